@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Mergefront.Engine.Core;
+
+/// <summary>
+/// The one pointer (mouse or first touch) as the host saw it at the start of the frame. Positions are
+/// in screen pixels of the game view with the origin at the bottom left and y growing upwards.
+/// </summary>
+public sealed class InputState
+{
+    public Vector2 PointerPosition { get; private set; }
+
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>The primary button is held during this frame.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The primary button went down since the previous frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>The primary button went up since the previous frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Mouse wheel movement this frame; positive scrolls content up.</summary>
+    public float Wheel { get; private set; }
+
+    /// <summary>Keys pressed this frame, by name ("Escape", …).</summary>
+    public IReadOnlySet<string> KeysPressed => _keys;
+
+    /// <summary>Set by the UI event system when a UI element took the pointer this frame.</summary>
+    public bool PointerOverUI { get; set; }
+
+    private readonly HashSet<string> _keys = new();
+
+    /// <summary>Called by the host once per frame, before the frame runs.</summary>
+    public void SetPointer(Vector2 position, bool held, float wheel = 0f)
+    {
+        PointerDelta = position - PointerPosition;
+        PointerPosition = position;
+        PointerPressed = held && !PointerHeld;
+        PointerReleased = !held && PointerHeld;
+        PointerHeld = held;
+        Wheel = wheel;
+        PointerOverUI = false;
+    }
+
+    /// <summary>Keys that went down since the previous frame; called by the host once per frame.</summary>
+    public void SetKeys(IEnumerable<string>? keys)
+    {
+        _keys.Clear();
+        if (keys is not null)
+            _keys.UnionWith(keys);
+    }
+
+    public bool KeyPressed(string key) => _keys.Contains(key);
+}

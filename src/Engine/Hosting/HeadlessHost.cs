@@ -1,0 +1,95 @@
+using System.Numerics;
+using Mergefront.Engine.Core;
+
+namespace Mergefront.Engine.Hosting;
+
+/// <summary>One scripted pointer state for one frame.</summary>
+public readonly record struct PointerFrame(Vector2 Position, bool Held, float Wheel = 0f);
+
+/// <summary>
+/// Runs the frame loop without a window: a fixed frame time (1/60 s unless set), real time equal to
+/// game time, and pointer input from a script. With <see cref="FailOnComponentException"/> an exception
+/// inside a component fails the step (so a test fails) instead of only being logged.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private readonly Queue<PointerFrame> _script = new();
+    private PointerFrame _pointer = new(Vector2.Zero, false);
+    private double _realtime;
+
+    public HeadlessHost(EngineRuntime? runtime = null, float frameTime = 1f / 60f, int width = 1080, int height = 1920)
+    {
+        Runtime = runtime ?? new EngineRuntime();
+        FrameTime = frameTime;
+        Runtime.Screen.SetSize(width, height);
+        Runtime.SetCurrent();
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public float FrameTime { get; set; }
+
+    /// <summary>Drawn each frame when set (for example a renderer that records draw lists in tests).</summary>
+    public IRenderBackend? Renderer { get; set; }
+
+    public bool FailOnComponentException
+    {
+        get => Runtime.CollectComponentExceptions;
+        set => Runtime.CollectComponentExceptions = value;
+    }
+
+    /// <summary>Queues pointer states, one per coming frame; after the script the last state holds.</summary>
+    public void QueuePointer(params PointerFrame[] frames)
+    {
+        foreach (var f in frames)
+            _script.Enqueue(f);
+    }
+
+    public void LoadScene(SceneDefinition definition)
+    {
+        Runtime.SetCurrent();
+        Runtime.Scene.Load(definition);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            StepOne();
+    }
+
+    /// <summary>Runs as many frames as cover <paramref name="seconds"/> of game time (at least one).</summary>
+    public void StepSeconds(float seconds)
+    {
+        var frames = Math.Max(1, (int)MathF.Ceiling((seconds / FrameTime) - 1e-4f));
+        Step(frames);
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return;
+            StepOne();
+        }
+        if (!condition())
+            throw new TimeoutException($"condition not met within {maxFrames} frames");
+    }
+
+    private void StepOne()
+    {
+        if (_script.Count > 0)
+            _pointer = _script.Dequeue();
+        Runtime.Input.SetPointer(_pointer.Position, _pointer.Held, _pointer.Wheel);
+        var delta = Runtime.Time.FrameCount == 0 ? 0f : FrameTime;
+        _realtime += delta;
+        FrameLoop.RunFrame(Runtime, FrameTime, _realtime, Renderer);
+        if (FailOnComponentException && Runtime.ComponentExceptions.Count > 0)
+        {
+            var errors = Runtime.ComponentExceptions.ToArray();
+            Runtime.ComponentExceptions.Clear();
+            throw new AggregateException("a component raised an exception during the frame", errors);
+        }
+    }
+}
