@@ -82,7 +82,7 @@ public sealed class MonoUpdateManager : MonoSingleton<MonoUpdateManager>
             list = null;
     }
 
-    internal static void ResetListsForTests()
+    internal static void ResetStatics()
     {
         updateAction = null;
         fixedUpdateAction = null;
