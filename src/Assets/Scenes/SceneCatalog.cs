@@ -1,0 +1,20 @@
+using System.Reflection;
+
+namespace Mergefront.Assets.Scenes;
+
+/// <summary>Every <see cref="ISceneEntry"/> of the given assemblies (this one by default), by name.</summary>
+public static class SceneCatalog
+{
+    public static IReadOnlyList<ISceneEntry> Entries(params Assembly[] assemblies)
+    {
+        var list = assemblies.Length == 0 ? [typeof(SceneCatalog).Assembly] : assemblies;
+        return list.SelectMany(a => a.GetTypes())
+            .Where(t => !t.IsAbstract && !t.IsInterface && typeof(ISceneEntry).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+            .Select(t => (ISceneEntry)Activator.CreateInstance(t)!)
+            .OrderBy(e => e.Name, StringComparer.Ordinal)
+            .ToList();
+    }
+
+    public static ISceneEntry? Find(string name, params Assembly[] assemblies)
+        => Entries(assemblies).FirstOrDefault(e => string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase));
+}
