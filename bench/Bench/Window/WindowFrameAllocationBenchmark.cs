@@ -35,14 +35,13 @@ public sealed partial class WindowFrameAllocationBenchmark : IBenchmark
         var rt = new EngineRuntime(seed: 1);
         rt.SetCurrent();
         rt.Application.TargetFrameRate = 1000;
-        rt.Scene.Load(new SceneDefinition("Empty", static _ => { }));
         AllocationSamplerPass.Arm(WarmUpFrames, WarmUpFrames + frames);
         var host = new RaylibHost(rt, new RaylibHostOptions
         {
             MaxFrames = WarmUpFrames + frames + 1,
             ExtensionAssemblies = [typeof(RaylibHost).Assembly, typeof(WindowFrameAllocationBenchmark).Assembly],
         });
-        var code = host.Run();
+        var code = host.Run(new SceneDefinition("Empty", static _ => { }));
         AllocationSamplerPass.Disarm();
         if (code != 0 || AllocationSamplerPass.Allocated < 0)
         {
