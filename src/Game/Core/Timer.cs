@@ -84,11 +84,22 @@ public sealed class Timer
         timeElapsedBeforePause = null;
     }
 
+    /// <summary>
+    /// Seconds run so far: the full duration once fired, the time at cancellation or pause while
+    /// cancelled or paused (a stopped timer's fire time no longer moves with the clock, so the clock
+    /// passing it says nothing), and otherwise the time since the cycle started, capped at the duration.
+    /// </summary>
     public float GetTimeElapsed()
     {
-        if (isCompleted || GetWorldTime() >= GetFireTime())
+        if (isCompleted)
             return duration;
-        return timeElapsedBeforeCancel ?? timeElapsedBeforePause ?? GetWorldTime() - startTime;
+        if (timeElapsedBeforeCancel.HasValue)
+            return timeElapsedBeforeCancel.Value;
+        if (timeElapsedBeforePause.HasValue)
+            return timeElapsedBeforePause.Value;
+        if (GetWorldTime() >= GetFireTime())
+            return duration;
+        return GetWorldTime() - startTime;
     }
 
     public float GetTimeRemaining() => duration - GetTimeElapsed();
