@@ -1,6 +1,7 @@
 using Mergefront.Engine.Audio;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
+using Mergefront.Game.Config;
 using Mergefront.Game.Platform;
 
 namespace Mergefront.Game.Core;
@@ -89,6 +90,8 @@ public static class CommonManager
     /// <summary>Step 2 of start-up, before the first frame: tables, the first screen and the banner.</summary>
     public static void OnStartn()
     {
+        ConfigureManager.Instance.StartUp();
+        ConfigData.Instance.StartUp();
     }
 
     /// <summary>Shut-down, when the game object is destroyed.</summary>

@@ -1,6 +1,7 @@
 using Mergefront.Assets.Scenes;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
+using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Tests.Support;
 using GameRoot = Mergefront.Game.Core.Game;
@@ -36,6 +37,21 @@ public sealed class GameSceneTests : GameTestBase
         Assert.NotNull(CommonManager.ThirdLayerTrans);
         Assert.Equal(15, CommonManager.BossTrans!.ChildCount);
         Assert.Equal(15, CommonManager.MonsterTrans!.ChildCount);
+    }
+
+    [Fact]
+    public void Start_up_loads_the_game_tables()
+    {
+        Host.LoadScene(GameScene.Definition);
+        Host.StepUntil(() => ConfigData.Instance.monsterDic.Count > 0, maxFrames: 300);
+
+        var data = ConfigData.Instance;
+        Assert.NotEmpty(data.bossDic);
+        Assert.NotEmpty(data.costConfigDic);
+        Assert.NotEmpty(data.sceneConfigDic);
+        Assert.NotEmpty(data.tipConfigDic);
+        Assert.NotNull(data.GetMonsterConfigByID(1));
+        Assert.Empty(Errors);
     }
 
     [Fact]
