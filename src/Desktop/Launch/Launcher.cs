@@ -17,8 +17,10 @@ public static class Launcher
     /// <summary>Runs the game as <paramref name="options"/> say; returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
     {
-        // Checked before anything is written, so a machine without a display gets exactly one line.
-        if (!options.Headless && !NativePlatform.DisplayAvailable())
+        // Checked before anything is written, so a machine without a display gets exactly one line; the
+        // connection stays open until the window has its own.
+        using var display = options.Headless ? null : NativePlatform.ConnectDisplay();
+        if (!options.Headless && display is null)
         {
             Console.Error.WriteLine(NativePlatform.NoDisplayMessage);
             return 2;

@@ -56,15 +56,18 @@ public sealed class RaylibHost : IRenderBackend
     /// </summary>
     public int Run()
     {
-        if (!NativePlatform.DisplayAvailable())
+        using (var display = NativePlatform.ConnectDisplay())
         {
-            Console.Error.WriteLine(NativePlatform.NoDisplayMessage);
-            return 2;
+            if (display is null)
+            {
+                Console.Error.WriteLine(NativePlatform.NoDisplayMessage);
+                return 2;
+            }
+            NativePlatform.RaiseMallocTrimThreshold();
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow);
+            InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
         }
-        NativePlatform.RaiseMallocTrimThreshold();
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
         if (!IsWindowReady())
         {
             _rt.Log.Error("the window could not be opened");
