@@ -237,20 +237,30 @@ public sealed class RaylibHost : IRenderBackend
         _modules.Clear();
     }
 
-    private int WriteScreenshot()
+    /// <summary>
+    /// Encodes the captured frame as PNG whatever the file's extension, and writes it through .NET so a
+    /// missing folder is created and a full disk or a denied path is reported as such.
+    /// </summary>
+    private unsafe int WriteScreenshot()
     {
         if (_options.ScreenshotPath is not { } path || !_hasCapture)
             return 0;
+        byte* png = null;
         try
         {
+            var size = 0;
+            fixed (byte* type = ".png\0"u8)
+                png = ExportImageToMemory(_captured, (sbyte*)type, &size);
+            if (png is null || size <= 0)
+            {
+                _rt.Log.Error($"the screenshot could not be encoded for {path}");
+                return 1;
+            }
             var full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
                 Directory.CreateDirectory(dir);
-            if (!ExportImage(_captured, full))
-            {
-                _rt.Log.Error($"the screenshot could not be written to {full}");
-                return 1;
-            }
+            using (var file = new FileStream(full, FileMode.Create, FileAccess.Write))
+                file.Write(new ReadOnlySpan<byte>(png, size));
             _rt.Log.Info($"screenshot written to {full}");
             return 0;
         }
@@ -261,6 +271,8 @@ public sealed class RaylibHost : IRenderBackend
         }
         finally
         {
+            if (png is not null)
+                MemFree(png);
             UnloadImage(_captured);
             _hasCapture = false;
         }
