@@ -103,6 +103,19 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
     /// </summary>
     private bool SetConfigData(byte[] byteArr, Type type, string excelName)
     {
+        var error = DecodeTable(byteArr, type, (key, record) => AddDataToDic(excelName, key, record));
+        if (error is null)
+            return true;
+        Debug.LogError($"the config file is broken{excelName}: {error}");
+        return false;
+    }
+
+    /// <summary>
+    /// Reads a table file row by row, handing each key and record to <paramref name="store"/> as soon as
+    /// it is complete. Returns null, or the fault (row, byte position, codec message) that ended it.
+    /// </summary>
+    internal static string? DecodeTable(byte[] byteArr, Type type, Action<object, ConfigureBaseStruct> store)
+    {
         var layout = ReflectionUtil.GetLayout(type);
         var reader = new BitConverterEx(byteArr, 0);
         var row = 0;
@@ -114,14 +127,13 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
                 var key = GetPrimkeyObj(layout, reader);
                 var record = (ConfigureBaseStruct)layout.Create!();
                 layout.Read(record, reader);
-                AddDataToDic(excelName, key, record);
+                store(key, record);
             }
-            return true;
+            return null;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException or FormatException)
         {
-            Debug.LogError($"the config file is broken{excelName}: row {row + 1} at byte {reader.Index}: {e.Message}");
-            return false;
+            return row == 0 && reader.Index == 0 ? $"row count at byte 0: {e.Message}" : $"row {row + 1} at byte {reader.Index}: {e.Message}";
         }
     }
 
