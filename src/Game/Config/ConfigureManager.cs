@@ -1,5 +1,4 @@
 using Mergefront.Engine.Core;
-using Mergefront.Engine.Storage;
 using Mergefront.Game.Content;
 using Mergefront.Game.Core;
 
@@ -37,9 +36,7 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
     /// <summary>The path of a sheet's table file below the shipped read-only folder.</summary>
     public static string GetTablePath(string sheet) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/Config/{1}.bytes", StreamingAssetsPath, sheet);
 
-    private static string StreamingAssetsPath =>
-        EngineRuntime.Current?.GetService<AppDirectories>()?.StreamingAssets
-        ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+    private static string StreamingAssetsPath => AppPath.StreamingAssetsPath;
 
     // A record type must name its sheet, have a public parameterless constructor and a key field of
     // type int32 or string; anything else cannot be read, so it is refused before any download.

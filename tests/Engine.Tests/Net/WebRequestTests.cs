@@ -124,6 +124,8 @@ public sealed class WebRequestTests : IDisposable
         var audio = request.Audio!;
         Assert.Equal(("hit", 2, 22050, 2), (audio.Name, audio.Channels, audio.SampleRate, audio.FrameCount));
         Assert.Equal(new[] { 0f, 0.5f, -1f, 32767f / 32768f }, audio.Samples);
+        var clip = request.AudioClip!;
+        Assert.Equal(("hit", 2, 22050, audio.Samples), (clip.Name, clip.Channels, clip.Frequency, clip.Samples));
     }
 
     [Fact]
