@@ -122,7 +122,7 @@ public class PointerTests
         f.Host.QueuePointer(new PointerFrame(at, true));
         f.Host.Step(4);
         Assert.True(button.VisualScale < 1f);
-        Assert.NotEqual(Rendering.Color.White, img.Tint);
+        Assert.NotEqual(Engine.Rendering.Color.White, img.Tint);
         f.Host.QueuePointer(new PointerFrame(at, false));
         f.Host.Step(30);
         Assert.Equal(1, clicks);

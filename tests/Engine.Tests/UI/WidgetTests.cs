@@ -147,7 +147,7 @@ public class WidgetTests
         var img = template.AddComponent<Image>();
         img.Type = ImageType.Filled;
         img.FillAmount = 0.4f;
-        img.Color = new Rendering.Color(1, 0, 0);
+        img.Color = new Engine.Rendering.Color(1, 0, 0);
         var slider = template.AddComponent<Slider>();
         var fillGo = GameObject.CreateChild(template.Transform, "Fill", typeof(RectTransform));
         slider.FillRect = (RectTransform)fillGo.Transform;

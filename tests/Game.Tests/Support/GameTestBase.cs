@@ -13,11 +13,13 @@ public abstract class GameTestBase : IDisposable
 {
     protected GameTestBase()
     {
-        GameStatics.ResetAll();
         DataDir = Path.Combine(Path.GetTempPath(), "mergefront-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Host = new HeadlessHost(new EngineRuntime(seed: 1234)) { FailOnComponentException = true };
         Runtime.SetService(new AppDirectories(DataDir, StreamingAssetsDir));
+        // Some static state is taken from the current runtime (screen size, directories): reset with the
+        // test's runtime in place.
+        GameStatics.ResetAll();
     }
 
     protected HeadlessHost Host { get; }

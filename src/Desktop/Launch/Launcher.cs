@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using Mergefront.Assets.Scenes;
+using Mergefront.Desktop.Logging;
+using Mergefront.Engine.Content;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Hosting;
+using Mergefront.Engine.Raylib.Hosting;
+using Mergefront.Engine.Storage;
+
+namespace Mergefront.Desktop.Launch;
+
+/// <summary>Start-up of the executable: runtime, data directory, log, content, scene, then the chosen host.</summary>
+public static class Launcher
+{
+    public const string LogFileName = "mergefront.log";
+
+    /// <summary>Runs the game as <paramref name="options"/> say; returns the process exit code.</summary>
+    public static int Run(LaunchOptions options)
+    {
+        // Checked before anything is written, so a machine without a display gets exactly one line; the
+        // connection stays open until the window has its own.
+        using var display = options.Headless ? null : NativePlatform.ConnectDisplay();
+        if (!options.Headless && display is null)
+        {
+            Console.Error.WriteLine(NativePlatform.NoDisplayMessage);
+            return 2;
+        }
+
+        var entry = SceneCatalog.Find(options.SceneName, SceneAssemblies());
+        if (entry is null)
+        {
+            var known = string.Join(", ", SceneCatalog.Entries(SceneAssemblies()).Select(e => e.Name));
+            Console.Error.WriteLine($"unknown scene \"{options.SceneName}\"; known scenes: {(known.Length == 0 ? "none" : known)}");
+            return 2;
+        }
+
+        var dataDirectory = options.DataDirectory ?? AppDirectories.DefaultDataDirectory();
+        using var logger = new ConsoleFileLogger(Path.Combine(Path.GetFullPath(dataDirectory), "logs", LogFileName));
+        var seed = options.Seed ?? Random.Shared.Next();
+        var runtime = CreateRuntime(seed, dataDirectory, logger);
+        runtime.Log.Info($"Mergefront {runtime.Application.Version}, seed {seed}, data in {runtime.GetService<AppDirectories>()!.DataDirectory}");
+
+        ContentLoader.RegisterAll(runtime, typeof(SceneCatalog).Assembly);
+        SceneDefinition definition;
+        try
+        {
+            definition = entry.Create(options.SceneArguments);
+        }
+        catch (ArgumentException ex)
+        {
+            runtime.Log.Error($"scene \"{entry.Name}\" cannot start: {ex.Message}");
+            return 2;
+        }
+
+        if (options.Headless)
+        {
+            if (options.ScreenshotPath is not null)
+                runtime.Log.Warning("--screenshot needs the window; ignored with --headless");
+            return RunHeadless(runtime, definition, options.Frames);
+        }
+        var host = new RaylibHost(runtime, new RaylibHostOptions
+        {
+            MaxFrames = options.Frames ?? -1,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        using var stop = OnCtrlC(host.RequestStop);
+        return host.Run(definition);
+    }
+
+    public static System.Reflection.Assembly[] SceneAssemblies() => [typeof(SceneCatalog).Assembly, typeof(Launcher).Assembly];
+
+    public static EngineRuntime CreateRuntime(int seed, string dataDirectory, ConsoleFileLogger? logger)
+    {
+        var runtime = new EngineRuntime(seed);
+        runtime.SetCurrent();
+        runtime.Log.Output = logger;
+        runtime.SetService(new AppDirectories(dataDirectory));
+        runtime.Application.Version = typeof(Launcher).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        var opener = new SystemUrlOpener(runtime.Log);
+        runtime.Application.UrlOpener = opener.Open;
+        return runtime;
+    }
+
+    private static int RunHeadless(EngineRuntime runtime, SceneDefinition definition, int? frames)
+    {
+        var host = new HeadlessHost(runtime);
+        host.LoadScene(definition);
+        using var stop = new CancellationTokenSource();
+        using var ctrlC = OnCtrlC(stop.Cancel);
+        try
+        {
+            if (frames is { } n)
+            {
+                for (var i = 0; i < n && !runtime.Application.QuitRequested && !stop.IsCancellationRequested; i++)
+                    host.Step();
+            }
+            else
+            {
+                RunHeadlessInRealTime(host, stop.Token);
+            }
+            runtime.Log.Info($"headless run ended after {runtime.Time.FrameCount} frames");
+        }
+        finally
+        {
+            SceneTeardown.DestroyAll(runtime);
+        }
+        return 0;
+    }
+
+    /// <summary>Turns Ctrl+C into a clean stop (scene destroyed, data written) until disposed.</summary>
+    private static IDisposable OnCtrlC(Action stop)
+    {
+        ConsoleCancelEventHandler handler = (_, e) =>
+        {
+            e.Cancel = true;
+            stop();
+        };
+        Console.CancelKeyPress += handler;
+        return new CtrlCRegistration(handler);
+    }
+
+    private sealed class CtrlCRegistration(ConsoleCancelEventHandler handler) : IDisposable
+    {
+        public void Dispose() => Console.CancelKeyPress -= handler;
+    }
+
+    /// <summary>Without a frame limit the headless game keeps pace with the wall clock until it quits or Ctrl+C.</summary>
+    private static void RunHeadlessInRealTime(HeadlessHost host, CancellationToken stop)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var frame = 0L;
+        while (!host.Runtime.Application.QuitRequested && !stop.IsCancellationRequested)
+        {
+            host.Step();
+            frame++;
+            var due = TimeSpan.FromSeconds(frame * host.FrameTime) - Stopwatch.GetElapsedTime(start);
+            if (due > TimeSpan.Zero)
+                stop.WaitHandle.WaitOne(due);
+        }
+    }
+}

@@ -1,0 +1,280 @@
+using System.Diagnostics;
+using System.Numerics;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Hosting;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Mergefront.Engine.Raylib.Hosting;
+
+/// <summary>
+/// Runs the frame loop in a real window: a resizable window with the 9:16 game view letterboxed inside,
+/// a real clock, mouse and keys as engine input, and the draw passes of the backend. The per-frame path
+/// allocates nothing in steady play.
+/// </summary>
+public sealed class RaylibHost : IRenderBackend
+{
+    private static readonly Color s_barColor = new(12, 12, 16, 255);
+    private static readonly Color s_skyTop = new(92, 148, 212, 255);
+    private static readonly Color s_skyBottom = new(236, 214, 170, 255);
+
+    private readonly EngineRuntime _rt;
+    private readonly RaylibHostOptions _options;
+    private readonly List<string> _keys = new(8);
+    private readonly DateTime _processStart;
+    private List<IRaylibModule> _modules = [];
+    private List<IRaylibDrawPass> _passes = [];
+    private bool[] _passFailed = [];
+    private RaylibViewport _viewport;
+    private int _appliedFps = int.MinValue;
+    private int _frames;
+    private bool _presentedOnce;
+    private bool _captureThisFrame;
+    private Image _captured;
+    private bool _hasCapture;
+    private volatile bool _stopRequested;
+
+    public RaylibHost(EngineRuntime runtime, RaylibHostOptions? options = null)
+    {
+        _rt = runtime;
+        _options = options ?? new RaylibHostOptions();
+        using var self = Process.GetCurrentProcess();
+        _processStart = self.StartTime;
+    }
+
+    public EngineRuntime Runtime => _rt;
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount => _frames;
+
+    /// <summary>Milliseconds from process start to the first presented frame, or -1 before it.</summary>
+    public long FirstFrameMilliseconds { get; private set; } = -1;
+
+    /// <summary>
+    /// Opens the window, loads <paramref name="scene"/> (once the modules are up and the screen has the
+    /// game view's size, so the scene's first code sees both) and runs until the window is closed, the
+    /// game quits, <see cref="RequestStop"/> is called or the frame limit is reached; then destroys the
+    /// scene, shuts the modules down and closes the window. Returns the process exit code: 0, or 2 when
+    /// no display is available, or 1 when the window or the screenshot failed.
+    /// </summary>
+    public int Run(SceneDefinition? scene = null)
+    {
+        using (var display = NativePlatform.ConnectDisplay())
+        {
+            if (display is null)
+            {
+                Console.Error.WriteLine(NativePlatform.NoDisplayMessage);
+                return 2;
+            }
+            NativePlatform.RaiseMallocTrimThreshold();
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow);
+            InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
+        }
+        if (!IsWindowReady())
+        {
+            _rt.Log.Error("the window could not be opened");
+            return 1;
+        }
+        SetWindowMinSize(90, 160);
+        SetExitKey(KeyboardKey.Null);
+        var exitCode = 0;
+        try
+        {
+            _rt.SetCurrent();
+            InitializeModules();
+            _passes = RaylibExtensions.Discover<IRaylibDrawPass>(_rt.Log, [.. _options.ExtensionAssemblies]);
+            _passFailed = new bool[_passes.Count];
+            _viewport = RaylibViewport.Fit(GetRenderWidth(), GetRenderHeight());
+            _rt.Screen.SetSize(_viewport.Width, _viewport.Height);
+            if (scene is not null)
+                _rt.Scene.Load(scene);
+            RunLoop();
+            exitCode = WriteScreenshot();
+        }
+        finally
+        {
+            SceneTeardown.DestroyAll(_rt);
+            ShutdownModules();
+            CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private void RunLoop()
+    {
+        var start = Stopwatch.GetTimestamp();
+        var last = start;
+        var maxFrames = _options.MaxFrames;
+        while (!WindowShouldClose() && !_rt.Application.QuitRequested && !_stopRequested && (maxFrames < 0 || _frames < maxFrames))
+        {
+            ApplyTargetFrameRate();
+            _viewport = RaylibViewport.Fit(GetRenderWidth(), GetRenderHeight());
+            _rt.Screen.SetSize(_viewport.Width, _viewport.Height);
+            ReadInput();
+
+            var now = Stopwatch.GetTimestamp();
+            var delta = Math.Min((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, _options.MaxFrameDelta);
+            last = now;
+            _captureThisFrame = _options.ScreenshotPath is not null && maxFrames >= 0 && _frames == maxFrames - 1;
+            FrameLoop.RunFrame(_rt, _frames == 0 ? 0f : delta, Stopwatch.GetElapsedTime(start, now).TotalSeconds, this);
+            _frames++;
+        }
+        if (_options.ScreenshotPath is not null && !_hasCapture)
+        {
+            // Closed before the frame limit (or none was given): draw the final state once more to capture it.
+            _captureThisFrame = true;
+            Render(_rt);
+        }
+    }
+
+    /// <summary>Ends the loop after the current frame, from any thread (Ctrl+C); the run then shuts down as on close.</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Draws one frame: bars, the game view's background, then every draw pass clipped to the view.</summary>
+    public void Render(EngineRuntime runtime)
+    {
+        var vp = _viewport;
+        BeginDrawing();
+        ClearBackground(s_barColor);
+        BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
+        DrawRectangleGradientV(vp.X, vp.Y, vp.Width, vp.Height, s_skyTop, s_skyBottom);
+        for (var i = 0; i < _passes.Count; i++)
+        {
+            if (_passFailed[i])
+                continue;
+            try
+            {
+                _passes[i].Draw(runtime, vp);
+            }
+            catch (Exception ex)
+            {
+                _passFailed[i] = true;
+                runtime.Log.Error($"draw pass {_passes[i].GetType().Name} failed and is switched off: {ex}");
+            }
+        }
+        EndScissorMode();
+        if (_captureThisFrame)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (_hasCapture)
+                UnloadImage(_captured);
+            _captured = LoadImageFromScreen();
+            _hasCapture = true;
+            _captureThisFrame = false;
+        }
+        EndDrawing();
+        if (!_presentedOnce)
+        {
+            _presentedOnce = true;
+            FirstFrameMilliseconds = (long)(DateTime.Now - _processStart).TotalMilliseconds;
+            runtime.Log.Info($"first frame presented {FirstFrameMilliseconds} ms after process start");
+        }
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        var fps = _rt.Application.TargetFrameRate;
+        if (fps <= 0)
+            fps = 60;
+        if (fps == _appliedFps)
+            return;
+        _appliedFps = fps;
+        SetTargetFPS(fps);
+    }
+
+    private void ReadInput()
+    {
+        var mouse = GetMousePosition();
+        // The mouse comes in screen units, the layout in render pixels; they differ on scaled displays.
+        var sw = GetScreenWidth();
+        var sh = GetScreenHeight();
+        if (sw > 0 && sh > 0)
+            mouse = new Vector2(mouse.X * _viewport.WindowWidth / sw, mouse.Y * _viewport.WindowHeight / sh);
+        var held = IsMouseButtonDown(MouseButton.Left);
+        _rt.Input.SetPointer(_viewport.WindowToGameView(mouse), held, GetMouseWheelMove());
+
+        _keys.Clear();
+        for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        {
+            if (KeyNames.Of(key) is { } name)
+                _keys.Add(name);
+        }
+        _rt.Input.SetKeys(_keys.Count == 0 ? null : _keys);
+    }
+
+    private void InitializeModules()
+    {
+        var found = RaylibExtensions.Discover<IRaylibModule>(_rt.Log, [.. _options.ExtensionAssemblies]);
+        _modules = new List<IRaylibModule>(found.Count);
+        foreach (var module in found)
+        {
+            try
+            {
+                module.Initialize(_rt);
+                _modules.Add(module);
+            }
+            catch (Exception ex)
+            {
+                _rt.Log.Error($"module {module.GetType().Name} could not start and is left out: {ex.Message}");
+            }
+        }
+    }
+
+    private void ShutdownModules()
+    {
+        for (var i = _modules.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                _modules[i].Shutdown();
+            }
+            catch (Exception ex)
+            {
+                _rt.Log.Error($"module {_modules[i].GetType().Name} failed to shut down: {ex.Message}");
+            }
+        }
+        _modules.Clear();
+    }
+
+    /// <summary>
+    /// Encodes the captured frame as PNG whatever the file's extension, and writes it through .NET so a
+    /// missing folder is created and a full disk or a denied path is reported as such.
+    /// </summary>
+    private unsafe int WriteScreenshot()
+    {
+        if (_options.ScreenshotPath is not { } path || !_hasCapture)
+            return 0;
+        byte* png = null;
+        try
+        {
+            var size = 0;
+            fixed (byte* type = ".png\0"u8)
+                png = ExportImageToMemory(_captured, (sbyte*)type, &size);
+            if (png is null || size <= 0)
+            {
+                _rt.Log.Error($"the screenshot could not be encoded for {path}");
+                return 1;
+            }
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
+                Directory.CreateDirectory(dir);
+            using (var file = new FileStream(full, FileMode.Create, FileAccess.Write))
+                file.Write(new ReadOnlySpan<byte>(png, size));
+            _rt.Log.Info($"screenshot written to {full}");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _rt.Log.Error($"the screenshot could not be written to {path}: {ex.Message}");
+            return 1;
+        }
+        finally
+        {
+            if (png is not null)
+                MemFree(png);
+            UnloadImage(_captured);
+            _hasCapture = false;
+        }
+    }
+}

@@ -1,0 +1,79 @@
+namespace Mergefront.Engine.Storage;
+
+/// <summary>
+/// Whole-file replacement that a crash cannot tear: the bytes go to a temporary file in the same folder,
+/// which is then renamed over the target, so a reader sees either the old content or the new, never a
+/// mix. Files are created readable and writable by the owner only.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>Suffix of the temporary file beside the target; a leftover from a crash is simply overwritten.</summary>
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>Owner read and write (0600).</summary>
+    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="content"/>. With <paramref name="flushToDisk"/>
+    /// the temporary file is forced to the disk before the rename, which also survives a power cut, not only
+    /// a crash of the process. Errors (full disk, read-only folder) are thrown; the old file is then untouched.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, bool flushToDisk = false)
+    {
+        var temp = path + TempSuffix;
+        try
+        {
+            using (var stream = new FileStream(temp, CreateOptions()))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Moves an unreadable file out of the way under a name that is not taken yet
+    /// (<c>name.suffix</c>, then <c>name.suffix.1</c>, …) and returns that name. Nothing is deleted.
+    /// </summary>
+    public static string MoveAside(string path, string suffix)
+    {
+        var target = $"{path}.{suffix}";
+        for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
+            target = $"{path}.{suffix}.{n}";
+        File.Move(path, target);
+        return target;
+    }
+
+    private static FileStreamOptions CreateOptions()
+    {
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.Create,
+            Access = FileAccess.Write,
+            Share = FileShare.None,
+        };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = OwnerOnly;
+        return options;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using Mergefront.Engine.Core;
+
+namespace Mergefront.Game.Core;
+
+/// <summary>
+/// Calls <c>onComplete</c> once after <see cref="duration"/> seconds, or every <see cref="duration"/>
+/// seconds when looped, optionally reporting the elapsed time every tick. Made only by
+/// <see cref="Register"/> and ticked once per frame by <see cref="TimerManager"/>. Game time is the
+/// engine's game time as of the current frame; real time is the time since start-up.
+/// </summary>
+public sealed class Timer
+{
+    private static TimerManager? timerManager;
+
+    private Action? onComplete;
+    private Action<float>? onUpdate;
+    private float startTime;
+    private float lastUpdateTime;
+    private float? timeElapsedBeforeCancel;
+    private float? timeElapsedBeforePause;
+
+    private Timer(float _duration, Action? _onComplete, Action<float>? _onUpdate, bool _isLooped, bool _useRealTime)
+    {
+        duration = _duration;
+        onComplete = _onComplete;
+        onUpdate = _onUpdate;
+        isLooped = _isLooped;
+        usesRealTime = _useRealTime;
+        startTime = GetWorldTime();
+        lastUpdateTime = startTime;
+    }
+
+    public float duration { get; }
+
+    public bool isLooped { get; }
+
+    public bool isCompleted { get; private set; }
+
+    public bool usesRealTime { get; }
+
+    public bool isPaused => timeElapsedBeforePause.HasValue;
+
+    public bool isCanceled => timeElapsedBeforeCancel.HasValue;
+
+    public bool isDone => isCompleted || isCanceled;
+
+    /// <summary>Starts a timer now; keep the handle to cancel, pause or resume it.</summary>
+    public static Timer Register(float _duration, Action? _onComplete, Action<float>? _onUpate = null, bool _isLooped = false, bool _useRealTime = false)
+    {
+        timerManager ??= Singleton<TimerManager>.Instance;
+        var timer = new Timer(_duration, _onComplete, _onUpate, _isLooped, _useRealTime);
+        timerManager.RegisterTimer(timer);
+        return timer;
+    }
+
+    public static void Cancel(Timer? timer) => timer?.Cancel();
+
+    public static void Pause(Timer? timer) => timer?.Pause();
+
+    public static void Resume(Timer? timer) => timer?.Resume();
+
+    public void Cancel()
+    {
+        if (isDone)
+            return;
+        timeElapsedBeforeCancel = GetTimeElapsed();
+        timeElapsedBeforePause = null;
+    }
+
+    public void Pause()
+    {
+        if (isPaused || isDone)
+            return;
+        timeElapsedBeforePause = GetTimeElapsed();
+    }
+
+    public void Resume()
+    {
+        if (!isPaused || isDone)
+            return;
+        // The paused ticks have already moved the start with the clock; this also covers the part of the
+        // pause since the last tick, so the timer goes on with exactly the time it had left.
+        startTime = GetWorldTime() - timeElapsedBeforePause!.Value;
+        timeElapsedBeforePause = null;
+    }
+
+    /// <summary>
+    /// Seconds run so far: the full duration once fired, the time at cancellation or pause while
+    /// cancelled or paused (a stopped timer's fire time no longer moves with the clock, so the clock
+    /// passing it says nothing), and otherwise the time since the cycle started, capped at the duration.
+    /// </summary>
+    public float GetTimeElapsed() => GetTimeElapsed(GetWorldTime());
+
+    public float GetTimeRemaining() => duration - GetTimeElapsed();
+
+    public float GetRatioComplete() => GetTimeElapsed() / duration;
+
+    public float GetRatioRemaining() => GetTimeRemaining() / duration;
+
+    /// <summary>One tick; called by the manager only.</summary>
+    public void Update()
+    {
+        if (isDone)
+        {
+            Dispose();
+            return;
+        }
+        var now = GetWorldTime();
+        if (isPaused)
+        {
+            startTime += now - lastUpdateTime;
+            lastUpdateTime = now;
+            return;
+        }
+        lastUpdateTime = now;
+        onUpdate?.Invoke(GetTimeElapsed(now));
+        if (now >= GetFireTime())
+        {
+            onComplete?.Invoke();
+            // A looped cycle restarts from this tick, without the overshoot; a callback that cancelled the
+            // timer does not stop a one-shot timer from being marked completed.
+            if (isLooped)
+                startTime = now;
+            else
+                isCompleted = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        onComplete = null;
+        onUpdate = null;
+    }
+
+    private float GetWorldTime()
+    {
+        var clock = EngineRuntime.Current?.Time;
+        if (clock is null)
+            return 0f;
+        return usesRealTime ? (float)clock.RealtimeSinceStartup : clock.Time;
+    }
+
+    private float GetFireTime() => startTime + duration;
+
+    private float GetTimeElapsed(float now)
+    {
+        if (isCompleted)
+            return duration;
+        if (timeElapsedBeforeCancel.HasValue)
+            return timeElapsedBeforeCancel.Value;
+        if (timeElapsedBeforePause.HasValue)
+            return timeElapsedBeforePause.Value;
+        if (now >= GetFireTime())
+            return duration;
+        return now - startTime;
+    }
+
+    internal static void ResetStatics() => timerManager = null;
+}

@@ -1,0 +1,84 @@
+namespace Mergefront.Game.Core;
+
+/// <summary>
+/// Ticks every registered <see cref="Timer"/> once per frame through the update dispatcher, in
+/// registration order. A timer registered during the tick waits for the next frame; finished and
+/// cancelled timers are dropped at the end of the tick that finds them done.
+/// </summary>
+public sealed class TimerManager : Singleton<TimerManager>
+{
+    private List<Timer>? timerList;
+    private List<Timer>? addTimerList;
+
+    /// <summary>Timers being ticked (for tests and diagnostics).</summary>
+    public int Count => timerList?.Count ?? 0;
+
+    /// <summary>Timers waiting for the next tick.</summary>
+    public int PendingCount => addTimerList?.Count ?? 0;
+
+    /// <summary>Does not look for duplicates: a timer registered twice is ticked twice, which changes nothing visible.</summary>
+    public void RegisterTimer(Timer timer) => addTimerList?.Add(timer);
+
+    public void CancelAllTimers()
+    {
+        if (timerList is not null)
+        {
+            var count = timerList.Count;
+            for (var i = 0; i < count; i++)
+                timerList[i].Cancel();
+            timerList.Clear();
+        }
+        addTimerList?.Clear();
+    }
+
+    public void PauseAllTimers()
+    {
+        if (timerList is null)
+            return;
+        for (var i = 0; i < timerList.Count; i++)
+            timerList[i].Pause();
+    }
+
+    public void ResumeAllTimers()
+    {
+        if (timerList is null)
+            return;
+        for (var i = 0; i < timerList.Count; i++)
+            timerList[i].Resume();
+    }
+
+    public override void Dispose()
+    {
+        timerList = null;
+        addTimerList = null;
+    }
+
+    protected override void Init()
+    {
+        timerList = new List<Timer>(16);
+        addTimerList = new List<Timer>(8);
+        MonoUpdateManager.RegisterUpdate(Update);
+    }
+
+    // An exception from a timer's callback ends this tick: the rest are ticked and cleaned up next frame.
+    private void Update()
+    {
+        if (timerList is null || addTimerList is null || (timerList.Count == 0 && addTimerList.Count == 0))
+            return;
+        if (addTimerList.Count > 0)
+        {
+            timerList.AddRange(addTimerList);
+            addTimerList.Clear();
+        }
+        for (var i = 0; i < timerList.Count; i++)
+            timerList[i].Update();
+        for (var i = timerList.Count - 1; i >= 0; i--)
+        {
+            if (timerList[i].isDone)
+            {
+                timerList[i].Dispose();
+                timerList.RemoveAt(i);
+            }
+        }
+    }
+}

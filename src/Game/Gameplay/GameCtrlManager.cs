@@ -1,0 +1,52 @@
+using Mergefront.Game.Core;
+
+namespace Mergefront.Game.Gameplay;
+
+/// <summary>
+/// Owns the game state. Every change, by direct call or through the "OnHandleGameState" message, is
+/// forwarded to the battle director, and so is every frame while the state is <see cref="GameState.Runing"/>.
+/// Changes may nest: a director step can request the next state, which completes before the step goes on.
+/// </summary>
+public sealed class GameCtrlManager : Singleton<GameCtrlManager>
+{
+    public const string StateMessage = "OnHandleGameState";
+
+    private IGameStateDirector? _director;
+
+    public GameState GameStating { get; private set; } = GameState.None;
+
+    /// <summary>
+    /// Receives the forwarded states; the battle director unless replaced. The director is created by
+    /// the first forwarded change, not before.
+    /// </summary>
+    internal IGameStateDirector Director
+    {
+        get => _director ??= PlatformManager.Instance;
+        set => _director = value;
+    }
+
+    /// <summary>The one entry for state changes; a change to the current state is ignored.</summary>
+    public void OnHandleGameState(GameState state)
+    {
+        if (state == GameStating)
+            return;
+        GameStating = state;
+        Director.OnHandleGameState(state);
+    }
+
+    public void OnUpdated() => UpdateGameState();
+
+    public override void Dispose() => Director.Dispose();
+
+    protected override void Init()
+    {
+        MonoUpdateManager.RegisterUpdate(OnUpdated);
+        MessageManager.AddListen<GameState>(StateMessage, OnHandleGameState);
+    }
+
+    private void UpdateGameState()
+    {
+        if (GameStating == GameState.Runing)
+            Director.OnHandleGameState(GameState.Runing);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Mergefront.Engine.Storage;
+
+namespace Mergefront.Game.Save;
+
+/// <summary>
+/// Keeps one object per named file as encrypted JSON, twice: in a file of the save folder (with a UTF-8
+/// byte-order mark, no line end) and in the preference store under the file's name. Never throws for a
+/// missing, unreadable or damaged store, nor for a failed write: the error goes to the error log and the
+/// game goes on with what could be recovered.
+/// </summary>
+public static class JsonTools
+{
+    /// <summary>Suffix given to an unreadable save file when it is moved out of the way.</summary>
+    internal const string DamagedSuffix = "damaged";
+
+    private static readonly byte[] s_bom = Encoding.UTF8.GetPreamble();
+
+    /// <summary>
+    /// Whether each file is forced to the disk before it replaces the old one. Off: the rename already
+    /// makes a crash of the game harmless, and the forced write costs more than the whole rest of a save
+    /// here (see bench/README.md).
+    /// </summary>
+    internal static bool FlushToDisk { get; set; }
+
+    /// <summary>
+    /// The object stored under <paramref name="jsonName"/>. Without a file (a first run) a new object is
+    /// created, stored at once and returned. A file that cannot be read or decoded is replaced by the
+    /// preference copy; when that fails too, the file is moved aside and a new object is stored.
+    /// </summary>
+    public static T ReadJson<T>(string jsonName) where T : class, new()
+    {
+        ArgumentException.ThrowIfNullOrEmpty(jsonName);
+        var info = TypeInfo<T>();
+        var path = SaveLocation.JsonPath + jsonName;
+        var log = SaveLocation.Log;
+        var prefs = SaveLocation.Preferences;
+
+        string text;
+        var fromFile = false;
+        try
+        {
+            if (!File.Exists(path))
+                return StoreNew<T>(jsonName);
+            text = File.ReadAllText(path, Encoding.UTF8);
+            fromFile = true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"the save file {path} could not be read, using the preference copy: {ex}");
+            text = prefs.Get(jsonName);
+        }
+
+        if (TryDecode(text, info, out var value, out var why))
+            return value;
+
+        if (fromFile && prefs.TryGet(jsonName, out var copy) && TryDecode(copy, info, out var recovered, out _))
+        {
+            log.Error($"the save file {path} cannot be decoded ({why}); {SetAside(path)}, continuing from the preference copy");
+            WriteJson(jsonName, recovered);
+            return recovered;
+        }
+
+        var source = fromFile ? "the save file " + path : "the preference copy of " + jsonName;
+        log.Error($"{source} cannot be decoded ({why}) and there is no readable copy; {SetAside(path)}, starting from a new record");
+        return StoreNew<T>(jsonName);
+    }
+
+    /// <summary>
+    /// Stores <paramref name="t"/> under <paramref name="jsonName"/>: the file is replaced atomically, then
+    /// the preference copy is set and flushed. When the file cannot be written the error is logged and the
+    /// preference copy is still written. When the object cannot be encoded nothing is written, so that
+    /// both stored copies keep the last good record.
+    /// </summary>
+    public static void WriteJson<T>(string jsonName, T t) where T : class, new()
+    {
+        ArgumentException.ThrowIfNullOrEmpty(jsonName);
+        var log = SaveLocation.Log;
+        string cipher;
+        try
+        {
+            cipher = Encode(t);
+        }
+        catch (Exception ex)
+        {
+            log.Error($"the record {jsonName} could not be encoded, the stored copies are left as they were: {ex}");
+            return;
+        }
+
+        var dir = SaveLocation.JsonPath;
+        var path = dir + jsonName;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            WriteFile(path, cipher);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"the save file {path} could not be written: {ex}");
+        }
+
+        var prefs = SaveLocation.Preferences;
+        prefs.FlushToDisk = FlushToDisk;
+        prefs.Set(jsonName, cipher);
+        prefs.Flush();
+    }
+
+    /// <summary>The compact JSON text of a stored object, keys in declaration order.</summary>
+    internal static string ToJson<T>(T t) where T : class, new() => JsonSerializer.Serialize(t, TypeInfo<T>());
+
+    /// <summary>The object of a JSON text; keys the type lacks are ignored, keys it misses keep their constructor values.</summary>
+    internal static T? FromJson<T>(string json) where T : class, new() => JsonSerializer.Deserialize(json, TypeInfo<T>());
+
+    /// <summary>The stored text of an object: its JSON, encrypted, as Base64.</summary>
+    internal static string Encode<T>(T t) where T : class, new() => Content.GameTools.Encrypt(ToJson(t));
+
+    private static void WriteFile(string path, string cipher)
+    {
+        var bytes = new byte[s_bom.Length + Encoding.UTF8.GetByteCount(cipher)];
+        s_bom.CopyTo(bytes, 0);
+        Encoding.UTF8.GetBytes(cipher, bytes.AsSpan(s_bom.Length));
+        AtomicFile.WriteAllBytes(path, bytes, FlushToDisk);
+    }
+
+    private static T StoreNew<T>(string jsonName) where T : class, new()
+    {
+        var fresh = new T();
+        WriteJson(jsonName, fresh);
+        return fresh;
+    }
+
+    private static bool TryDecode<T>(string text, JsonTypeInfo<T> info, out T value, out string why) where T : class, new()
+    {
+        try
+        {
+            var decoded = JsonSerializer.Deserialize(Content.GameTools.Decrypt(text), info);
+            if (decoded is not null)
+            {
+                value = decoded;
+                why = "";
+                return true;
+            }
+            why = "the JSON is null";
+        }
+        catch (Exception ex) when (ex is FormatException or System.Security.Cryptography.CryptographicException or JsonException or ArgumentException)
+        {
+            why = ex.GetType().Name + ": " + ex.Message;
+        }
+        value = null!;
+        return false;
+    }
+
+    private static string SetAside(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+                return "there is no save file to keep";
+            return "kept it as " + AtomicFile.MoveAside(path, DamagedSuffix);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return "could not move it aside (" + ex.Message + ")";
+        }
+    }
+
+    private static JsonTypeInfo<T> TypeInfo<T>() =>
+        SaveJsonContext.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+        ?? throw new NotSupportedException($"{typeof(T).Name} is not a stored type: add it to {nameof(SaveJsonContext)}");
+}

@@ -1,0 +1,134 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
+
+namespace Mergefront.Game.Save;
+
+/// <summary>
+/// Key and initialisation vector of the save cipher. Each is a setting: the environment variable wins,
+/// then the file "settings.json" in the data directory (keys "saveKey" and "saveIV"), then the default.
+/// A value that is not exactly 8 UTF-8 bytes is refused with one error line and the default is used.
+/// The values themselves are never written to the log.
+/// </summary>
+internal sealed class SaveCipherSettings
+{
+    internal const string DefaultKey = ConstValue.StrKey;
+    internal const string DefaultIV = ConstValue.StrIV;
+    internal const string KeyVariable = "MERGEFRONT_SAVE_KEY";
+    internal const string IVVariable = "MERGEFRONT_SAVE_IV";
+    internal const string SettingsFileName = "settings.json";
+    internal const string KeySetting = "saveKey";
+    internal const string IVSetting = "saveIV";
+
+    private static SaveCipherSettings? s_cached;
+    private static string? s_cachedFor;
+
+    internal SaveCipherSettings(byte[] key, byte[] iv)
+    {
+        Key = key;
+        IV = iv;
+    }
+
+    internal byte[] Key { get; }
+
+    internal byte[] IV { get; }
+
+    internal static SaveCipherSettings Default { get; } = new(Encoding.UTF8.GetBytes(DefaultKey), Encoding.UTF8.GetBytes(DefaultIV));
+
+    /// <summary>The settings for the current runtime's data directory, resolved once per directory.</summary>
+    internal static SaveCipherSettings Current
+    {
+        get
+        {
+            if (EngineRuntime.Current is null)
+                return Default;
+            var dir = SaveLocation.DataDirectory;
+            if (s_cached is null || s_cachedFor != dir)
+            {
+                s_cached = Resolve(dir, SaveLocation.Log);
+                s_cachedFor = dir;
+            }
+            return s_cached;
+        }
+    }
+
+    internal static SaveCipherSettings Resolve(string dataDirectory, EngineLog? log)
+    {
+        var file = ReadSettingsFile(Path.Combine(dataDirectory, SettingsFileName), log);
+        var key = Pick("key", KeyVariable, file.key, DefaultKey, log);
+        var iv = Pick("initialisation vector", IVVariable, file.iv, DefaultIV, log);
+        return new SaveCipherSettings(key, iv);
+    }
+
+    internal static void ResetStatics()
+    {
+        s_cached = null;
+        s_cachedFor = null;
+    }
+
+    private static byte[] Pick(string what, string variable, string? fromFile, string fallback, EngineLog? log)
+    {
+        var fromEnv = Environment.GetEnvironmentVariable(variable);
+        string? chosen;
+        string source;
+        if (!string.IsNullOrEmpty(fromEnv))
+        {
+            chosen = fromEnv;
+            source = "the environment variable " + variable;
+        }
+        else if (fromFile is not null)
+        {
+            chosen = fromFile;
+            source = SettingsFileName;
+        }
+        else
+        {
+            return Encoding.UTF8.GetBytes(fallback);
+        }
+        var bytes = Encoding.UTF8.GetBytes(chosen);
+        if (bytes.Length != 8)
+            log?.Error($"the save cipher {what} from {source} is refused: it must be exactly 8 UTF-8 bytes; the default is used");
+        else if (variable == KeyVariable && IsWeak(bytes))
+            log?.Error($"the save cipher {what} from {source} is refused: it is a weak DES key; the default is used");
+        else
+            return bytes;
+        return Encoding.UTF8.GetBytes(fallback);
+    }
+
+#pragma warning disable CA5351 // only checks a key for the DES save format
+    private static bool IsWeak(byte[] key) => DES.IsWeakKey(key) || DES.IsSemiWeakKey(key);
+#pragma warning restore CA5351
+
+    private static (string? key, string? iv) ReadSettingsFile(string path, EngineLog? log)
+    {
+        try
+        {
+            if (!File.Exists(path))
+                return (null, null);
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log?.Error($"the settings file {path} is not a JSON object; the save cipher uses its defaults");
+                return (null, null);
+            }
+            return (ReadString(doc.RootElement, KeySetting, path, log), ReadString(doc.RootElement, IVSetting, path, log));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        {
+            log?.Error($"the settings file {path} could not be read ({ex.GetType().Name}); the save cipher uses its defaults");
+            return (null, null);
+        }
+    }
+
+    private static string? ReadString(JsonElement root, string name, string path, EngineLog? log)
+    {
+        if (!root.TryGetProperty(name, out var value))
+            return null;
+        if (value.ValueKind == JsonValueKind.String)
+            return value.GetString();
+        log?.Error($"the setting \"{name}\" in {path} is not a string; the default is used");
+        return null;
+    }
+}

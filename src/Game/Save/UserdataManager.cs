@@ -1,0 +1,156 @@
+using Mergefront.Game.Core;
+
+namespace Mergefront.Game.Save;
+
+/// <summary>
+/// Owner of the player's saved record. Loads it on creation and writes the whole record after every
+/// update, so the stored record always equals the one in memory. Main thread only.
+/// </summary>
+public sealed class UserdataManager : Singleton<UserdataManager>
+{
+    private readonly string fileName;
+    private UserData UserData = new();
+
+    public UserdataManager()
+    {
+        fileName = "user.rurazar";
+    }
+
+    /// <summary>The record's own grid array, not a copy; store a changed grid through <see cref="UpdateMonsterArr(int[])"/>.</summary>
+    public int[] MonsterArr => UserData.monsterArr;
+
+    public int Level => UserData.level;
+
+    public float GoldCost => UserData.goldNum;
+
+    public int RightLevel => UserData.rightLevel;
+
+    public int LeftLevel => UserData.leftLevel;
+
+    public int GameCount => UserData.gameCount;
+
+    public int MusicState => UserData.musicState;
+
+    public int VibState => UserData.vibState;
+
+    public int SoundState => UserData.soundState;
+
+    public int SceneId => UserData.sceneId;
+
+    public int CombatValue => UserData.combatValue;
+
+    public int TutorialStep => UserData.tutorialStep;
+
+    /// <summary>The record itself, for tests and tools.</summary>
+    internal UserData Record => UserData;
+
+    internal string FileName => fileName;
+
+    public void UpdateTutorialStep(int step)
+    {
+        UserData.tutorialStep = step;
+        WriteData();
+    }
+
+    /// <summary>Unlocks a scene; the record is written even when the scene was already unlocked.</summary>
+    public void AddScene(int sceneId)
+    {
+        UserData.AddScene(sceneId);
+        WriteData();
+    }
+
+    public void UpdateSceneId(int id)
+    {
+        UserData.UpdateSceneID(id);
+        WriteData();
+    }
+
+    public void UpdateMusicState(int state)
+    {
+        UserData.UpdateMusicState(state);
+        WriteData();
+    }
+
+    public void UpdateSoundState(int state)
+    {
+        UserData.UpdateSoundState(state);
+        WriteData();
+    }
+
+    public void UpdateVibState(int state)
+    {
+        UserData.UpdateVibState(state);
+        WriteData();
+    }
+
+    public void UpdateGameCount()
+    {
+        UserData.UpdateGameCount();
+        WriteData();
+    }
+
+    /// <summary>0 raises the dragon line's purchase level by one, at most to the cap; any other value is stored as it is.</summary>
+    public void UpdateLeftLevel(int lv)
+    {
+        if (lv == 0)
+            UserData.UpdateLeftLevel();
+        else
+            UserData.leftLevel = lv;
+        WriteData();
+    }
+
+    /// <summary>0 raises the warrior line's purchase level by one, at most to the cap; any other value is stored as it is.</summary>
+    public void UpdateRightLevel(int lv)
+    {
+        if (lv == 0)
+            UserData.UpdateRightLevel();
+        else
+            UserData.rightLevel = lv;
+        WriteData();
+    }
+
+    public void UpdateUserLevel()
+    {
+        UserData.UpdateUserLevel();
+        WriteData();
+    }
+
+    /// <summary>Stores a new grid (keep the array: the record holds it from now on) and recomputes the combat value.</summary>
+    public void UpdateMonsterArr(int[] arr)
+    {
+        UserData.UpdateUserData(arr);
+        WriteData();
+    }
+
+    public void UpdateMonsterArr(int level, int[] arr)
+    {
+        UserData.UpdateUserData(level, arr);
+        WriteData();
+    }
+
+    /// <summary>Adds <paramref name="cost"/> to the gold: purchases pass the negative price, rewards a positive amount.</summary>
+    public void UpdateGold(float cost)
+    {
+        UserData.UpdateGold(cost);
+        WriteData();
+    }
+
+    public bool IsExistScene(int sceneId) => UserData.IsExistScene(sceneId);
+
+    public override void Dispose()
+    {
+    }
+
+    protected override void Init()
+    {
+        UserData = JsonTools.ReadJson<UserData>(fileName);
+        var repaired = UserData.Repair();
+        if (repaired is not null)
+        {
+            SaveLocation.Log.Error($"the saved record {fileName} was incomplete ({repaired}); the missing parts start afresh");
+            WriteData();
+        }
+    }
+
+    private void WriteData() => JsonTools.WriteJson(fileName, UserData);
+}

@@ -1,0 +1,122 @@
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Storage;
+
+namespace Mergefront.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergefront-prefs-tests", Guid.NewGuid().ToString("N"));
+    private readonly EngineLog _log = new();
+
+    public PreferenceStoreTests() => Directory.CreateDirectory(_dir);
+
+    private string PrefsPath => Path.Combine(_dir, PreferenceStore.FileName);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Values_survive_a_flush_and_a_reopen_and_unflushed_changes_do_not()
+    {
+        var store = new PreferenceStore(PrefsPath, _log);
+        store.Set("user.rurazar", "abc+/=");
+        store.Set("quote \" and ünïcode", "line\nbreak");
+        store.Set("gone", "x");
+        store.Delete("gone");
+        Assert.True(store.Flush());
+        store.Set("late", "never flushed");
+
+        var reopened = new PreferenceStore(PrefsPath, _log);
+        Assert.Equal("abc+/=", reopened.Get("user.rurazar"));
+        Assert.Equal("line\nbreak", reopened.Get("quote \" and ünïcode"));
+        Assert.False(reopened.Has("gone"));
+        Assert.False(reopened.Has("late"));
+        Assert.Equal("fallback", reopened.Get("late", "fallback"));
+        Assert.Equal(2, reopened.Count);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void Missing_file_starts_empty_and_flush_without_changes_writes_nothing()
+    {
+        var store = new PreferenceStore(PrefsPath, _log);
+        Assert.Equal(0, store.Count);
+        Assert.True(store.Flush());
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Theory]
+    [InlineData("{\"a\":\"1\",")]
+    [InlineData("not json at all")]
+    [InlineData("[\"a\"]")]
+    [InlineData("{\"a\":5}")]
+    [InlineData("")]
+    public void A_damaged_file_is_moved_aside_with_one_error_and_the_store_starts_empty(string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        var store = new PreferenceStore(PrefsPath, _log);
+
+        Assert.Equal(0, store.Count);
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains("damaged", error);
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Equal(content, File.ReadAllText(PrefsPath + ".damaged"));
+
+        store.Set("k", "v");
+        Assert.True(store.Flush());
+        Assert.Equal("v", new PreferenceStore(PrefsPath, _log).Get("k"));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_does_not_replace_the_first_one_kept()
+    {
+        File.WriteAllText(PrefsPath, "first");
+        _ = new PreferenceStore(PrefsPath, _log);
+        File.WriteAllText(PrefsPath, "second");
+        _ = new PreferenceStore(PrefsPath, _log);
+
+        Assert.Equal("first", File.ReadAllText(PrefsPath + ".damaged"));
+        Assert.Equal("second", File.ReadAllText(PrefsPath + ".damaged.1"));
+    }
+
+    [Fact]
+    public void A_failed_flush_is_logged_keeps_the_values_and_succeeds_once_the_folder_is_writable()
+    {
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var store = new PreferenceStore(Path.Combine(blocked, PreferenceStore.FileName), _log);
+        store.Set("k", "v");
+
+        Assert.False(store.Flush());
+        Assert.Single(_log.Errors);
+        Assert.Equal("v", store.Get("k"));
+
+        File.Delete(blocked);
+        Assert.True(store.Flush());
+        Assert.Equal("v", new PreferenceStore(store.FilePath, _log).Get("k"));
+    }
+
+    [Fact]
+    public void The_file_is_private_to_its_owner()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var store = new PreferenceStore(PrefsPath, _log);
+        store.Set("k", "v");
+        store.Flush();
+        Assert.Equal(AtomicFile.OwnerOnly, File.GetUnixFileMode(PrefsPath));
+    }
+
+    [Fact]
+    public void The_runtime_service_lives_in_the_data_directory_and_is_created_once()
+    {
+        var runtime = new EngineRuntime();
+        runtime.SetService(new AppDirectories(_dir));
+
+        var store = PreferenceStore.Of(runtime);
+
+        Assert.Same(store, PreferenceStore.Of(runtime));
+        Assert.Equal(PrefsPath, store.FilePath);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Text;
+using Mergefront.Game.Content;
+using Mergefront.Game.Save;
+
+namespace Mergefront.Game.Tests.Save;
+
+public sealed class CipherSettingsTests : SaveTestBase
+{
+    public override void Dispose()
+    {
+        Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, null);
+        Environment.SetEnvironmentVariable(SaveCipherSettings.IVVariable, null);
+        base.Dispose();
+    }
+
+    /// <summary>
+    /// Environment key and IV, the settings file's content, the key and IV expected in use, and how many
+    /// error lines the choice should produce.
+    /// </summary>
+    public static TheoryData<string?, string?, string?, string, string, int> Cases => new()
+    {
+        { null, null, null, "Tq7#Lm2@", "Vw9$Rb4!", 0 },
+        { null, null, "{\"saveKey\":\"K3y-f1le\",\"saveIV\":\"iv-file!\"}", "K3y-f1le", "iv-file!", 0 },
+        { null, null, "{\"saveKey\":\"K3y-f1le\",\"other\":1}", "K3y-f1le", "Vw9$Rb4!", 0 },
+        { "EnvKey-8", null, "{\"saveKey\":\"K3y-f1le\",\"saveIV\":\"iv-file!\"}", "EnvKey-8", "iv-file!", 0 },
+        { "EnvKey-8", "EnvIV-88", null, "EnvKey-8", "EnvIV-88", 0 },
+        { "Zu-kurz", null, null, "Tq7#Lm2@", "Vw9$Rb4!", 1 },
+        { null, "much too long", null, "Tq7#Lm2@", "Vw9$Rb4!", 1 },
+        { "ключ", null, null, "ключ", "Vw9$Rb4!", 0 },
+        { "ключ1234", null, null, "Tq7#Lm2@", "Vw9$Rb4!", 1 },
+        { "\u0001\u0001\u0001\u0001\u0001\u0001\u0001\u0001", null, null, "Tq7#Lm2@", "Vw9$Rb4!", 1 },
+        { null, null, "{\"saveKey\":12345678}", "Tq7#Lm2@", "Vw9$Rb4!", 1 },
+        { null, null, "{\"saveKey\":\"K3y-f1le\"", "Tq7#Lm2@", "Vw9$Rb4!", 1 },
+        { null, null, "[\"K3y-f1le\"]", "Tq7#Lm2@", "Vw9$Rb4!", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_key_and_IV_come_from_the_environment_then_the_settings_file_then_the_defaults(
+        string? envKey, string? envIV, string? file, string key, string iv, int errors)
+    {
+        Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, envKey);
+        Environment.SetEnvironmentVariable(SaveCipherSettings.IVVariable, envIV);
+        if (file is not null)
+            File.WriteAllText(Path.Combine(DataDir, SaveCipherSettings.SettingsFileName), file);
+
+        var stored = GameTools.Encrypt(FirstRunJson);
+
+        var expected = new SaveCipherSettings(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(iv));
+        Assert.Equal(FirstRunJson, GameTools.Decrypt(stored, expected));
+        Assert.Equal(errors, Errors.Count);
+        foreach (var secret in new[] { envKey, envIV, "K3y-f1le", "iv-file!" })
+        {
+            if (!string.IsNullOrEmpty(secret))
+                Assert.DoesNotContain(Runtime.Log.Entries, e => e.Message.Contains(secret, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void A_save_written_with_one_key_is_not_readable_with_another_and_is_kept_aside()
+    {
+        Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, "Other-K1");
+        UserdataManager.Instance.UpdateGold(77);
+        Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, null);
+        SaveCipherSettings.ResetStatics();
+        File.Delete(PrefsPath);
+
+        var m = Restart();
+
+        Assert.Equal(0f, m.GoldCost);
+        Assert.Single(Errors);
+        Assert.True(File.Exists(SavePath + ".damaged"));
+    }
+}

@@ -1,0 +1,234 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Mergefront.Engine.Storage;
+using Mergefront.Game.Content;
+using Mergefront.Game.Save;
+
+namespace Mergefront.Game.Tests.Save;
+
+public sealed partial class JsonStoreTests : SaveTestBase
+{
+    [Fact]
+    public void A_first_run_record_is_compact_JSON_with_the_keys_in_order()
+    {
+        Assert.Equal(FirstRunJson, JsonTools.ToJson(new UserData()));
+    }
+
+    [Fact]
+    public void Every_field_survives_a_write_and_a_read()
+    {
+        var record = new UserData
+        {
+            goldNum = 1234.75f,
+            leftLevel = 17,
+            rightLevel = 3,
+            level = 42,
+            monsterArr = [5, -1, 60, -1, -1, -1, -1, -1, -1, -1, 2, -1, -1, -1, 100],
+            gameCount = 8,
+            vibState = 0,
+            soundState = 0,
+            musicState = 0,
+            sceneId = 6,
+            combatValue = 777,
+            tutorialStep = 11,
+            sceneList = [2, 9, 4, 6],
+        };
+
+        JsonTools.WriteJson(SaveName, record);
+        var back = JsonTools.ReadJson<UserData>(SaveName);
+
+        Assert.Equal(1234.75f, back.goldNum);
+        Assert.Equal((17, 3, 42, 8), (back.leftLevel, back.rightLevel, back.level, back.gameCount));
+        Assert.Equal((0, 0, 0), (back.vibState, back.soundState, back.musicState));
+        Assert.Equal((6, 777, 11), (back.sceneId, back.combatValue, back.tutorialStep));
+        Assert.Equal(record.monsterArr, back.monsterArr);
+        Assert.Equal([2, 9, 4, 6], back.sceneList);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_file_is_a_byte_order_mark_then_Base64_only_and_the_preference_copy_holds_the_same_text()
+    {
+        JsonTools.WriteJson(SaveName, new UserData());
+
+        var bytes = File.ReadAllBytes(SavePath);
+        Assert.Equal([0xEF, 0xBB, 0xBF], bytes[..3]);
+        var text = Encoding.ASCII.GetString(bytes[3..]);
+        Assert.Matches(Base64Only(), text);
+        Assert.Equal(0, text.Length % 4);
+        Assert.Equal(0, Convert.FromBase64String(text).Length % 8);
+        Assert.Equal(text, StoredPreferenceCopy());
+    }
+
+    [Theory]
+    [InlineData(0, 8)]
+    [InlineData(1, 8)]
+    [InlineData(7, 8)]
+    [InlineData(8, 16)]
+    [InlineData(15, 16)]
+    [InlineData(16, 24)]
+    [InlineData(17, 24)]
+    public void The_cipher_pads_to_whole_blocks_and_adds_a_block_to_a_whole_length(int plainBytes, int cipherBytes)
+    {
+        var plain = new string('x', plainBytes);
+
+        var stored = GameTools.Encrypt(plain);
+
+        Assert.Equal(cipherBytes, Convert.FromBase64String(stored).Length);
+        Assert.Equal(plain, GameTools.Decrypt(stored));
+    }
+
+    [Fact]
+    public void The_same_record_gives_the_same_text_every_time()
+    {
+        var a = JsonTools.Encode(new UserData { goldNum = 3.5f });
+        var b = JsonTools.Encode(new UserData { goldNum = 3.5f });
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void Without_a_file_a_fresh_record_is_returned_even_when_a_preference_copy_exists()
+    {
+        PlantPreferenceCopy(JsonTools.Encode(new UserData { goldNum = 900 }));
+
+        var record = JsonTools.ReadJson<UserData>(SaveName);
+
+        Assert.Equal(FirstRunJson, Json(record));
+        Assert.Equal(FirstRunJson, DecodeJson(StoredFileText()));
+        Assert.Equal(FirstRunJson, DecodeJson(StoredPreferenceCopy()!));
+    }
+
+    [Fact]
+    public void Keys_missing_from_the_stored_object_keep_their_first_run_values_and_unknown_keys_are_ignored()
+    {
+        PlantFile(GameTools.Encrypt("{\"goldNum\":5.5,\"level\":3,\"retired\":[1,2]}"));
+
+        var record = JsonTools.ReadJson<UserData>(SaveName);
+
+        Assert.Equal(5.5f, record.goldNum);
+        Assert.Equal(3, record.level);
+        Assert.Equal(1, record.leftLevel);
+        Assert.Equal(2, record.sceneId);
+        Assert.Equal(new UserData().monsterArr, record.monsterArr);
+        Assert.Equal([2], record.sceneList);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_record_without_a_usable_grid_or_scene_list_gets_them_back_and_is_rewritten()
+    {
+        PlantFile(GameTools.Encrypt("{\"goldNum\":8,\"monsterArr\":[4,5],\"sceneList\":null}"));
+
+        var m = UserdataManager.Instance;
+
+        Assert.Equal(8f, m.GoldCost);
+        Assert.Equal([4, 5, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1], m.MonsterArr);
+        Assert.True(m.IsExistScene(2));
+        Assert.Contains("incomplete", Assert.Single(Errors));
+        Assert.Equal(Json(m.Record), DecodeJson(StoredFileText()));
+    }
+
+    /// <summary>Stored texts that cannot be decoded, each failing at a different layer.</summary>
+    public static TheoryData<string, string> DamagedTexts => new()
+    {
+        { "not Base64", "this is *not* base64!" },
+        { "empty", "" },
+        { "length not a multiple of 8", Convert.ToBase64String([1, 2, 3, 4, 5]) },
+        { "bad padding", Convert.ToBase64String([.. Enumerable.Range(0, 16).Select(i => (byte)(i * 37))]) },
+        { "not JSON", GameTools.Encrypt("hello, world") },
+        { "JSON of another shape", GameTools.Encrypt("[1,2,3]") },
+        { "JSON null", GameTools.Encrypt("null") },
+        { "truncated JSON", GameTools.Encrypt(FirstRunJson[..40]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedTexts))]
+    public void A_damaged_file_is_kept_aside_and_the_preference_copy_is_used(string what, string damaged)
+    {
+        var good = new UserData { goldNum = 321.5f, level = 9 };
+        PlantPreferenceCopy(JsonTools.Encode(good));
+        PlantFile(damaged);
+
+        var m = UserdataManager.Instance;
+
+        Assert.Equal(321.5f, m.GoldCost);
+        Assert.Equal(9, m.Level);
+        var error = Assert.Single(Errors);
+        Assert.Contains("preference copy", error);
+        Assert.Equal(damaged, File.ReadAllText(SavePath + ".damaged", Encoding.UTF8));
+        Assert.True(Json(good) == DecodeJson(StoredFileText()), what);
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedTexts))]
+    public void A_damaged_file_without_a_readable_copy_is_kept_aside_and_the_game_starts_afresh(string what, string damaged)
+    {
+        PlantPreferenceCopy("also damaged");
+        PlantFile(damaged);
+
+        var m = UserdataManager.Instance;
+
+        Assert.Equal(FirstRunJson, Json(m.Record));
+        var error = Assert.Single(Errors);
+        Assert.Contains("new record", error);
+        Assert.Equal(damaged, File.ReadAllText(SavePath + ".damaged", Encoding.UTF8));
+        Assert.True(FirstRunJson == DecodeJson(StoredFileText()), what);
+        Assert.Equal(FirstRunJson, DecodeJson(StoredPreferenceCopy()!));
+    }
+
+    [Fact]
+    public void Damaged_files_of_several_starts_are_all_kept()
+    {
+        PlantFile("first damage");
+        _ = JsonTools.ReadJson<UserData>(SaveName);
+        PlantFile("second damage");
+        _ = JsonTools.ReadJson<UserData>(SaveName);
+
+        Assert.Equal("first damage", File.ReadAllText(SavePath + ".damaged", Encoding.UTF8));
+        Assert.Equal("second damage", File.ReadAllText(SavePath + ".damaged.1", Encoding.UTF8));
+    }
+
+    [Fact]
+    public void A_failed_file_write_is_logged_and_the_preference_copy_still_gets_the_new_record()
+    {
+        var m = UserdataManager.Instance;
+        Directory.Delete(SaveDir, recursive: true);
+        File.WriteAllText(SaveDir, "a file where the save folder should be");
+
+        m.UpdateGold(55);
+
+        Assert.Equal(55f, m.GoldCost);
+        Assert.Contains(SaveName, Assert.Single(Errors));
+        Assert.Contains("\"goldNum\":55,", DecodeJson(StoredPreferenceCopy()!));
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_encoded_leaves_both_stored_copies_as_they_were()
+    {
+        var m = UserdataManager.Instance;
+        m.UpdateGold(10);
+        var stored = StoredFileText();
+
+        m.UpdateGold(float.NaN);
+
+        Assert.Contains("could not be encoded", Assert.Single(Errors));
+        Assert.Equal(stored, StoredFileText());
+        Assert.Equal(stored, StoredPreferenceCopy());
+        Assert.Equal(10f, Restart().GoldCost);
+    }
+
+    [Fact]
+    public void Save_and_preference_files_are_private_to_their_owner()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        UserdataManager.Instance.UpdateGold(1);
+
+        Assert.Equal(AtomicFile.OwnerOnly, File.GetUnixFileMode(SavePath));
+        Assert.Equal(AtomicFile.OwnerOnly, File.GetUnixFileMode(PrefsPath));
+        Assert.Equal([SaveName], Directory.GetFiles(SaveDir).Select(Path.GetFileName));
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9+/]+={0,2}$")]
+    private static partial Regex Base64Only();
+}
