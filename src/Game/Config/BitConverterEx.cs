@@ -97,81 +97,32 @@ public sealed class BitConverterEx
         return TakeAfterCount(n, start).ToArray();
     }
 
-    public bool[]? PopBooleanArray()
-    {
-        var start = index;
-        var n = PopCount("bool array");
-        if (n == 0)
-            return null;
-        var bytes = TakeAfterCount(n, start);
-        var result = new bool[n];
-        for (var i = 0; i < n; i++)
-            result[i] = bytes[i] != 0;
-        return result;
-    }
+    public bool[]? PopBooleanArray() => PopArray("bool array", 1, static b => b[0] != 0);
 
-    public short[]? PopShortArray()
-    {
-        var start = index;
-        var n = PopCount("int16 array");
-        if (n == 0)
-            return null;
-        var bytes = TakeAfterCount(n * 2, start);
-        var result = new short[n];
-        for (var i = 0; i < n; i++)
-            result[i] = BinaryPrimitives.ReadInt16BigEndian(bytes.Slice(i * 2));
-        return result;
-    }
+    public short[]? PopShortArray() => PopArray("int16 array", 2, BinaryPrimitives.ReadInt16BigEndian);
 
-    public int[]? PopIntegerArray()
-    {
-        var start = index;
-        var n = PopCount("int32 array");
-        if (n == 0)
-            return null;
-        var bytes = TakeAfterCount(n * 4, start);
-        var result = new int[n];
-        for (var i = 0; i < n; i++)
-            result[i] = BinaryPrimitives.ReadInt32BigEndian(bytes.Slice(i * 4));
-        return result;
-    }
+    public int[]? PopIntegerArray() => PopArray("int32 array", 4, BinaryPrimitives.ReadInt32BigEndian);
 
-    public long[]? PopLongArray()
-    {
-        var start = index;
-        var n = PopCount("int64 array");
-        if (n == 0)
-            return null;
-        var bytes = TakeAfterCount(n * 8, start);
-        var result = new long[n];
-        for (var i = 0; i < n; i++)
-            result[i] = BinaryPrimitives.ReadInt64BigEndian(bytes.Slice(i * 8));
-        return result;
-    }
+    public long[]? PopLongArray() => PopArray("int64 array", 8, BinaryPrimitives.ReadInt64BigEndian);
 
-    public float[]? PopFloatArray()
-    {
-        var start = index;
-        var n = PopCount("float32 array");
-        if (n == 0)
-            return null;
-        var bytes = TakeAfterCount(n * 4, start);
-        var result = new float[n];
-        for (var i = 0; i < n; i++)
-            result[i] = BinaryPrimitives.ReadSingleBigEndian(bytes.Slice(i * 4));
-        return result;
-    }
+    public float[]? PopFloatArray() => PopArray("float32 array", 4, BinaryPrimitives.ReadSingleBigEndian);
 
-    public double[]? PopDoubleArray()
+    public double[]? PopDoubleArray() => PopArray("float64 array", 8, BinaryPrimitives.ReadDoubleBigEndian);
+
+    private delegate T ElementReader<T>(ReadOnlySpan<byte> bytes);
+
+    // The whole array is checked against the remaining bytes before any element is read, so a count
+    // that reaches past the end fails at once and leaves the cursor before the count.
+    private T[]? PopArray<T>(string what, int size, ElementReader<T> read)
     {
         var start = index;
-        var n = PopCount("float64 array");
+        var n = PopCount(what);
         if (n == 0)
             return null;
-        var bytes = TakeAfterCount(n * 8, start);
-        var result = new double[n];
+        var bytes = TakeAfterCount(n * size, start);
+        var result = new T[n];
         for (var i = 0; i < n; i++)
-            result[i] = BinaryPrimitives.ReadDoubleBigEndian(bytes.Slice(i * 8));
+            result[i] = read(bytes.Slice(i * size, size));
         return result;
     }
 
