@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Mergefront.Game.Config;
@@ -19,6 +20,9 @@ public sealed class BitConverterEx
     /// <summary>The largest string (in UTF-8 bytes) or array (in elements) an int16 count can carry.</summary>
     public const int MaxCount = short.MaxValue;
 
+    // The readers are kept out of line on purpose: each record type's reader is emitted and compiled
+    // with full optimisation on its first call, and inlining these checked reads into it cost several
+    // milliseconds of start-up per table, against a few percent in a loop that is mostly allocation.
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     private readonly byte[] buffer;
@@ -36,48 +40,56 @@ public sealed class BitConverterEx
 
     public int Remaining => buffer.Length - index;
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public byte PopByte()
     {
         CheckCursor();
         return buffer[index++];
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public bool PopBoolean()
     {
         CheckCursor();
         return buffer[index++] != 0;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public short PopShort()
     {
         var span = Take(2);
         return BinaryPrimitives.ReadInt16BigEndian(span);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public int PopInteger()
     {
         var span = Take(4);
         return BinaryPrimitives.ReadInt32BigEndian(span);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public long PopLong()
     {
         var span = Take(8);
         return BinaryPrimitives.ReadInt64BigEndian(span);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public float PopFloat()
     {
         var span = Take(4);
         return BinaryPrimitives.ReadSingleBigEndian(span);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public double PopDouble()
     {
         var span = Take(8);
         return BinaryPrimitives.ReadDoubleBigEndian(span);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public string? PopString()
     {
         var start = index;
@@ -88,6 +100,7 @@ public sealed class BitConverterEx
         return s_utf8.GetString(bytes);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public byte[]? PopByteArray()
     {
         var start = index;
@@ -97,16 +110,22 @@ public sealed class BitConverterEx
         return TakeAfterCount(n, start).ToArray();
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public bool[]? PopBooleanArray() => PopArray("bool array", 1, static b => b[0] != 0);
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public short[]? PopShortArray() => PopArray("int16 array", 2, BinaryPrimitives.ReadInt16BigEndian);
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public int[]? PopIntegerArray() => PopArray("int32 array", 4, BinaryPrimitives.ReadInt32BigEndian);
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public long[]? PopLongArray() => PopArray("int64 array", 8, BinaryPrimitives.ReadInt64BigEndian);
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public float[]? PopFloatArray() => PopArray("float32 array", 4, BinaryPrimitives.ReadSingleBigEndian);
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public double[]? PopDoubleArray() => PopArray("float64 array", 8, BinaryPrimitives.ReadDoubleBigEndian);
 
     private delegate T ElementReader<T>(ReadOnlySpan<byte> bytes);
@@ -126,6 +145,7 @@ public sealed class BitConverterEx
         return result;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public string?[]? PopStringArray()
     {
         var start = index;
