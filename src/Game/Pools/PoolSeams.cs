@@ -1,15 +1,16 @@
 using System.Numerics;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
 
 namespace Mergefront.Game.Pools;
 
 /// <summary>Placement helpers of the pools (parking point, loaded-objects anchor, template loading).</summary>
 internal static class PoolSeams
 {
-    public static readonly Vector3 HideVec = new(5000f, 5000f, 5000f);
+    public static Vector3 HideVec => ConstValue.HideVec;
 
-    public static Transform? PrefabTrans => EngineRuntime.Current?.Scene.Find("PrefabContainer")?.Transform;
+    public static Transform? PrefabTrans => CommonManager.PrefabTrans;
 
     /// <summary>A copy of the template at <paramref name="path"/> under <paramref name="parent"/>, at the world origin.</summary>
     public static GameObject? ResourceLoad(string path, Transform? parent)
