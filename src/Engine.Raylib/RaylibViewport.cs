@@ -16,6 +16,13 @@ public readonly record struct RaylibViewport(int X, int Y, int Width, int Height
     public float Scale => Height / (float)ReferenceHeight;
 
     /// <summary>
+    /// The view's lower edge in GL window coordinates (origin bottom left), for a pass that sets its own
+    /// GL viewport (<c>Rlgl.Viewport(X, GlY, Width, Height)</c>) so that 3D projection uses the view's
+    /// aspect rather than the window's.
+    /// </summary>
+    public int GlY => WindowHeight - Y - Height;
+
+    /// <summary>
     /// The largest 9:16 rectangle that fits the window, centred, with bars on the two sides that are
     /// left over. A window smaller than one pixel in either direction still yields a 1 × 1 view.
     /// </summary>

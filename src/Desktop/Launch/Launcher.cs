@@ -58,14 +58,13 @@ public static class Launcher
                 runtime.Log.Warning("--screenshot needs the window; ignored with --headless");
             return RunHeadless(runtime, definition, options.Frames);
         }
-        runtime.SetCurrent();
-        runtime.Scene.Load(definition);
         var host = new RaylibHost(runtime, new RaylibHostOptions
         {
             MaxFrames = options.Frames ?? -1,
             ScreenshotPath = options.ScreenshotPath,
         });
-        return host.Run();
+        using var stop = OnCtrlC(host.RequestStop);
+        return host.Run(definition);
     }
 
     public static System.Reflection.Assembly[] SceneAssemblies() => [typeof(SceneCatalog).Assembly, typeof(Launcher).Assembly];
@@ -87,12 +86,7 @@ public static class Launcher
         var host = new HeadlessHost(runtime);
         host.LoadScene(definition);
         using var stop = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
+        using var ctrlC = OnCtrlC(stop.Cancel);
         try
         {
             if (frames is { } n)
@@ -108,10 +102,26 @@ public static class Launcher
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
             SceneTeardown.DestroyAll(runtime);
         }
         return 0;
+    }
+
+    /// <summary>Turns Ctrl+C into a clean stop (scene destroyed, data written) until disposed.</summary>
+    private static IDisposable OnCtrlC(Action stop)
+    {
+        ConsoleCancelEventHandler handler = (_, e) =>
+        {
+            e.Cancel = true;
+            stop();
+        };
+        Console.CancelKeyPress += handler;
+        return new CtrlCRegistration(handler);
+    }
+
+    private sealed class CtrlCRegistration(ConsoleCancelEventHandler handler) : IDisposable
+    {
+        public void Dispose() => Console.CancelKeyPress -= handler;
     }
 
     /// <summary>Without a frame limit the headless game keeps pace with the wall clock until it quits or Ctrl+C.</summary>

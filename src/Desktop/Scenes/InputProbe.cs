@@ -5,7 +5,7 @@ namespace Mergefront.Desktop.Scenes;
 
 /// <summary>
 /// Logs "probe down|move|up X Y" in game-view pixels, "probe key NAME", "probe ready WxH" once and
-/// "probe screen WxH" whenever the game view changes size. Q quits.
+/// "probe screen WxH" whenever the game view changes size, "probe destroyed" at the end. Q quits.
 /// </summary>
 public sealed class InputProbe : Component
 {
@@ -38,6 +38,8 @@ public sealed class InputProbe : Component
         if (input.KeyPressed("Q"))
             rt.Application.Quit();
     }
+
+    protected override void OnDestroy() => Runtime?.Log.Info("probe destroyed");
 
     private static void Write(EngineRuntime rt, string what, System.Numerics.Vector2 at)
         => rt.Log.Info(string.Create(CultureInfo.InvariantCulture, $"probe {what} {at.X:0} {at.Y:0}"));

@@ -18,6 +18,7 @@ public sealed class RaylibViewportTests
         var vp = RaylibViewport.Fit(windowW, windowH);
 
         Assert.Equal((x, y, w, h), (vp.X, vp.Y, vp.Width, vp.Height));
+        Assert.Equal(Math.Max(1, windowH) - y - h, vp.GlY);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Mergefront.Engine.Raylib.Hosting;
 
 namespace Mergefront.Desktop.Tests.Support;
@@ -9,6 +10,8 @@ namespace Mergefront.Desktop.Tests.Support;
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
+    private const int SigTerm = 15;
+
     private readonly Process? _xvfb;
 
     public DisplayFixture()
@@ -78,14 +81,20 @@ public sealed class DisplayFixture : IDisposable
         return false;
     }
 
+    /// <summary>Asks the server to end (it then removes its lock file and socket), killing it only if it hangs.</summary>
     private static void StopProcess(Process process)
     {
         try
         {
             if (!process.HasExited)
             {
-                process.Kill();
-                process.WaitForExit(5000);
+                if (!OperatingSystem.IsWindows())
+                    _ = SendSignal(process.Id, SigTerm);
+                if (!process.WaitForExit(5000))
+                {
+                    process.Kill();
+                    process.WaitForExit(5000);
+                }
             }
         }
         catch (InvalidOperationException)
@@ -94,6 +103,9 @@ public sealed class DisplayFixture : IDisposable
         }
         process.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 }
 
 /// <summary>Window tests share one display and run one at a time: windows open at the same place, and

@@ -9,14 +9,14 @@ public sealed class WindowSmokeTests(DisplayFixture display)
     private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
 
     [SkippableTheory]
-    [InlineData("game")]
-    [InlineData("input-probe")]
-    public void Sixty_frames_write_a_screenshot_of_the_default_window_that_is_not_one_flat_colour(string scene)
+    [InlineData("game", "last.png")]
+    [InlineData("input-probe", "frame.capture")] // PNG whatever the extension
+    public void Sixty_frames_write_a_screenshot_of_the_default_window_that_is_not_one_flat_colour(string scene, string fileName)
     {
         Skip.If(SceneAvailability.MissingReason(scene) is not null, SceneAvailability.MissingReason(scene));
         Skip.If(display.Display is null, display.SkipReason);
         using var shots = new TempDirectory();
-        var shot = Path.Combine(shots.Path, "nested", "last.png");
+        var shot = Path.Combine(shots.Path, "nested", fileName);
         using var app = DesktopProcess.Start(
             ["--scene", scene, "--frames", "60", "--screenshot", shot, "--seed", "7"],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
@@ -28,6 +28,22 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         Assert.Equal((540, 960), (image.Width, image.Height));
         var (distinct, spread) = Colours(image);
         Assert.True(distinct > 16 && spread > 48, $"the frame looks flat: {distinct} colours, largest channel spread {spread}");
+    }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_a_clear_line()
+    {
+        Skip.If(display.Display is null, display.SkipReason);
+        using var shots = new TempDirectory();
+        var blocker = Path.Combine(shots.Path, "not-a-folder");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        using var app = DesktopProcess.Start(
+            ["--scene", "input-probe", "--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png")],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+
+        Assert.Equal(1, app.WaitForExit(s_timeout));
+        Assert.Contains(app.Lines, l => l.StartsWith("error: the screenshot could not be written to ", StringComparison.Ordinal));
+        Assert.Contains("info: probe destroyed", app.Lines);
     }
 
     [SkippableFact]

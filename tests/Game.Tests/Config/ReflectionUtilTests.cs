@@ -10,7 +10,7 @@ public class ReflectionUtilTests
         var record = new RecordOfEveryKind
         {
             id = 3, b = 200, flag = true, s = -5, l = long.MinValue, f = 1.5f, d = -0.125, text = "héllo",
-            shade = Shade.Dark, words = ["a", null, "c"], raw = [1, 2], numbers = [-1, 7], flags = [true, false],
+            shade = Shade.Dark, words = ["a", null, "c"], raw = [1, 2], numbers = [-1, 7], flags = [true, false], mood = Mood.Angry,
         };
 
         var bytes = ReflectionUtil.Serialize(record);
@@ -23,6 +23,19 @@ public class ReflectionUtilTests
         // The enumeration is one byte, right after the string.
         var enumAt = 4 + 1 + 1 + 2 + 8 + 4 + 8 + 2 + 6;
         Assert.Equal((byte)Shade.Dark, bytes[enumAt]);
+    }
+
+    [Fact]
+    public void An_enumeration_is_stored_as_the_low_byte_of_its_value()
+    {
+        var bytes = ReflectionUtil.Serialize(new RecordOfEveryKind { mood = Mood.Angry, weight = Weight.Heavy });
+        var copy = new RecordOfEveryKind();
+
+        ReflectionUtil.Deserialize(copy, new BitConverterEx(bytes, 0));
+
+        Assert.Equal(new byte[] { 200, 5 }, bytes[^2..]);
+        Assert.Equal(Mood.Angry, copy.mood);
+        Assert.Equal((Weight)5, copy.weight);
     }
 
     [Fact]

@@ -8,6 +8,17 @@ public enum Shade : byte
     Dark = 2,
 }
 
+public enum Mood
+{
+    Calm = 3,
+    Angry = 200,
+}
+
+public enum Weight : long
+{
+    Heavy = 0x1_0000_0005,
+}
+
 [ExcelInfo("unsupported", "Test.xlsx")]
 public sealed class RecordWithUnstoredFields : ConfigureBaseStruct
 {
@@ -43,6 +54,8 @@ public sealed class RecordOfEveryKind : ConfigureBaseStruct
     public byte[]? raw;
     public int[]? numbers;
     public bool[]? flags;
+    public Mood mood;
+    public Weight weight;
 }
 
 [ExcelInfo("nokey", "Test.xlsx")]
