@@ -89,9 +89,9 @@ internal sealed class EffectTemplates : IContentProvider
             ps.SpreadAngle = 95f;
             ps.Drag = 2.5f;
             ps.GravityModifier = -0.15f;
-            ps.MinSize = 0.18f;
-            ps.MaxSize = 0.35f;
-            ps.StartColor = new Color(1f, 0.9f, 0.35f);
+            ps.MinSize = 0.16f;
+            ps.MaxSize = 0.3f;
+            ps.StartColor = new Color(1f, 0.85f, 0.3f, 0.85f);
             ps.EndColor = new Color(1f, 0.6f, 0.1f, 0f);
             ps.Additive = true;
             ps.MaxParticles = 40;
@@ -106,10 +106,10 @@ internal sealed class EffectTemplates : IContentProvider
             ps.MaxSpeed = 4f;
             ps.SpreadAngle = 10f;
             ps.EmitRadius = 0.7f;
-            ps.MinSize = 0.12f;
-            ps.MaxSize = 0.25f;
-            ps.StartColor = new Color(1f, 1f, 0.8f);
-            ps.EndColor = new Color(1f, 0.85f, 0.3f, 0f);
+            ps.MinSize = 0.1f;
+            ps.MaxSize = 0.2f;
+            ps.StartColor = new Color(1f, 0.95f, 0.6f, 0.6f);
+            ps.EndColor = new Color(1f, 0.8f, 0.2f, 0f);
             ps.Additive = true;
             ps.MaxParticles = 60;
         });
@@ -131,7 +131,7 @@ internal sealed class EffectTemplates : IContentProvider
             ps.EmitRadius = 0.9f;
             ps.MinSize = 0.15f;
             ps.MaxSize = 0.3f;
-            ps.StartColor = new Color(0.5f, 1f, 0.7f);
+            ps.StartColor = new Color(0.4f, 1f, 0.6f, 0.6f);
             ps.EndColor = new Color(0.2f, 0.8f, 1f, 0f);
             ps.Additive = true;
             ps.MaxParticles = 90;

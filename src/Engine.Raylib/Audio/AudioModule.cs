@@ -14,7 +14,7 @@ public sealed class AudioModule : IRaylibModule
     public void Initialize(EngineRuntime rt)
     {
         _backend = RaylibAudioBackend.Open(rt);
-        _opened = true;
+        _opened = _backend is RaylibAudioBackend;
     }
 
     public void Shutdown()
@@ -22,7 +22,7 @@ public sealed class AudioModule : IRaylibModule
         if (_backend is IDisposable d)
             d.Dispose();
         _backend = null;
-        if (_opened)
+        if (_opened && Raylib_cs.Raylib.IsAudioDeviceReady())
             Raylib_cs.Raylib.CloseAudioDevice();
         _opened = false;
     }
