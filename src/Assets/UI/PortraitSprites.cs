@@ -92,7 +92,8 @@ public static class PortraitSprites
             p.Fill((x, y) => MathF.Max(Circle(x, y, cx, cy - 8, 27 * grow), y - (cy - 8)), body);
             p.Fill((x, y) => Segment(x, y, cx, cy - (34 * grow), cx, cy - (34 * grow) - (level / 5f) - 4, 5), UiPalette.Red);
             p.Fill((x, y) => MathF.Min(Circle(x, y, cx - 9, cy + 1, 3.5f), Circle(x, y, cx + 9, cy + 1, 3.5f)), UiPalette.Ink);
-            p.Fill((x, y) => MathF.Abs(Circle(x, y, cx + 34, cy + 10, 22)) - 3f - (MathF.Max(0f, x - (cx + 34)) * 10f), Color.FromHex("#A86A3A"));
+            p.Fill((x, y) => MathF.Max(MathF.Abs(Circle(x, y, cx + 18, cy + 12, 30)) - 3.5f, cx + 36 - x), Color.FromHex("#A86A3A"));
+            p.Fill((x, y) => Segment(x, y, cx + 40, cy - 12, cx + 40, cy + 36, 1.2f), Color.FromHex("#F4F0E6"));
         }
         else
         {

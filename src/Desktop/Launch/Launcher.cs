@@ -52,19 +52,29 @@ public static class Launcher
             return 2;
         }
 
-        if (options.Headless)
+        try
         {
-            if (options.ScreenshotPath is not null)
-                runtime.Log.Warning("--screenshot needs the window; ignored with --headless");
-            return RunHeadless(runtime, definition, options.Frames);
+            if (options.Headless)
+            {
+                if (options.ScreenshotPath is not null)
+                    runtime.Log.Warning("--screenshot needs the window; ignored with --headless");
+                return RunHeadless(runtime, definition, options.Frames);
+            }
+            var host = new RaylibHost(runtime, new RaylibHostOptions
+            {
+                MaxFrames = options.Frames ?? -1,
+                ScreenshotPath = options.ScreenshotPath,
+            });
+            using var stop = OnCtrlC(host.RequestStop);
+            return host.Run(definition);
         }
-        var host = new RaylibHost(runtime, new RaylibHostOptions
+        catch (Exception ex)
         {
-            MaxFrames = options.Frames ?? -1,
-            ScreenshotPath = options.ScreenshotPath,
-        });
-        using var stop = OnCtrlC(host.RequestStop);
-        return host.Run(definition);
+            // Component code is already guarded by the engine; this is what escaped it (a scene that
+            // cannot be built, a native failure). The log file keeps the details.
+            runtime.Log.Error($"the game stopped on an unexpected error: {ex}");
+            return 1;
+        }
     }
 
     public static System.Reflection.Assembly[] SceneAssemblies() => [typeof(SceneCatalog).Assembly, typeof(Launcher).Assembly];

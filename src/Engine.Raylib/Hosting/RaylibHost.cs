@@ -85,8 +85,7 @@ public sealed class RaylibHost : IRenderBackend
             InitializeModules();
             _passes = RaylibExtensions.Discover<IRaylibDrawPass>(_rt.Log, [.. _options.ExtensionAssemblies]);
             _passFailed = new bool[_passes.Count];
-            _viewport = RaylibViewport.Fit(GetRenderWidth(), GetRenderHeight());
-            _rt.Screen.SetSize(_viewport.Width, _viewport.Height);
+            UpdateViewport();
             if (scene is not null)
                 _rt.Scene.Load(scene);
             RunLoop();
@@ -109,8 +108,7 @@ public sealed class RaylibHost : IRenderBackend
         while (!WindowShouldClose() && !_rt.Application.QuitRequested && !_stopRequested && (maxFrames < 0 || _frames < maxFrames))
         {
             ApplyTargetFrameRate();
-            _viewport = RaylibViewport.Fit(GetRenderWidth(), GetRenderHeight());
-            _rt.Screen.SetSize(_viewport.Width, _viewport.Height);
+            UpdateViewport();
             ReadInput();
 
             var now = Stopwatch.GetTimestamp();
@@ -170,6 +168,20 @@ public sealed class RaylibHost : IRenderBackend
             FirstFrameMilliseconds = (long)(DateTime.Now - _processStart).TotalMilliseconds;
             runtime.Log.Info($"first frame presented {FirstFrameMilliseconds} ms after process start");
         }
+    }
+
+    /// <summary>
+    /// Follows the window's size. A minimised window reports no size; the game keeps its last view then,
+    /// so its layout does not collapse and rebuild on every minimise.
+    /// </summary>
+    private void UpdateViewport()
+    {
+        var w = GetRenderWidth();
+        var h = GetRenderHeight();
+        if ((w <= 0 || h <= 0 || IsWindowMinimized()) && _viewport.Width > 0)
+            return;
+        _viewport = RaylibViewport.Fit(w, h);
+        _rt.Screen.SetSize(_viewport.Width, _viewport.Height);
     }
 
     private void ApplyTargetFrameRate()

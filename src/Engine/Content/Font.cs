@@ -21,5 +21,5 @@ public sealed class Font : EngineObject
     public int BaseSize { get; }
 
     /// <summary>Characters beyond printable ASCII that the backend must rasterise (such as "×", "…").</summary>
-    public string ExtraCharacters { get; set; } = "×…•’“”–—éèàüöäñç€£¥";
+    public string ExtraCharacters { get; set; } = "×…•·’“”–—éèàüöäñç€£¥";
 }

@@ -3,6 +3,7 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
 using Mergefront.Game.Config;
 using Mergefront.Game.Platform;
+using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.Core;
 
@@ -92,11 +93,13 @@ public static class CommonManager
     {
         ConfigureManager.Instance.StartUp();
         ConfigData.Instance.StartUp();
+        UIPanelManager.Instance.OpenPanel(PanelType.LoadingPanel);
     }
 
     /// <summary>Shut-down, when the game object is destroyed.</summary>
     public static void OnDestroyn()
     {
+        UIPanelManager.Instance.Dispose();
         thirdLayerObj = null;
         secondLayerObj = null;
         firstLayerObj = null;

@@ -1,4 +1,5 @@
 using Mergefront.Assets.Scenes;
+using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
 using Mergefront.Game.Config;
@@ -10,6 +11,9 @@ namespace Mergefront.Game.Tests.Core;
 
 public sealed class GameSceneTests : GameTestBase
 {
+    // The game opens its loading panel at start-up: the scene needs the shipped content, as in the executable.
+    public GameSceneTests() => ContentLoader.RegisterAll(Runtime, typeof(SceneCatalog).Assembly);
+
     [Fact]
     public void The_game_scene_runs_headless_and_every_anchor_resolves()
     {

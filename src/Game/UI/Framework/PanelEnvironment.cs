@@ -1,39 +1,28 @@
 using System.Numerics;
 using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
 
 namespace Mergefront.Game.UI.Framework;
 
-/// <summary>What the panel framework takes from the scene and the message bus, in one place.</summary>
+/// <summary>What the panel framework takes from the scene anchors and the message bus, in one place.</summary>
 internal static class PanelEnvironment
 {
     public const string PanelDisposeMessage = "OnHandlePanelDispose";
 
-    /// <summary>Index of the render layer named "UI".</summary>
+    /// <summary>Index of the render layer named "UI" (<see cref="ConstValue.UILayer"/>).</summary>
     public const int UILayerIndex = 5;
 
-    public static Vector3 HideVec => new(5000f, 5000f, 5000f);
+    public static Vector3 HideVec => ConstValue.HideVec;
 
-    private static readonly List<Action<PanelType>> s_disposeListeners = new();
-
-    public static Transform? LayerAnchor(PanelLayerType layer)
+    public static Transform? LayerAnchor(PanelLayerType layer) => layer switch
     {
-        var path = layer switch
-        {
-            PanelLayerType.FirstLayer => "Game/UIRoot/FirstLayer",
-            PanelLayerType.SecondLayer => "Game/UIRoot/SecondLayer",
-            PanelLayerType.ThirdLayer => "Game/UIRoot/ThirdLayer",
-            _ => null,
-        };
-        return path is null ? null : EngineRuntime.Current?.Scene.Find(path)?.Transform;
-    }
+        PanelLayerType.FirstLayer => CommonManager.FirstLayerTrans,
+        PanelLayerType.SecondLayer => CommonManager.SecondLayerTrans,
+        PanelLayerType.ThirdLayer => CommonManager.ThirdLayerTrans,
+        _ => null,
+    };
 
-    public static void ListenPanelDispose(Action<PanelType> listener) => s_disposeListeners.Add(listener);
+    public static void ListenPanelDispose(MessageManager.CallBack<PanelType> listener) => MessageManager.AddListen(PanelDisposeMessage, listener);
 
-    public static void BroadcastPanelDispose(PanelType panelType)
-    {
-        foreach (var l in s_disposeListeners.ToArray())
-            l(panelType);
-    }
-
-    internal static void ResetStatics() => s_disposeListeners.Clear();
+    public static void BroadcastPanelDispose(PanelType panelType) => MessageManager.BroadMessage(PanelDisposeMessage, panelType);
 }
