@@ -16,6 +16,13 @@ public readonly record struct RaylibViewport(int X, int Y, int Width, int Height
     public float Scale => Height / (float)ReferenceHeight;
 
     /// <summary>
+    /// The view's lower edge in GL window coordinates (origin bottom left), for a pass that sets its own
+    /// GL viewport (<c>Rlgl.Viewport(X, GlY, Width, Height)</c>) so that 3D projection uses the view's
+    /// aspect rather than the window's.
+    /// </summary>
+    public int GlY => WindowHeight - Y - Height;
+
+    /// <summary>
     /// The largest 9:16 rectangle that fits the window, centred, with bars on the two sides that are
     /// left over. A window smaller than one pixel in either direction still yields a 1 × 1 view.
     /// </summary>
@@ -42,6 +49,23 @@ public readonly record struct RaylibViewport(int X, int Y, int Width, int Height
 
     /// <summary>A game-view position (origin bottom left, y up) as a window position (origin top left, y down).</summary>
     public Vector2 GameViewToWindow(Vector2 view) => new(view.X + X, Y + Height - view.Y);
+
+    /// <summary>
+    /// Clips drawing to a window rectangle within the view (a scroll view's mask). Raylib's scissor does
+    /// not nest, so passes use this and <see cref="EndClip"/> instead of ending the scissor themselves,
+    /// which would let drawing spill onto the bars.
+    /// </summary>
+    public void BeginClip(int x, int y, int width, int height)
+    {
+        var left = Math.Max(x, X);
+        var top = Math.Max(y, Y);
+        var right = Math.Min(x + width, X + Width);
+        var bottom = Math.Min(y + height, Y + Height);
+        Raylib_cs.Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
+    /// <summary>Back to clipping at the game view's edges.</summary>
+    public void EndClip() => Raylib_cs.Raylib.BeginScissorMode(X, Y, Width, Height);
 
     public bool Contains(Vector2 window)
         => window.X >= X && window.X < X + Width && window.Y >= Y && window.Y < Y + Height;

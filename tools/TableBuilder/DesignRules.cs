@@ -69,13 +69,15 @@ public static class DesignRules
         }
         var seen = new HashSet<int>();
         var current = first;
+        SheetRow? previous = null;
         while (current != -1 && byId.TryGetValue(current, out var row))
         {
             if (!seen.Add(current))
             {
-                errors.Add(new TableError(file, row.Line, "nextLevelId", $"the {line} line loops back to monster {current}"));
+                errors.Add(new TableError(file, previous!.Line, "nextLevelId", $"the {line} line loops back to monster {current}"));
                 return;
             }
+            previous = row;
             var next = ((MonsterConfig)row.Record).nextLevelId;
             if (next != -1 && (next < first || next > last))
             {

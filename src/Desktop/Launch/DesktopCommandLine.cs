@@ -18,7 +18,7 @@ public static class DesktopCommandLine
 
         frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 1)
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out var n) && n < 1)
                 r.AddError("--frames must be at least 1");
         });
         var root = new RootCommand("Mergefront: merge monsters, send them into battle.")

@@ -17,8 +17,10 @@ public static class Launcher
     /// <summary>Runs the game as <paramref name="options"/> say; returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
     {
-        // Checked before anything is written, so a machine without a display gets exactly one line.
-        if (!options.Headless && !NativePlatform.DisplayAvailable())
+        // Checked before anything is written, so a machine without a display gets exactly one line; the
+        // connection stays open until the window has its own.
+        using var display = options.Headless ? null : NativePlatform.ConnectDisplay();
+        if (!options.Headless && display is null)
         {
             Console.Error.WriteLine(NativePlatform.NoDisplayMessage);
             return 2;
@@ -50,20 +52,29 @@ public static class Launcher
             return 2;
         }
 
-        if (options.Headless)
+        try
         {
-            if (options.ScreenshotPath is not null)
-                runtime.Log.Warning("--screenshot needs the window; ignored with --headless");
-            return RunHeadless(runtime, definition, options.Frames);
+            if (options.Headless)
+            {
+                if (options.ScreenshotPath is not null)
+                    runtime.Log.Warning("--screenshot needs the window; ignored with --headless");
+                return RunHeadless(runtime, definition, options.Frames);
+            }
+            var host = new RaylibHost(runtime, new RaylibHostOptions
+            {
+                MaxFrames = options.Frames ?? -1,
+                ScreenshotPath = options.ScreenshotPath,
+            });
+            using var stop = OnCtrlC(host.RequestStop);
+            return host.Run(definition);
         }
-        runtime.SetCurrent();
-        runtime.Scene.Load(definition);
-        var host = new RaylibHost(runtime, new RaylibHostOptions
+        catch (Exception ex)
         {
-            MaxFrames = options.Frames ?? -1,
-            ScreenshotPath = options.ScreenshotPath,
-        });
-        return host.Run();
+            // Component code is already guarded by the engine; this is what escaped it (a scene that
+            // cannot be built, a native failure). The log file keeps the details.
+            runtime.Log.Error($"the game stopped on an unexpected error: {ex}");
+            return 1;
+        }
     }
 
     public static System.Reflection.Assembly[] SceneAssemblies() => [typeof(SceneCatalog).Assembly, typeof(Launcher).Assembly];
@@ -85,12 +96,7 @@ public static class Launcher
         var host = new HeadlessHost(runtime);
         host.LoadScene(definition);
         using var stop = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
+        using var ctrlC = OnCtrlC(stop.Cancel);
         try
         {
             if (frames is { } n)
@@ -106,10 +112,26 @@ public static class Launcher
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
             SceneTeardown.DestroyAll(runtime);
         }
         return 0;
+    }
+
+    /// <summary>Turns Ctrl+C into a clean stop (scene destroyed, data written) until disposed.</summary>
+    private static IDisposable OnCtrlC(Action stop)
+    {
+        ConsoleCancelEventHandler handler = (_, e) =>
+        {
+            e.Cancel = true;
+            stop();
+        };
+        Console.CancelKeyPress += handler;
+        return new CtrlCRegistration(handler);
+    }
+
+    private sealed class CtrlCRegistration(ConsoleCancelEventHandler handler) : IDisposable
+    {
+        public void Dispose() => Console.CancelKeyPress -= handler;
     }
 
     /// <summary>Without a frame limit the headless game keeps pace with the wall clock until it quits or Ctrl+C.</summary>

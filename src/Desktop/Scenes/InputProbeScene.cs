@@ -5,7 +5,7 @@ namespace Mergefront.Desktop.Scenes;
 
 /// <summary>
 /// A scene with one object that writes every pointer change and key press to the log, so the window's
-/// input can be checked from outside (the window tests read these lines). Escape quits.
+/// input can be checked from outside (the window tests read these lines).
 /// </summary>
 public sealed class InputProbeScene : ISceneEntry
 {

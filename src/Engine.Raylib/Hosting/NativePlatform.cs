@@ -41,26 +41,63 @@ public static unsafe class NativePlatform
     /// </summary>
     public static bool DisplayAvailable()
     {
+        using var connection = ConnectDisplay();
+        return connection is not null;
+    }
+
+    /// <summary>
+    /// A connection to the X display (DISPLAY, or <paramref name="display"/>), or null when none can be
+    /// made. Holding it open while the window starts keeps a virtual X server from resetting between
+    /// this check and the window's own connection (it resets when its last client leaves). Where there is
+    /// no X11 to check (Windows, macOS) a connection object without a display is returned.
+    /// </summary>
+    public static DisplayConnection? ConnectDisplay(string? display = null)
+    {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return true;
-        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")))
-            return false;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-            return false;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return false;
-            var display = ((delegate* unmanaged<byte*, nint>)open)(null);
-            if (display == 0)
-                return false;
-            ((delegate* unmanaged<nint, int>)close)(display);
-            return true;
-        }
-        finally
+            return new DisplayConnection(0, 0, 0);
+        display ??= Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display) || !NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return null;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
         {
             NativeLibrary.Free(x11);
+            return null;
+        }
+        var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
+        nint handle;
+        fixed (byte* p = name)
+            handle = ((delegate* unmanaged<byte*, nint>)open)(p);
+        if (handle == 0)
+        {
+            NativeLibrary.Free(x11);
+            return null;
+        }
+        return new DisplayConnection(x11, close, handle);
+    }
+
+    /// <summary>An open X display connection; closed on dispose.</summary>
+    public sealed class DisplayConnection : IDisposable
+    {
+        private readonly nint _library;
+        private readonly nint _close;
+        private nint _display;
+
+        internal DisplayConnection(nint library, nint close, nint display)
+        {
+            _library = library;
+            _close = close;
+            _display = display;
+        }
+
+        public void Dispose()
+        {
+            if (_display != 0)
+            {
+                ((delegate* unmanaged<nint, int>)_close)(_display);
+                _display = 0;
+                NativeLibrary.Free(_library);
+            }
         }
     }
 }

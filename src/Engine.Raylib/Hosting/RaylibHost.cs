@@ -32,6 +32,7 @@ public sealed class RaylibHost : IRenderBackend
     private bool _captureThisFrame;
     private Image _captured;
     private bool _hasCapture;
+    private volatile bool _stopRequested;
 
     public RaylibHost(EngineRuntime runtime, RaylibHostOptions? options = null)
     {
@@ -50,21 +51,26 @@ public sealed class RaylibHost : IRenderBackend
     public long FirstFrameMilliseconds { get; private set; } = -1;
 
     /// <summary>
-    /// Opens the window and runs until it is closed, the game quits or the frame limit is reached; then
-    /// destroys the scene, shuts the modules down and closes the window. Returns the process exit code:
-    /// 0, or 2 when no display is available, or 1 when the screenshot could not be written.
+    /// Opens the window, loads <paramref name="scene"/> (once the modules are up and the screen has the
+    /// game view's size, so the scene's first code sees both) and runs until the window is closed, the
+    /// game quits, <see cref="RequestStop"/> is called or the frame limit is reached; then destroys the
+    /// scene, shuts the modules down and closes the window. Returns the process exit code: 0, or 2 when
+    /// no display is available, or 1 when the window or the screenshot failed.
     /// </summary>
-    public int Run()
+    public int Run(SceneDefinition? scene = null)
     {
-        if (!NativePlatform.DisplayAvailable())
+        using (var display = NativePlatform.ConnectDisplay())
         {
-            Console.Error.WriteLine(NativePlatform.NoDisplayMessage);
-            return 2;
+            if (display is null)
+            {
+                Console.Error.WriteLine(NativePlatform.NoDisplayMessage);
+                return 2;
+            }
+            NativePlatform.RaiseMallocTrimThreshold();
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow);
+            InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
         }
-        NativePlatform.RaiseMallocTrimThreshold();
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
         if (!IsWindowReady())
         {
             _rt.Log.Error("the window could not be opened");
@@ -79,6 +85,9 @@ public sealed class RaylibHost : IRenderBackend
             InitializeModules();
             _passes = RaylibExtensions.Discover<IRaylibDrawPass>(_rt.Log, [.. _options.ExtensionAssemblies]);
             _passFailed = new bool[_passes.Count];
+            UpdateViewport();
+            if (scene is not null)
+                _rt.Scene.Load(scene);
             RunLoop();
             exitCode = WriteScreenshot();
         }
@@ -96,11 +105,10 @@ public sealed class RaylibHost : IRenderBackend
         var start = Stopwatch.GetTimestamp();
         var last = start;
         var maxFrames = _options.MaxFrames;
-        while (!WindowShouldClose() && !_rt.Application.QuitRequested && (maxFrames < 0 || _frames < maxFrames))
+        while (!WindowShouldClose() && !_rt.Application.QuitRequested && !_stopRequested && (maxFrames < 0 || _frames < maxFrames))
         {
             ApplyTargetFrameRate();
-            _viewport = RaylibViewport.Fit(GetRenderWidth(), GetRenderHeight());
-            _rt.Screen.SetSize(_viewport.Width, _viewport.Height);
+            UpdateViewport();
             ReadInput();
 
             var now = Stopwatch.GetTimestamp();
@@ -117,6 +125,9 @@ public sealed class RaylibHost : IRenderBackend
             Render(_rt);
         }
     }
+
+    /// <summary>Ends the loop after the current frame, from any thread (Ctrl+C); the run then shuts down as on close.</summary>
+    public void RequestStop() => _stopRequested = true;
 
     /// <summary>Draws one frame: bars, the game view's background, then every draw pass clipped to the view.</summary>
     public void Render(EngineRuntime runtime)
@@ -157,6 +168,20 @@ public sealed class RaylibHost : IRenderBackend
             FirstFrameMilliseconds = (long)(DateTime.Now - _processStart).TotalMilliseconds;
             runtime.Log.Info($"first frame presented {FirstFrameMilliseconds} ms after process start");
         }
+    }
+
+    /// <summary>
+    /// Follows the window's size. A minimised window reports no size; the game keeps its last view then,
+    /// so its layout does not collapse and rebuild on every minimise.
+    /// </summary>
+    private void UpdateViewport()
+    {
+        var w = GetRenderWidth();
+        var h = GetRenderHeight();
+        if ((w <= 0 || h <= 0 || IsWindowMinimized()) && _viewport.Width > 0)
+            return;
+        _viewport = RaylibViewport.Fit(w, h);
+        _rt.Screen.SetSize(_viewport.Width, _viewport.Height);
     }
 
     private void ApplyTargetFrameRate()
@@ -224,20 +249,30 @@ public sealed class RaylibHost : IRenderBackend
         _modules.Clear();
     }
 
-    private int WriteScreenshot()
+    /// <summary>
+    /// Encodes the captured frame as PNG whatever the file's extension, and writes it through .NET so a
+    /// missing folder is created and a full disk or a denied path is reported as such.
+    /// </summary>
+    private unsafe int WriteScreenshot()
     {
         if (_options.ScreenshotPath is not { } path || !_hasCapture)
             return 0;
+        byte* png = null;
         try
         {
+            var size = 0;
+            fixed (byte* type = ".png\0"u8)
+                png = ExportImageToMemory(_captured, (sbyte*)type, &size);
+            if (png is null || size <= 0)
+            {
+                _rt.Log.Error($"the screenshot could not be encoded for {path}");
+                return 1;
+            }
             var full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
                 Directory.CreateDirectory(dir);
-            if (!ExportImage(_captured, full))
-            {
-                _rt.Log.Error($"the screenshot could not be written to {full}");
-                return 1;
-            }
+            using (var file = new FileStream(full, FileMode.Create, FileAccess.Write))
+                file.Write(new ReadOnlySpan<byte>(png, size));
             _rt.Log.Info($"screenshot written to {full}");
             return 0;
         }
@@ -248,6 +283,8 @@ public sealed class RaylibHost : IRenderBackend
         }
         finally
         {
+            if (png is not null)
+                MemFree(png);
             UnloadImage(_captured);
             _hasCapture = false;
         }

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
+using Mergefront.Engine.Audio;
 using Mergefront.Engine.Content.Packages;
 
 namespace Mergefront.Engine.Net;
@@ -72,7 +73,11 @@ public sealed class WebRequest : IDisposable
     /// <summary>The body decoded as UTF-8 (without a leading byte-order mark).</summary>
     public string? Text => Bytes is null ? null : Encoding.UTF8.GetString(Bytes.AsSpan().StartsWith("\uFEFF"u8) ? Bytes.AsSpan(3) : Bytes);
 
+    /// <summary>The decoded samples of an audio request.</summary>
     public PcmAudio? Audio { get; private set; }
+
+    /// <summary>The clip made from <see cref="Audio"/>, ready to play.</summary>
+    public AudioClip? AudioClip { get; private set; }
 
     public AssetPackage? Package { get; private set; }
 
@@ -193,6 +198,12 @@ public sealed class WebRequest : IDisposable
                     Fail(code, audioError!);
                     return;
                 }
+                if (Audio.Channels > 2)
+                {
+                    Fail(code, $"{Audio.Channels} channels: only mono and stereo clips can be played");
+                    return;
+                }
+                AudioClip = new AudioClip(Audio.Name, Audio.Samples, Audio.Channels, Audio.SampleRate);
                 break;
             case WebRequestKind.AssetPackage:
             case WebRequestKind.PackageManifest:

@@ -23,7 +23,11 @@ public sealed class BoxCollider : Component
         halfExtents = Vector3.Abs(Size * t.LossyScale) * 0.5f;
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Runtime!).Colliders.Add(this);
+    protected internal override void OnEnable()
+    {
+        ColliderPointerSystem.Install(Runtime!);
+        PhysicsWorld.Of(Runtime!).Colliders.Add(this);
+    }
 
     protected internal override void OnDisable() => PhysicsWorld.Of(Runtime!).Colliders.Remove(this);
 }

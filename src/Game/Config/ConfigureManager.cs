@@ -1,5 +1,4 @@
 using Mergefront.Engine.Core;
-using Mergefront.Engine.Storage;
 using Mergefront.Game.Content;
 using Mergefront.Game.Core;
 
@@ -37,9 +36,7 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
     /// <summary>The path of a sheet's table file below the shipped read-only folder.</summary>
     public static string GetTablePath(string sheet) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/Config/{1}.bytes", StreamingAssetsPath, sheet);
 
-    private static string StreamingAssetsPath =>
-        EngineRuntime.Current?.GetService<AppDirectories>()?.StreamingAssets
-        ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+    private static string StreamingAssetsPath => AppPath.StreamingAssetsPath;
 
     // A record type must name its sheet, have a public parameterless constructor and a key field of
     // type int32 or string; anything else cannot be read, so it is refused before any download.
@@ -50,7 +47,16 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
             Debug.LogError("the excel info is not exist" + t.FullName);
             return false;
         }
-        var layout = ReflectionUtil.GetLayout(t);
+        ReflectionUtil.RecordLayout layout;
+        try
+        {
+            layout = ReflectionUtil.GetLayout(t);
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogError("the config type cannot be read" + t.FullName + ": " + e.Message);
+            return false;
+        }
         if (layout.Create is null)
         {
             Debug.LogError("the config type has no parameterless constructor" + t.FullName);
@@ -103,6 +109,19 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
     /// </summary>
     private bool SetConfigData(byte[] byteArr, Type type, string excelName)
     {
+        var error = DecodeTable(byteArr, type, (key, record) => AddDataToDic(excelName, key, record));
+        if (error is null)
+            return true;
+        Debug.LogError($"the config file is broken{excelName}: {error}");
+        return false;
+    }
+
+    /// <summary>
+    /// Reads a table file row by row, handing each key and record to <paramref name="store"/> as soon as
+    /// it is complete. Returns null, or the fault (row, byte position, codec message) that ended it.
+    /// </summary>
+    internal static string? DecodeTable(byte[] byteArr, Type type, Action<object, ConfigureBaseStruct> store)
+    {
         var layout = ReflectionUtil.GetLayout(type);
         var reader = new BitConverterEx(byteArr, 0);
         var row = 0;
@@ -114,14 +133,13 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
                 var key = GetPrimkeyObj(layout, reader);
                 var record = (ConfigureBaseStruct)layout.Create!();
                 layout.Read(record, reader);
-                AddDataToDic(excelName, key, record);
+                store(key, record);
             }
-            return true;
+            return null;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException or FormatException)
         {
-            Debug.LogError($"the config file is broken{excelName}: row {row + 1} at byte {reader.Index}: {e.Message}");
-            return false;
+            return row == 0 && reader.Index == 0 ? $"row count at byte 0: {e.Message}" : $"row {row + 1} at byte {reader.Index}: {e.Message}";
         }
     }
 

@@ -1,6 +1,7 @@
-using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Mergefront.Game.Config;
 
@@ -13,7 +14,8 @@ namespace Mergefront.Game.Config;
 /// </summary>
 public static class ReflectionUtil
 {
-    private static readonly ConcurrentDictionary<Type, RecordLayout> s_layouts = new();
+    private static readonly Dictionary<Type, RecordLayout> s_layouts = new();
+    private static readonly Lock s_layoutsLock = new();
 
     /// <summary>Fills the public fields of <paramref name="obj"/> from <paramref name="converter"/>.</summary>
     public static void Deserialize(object obj, BitConverterEx converter)
@@ -36,11 +38,26 @@ public static class ReflectionUtil
     /// <summary>Whether a field of this type is stored in a table file.</summary>
     public static bool IsStored(Type fieldType) => ReaderFor(fieldType) is not null;
 
-    internal static RecordLayout GetLayout(Type type) => s_layouts.GetOrAdd(type, static t => new RecordLayout(t));
+    internal static RecordLayout GetLayout(Type type)
+    {
+        lock (s_layoutsLock)
+        {
+            if (!s_layouts.TryGetValue(type, out var layout))
+            {
+                layout = new RecordLayout(type);
+                s_layouts.Add(type, layout);
+            }
+            return layout;
+        }
+    }
 
     /// <summary>The public instance fields of a record type, in declaration order.</summary>
-    public static FieldInfo[] GetFields(Type type) =>
-        type.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).ToArray();
+    public static FieldInfo[] GetFields(Type type)
+    {
+        var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
+        Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        return fields;
+    }
 
     private static MethodInfo Pop(string name) => typeof(BitConverterEx).GetMethod(name, Type.EmptyTypes)!;
 
@@ -80,17 +97,10 @@ public static class ReflectionUtil
         {
             Type = type;
             Fields = GetFields(type);
-            KeyField = Fields.FirstOrDefault(f => f.IsDefined(typeof(PrimeKeyAttribute), inherit: false));
+            KeyField = Array.Find(Fields, static f => f.IsDefined(typeof(PrimeKeyAttribute), inherit: false));
 
             var ctor = type.GetConstructor(Type.EmptyTypes);
-            if (ctor is not null && !type.IsAbstract)
-                Create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
-
-            var obj = Expression.Parameter(typeof(object), "obj");
-            var reader = Expression.Parameter(typeof(BitConverterEx), "reader");
-            var typed = Expression.Variable(type, "record");
-            var body = new List<Expression> { Expression.Assign(typed, Expression.Convert(obj, type)) };
-            var writers = new List<Func<object, byte[]>>();
+            var stored = new List<(FieldInfo Field, MethodInfo Pop)>();
             foreach (var field in Fields)
             {
                 var pop = ReaderFor(field.FieldType);
@@ -98,15 +108,32 @@ public static class ReflectionUtil
                     continue;
                 if (field.IsInitOnly)
                     throw new InvalidOperationException($"the field {type.Name}.{field.Name} is read-only and cannot be filled from a table");
-                Expression value = Expression.Call(reader, pop);
-                if (field.FieldType.IsEnum)
-                    value = Expression.Convert(Expression.Convert(value, Enum.GetUnderlyingType(field.FieldType)), field.FieldType);
-                body.Add(Expression.Assign(Expression.Field(typed, field), value));
-                writers.Add(BuildWriter(type, field));
+                stored.Add((field, pop));
             }
-            Read = Expression.Lambda<Action<object, BitConverterEx>>(Expression.Block([typed], body), obj, reader).Compile();
-            Writers = writers.ToArray();
+            if (RuntimeFeature.IsDynamicCodeSupported)
+            {
+                if (ctor is not null && !type.IsAbstract)
+                    Create = EmitCreate(type, ctor);
+                Read = EmitRead(type, stored);
+            }
+            else
+            {
+                if (ctor is not null && !type.IsAbstract)
+                    Create = () => ctor.Invoke(null);
+                Read = (record, reader) =>
+                {
+                    foreach (var (field, pop) in stored)
+                    {
+                        var value = pop.Invoke(reader, null);
+                        field.SetValue(record, field.FieldType.IsEnum ? Enum.ToObject(field.FieldType, value!) : value);
+                    }
+                };
+            }
+            // Writing is for tools and tests; the game only reads, so its start-up does not pay for writers.
+            _writers = new Lazy<Func<object, byte[]>[]>(() => stored.Select(f => BuildWriter(type, f.Field)).ToArray());
         }
+
+        private readonly Lazy<Func<object, byte[]>[]> _writers;
 
         public Type Type { get; }
 
@@ -120,7 +147,48 @@ public static class ReflectionUtil
 
         public Action<object, BitConverterEx> Read { get; }
 
-        public Func<object, byte[]>[] Writers { get; }
+        public Func<object, byte[]>[] Writers => _writers.Value;
+
+        // One method per record type that reads every stored field in order: the loader's inner loop.
+        // Emitted directly rather than through expression trees, whose compiler costs tens of
+        // milliseconds on its first use at start-up.
+        private static Action<object, BitConverterEx> EmitRead(Type type, List<(FieldInfo Field, MethodInfo Pop)> stored)
+        {
+            var method = new DynamicMethod("Read" + type.Name, null, [typeof(object), typeof(BitConverterEx)], typeof(ReflectionUtil).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            var record = il.DeclareLocal(type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(type.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, type);
+            il.Emit(OpCodes.Stloc, record);
+            foreach (var (field, pop) in stored)
+            {
+                il.Emit(OpCodes.Ldloc, record);
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Callvirt, pop);
+                if (field.FieldType.IsEnum)
+                {
+                    var underlying = Enum.GetUnderlyingType(field.FieldType);
+                    if (underlying == typeof(long) || underlying == typeof(ulong))
+                        il.Emit(OpCodes.Conv_U8);
+                    else if (underlying == typeof(sbyte))
+                        il.Emit(OpCodes.Conv_I1);
+                }
+                il.Emit(OpCodes.Stfld, field);
+            }
+            il.Emit(OpCodes.Ret);
+            return method.CreateDelegate<Action<object, BitConverterEx>>();
+        }
+
+        private static Func<object> EmitCreate(Type type, ConstructorInfo ctor)
+        {
+            var method = new DynamicMethod("Create" + type.Name, typeof(object), Type.EmptyTypes, typeof(ReflectionUtil).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            il.Emit(OpCodes.Newobj, ctor);
+            if (type.IsValueType)
+                il.Emit(OpCodes.Box, type);
+            il.Emit(OpCodes.Ret);
+            return method.CreateDelegate<Func<object>>();
+        }
 
         private static Func<object, byte[]> BuildWriter(Type type, FieldInfo field)
         {

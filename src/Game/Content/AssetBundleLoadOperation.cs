@@ -1,3 +1,4 @@
+using Mergefront.Engine.Audio;
 using Mergefront.Engine.Content.Packages;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Net;
@@ -7,7 +8,7 @@ namespace Mergefront.Game.Content;
 
 /// <summary>
 /// One web request and the callers waiting for its result. Content types: <see cref="string"/> (text),
-/// byte[] (the body), <see cref="PcmAudio"/> (a decoded 16-bit PCM WAV file),
+/// byte[] (the body), <see cref="AudioClip"/> (a 16-bit PCM WAV file, decoded),
 /// <see cref="AssetPackage"/> (an opened package) and <see cref="AssetPackageManifest"/> (the manifest a
 /// downloaded package holds). The result stays in <see cref="downObject"/> after the request is
 /// disposed, so later callers of a cached download are answered at once.
@@ -42,16 +43,11 @@ public sealed class AssetBundleLoadOperation : AssetOperation
         doneCallBack = callBack;
     }
 
-    /// <summary>Whether a request can fetch this content type.</summary>
-    public static bool IsSupported(Type contentType) =>
-        contentType == typeof(string) || contentType == typeof(byte[]) || contentType == typeof(PcmAudio)
-        || contentType == typeof(AssetPackage) || contentType == typeof(AssetPackageManifest);
-
     private static WebRequest? CreateRequest(string url, Type type)
     {
         if (type == typeof(string) || type == typeof(byte[]))
             return WebRequest.Get(url);
-        if (type == typeof(PcmAudio))
+        if (type == typeof(AudioClip))
             return WebRequest.GetAudioClip(url);
         if (type == typeof(AssetPackage))
             return WebRequest.GetAssetPackage(url);
@@ -82,8 +78,8 @@ public sealed class AssetBundleLoadOperation : AssetOperation
 
     private object? FetchResult(WebRequest request)
     {
-        if (objectType == typeof(PcmAudio))
-            return request.Audio;
+        if (objectType == typeof(AudioClip))
+            return request.AudioClip;
         if (objectType == typeof(byte[]))
             return request.Bytes;
         if (objectType == typeof(string))

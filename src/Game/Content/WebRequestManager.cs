@@ -1,7 +1,6 @@
 using Mergefront.Engine.Content.Packages;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Services;
-using Mergefront.Engine.Storage;
 using Mergefront.Game.Core;
 
 namespace Mergefront.Game.Content;
@@ -112,13 +111,7 @@ public sealed class WebRequestManager : Singleton<WebRequestManager>
 
     private static bool WriteTempFile(string fileName, byte[] bytes)
     {
-        var directories = EngineRuntime.Current?.GetService<AppDirectories>();
-        if (directories is null)
-        {
-            Debug.LogError("the data directory is not set" + fileName);
-            return false;
-        }
-        var folder = Path.Combine(directories.DataDirectory, TempFolderName);
+        var folder = Path.Combine(AppPath.PersistentDataPath, TempFolderName);
         var target = Path.Combine(folder, fileName);
         var partial = target + ".part";
         try
@@ -175,14 +168,8 @@ public sealed class WebRequestManager : Singleton<WebRequestManager>
             Debug.LogError("the asset bundle name is not valid" + assetName);
             return null;
         }
-        var directories = EngineRuntime.Current?.GetService<AppDirectories>();
-        string? path = null;
-        if (directories is not null)
-        {
-            var persistent = Path.Combine(directories.DataDirectory, "AssetBundles", assetName);
-            path = File.Exists(persistent) ? persistent : Path.Combine(directories.StreamingAssets, "AssetBundles", assetName);
-        }
-        path ??= Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "AssetBundles", assetName);
+        var persistent = Path.Combine(AppPath.PersistentDataPath, "AssetBundles", assetName);
+        var path = File.Exists(persistent) ? persistent : Path.Combine(AppPath.StreamingAssetsPath, "AssetBundles", assetName);
         var package = AssetPackage.LoadFromFile(path, out var error);
         if (package is null)
             Debug.LogError(error);
@@ -222,8 +209,8 @@ public sealed class WebRequestManager : Singleton<WebRequestManager>
     {
         var platform = GetPlatformForAssetBundles();
         var relative = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}AssetBundles/{1}/{1}", string.Empty, platform);
-        var root = EngineRuntime.Current?.GetService<AppDirectories>()?.StreamingAssets ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
-        var package = platform is null ? null : AssetPackage.LoadFromFile(Path.Combine(root, relative), out _);
+        // The manifest's path is relative; it is resolved against the shipped files, not the working directory.
+        var package = platform is null ? null : AssetPackage.LoadFromFile(Path.Combine(AppPath.StreamingAssetsPath, relative), out _);
         var manifest = package?.LoadManifest();
         if (manifest is null)
         {

@@ -1,7 +1,9 @@
 using Mergefront.Engine.Audio;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
+using Mergefront.Game.Config;
 using Mergefront.Game.Platform;
+using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.Core;
 
@@ -89,11 +91,15 @@ public static class CommonManager
     /// <summary>Step 2 of start-up, before the first frame: tables, the first screen and the banner.</summary>
     public static void OnStartn()
     {
+        ConfigureManager.Instance.StartUp();
+        ConfigData.Instance.StartUp();
+        UIPanelManager.Instance.OpenPanel(PanelType.LoadingPanel);
     }
 
     /// <summary>Shut-down, when the game object is destroyed.</summary>
     public static void OnDestroyn()
     {
+        UIPanelManager.Instance.Dispose();
         thirdLayerObj = null;
         secondLayerObj = null;
         firstLayerObj = null;

@@ -89,18 +89,7 @@ public sealed class Timer
     /// cancelled or paused (a stopped timer's fire time no longer moves with the clock, so the clock
     /// passing it says nothing), and otherwise the time since the cycle started, capped at the duration.
     /// </summary>
-    public float GetTimeElapsed()
-    {
-        if (isCompleted)
-            return duration;
-        if (timeElapsedBeforeCancel.HasValue)
-            return timeElapsedBeforeCancel.Value;
-        if (timeElapsedBeforePause.HasValue)
-            return timeElapsedBeforePause.Value;
-        if (GetWorldTime() >= GetFireTime())
-            return duration;
-        return GetWorldTime() - startTime;
-    }
+    public float GetTimeElapsed() => GetTimeElapsed(GetWorldTime());
 
     public float GetTimeRemaining() => duration - GetTimeElapsed();
 
@@ -116,21 +105,22 @@ public sealed class Timer
             Dispose();
             return;
         }
+        var now = GetWorldTime();
         if (isPaused)
         {
-            startTime += GetTimeDelta();
-            lastUpdateTime = GetWorldTime();
+            startTime += now - lastUpdateTime;
+            lastUpdateTime = now;
             return;
         }
-        lastUpdateTime = GetWorldTime();
-        onUpdate?.Invoke(GetTimeElapsed());
-        if (GetWorldTime() >= GetFireTime())
+        lastUpdateTime = now;
+        onUpdate?.Invoke(GetTimeElapsed(now));
+        if (now >= GetFireTime())
         {
             onComplete?.Invoke();
             // A looped cycle restarts from this tick, without the overshoot; a callback that cancelled the
             // timer does not stop a one-shot timer from being marked completed.
             if (isLooped)
-                startTime = GetWorldTime();
+                startTime = now;
             else
                 isCompleted = true;
         }
@@ -152,7 +142,18 @@ public sealed class Timer
 
     private float GetFireTime() => startTime + duration;
 
-    private float GetTimeDelta() => GetWorldTime() - lastUpdateTime;
+    private float GetTimeElapsed(float now)
+    {
+        if (isCompleted)
+            return duration;
+        if (timeElapsedBeforeCancel.HasValue)
+            return timeElapsedBeforeCancel.Value;
+        if (timeElapsedBeforePause.HasValue)
+            return timeElapsedBeforePause.Value;
+        if (now >= GetFireTime())
+            return duration;
+        return now - startTime;
+    }
 
     internal static void ResetStatics() => timerManager = null;
 }

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
 
 namespace Mergefront.Game.Save;
 
@@ -13,8 +14,8 @@ namespace Mergefront.Game.Save;
 /// </summary>
 internal sealed class SaveCipherSettings
 {
-    internal const string DefaultKey = "Tq7#Lm2@";
-    internal const string DefaultIV = "Vw9$Rb4!";
+    internal const string DefaultKey = ConstValue.StrKey;
+    internal const string DefaultIV = ConstValue.StrIV;
     internal const string KeyVariable = "MERGEFRONT_SAVE_KEY";
     internal const string IVVariable = "MERGEFRONT_SAVE_IV";
     internal const string SettingsFileName = "settings.json";

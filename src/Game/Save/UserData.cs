@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Mergefront.Game.Core;
 
 namespace Mergefront.Game.Save;
 
@@ -9,9 +10,9 @@ namespace Mergefront.Game.Save;
 /// </summary>
 public sealed class UserData
 {
-    internal const int MaxPurchaseLevel = 28;
-    internal const int MaxUserLevel = 100;
-    internal const int GridSize = 15;
+    internal const int MaxPurchaseLevel = ConstValue.MaxGoldValue;
+    internal const int MaxUserLevel = ConstValue.MaxLevelValue;
+    internal const int GridSize = ConstValue.InitCount;
     internal const int FirstMonsterCell = 12;
     internal const int FirstMonsterId = 1;
     internal const int FirstSceneId = 2;
@@ -124,7 +125,7 @@ public sealed class UserData
 
     public void UpdateGameCount() => gameCount++;
 
-    /// <summary>The sum of the attack values of the monsters on the grid; an id without a monster record adds 0.</summary>
+    /// <summary>The sum of the attack values of the monsters on the grid; an id without a monster record adds 0 and logs an error line.</summary>
     internal void RecomputeCombatValue()
     {
         var sum = 0;

@@ -180,11 +180,12 @@ public class TweenTests
         rect.AnchoredPosition = new Vector2(7, 1);
         go.Transform.ScaleTo(2f, 0.5f);
         rect.MoveAnchoredYTo(-200f, 0.5f);
-        go.Transform.MoveTo(new Vector3(0, 0, 3), 0.5f);
+        var mover = new GameObject("mover");
+        mover.Transform.MoveTo(new Vector3(0, 0, 3), 0.5f);
         host.Step(6);
         Assert.Equal(new Vector3(2f), go.Transform.LocalScale);
         Assert.Equal(new Vector2(7, -200), rect.AnchoredPosition);
-        Assert.Equal(3f, go.Transform.Position.Z, 4);
+        Assert.Equal(3f, mover.Transform.Position.Z, 4);
     }
 
     [Fact]

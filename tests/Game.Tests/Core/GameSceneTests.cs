@@ -1,6 +1,8 @@
 using Mergefront.Assets.Scenes;
+using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
+using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Tests.Support;
 using GameRoot = Mergefront.Game.Core.Game;
@@ -9,6 +11,9 @@ namespace Mergefront.Game.Tests.Core;
 
 public sealed class GameSceneTests : GameTestBase
 {
+    // The game opens its loading panel at start-up: the scene needs the shipped content, as in the executable.
+    public GameSceneTests() => ContentLoader.RegisterAll(Runtime, typeof(SceneCatalog).Assembly);
+
     [Fact]
     public void The_game_scene_runs_headless_and_every_anchor_resolves()
     {
@@ -36,6 +41,21 @@ public sealed class GameSceneTests : GameTestBase
         Assert.NotNull(CommonManager.ThirdLayerTrans);
         Assert.Equal(15, CommonManager.BossTrans!.ChildCount);
         Assert.Equal(15, CommonManager.MonsterTrans!.ChildCount);
+    }
+
+    [Fact]
+    public void Start_up_loads_the_game_tables()
+    {
+        Host.LoadScene(GameScene.Definition);
+        Host.StepUntil(() => ConfigData.Instance.monsterDic.Count > 0, maxFrames: 300);
+
+        var data = ConfigData.Instance;
+        Assert.NotEmpty(data.bossDic);
+        Assert.NotEmpty(data.costConfigDic);
+        Assert.NotEmpty(data.sceneConfigDic);
+        Assert.NotEmpty(data.tipConfigDic);
+        Assert.NotNull(data.GetMonsterConfigByID(1));
+        Assert.Empty(Errors);
     }
 
     [Fact]

@@ -24,37 +24,16 @@ public sealed class MonoUpdateManagerTests : GameTestBase
         LateUpdate,
     }
 
-    private static void Register(Kind kind, CallBack callBack)
-    {
-        switch (kind)
-        {
-            case Kind.Update:
-                MonoUpdateManager.RegisterUpdate(callBack);
-                break;
-            case Kind.FixedUpdate:
-                MonoUpdateManager.RegisterFixedUpdate(callBack);
-                break;
-            default:
-                MonoUpdateManager.RegisterLateUpdate(callBack);
-                break;
-        }
-    }
+    private static void Register(Kind kind, CallBack callBack) => Lists(kind).Register(callBack);
 
-    private static void Remove(Kind kind, CallBack callBack)
+    private static void Remove(Kind kind, CallBack callBack) => Lists(kind).Remove(callBack);
+
+    private static (Action<CallBack> Register, Action<CallBack> Remove) Lists(Kind kind) => kind switch
     {
-        switch (kind)
-        {
-            case Kind.Update:
-                MonoUpdateManager.RemoveUpdate(callBack);
-                break;
-            case Kind.FixedUpdate:
-                MonoUpdateManager.RemoveFixedUpdate(callBack);
-                break;
-            default:
-                MonoUpdateManager.RemoveLateUpdate(callBack);
-                break;
-        }
-    }
+        Kind.Update => (MonoUpdateManager.RegisterUpdate, MonoUpdateManager.RemoveUpdate),
+        Kind.FixedUpdate => (MonoUpdateManager.RegisterFixedUpdate, MonoUpdateManager.RemoveFixedUpdate),
+        _ => (MonoUpdateManager.RegisterLateUpdate, MonoUpdateManager.RemoveLateUpdate),
+    };
 
     // One frame of 1/50 s gives exactly one fixed step of 0.02 s, so every list runs once per frame.
     private void StepOnce()

@@ -1,5 +1,6 @@
 using System.Text;
 using Mergefront.Engine.Storage;
+using Mergefront.Game.Config;
 using Mergefront.Game.Content;
 using Mergefront.Game.Core;
 using Mergefront.Game.Save;
@@ -61,4 +62,12 @@ public abstract class SaveTestBase : GameTestBase
     }
 
     protected static string Json(UserData record) => JsonTools.ToJson(record);
+
+    /// <summary>Monster records with the given attack values, in place of the loaded tables.</summary>
+    protected static void GiveMonsters(params (int id, int reduceValue)[] monsters)
+    {
+        var table = ConfigData.Instance.monsterDic;
+        foreach (var (id, reduceValue) in monsters)
+            table[id] = new MonsterConfig { id = id, reduceValue = reduceValue, nextLevelId = -1 };
+    }
 }

@@ -133,6 +133,7 @@ public sealed class UserdataManagerTests : SaveTestBase
     [MemberData(nameof(Updates))]
     public void Every_update_is_written_at_once_so_a_restart_loads_the_same_record(string name, Action<UserdataManager> update)
     {
+        GiveMonsters((1, 10), (2, 20), (51, 30));
         var m = UserdataManager.Instance;
         var before = Json(m.Record);
 
@@ -144,5 +145,44 @@ public sealed class UserdataManagerTests : SaveTestBase
         Assert.Equal(after, DecodeJson(StoredPreferenceCopy()!));
         Assert.Equal(after, Json(Restart().Record));
         Assert.True(Errors.Count == 0, name + ": " + string.Join("\n", Errors));
+    }
+
+    public static TheoryData<int[], int, int> Grids => new()
+    {
+        { [1, 1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1], 2 * 14, 0 },
+        { [-1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1], 0, 0 },
+        { [2, -1, 51, -1, -1, -1, -1, -1, -1, -1, -1, -1, 1, -1, 51], 33 + 2 * 120 + 14, 0 },
+        { [999, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, 1, -1, -1], 14, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Grids))]
+    public void The_combat_value_is_the_sum_of_the_attack_values_on_the_grid(int[] grid, int expected, int errors)
+    {
+        GiveMonsters((1, 14), (2, 33), (51, 120));
+        var m = UserdataManager.Instance;
+
+        m.UpdateMonsterArr(grid);
+
+        Assert.Equal(expected, m.CombatValue);
+        Assert.Equal(expected, Restart().CombatValue);
+        Assert.Equal(errors, Errors.Count);
+        if (errors > 0)
+            Assert.Equal("the monster config is null999", Errors[0]);
+    }
+
+    [Fact]
+    public void Setting_the_level_with_the_grid_recomputes_the_combat_value_and_setting_levels_alone_does_not()
+    {
+        GiveMonsters((1, 14));
+        var m = UserdataManager.Instance;
+
+        m.UpdateMonsterArr(6, [1, 1, 1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1]);
+        Assert.Equal((6, 42), (m.Level, m.CombatValue));
+
+        GiveMonsters((1, 1000));
+        m.UpdateUserLevel();
+        m.UpdateLeftLevel(0);
+        Assert.Equal((7, 42), (m.Level, m.CombatValue));
     }
 }

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Mergefront.Engine.Raylib.Hosting;
+
+namespace Mergefront.Bench.Window;
+
+/// <summary>The display for window benchmarks: DISPLAY when set, else a private Xvfb while the benchmark runs.</summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    private VirtualDisplay(string name, Process? server)
+    {
+        Name = name;
+        _server = server;
+    }
+
+    public string Name { get; }
+
+    public static VirtualDisplay? Open()
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } current)
+            return new VirtualDisplay(current, null);
+        for (var n = 150; n < 200; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock"))
+                continue;
+            Process? server;
+            try
+            {
+                server = Process.Start(new ProcessStartInfo("Xvfb")
+                {
+                    ArgumentList = { $":{n}", "-screen", "0", "2048x2048x24", "-nolisten", "tcp", "-noreset" },
+                    RedirectStandardError = true,
+                    UseShellExecute = false,
+                });
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return null;
+            }
+            if (server is null)
+                return null;
+            server.BeginErrorReadLine();
+            for (var i = 0; i < 200 && !server.HasExited; i++)
+            {
+                using var connection = NativePlatform.ConnectDisplay($":{n}");
+                if (connection is not null)
+                    return new VirtualDisplay($":{n}", server);
+                Thread.Sleep(50);
+            }
+            if (!server.HasExited)
+                server.Kill();
+            server.Dispose();
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_server is null)
+            return;
+        if (!_server.HasExited)
+        {
+            _server.Kill();
+            _server.WaitForExit(5000);
+        }
+        _server.Dispose();
+    }
+}

@@ -1,0 +1,20 @@
+using Mergefront.Engine.Rendering;
+
+namespace Mergefront.Assets.Backdrops;
+
+/// <summary>The look of one battle scene: sky, ground, light, the props around the field and an optional ambient effect.</summary>
+internal sealed record BackdropTheme(
+    string Name,
+    Color SkyTop,
+    Color SkyHorizon,
+    Color Ground,
+    Color Field,
+    Color FieldEdge,
+    Color Sun,
+    Color Ambient,
+    Color Hills,
+    Action<PropBaker, Random> Props,
+    AmbientEffect? Effect = null);
+
+/// <summary>A looping particle effect that keeps a scene alive (embers, snow, fireflies, sparkles).</summary>
+internal sealed record AmbientEffect(Color Start, Color End, float Rate, float MinSpeed, float MaxSpeed, float Gravity, float Size, float Lifetime, bool Additive, float Height, float Spread);

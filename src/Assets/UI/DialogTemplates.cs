@@ -1,0 +1,184 @@
+using System.Numerics;
+using Mergefront.Engine.Content;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Rendering;
+using Mergefront.Engine.UI;
+
+namespace Mergefront.Assets.UI;
+
+/// <summary>The dialog templates: settings, the two card lists, the scene list, the result screen, loading, tip, offline.</summary>
+internal static class DialogTemplates
+{
+    private static readonly Vector2 Center = new(0.5f);
+
+    /// <summary>A dimmed background, then an "Anchor" dialog panel with a title ribbon and a close button.</summary>
+    private static (GameObject Root, UiBuilder B, RectTransform Dialog) Dialog(string name, SpriteAtlas atlas, string title, Vector2 size, bool closeButton = true)
+    {
+        var (root, b) = UiBuilder.Root(name, atlas);
+        b.Widget(b.Mask(root.Transform).GameObject);
+        var dialog = UiBuilder.Rect(root.Transform, "Anchor", Center, Vector2.Zero, size);
+        b.Paint(dialog, "panel", sliced: true, raycast: true);
+        b.Image(dialog, "Ribbon", "ribbon", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(520, 130));
+        UiBuilder.Text(dialog, "Title", title, 58, new Vector2(0.5f, 1f), new Vector2(0, 8), new Vector2(440, 100));
+        if (closeButton)
+            b.Widget(b.Button(dialog, "CloseBtn", "button_round", Vector2.One, new Vector2(-30, -30), new Vector2(110, 110), "close").GameObject);
+        return (root, b, dialog);
+    }
+
+    public static GameObject Setting(SpriteAtlas atlas, SpriteAtlas settings)
+    {
+        var (root, b, dialog) = Dialog("SettingPanel", atlas, "SETTINGS", new Vector2(860, 1000));
+        (string Name, string Icon, string Label)[] rows = [("MusicBtn", "music", "Music"), ("SoundBtn", "sound", "Sound"), ("VibBtn", "vibrate", "Vibration")];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 240 - (i * 170);
+            var row = b.Image(dialog, rows[i].Name + "Row", "card", Center, new Vector2(0, y), new Vector2(720, 140), new Color(0.93f, 0.88f, 0.78f), sliced: true);
+            var icon = b.Image(row.Transform, "Icon", "circle", new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(100, 100), UiPalette.Night);
+            UiBuilder.Text(row.Transform, "Label", rows[i].Label, 48, new Vector2(0f, 0.5f), new Vector2(300, 0), new Vector2(300, 90), UiPalette.TextDark, TextAnchor.MiddleLeft, outline: false);
+            var toggle = UiBuilder.Rect(row.Transform, rows[i].Name, new Vector2(1f, 0.5f), new Vector2(-120, 0), new Vector2(160, 80));
+            var img = toggle.GameObject.AddComponent<Image>();
+            img.Sprite = settings.GetSprite("Setting_On");
+            toggle.GameObject.AddComponent<Button>();
+            b.Widget(toggle.GameObject);
+            var iconImg = UiBuilder.Rect(icon.Transform, "Glyph", Center, Vector2.Zero, new Vector2(72, 72)).GameObject.AddComponent<Image>();
+            iconImg.Sprite = settings.GetSprite(rows[i].Icon);
+            iconImg.RaycastTarget = false;
+        }
+        b.Widget(b.Button(dialog, "PrivacyBtn", "button_blue", Center, new Vector2(0, -280), new Vector2(520, 130), null, "Privacy Policy", 46).GameObject);
+        b.Widget(UiBuilder.Text(dialog, "VersionText", "Version:1.0.0", 36, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(600, 60), UiPalette.Grey, outline: false));
+        b.Finish(root);
+        return root;
+    }
+
+    /// <summary>The card list and the ad card list: two tabs over one scroll view, one content per tab.</summary>
+    public static GameObject Cards(SpriteAtlas atlas, string name, string title)
+    {
+        var (root, b, dialog) = Dialog(name, atlas, title, new Vector2(960, 1500));
+        var dragonTab = b.Button(dialog, "DinosaursBtn", "button_orange", new Vector2(0.5f, 1f), new Vector2(-220, -170), new Vector2(400, 110));
+        b.Widget(dragonTab.GameObject);
+        b.Widget(UiBuilder.Text(dragonTab.Transform, "DinosaurText", "DRAGONS", 48, Center, new Vector2(0, 6), new Vector2(380, 100), Color.White));
+        b.Widget(b.Image(dragonTab.Transform, "DinosaurLine", "bar_fill", new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(300, 12), UiPalette.Gold, sliced: true).GameObject);
+        var warriorTab = b.Button(dialog, "WarriorsBtn", "button_blue", new Vector2(0.5f, 1f), new Vector2(220, -170), new Vector2(400, 110));
+        b.Widget(warriorTab.GameObject);
+        b.Widget(UiBuilder.Text(warriorTab.Transform, "WarriorText", "WARRIORS", 48, Center, new Vector2(0, 6), new Vector2(380, 100), Color.White));
+        b.Widget(b.Image(warriorTab.Transform, "WarriorsLine", "bar_fill", new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(300, 12), UiPalette.Gold, sliced: true).GameObject);
+
+        var list = b.Image(dialog, "CardList", "card", new Vector2(0.5f, 0f), new Vector2(0, 620), new Vector2(880, 1160), new Color(0.9f, 0.84f, 0.72f), sliced: true, raycast: true);
+        list.GameObject.AddComponent<RectMask>();
+        var scroll = list.GameObject.AddComponent<ScrollRect>();
+        b.Widget(list.GameObject);
+        RectTransform Content(string contentName)
+        {
+            var c = UiBuilder.Rect(list.Transform, contentName, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(880, 0), new Vector2(0.5f, 1f));
+            c.AnchorMin = new Vector2(0f, 1f);
+            c.AnchorMax = new Vector2(1f, 1f);
+            c.SizeDelta = new Vector2(0f, 0f);
+            var layout = c.GameObject.AddComponent<LayoutGroup>();
+            layout.Columns = 3;
+            layout.CellSize = new Vector2(260, 360);
+            layout.Spacing = new Vector2(20, 24);
+            layout.Padding = new Vector4(20, 24, 20, 24);
+            b.Widget(c.GameObject);
+            return c;
+        }
+        scroll.Content = Content("DinosaurContent");
+        Content("WarriorContent").GameObject.SetActive(false);
+        b.Finish(root);
+        return root;
+    }
+
+    public static GameObject Scenes(SpriteAtlas atlas)
+    {
+        var (root, b, dialog) = Dialog("ScenePanel", atlas, "SCENES", new Vector2(960, 1500));
+        var list = b.Image(dialog, "SceneList", "card", new Vector2(0.5f, 0f), new Vector2(0, 680), new Vector2(880, 1240), new Color(0.9f, 0.84f, 0.72f), sliced: true, raycast: true);
+        list.GameObject.AddComponent<RectMask>();
+        var scroll = list.GameObject.AddComponent<ScrollRect>();
+        b.Widget(list.GameObject);
+        var content = UiBuilder.Rect(list.Transform, "Content", new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        var layout = content.GameObject.AddComponent<LayoutGroup>();
+        layout.Columns = 1;
+        layout.CellSize = new Vector2(820, 300);
+        layout.Spacing = new Vector2(0, 24);
+        layout.Padding = new Vector4(30, 24, 30, 24);
+        scroll.Content = content;
+        b.Widget(content.GameObject);
+        b.Finish(root);
+        return root;
+    }
+
+    public static GameObject Celebrate(SpriteAtlas atlas)
+    {
+        var (root, b) = UiBuilder.Root("CelebratePanel", atlas);
+        b.Mask(root.Transform, "Shade");
+        var anchor = UiBuilder.Rect(root.Transform, "Anchor", Center, new Vector2(0, 60), new Vector2(940, 1400));
+        b.Image(anchor, "Glow", "glow", Center, new Vector2(0, 260), new Vector2(900, 900), UiPalette.Gold.WithAlpha(0.55f));
+        var win = b.Image(anchor, "WinBG", "ribbon", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(760, 180));
+        UiBuilder.Text(win.Transform, "Title", "VICTORY!", 84, Center, new Vector2(0, 14), new Vector2(640, 140), UiPalette.Gold);
+        b.Widget(win.GameObject);
+        var fail = b.Image(anchor, "FailBG", "ribbon", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(760, 180), UiPalette.Grey);
+        UiBuilder.Text(fail.Transform, "Title", "DEFEAT", 84, Center, new Vector2(0, 14), new Vector2(640, 140), UiPalette.Cream);
+        fail.GameObject.SetActive(false);
+        b.Widget(fail.GameObject);
+        var wheel = b.Image(anchor, "CircleImage", "wheel", Center, new Vector2(0, 230), new Vector2(600, 600));
+        b.Widget(wheel.GameObject);
+        b.Image(anchor, "Pointer", "play", Center, new Vector2(0, 560), new Vector2(90, 90), UiPalette.Cream).RectTransform.LocalEulerAngles = new Vector3(0, 0, -90);
+        var goldRow = b.Image(anchor, "GoldRow", "bar_bg", Center, new Vector2(0, -150), new Vector2(460, 100), sliced: true);
+        b.Image(goldRow.Transform, "Coin", "coin", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(100, 100));
+        b.Widget(UiBuilder.Text(goldRow.Transform, "GoldNum", "0", 60, Center, new Vector2(30, 0), new Vector2(320, 90), UiPalette.Gold));
+        var claim = b.Button(anchor, "ClaimBtn", "button_green", Center, new Vector2(0, -340), new Vector2(560, 170), "video", null);
+        claim.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-200, 6);
+        b.Widget(UiBuilder.Text(claim.Transform, "GoldText", "0", 60, Center, new Vector2(40, 6), new Vector2(380, 120)));
+        b.Widget(claim.GameObject);
+        b.Widget(b.Button(anchor, "NoBtn", "button_grey", Center, new Vector2(0, -540), new Vector2(340, 110), null, "No, thanks", 42).GameObject);
+        b.Finish(root);
+        return root;
+    }
+
+    public static GameObject Loading(SpriteAtlas atlas)
+    {
+        var (root, b) = UiBuilder.Root("LoadingPanel", atlas);
+        b.Paint((RectTransform)root.Transform, "white", UiPalette.Night, raycast: true);
+        var anchor = UiBuilder.Stretch(root.Transform, "Anchor");
+        b.Image(anchor, "Glow", "glow", Center, new Vector2(0, 280), new Vector2(1000, 1000), UiPalette.Blue.WithAlpha(0.45f));
+        UiBuilder.Text(anchor, "Title", "MERGEFRONT", 120, Center, new Vector2(0, 340), new Vector2(1000, 180), UiPalette.Gold);
+        UiBuilder.Text(anchor, "Subtitle", "merge  ·  battle  ·  win", 46, Center, new Vector2(0, 220), new Vector2(900, 80), UiPalette.Cream);
+        b.Image(anchor, "Coin", "coin", Center, new Vector2(-150, 20), new Vector2(150, 150));
+        b.Image(anchor, "Star", "star", Center, new Vector2(150, 20), new Vector2(150, 150));
+        var track = b.Image(anchor, "Slider", "bar_bg", new Vector2(0.5f, 0f), new Vector2(0, 360), new Vector2(800, 70), sliced: true);
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        var area = UiBuilder.Stretch(track.Transform, "FillArea");
+        area.OffsetMin = new Vector2(8, 8);
+        area.OffsetMax = new Vector2(-8, -8);
+        var fill = UiBuilder.Stretch(area, "Fill");
+        b.Paint(fill, "bar_fill", UiPalette.Gold, sliced: true);
+        slider.FillRect = fill;
+        slider.SetValueWithoutNotify(0f);
+        UiBuilder.Text(track.Transform, "Tip", "Loading...0%", 44, new Vector2(0.5f, 1f), new Vector2(0, 50), new Vector2(800, 70));
+        b.Finish(root);
+        return root;
+    }
+
+    public static GameObject Tip(SpriteAtlas atlas)
+    {
+        var (root, b) = UiBuilder.Root("TipPanel", atlas);
+        var anchor = UiBuilder.Stretch(root.Transform, "Anchor");
+        var tip = b.Image(anchor, "Tip", "panel_dark", Center, new Vector2(0, 200), new Vector2(900, 150), sliced: true);
+        tip.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        b.Widget(tip.GameObject);
+        b.Widget(UiBuilder.Text(tip.Transform, "TipText", "Rewarded ad is not ready yet.", 42, Center, Vector2.Zero, new Vector2(840, 130)));
+        b.Finish(root);
+        return root;
+    }
+
+    public static GameObject OffLine(SpriteAtlas atlas)
+    {
+        var (root, b, dialog) = Dialog("OffLinePanel", atlas, "WELCOME BACK", new Vector2(860, 760), closeButton: false);
+        b.Image(dialog, "Coin", "coin", Center, new Vector2(0, 60), new Vector2(200, 200));
+        UiBuilder.Text(dialog, "Info", "Your monsters kept the gold warm.", 42, Center, new Vector2(0, -120), new Vector2(760, 120), UiPalette.TextDark, outline: false);
+        b.Finish(root);
+        return root;
+    }
+}

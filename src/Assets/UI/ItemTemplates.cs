@@ -1,0 +1,54 @@
+using System.Numerics;
+using Mergefront.Engine.Content;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Rendering;
+using Mergefront.Engine.UI;
+
+namespace Mergefront.Assets.UI;
+
+/// <summary>The list item templates: monster cards (plain and with an ad button) and scene cards; each with its own widget container.</summary>
+internal static class ItemTemplates
+{
+    private static readonly Vector2 Center = new(0.5f);
+
+    private static (GameObject Root, UiBuilder B) Item(string name, SpriteAtlas atlas, Vector2 size)
+    {
+        var (root, b) = UiBuilder.Root(name, atlas);
+        var r = (RectTransform)root.Transform;
+        r.AnchorMin = new Vector2(0f, 1f);
+        r.AnchorMax = new Vector2(0f, 1f);
+        r.SizeDelta = size;
+        b.Paint(r, "card", sliced: true, raycast: true);
+        return (root, b);
+    }
+
+    public static GameObject Card(SpriteAtlas atlas, bool withAd)
+    {
+        var (root, b) = Item(withAd ? "CardADItem" : "CardItem", atlas, new Vector2(260, 360));
+        var t = root.Transform;
+        b.Widget(b.Image(t, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(200, 200)).GameObject);
+        b.Widget(UiBuilder.Text(t, "IconName", "Monster", 30, new Vector2(0.5f, 1f), new Vector2(0, -234), new Vector2(244, 44), UiPalette.TextDark, outline: false));
+        b.Image(t, "BloodIcon", "blood", new Vector2(0f, 0f), new Vector2(36, withAd ? 108 : 64), new Vector2(40, 40));
+        b.Widget(UiBuilder.Text(t, "BloodValue", "0", 30, new Vector2(0f, 0f), new Vector2(92, withAd ? 108 : 64), new Vector2(80, 40), UiPalette.RedDark, TextAnchor.MiddleLeft, outline: false));
+        b.Image(t, "AttackIcon", "sword", new Vector2(1f, 0f), new Vector2(-104, withAd ? 108 : 64), new Vector2(44, 44));
+        b.Widget(UiBuilder.Text(t, "AttackValue", "0", 30, new Vector2(1f, 0f), new Vector2(-42, withAd ? 108 : 64), new Vector2(80, 40), UiPalette.BlueDark, TextAnchor.MiddleLeft, outline: false));
+        if (withAd)
+            b.Widget(b.Button(t, "ADBtn", "button_purple", new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(220, 76), "video", "FREE", 34).GameObject);
+        b.Finish(root);
+        return root;
+    }
+
+    public static GameObject Scene(SpriteAtlas atlas)
+    {
+        var (root, b) = Item("SceneItem", atlas, new Vector2(820, 300));
+        root.AddComponent<Button>();
+        var t = root.Transform;
+        b.Widget(b.Image(t, "Icon", null, new Vector2(0f, 0.5f), new Vector2(180, 0), new Vector2(300, 180)).GameObject);
+        b.Widget(UiBuilder.Text(t, "SceneName", "Scene", 46, new Vector2(0f, 1f), new Vector2(580, -70), new Vector2(440, 70), UiPalette.TextDark, TextAnchor.MiddleLeft, outline: false));
+        b.Widget(UiBuilder.Text(t, "SceneInfo", string.Empty, 32, new Vector2(0f, 0.5f), new Vector2(580, 0), new Vector2(440, 60), UiPalette.GreenDark, TextAnchor.MiddleLeft, outline: false));
+        b.Widget(UiBuilder.Text(t, "EquipText", "EQUIP", 40, new Vector2(1f, 0f), new Vector2(-160, 60), new Vector2(260, 70), UiPalette.BlueDark, outline: false));
+        b.Widget(b.Button(t, "ADBtn", "button_purple", new Vector2(1f, 0f), new Vector2(-160, 64), new Vector2(240, 84), "video", "UNLOCK", 34).GameObject);
+        b.Finish(root);
+        return root;
+    }
+}

@@ -1,0 +1,53 @@
+namespace Mergefront.Engine.Raylib.Scene;
+
+/// <summary>GLSL 330 sources of the scene's lighting: one directional light, a sky/ground ambient and self-lit glow.</summary>
+internal static class LitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 base = colDiffuse.rgb * fragColor.rgb;
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            // Light from the sky above, a darker bounce from the ground below.
+            float hemi = 0.5 + 0.5 * n.y;
+            vec3 ambient = ambientColor * mix(0.6, 1.05, hemi);
+            vec3 viewDir = normalize(viewPosition - fragPosition);
+            float rim = pow(1.0 - max(dot(n, viewDir), 0.0), 3.0) * 0.18;
+            vec3 lit = base * (ambient + lightColor * diffuse) + vec3(rim) * lightColor;
+            lit = mix(lit, base, clamp(emission, 0.0, 1.0));
+            finalColor = vec4(lit, colDiffuse.a * fragColor.a);
+        }
+        """;
+}

@@ -1,0 +1,350 @@
+using System.Numerics;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Particles;
+using Mergefront.Engine.Rendering;
+using Raylib_cs;
+using EColor = Mergefront.Engine.Rendering.Color;
+using RColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Mergefront.Engine.Raylib.Scene;
+
+/// <summary>
+/// Draws the 3D scene of a runtime into a rectangle of the window: the sky, the opaque meshes lit by the
+/// directional light, the blob shadows, transparent meshes and the particles. The engine's left-handed
+/// world is mirrored along Z into Raylib's right-handed one. The per-frame path allocates nothing.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private Shader _shader;
+    private RlMaterial _material;
+    private bool _ready;
+    private bool _failed;
+    private int _locLightDir;
+    private int _locLightColor;
+    private int _locAmbient;
+    private int _locViewPos;
+    private int _locEmission;
+    private float _lastEmission = -1f;
+    private Texture2D _particleTexture;
+    private Rendering.Mesh? _shadowMesh;
+    private MeshRenderer[] _transparent = new MeshRenderer[16];
+    private Vector3 _camRight;
+    private Vector3 _camUp;
+
+    /// <summary>Meshes drawn in the last frame (for benchmarks and tests).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>The lighting shader failed to compile or link; meshes are drawn with Raylib's default shader.</summary>
+    public bool ShaderFailed => _failed;
+
+    /// <summary>Draws into the window rectangle (x, y from the top left, in pixels) of the game view.</summary>
+    public void Draw(EngineRuntime rt, int x, int y, int width, int height)
+    {
+        DrawCalls = 0;
+        if (width <= 0 || height <= 0)
+            return;
+        EnsureReady(rt);
+        var world = RenderWorld.Of(rt);
+        var camera = world.SceneCamera;
+        DrawSky(world, camera, x, y, width, height);
+        if (camera is null)
+            return;
+
+        Rlgl.DrawRenderBatchActive();
+        var fbHeight = Rlgl.GetFramebufferHeight();
+        Rlgl.Viewport(x, fbHeight - (y + height), width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        var projection = ProjectionFor(camera, width / (float)height);
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var t = camera.Transform;
+        var eye = Mirror(t.Position);
+        var forward = Mirror(t.Forward);
+        var up = Mirror(t.Up);
+        _camRight = Mirror(t.Right);
+        _camUp = up;
+        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetFrameUniforms(world, eye);
+        var transparentCount = DrawOpaque(world, camera.CullingMask);
+        DrawShadows(world, camera.CullingMask);
+        DrawTransparent(transparentCount);
+        DrawParticles(world, camera.CullingMask);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), fbHeight);
+        Rlgl.DisableDepthTest();
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static Matrix4x4 ProjectionFor(Camera camera, float aspect)
+    {
+        var n = camera.NearClip;
+        var f = camera.FarClip;
+        // Column-major OpenGL matrices: the memory of a System.Numerics matrix laid out as rows.
+        if (camera.Orthographic)
+        {
+            var top = camera.OrthographicSize;
+            var right = top * aspect;
+            return new Matrix4x4(
+                1f / right, 0f, 0f, 0f,
+                0f, 1f / top, 0f, 0f,
+                0f, 0f, -2f / (f - n), 0f,
+                0f, 0f, -(f + n) / (f - n), 1f);
+        }
+        var k = 1f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        return new Matrix4x4(
+            k / aspect, 0f, 0f, 0f,
+            0f, k, 0f, 0f,
+            0f, 0f, (f + n) / (n - f), -1f,
+            0f, 0f, 2f * f * n / (n - f), 0f);
+    }
+
+    private void EnsureReady(EngineRuntime rt)
+    {
+        if (_ready)
+            return;
+        _ready = true;
+        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (!Raylib_cs.Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            _failed = true;
+            rt.Log.Error("scene lighting shader did not link; drawing unlit");
+        }
+        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        if (!_failed)
+        {
+            _material.Shader = _shader;
+            _locLightDir = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightDirection");
+            _locLightColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightColor");
+            _locAmbient = Raylib_cs.Raylib.GetShaderLocation(_shader, "ambientColor");
+            _locViewPos = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewPosition");
+            _locEmission = Raylib_cs.Raylib.GetShaderLocation(_shader, "emission");
+        }
+        var img = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, 0.1f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _particleTexture = Raylib_cs.Raylib.LoadTextureFromImage(img);
+        Raylib_cs.Raylib.UnloadImage(img);
+        Raylib_cs.Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
+        _shadowMesh = BuildShadowDisc();
+    }
+
+    private static Rendering.Mesh BuildShadowDisc()
+    {
+        const int segments = 20;
+        var b = new MeshBuilder();
+        var centre = b.AddVertex(Vector3.Zero, Vector3.UnitY, EColor.White);
+        var first = b.VertexCount;
+        for (var i = 0; i < segments; i++)
+        {
+            var a = 2f * MathF.PI * i / segments;
+            b.AddVertex(new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)), Vector3.UnitY, EColor.White.WithAlpha(0f));
+        }
+        for (var i = 0; i < segments; i++)
+            b.AddOrientedTriangle(centre, first + i, first + ((i + 1) % segments), Vector3.UnitY);
+        return b.Build("ShadowDisc");
+    }
+
+    private void SetFrameUniforms(RenderWorld world, Vector3 eye)
+    {
+        if (_failed)
+            return;
+        var dir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var color = new Vector3(1f, 0.97f, 0.9f);
+        var ambient = new Vector3(0.42f, 0.45f, 0.52f);
+        if (world.Lights.Count > 0)
+        {
+            var light = world.Lights[world.Lights.Count - 1];
+            dir = light.Transform.Forward;
+            color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
+        }
+        dir = Mirror(dir);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locLightDir, &dir, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locLightColor, &color, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locAmbient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locViewPos, &eye, ShaderUniformDataType.Vec3);
+        _lastEmission = -1f;
+    }
+
+    private void SetEmission(float e)
+    {
+        if (_failed || e == _lastEmission)
+            return;
+        _lastEmission = e;
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locEmission, &e, ShaderUniformDataType.Float);
+    }
+
+    private int DrawOpaque(RenderWorld world, int cullingMask)
+    {
+        var renderers = world.Renderers;
+        var transparent = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is null || (cullingMask & (1 << r.GameObject.Layer)) == 0)
+                continue;
+            if (r.Material is { Transparent: true })
+            {
+                if (transparent == _transparent.Length)
+                    Array.Resize(ref _transparent, transparent * 2);
+                _transparent[transparent++] = r;
+                continue;
+            }
+            DrawRenderer(r);
+        }
+        return transparent;
+    }
+
+    private void DrawTransparent(int count)
+    {
+        if (count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < count; i++)
+        {
+            DrawRenderer(_transparent[i]);
+            _transparent[i] = null!;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var c = r.EffectiveColor;
+        SetEmission(r.Material is { Unlit: true } ? 1f : r.EffectiveEmission);
+        _material.Maps[0].Color = new RColor(c.R8, c.G8, c.B8, c.A8);
+        var model = Matrix4x4.Transpose(r.MeshToWorld() * s_mirror);
+        Raylib_cs.Raylib.DrawMesh(GpuMesh.Get(r.Mesh!), _material, model);
+        DrawCalls++;
+    }
+
+    private void DrawShadows(RenderWorld world, int cullingMask)
+    {
+        var shadows = world.Shadows;
+        if (shadows.Count == 0 || _shadowMesh is null)
+            return;
+        var mesh = GpuMesh.Get(_shadowMesh);
+        Rlgl.DisableDepthMask();
+        SetEmission(1f);
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if ((cullingMask & (1 << s.GameObject.Layer)) == 0)
+                continue;
+            var t = s.Transform;
+            var p = t.Position;
+            if (p.Y > 1000f)
+                continue;
+            var scale = t.LossyScale;
+            var radius = s.Radius * MathF.Max(scale.X, scale.Z);
+            // Higher above the ground the shadow gets smaller and fainter.
+            var lift = MathF.Max(0f, p.Y - s.GroundHeight);
+            var fade = 1f / (1f + (lift * 0.6f));
+            var model = Matrix4x4.CreateScale(radius * (0.7f + (0.3f * fade)), 1f, radius * (0.7f + (0.3f * fade)))
+                * Matrix4x4.CreateTranslation(p.X, s.GroundHeight, p.Z) * s_mirror;
+            _material.Maps[0].Color = new RColor((byte)0, (byte)0, (byte)0, (byte)(255 * Math.Clamp(s.Opacity * fade, 0f, 1f)));
+            Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+            DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(RenderWorld world, int cullingMask)
+    {
+        var systems = world.Particles;
+        if (systems.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var additive = false;
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (ps.ParticleCount == 0 || (cullingMask & (1 << ps.GameObject.Layer)) == 0)
+                continue;
+            if (ps.Additive != additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                additive = ps.Additive;
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            }
+            DrawParticleQuads(ps.Particles);
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (additive)
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticleQuads(ReadOnlySpan<Particle> particles)
+    {
+        Rlgl.SetTexture(_particleTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var c = p.Color;
+            var half = p.Size * 0.5f;
+            var centre = Mirror(p.Position);
+            var r = _camRight * half;
+            var u = _camUp * half;
+            Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+            Rlgl.Normal3f(0f, 0f, 1f);
+            Vertex(centre - r + u, 0f, 0f);
+            Vertex(centre - r - u, 0f, 1f);
+            Vertex(centre + r - u, 1f, 1f);
+            Vertex(centre + r + u, 1f, 0f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector3 v, float s, float t)
+    {
+        Rlgl.TexCoord2f(s, t);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    private static void DrawSky(RenderWorld world, Camera? camera, int x, int y, int width, int height)
+    {
+        if (world.Skies.Count > 0)
+        {
+            var sky = world.Skies[world.Skies.Count - 1];
+            var horizonY = (int)(height * (1f - sky.HorizonHeight));
+            Raylib_cs.Raylib.DrawRectangleGradientV(x, y, width, horizonY, ToRl(sky.Top), ToRl(sky.Horizon));
+            Raylib_cs.Raylib.DrawRectangle(x, y + horizonY, width, height - horizonY, ToRl(sky.Horizon));
+            return;
+        }
+        if (camera is not null)
+            Raylib_cs.Raylib.DrawRectangle(x, y, width, height, ToRl(camera.BackgroundColor));
+    }
+
+    private static RColor ToRl(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        if (!_ready)
+            return;
+        if (!_failed)
+            Raylib_cs.Raylib.UnloadShader(_shader);
+        Raylib_cs.Raylib.UnloadTexture(_particleTexture);
+        _ready = false;
+    }
+}

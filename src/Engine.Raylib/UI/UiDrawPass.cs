@@ -1,0 +1,365 @@
+using System.Numerics;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EColor = Mergefront.Engine.Rendering.Color;
+using EImage = Mergefront.Engine.UI.Image;
+using EText = Mergefront.Engine.UI.Text;
+using RColor = Raylib_cs.Color;
+
+namespace Mergefront.Engine.Raylib.UI;
+
+/// <summary>
+/// Draws the UI draw list over the 3D scene: images as textured quads (simple, nine-sliced, filled
+/// horizontally, vertically or radially, rotated and scaled as their transforms say), texts with their
+/// alignment, wrapping, outline and shadow, each clipped to its masks. Text layout is cached per text and
+/// redone only when the text, its size or its width changes, so a steady frame allocates nothing.
+/// </summary>
+public sealed class UiDrawPass : IRaylibDrawPass
+{
+    private const int Quads = 0x0007;
+    private const float LineSpacing = 1.18f;
+
+    private readonly Dictionary<EText, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EText> _stale = new();
+    private int _frame;
+    private UiRect _scissor;
+    private bool _scissored;
+    private RaylibViewport _vp;
+
+    public int Order => 100;
+
+    /// <summary>Commands drawn in the last frame.</summary>
+    public int Drawn { get; private set; }
+
+    public void Draw(EngineRuntime rt, RaylibViewport viewport)
+    {
+        var gpu = rt.GetService<UiGpuCache>();
+        var ui = rt.GetSystem<UiSystem>();
+        Drawn = 0;
+        if (gpu is not { Ready: true } || ui is null)
+            return;
+        _vp = viewport;
+        _scissored = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        var list = ui.DrawList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var cmd = ref list[i];
+            SetClip(cmd.Clipped ? cmd.Clip : UiRect.Infinite);
+            switch (cmd.Graphic)
+            {
+                case EImage image:
+                    DrawImage(gpu, image, cmd);
+                    break;
+                case EText text:
+                    DrawText(gpu, text, cmd);
+                    break;
+            }
+            Drawn++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (_scissored)
+            BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        if (++_frame % 600 == 0)
+            PruneLayouts();
+    }
+
+    private void SetClip(UiRect clip)
+    {
+        if (clip == UiRect.Infinite)
+        {
+            if (!_scissored)
+                return;
+            Rlgl.DrawRenderBatchActive();
+            BeginScissorMode(_vp.X, _vp.Y, _vp.Width, _vp.Height);
+            _scissored = false;
+            return;
+        }
+        if (_scissored && clip == _scissor)
+            return;
+        var view = new UiRect(0, 0, _vp.Width, _vp.Height).Intersect(clip);
+        var topLeft = _vp.GameViewToWindow(new Vector2(view.X, view.YMax));
+        Rlgl.DrawRenderBatchActive();
+        BeginScissorMode((int)MathF.Floor(topLeft.X), (int)MathF.Floor(topLeft.Y), (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height));
+        _scissor = clip;
+        _scissored = true;
+    }
+
+    private Vector2 ToWindow(in Matrix3x2 m, float x, float y) => _vp.GameViewToWindow(Vector2.Transform(new Vector2(x, y), m));
+
+    private static RColor ToRaylib(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private void DrawImage(UiGpuCache gpu, EImage image, in UiDrawCommand cmd)
+    {
+        var sprite = image.Sprite;
+        var texture = sprite is null ? gpu.White : gpu.TextureOf(sprite.Texture);
+        float tw = texture.Width, th = texture.Height;
+        var src = sprite?.TextureRect ?? new UiRect(0, 0, tw, th);
+        var color = ToRaylib(cmd.Color);
+        var rect = image.Type == ImageType.Sliced ? cmd.LocalRect : image.FitRect(cmd.LocalRect);
+        var sliced = sprite is not null && sprite.HasBorder && image.Type != ImageType.Simple;
+
+        if (image.Type == ImageType.Filled)
+        {
+            var amount = image.FillAmount;
+            if (amount <= 0f)
+                return;
+            if (image.FillMethod == FillMethod.Radial360)
+            {
+                DrawRadial(texture, src, tw, th, rect, amount, cmd.ToScreen, color);
+                return;
+            }
+            if (image.FillMethod == FillMethod.Horizontal)
+            {
+                var w = rect.Width * amount;
+                var fromRight = image.FillOrigin == 1;
+                var cut = fromRight ? new UiRect(rect.XMax - w, rect.Y, w, rect.Height) : new UiRect(rect.X, rect.Y, w, rect.Height);
+                if (!sliced)
+                    src = fromRight ? new UiRect(src.XMax - (src.Width * amount), src.Y, src.Width * amount, src.Height) : new UiRect(src.X, src.Y, src.Width * amount, src.Height);
+                rect = cut;
+            }
+            else
+            {
+                var h = rect.Height * amount;
+                var fromTop = image.FillOrigin == 1;
+                var cut = fromTop ? new UiRect(rect.X, rect.YMax - h, rect.Width, h) : new UiRect(rect.X, rect.Y, rect.Width, h);
+                // Texture rows run downwards: the bottom of the picture is the end of its rows.
+                if (!sliced)
+                    src = fromTop ? new UiRect(src.X, src.Y, src.Width, src.Height * amount) : new UiRect(src.X, src.YMax - (src.Height * amount), src.Width, src.Height * amount);
+                rect = cut;
+            }
+        }
+
+        if (sliced)
+            DrawSliced(texture, src, sprite!.Border, tw, th, rect, cmd.ToScreen, color);
+        else
+            Quad(texture, cmd.ToScreen, rect.X, rect.Y, rect.XMax, rect.YMax, src.X / tw, src.Y / th, src.XMax / tw, src.YMax / th, color);
+    }
+
+    private void DrawSliced(Texture2D tex, UiRect src, Vector4 border, float tw, float th, UiRect r, in Matrix3x2 m, RColor color)
+    {
+        float bl = border.X, bb = border.Y, br = border.Z, bt = border.W;
+        var sx = bl + br > r.Width && bl + br > 0 ? r.Width / (bl + br) : 1f;
+        var sy = bb + bt > r.Height && bb + bt > 0 ? r.Height / (bb + bt) : 1f;
+        Span<float> xs = [r.X, r.X + (bl * sx), r.XMax - (br * sx), r.XMax];
+        Span<float> ys = [r.Y, r.Y + (bb * sy), r.YMax - (bt * sy), r.YMax];
+        Span<float> us = [src.X / tw, (src.X + bl) / tw, (src.XMax - br) / tw, src.XMax / tw];
+        // v grows downwards: local bottom is the end of the sprite's rows.
+        Span<float> vs = [src.YMax / th, (src.YMax - bb) / th, (src.Y + bt) / th, src.Y / th];
+        for (var j = 0; j < 3; j++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0f || ys[j + 1] - ys[j] <= 0f)
+                    continue;
+                Quad(tex, m, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j + 1], us[i + 1], vs[j], color);
+            }
+        }
+    }
+
+    /// <summary>One textured quad: local corners (x0, y0) bottom left to (x1, y1) top right; (u0, v0) is the top-left texture coordinate.</summary>
+    private void Quad(Texture2D tex, in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RColor c)
+    {
+        var tl = ToWindow(m, x0, y1);
+        var bl = ToWindow(m, x0, y0);
+        var brt = ToWindow(m, x1, y0);
+        var tr = ToWindow(m, x1, y1);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(brt.X, brt.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A pie clockwise from the top, traced along the rectangle's edge, textured as the whole rectangle.</summary>
+    private void DrawRadial(Texture2D tex, UiRect src, float tw, float th, UiRect r, float amount, Matrix3x2 m, RColor c)
+    {
+        var center = r.Center;
+        var steps = Math.Max(2, (int)MathF.Ceiling(amount * 48f));
+        var total = amount * MathF.Tau;
+        var prev = EdgePoint(r, center, 0f);
+        // Slices as quads whose last corner repeats: one batch mode for the whole pass.
+        Rlgl.CheckRenderBatchLimit(steps * 4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = EdgePoint(r, center, total * i / steps);
+            Vertex(center);
+            Vertex(next);
+            Vertex(prev);
+            Vertex(prev);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 p)
+        {
+            var u = (src.X + ((p.X - r.X) / Math.Max(1e-5f, r.Width) * src.Width)) / tw;
+            var v = (src.Y + ((r.YMax - p.Y) / Math.Max(1e-5f, r.Height) * src.Height)) / th;
+            var w = ToWindow(m, p.X, p.Y);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(w.X, w.Y);
+        }
+    }
+
+    private static Vector2 EdgePoint(UiRect r, Vector2 center, float angle)
+    {
+        var d = new Vector2(MathF.Sin(angle) * r.Width, MathF.Cos(angle) * r.Height);
+        var t = 0.5f / Math.Max(1e-5f, Math.Max(MathF.Abs(MathF.Sin(angle)), MathF.Abs(MathF.Cos(angle))));
+        return center + (d * t);
+    }
+
+    private void DrawText(UiGpuCache gpu, EText text, in UiDrawCommand cmd)
+    {
+        if (text.Value.Length == 0)
+            return;
+        var m = cmd.ToScreen;
+        var scaleY = new Vector2(m.M21, m.M22).Length();
+        var scaleX = new Vector2(m.M11, m.M12).Length();
+        if (scaleY <= 0f || scaleX <= 0f)
+            return;
+        var px = text.FontSize * scaleY;
+        if (px < 1f)
+            return;
+        var font = gpu.FontFor(text.Font, px);
+        var rect = cmd.LocalRect;
+        var layout = Layout(text, font, px, scaleX, rect.Width);
+        var angle = MathF.Atan2(m.M12, m.M11);
+        var rotation = -angle * 180f / MathF.PI;
+        var lineHeight = text.FontSize * LineSpacing;
+        var total = lineHeight * layout.Count;
+        float top = text.Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => rect.YMax,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => rect.Y + total,
+            _ => rect.Center.Y + (total * 0.5f),
+        };
+        var color = ToRaylib(cmd.Color);
+        var alpha = cmd.Color.A;
+        var spacing = text.Spacing * scaleY;
+        // The glyph box is a little shorter than the line: centre it in the line.
+        var pad = (lineHeight - text.FontSize) * 0.5f;
+        for (var i = 0; i < layout.Count; i++)
+        {
+            var lineWidth = layout.Widths[i] / scaleX;
+            float left = text.Alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.X,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => rect.XMax - lineWidth,
+                _ => rect.Center.X - (lineWidth * 0.5f),
+            };
+            var pos = ToWindow(m, left, top - (i * lineHeight) - pad);
+            var line = layout.Lines[i];
+            if (text.ShadowOffset != Vector2.Zero)
+            {
+                var s = text.ShadowColor.WithAlpha(text.ShadowColor.A * alpha);
+                DrawTextPro(font, line, pos + new Vector2(text.ShadowOffset.X * scaleX, -text.ShadowOffset.Y * scaleY), Vector2.Zero, rotation, px, spacing, ToRaylib(s));
+            }
+            if (text.OutlineWidth > 0f)
+            {
+                var o = ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha));
+                var w = MathF.Max(1f, text.OutlineWidth * scaleY);
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * MathF.PI / 4f;
+                    DrawTextPro(font, line, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), Vector2.Zero, rotation, px, spacing, o);
+                }
+            }
+            DrawTextPro(font, line, pos, Vector2.Zero, rotation, px, spacing, color);
+        }
+    }
+
+    private TextLayout Layout(EText text, Font font, float px, float scaleX, float width)
+    {
+        var maxWidth = width * scaleX;
+        if (_layouts.TryGetValue(text, out var cached) && cached.Version == text.Version && cached.Px == px && cached.MaxWidth == maxWidth && cached.Wrap == text.Wrap && cached.FontId == font.Texture.Id)
+            return cached;
+        var layout = cached ?? new TextLayout();
+        layout.Version = text.Version;
+        layout.Px = px;
+        layout.MaxWidth = maxWidth;
+        layout.Wrap = text.Wrap;
+        layout.FontId = font.Texture.Id;
+        layout.Clear();
+        var spacing = text.Spacing * px / Math.Max(1f, text.FontSize);
+        foreach (var paragraph in text.Value.Split('\n'))
+        {
+            if (!text.Wrap || maxWidth <= 0f)
+            {
+                layout.Add(paragraph, MeasureTextEx(font, paragraph, px, spacing).X);
+                continue;
+            }
+            var line = string.Empty;
+            foreach (var word in paragraph.Split(' '))
+            {
+                var attempt = line.Length == 0 ? word : line + " " + word;
+                var w = MeasureTextEx(font, attempt, px, spacing).X;
+                if (w <= maxWidth || line.Length == 0)
+                {
+                    line = attempt;
+                    continue;
+                }
+                layout.Add(line, MeasureTextEx(font, line, px, spacing).X);
+                line = word;
+            }
+            layout.Add(line, MeasureTextEx(font, line, px, spacing).X);
+        }
+        _layouts[text] = layout;
+        return layout;
+    }
+
+    private void PruneLayouts()
+    {
+        _stale.Clear();
+        foreach (var t in _layouts.Keys)
+        {
+            if (t.IsDestroyed)
+                _stale.Add(t);
+        }
+        foreach (var t in _stale)
+            _layouts.Remove(t);
+    }
+
+    private sealed class TextLayout
+    {
+        public readonly List<string> Lines = new();
+        public readonly List<float> Widths = new();
+        public int Version = -1;
+        public float Px;
+        public float MaxWidth;
+        public bool Wrap;
+        public uint FontId;
+
+        public int Count => Lines.Count;
+
+        public void Clear()
+        {
+            Lines.Clear();
+            Widths.Clear();
+        }
+
+        public void Add(string line, float width)
+        {
+            Lines.Add(line);
+            Widths.Add(width);
+        }
+    }
+}

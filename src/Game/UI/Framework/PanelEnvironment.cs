@@ -1,0 +1,28 @@
+using System.Numerics;
+using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
+
+namespace Mergefront.Game.UI.Framework;
+
+/// <summary>What the panel framework takes from the scene anchors and the message bus, in one place.</summary>
+internal static class PanelEnvironment
+{
+    public const string PanelDisposeMessage = "OnHandlePanelDispose";
+
+    /// <summary>Index of the render layer named "UI" (<see cref="ConstValue.UILayer"/>).</summary>
+    public const int UILayerIndex = 5;
+
+    public static Vector3 HideVec => ConstValue.HideVec;
+
+    public static Transform? LayerAnchor(PanelLayerType layer) => layer switch
+    {
+        PanelLayerType.FirstLayer => CommonManager.FirstLayerTrans,
+        PanelLayerType.SecondLayer => CommonManager.SecondLayerTrans,
+        PanelLayerType.ThirdLayer => CommonManager.ThirdLayerTrans,
+        _ => null,
+    };
+
+    public static void ListenPanelDispose(MessageManager.CallBack<PanelType> listener) => MessageManager.AddListen(PanelDisposeMessage, listener);
+
+    public static void BroadcastPanelDispose(PanelType panelType) => MessageManager.BroadMessage(PanelDisposeMessage, panelType);
+}

@@ -1,0 +1,135 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Mergefront.Desktop.Tests.Support;
+
+/// <summary>
+/// The built executable run as a child process, with its standard output and error collected line by
+/// line. Always given its own data directory, so tests never touch the user's data.
+/// </summary>
+public sealed class DesktopProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly ConcurrentQueue<string> _lines = new();
+    private readonly TempDirectory _data = new();
+
+    private DesktopProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    {
+        var info = ExecutableStartInfo();
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(_data.Path);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.RedirectStandardInput = true;
+        info.UseShellExecute = false;
+        foreach (var (key, value) in environment)
+        {
+            if (value is null)
+                info.Environment.Remove(key);
+            else
+                info.Environment[key] = value;
+        }
+        _process = new Process { StartInfo = info };
+        _process.OutputDataReceived += (_, e) => Collect(e.Data);
+        _process.ErrorDataReceived += (_, e) => Collect(e.Data);
+        _process.Start();
+        _process.StandardInput.Close();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string DataDirectory => _data.Path;
+
+    public bool HasExited => _process.HasExited;
+
+    public IReadOnlyList<string> Lines => _lines.ToArray();
+
+    public string Output => string.Join('\n', _lines);
+
+    public static DesktopProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+        => new(args, environment ?? new Dictionary<string, string?>());
+
+    /// <summary>Runs to the end and returns the exit code; fails the test when it takes longer than <paramref name="timeout"/>.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            Kill();
+            Assert.Fail($"the executable did not finish within {timeout.TotalSeconds} s; output:\n{Output}");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Waits for an output line matching <paramref name="match"/>; fails the test on time-out or exit.</summary>
+    public string WaitForLine(Func<string, bool> match, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            foreach (var line in _lines)
+            {
+                if (match(line))
+                    return line;
+            }
+            if (_process.HasExited)
+            {
+                _process.WaitForExit();
+                break;
+            }
+            Thread.Sleep(20);
+        }
+        foreach (var line in _lines)
+        {
+            if (match(line))
+                return line;
+        }
+        Assert.Fail($"expected output line did not appear (exited: {_process.HasExited}); output:\n{Output}");
+        return "";
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        _process.Dispose();
+        _data.Dispose();
+    }
+
+    private void Kill()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Never started or already reaped.
+        }
+    }
+
+    private void Collect(string? line)
+    {
+        if (line is not null)
+            _lines.Enqueue(line);
+    }
+
+    /// <summary>The executable built beside the tests (the app host, else the dll through dotnet).</summary>
+    private static ProcessStartInfo ExecutableStartInfo()
+    {
+        var dir = AppContext.BaseDirectory;
+        var host = Path.Combine(dir, OperatingSystem.IsWindows() ? "mergefront.exe" : "mergefront");
+        if (File.Exists(host))
+            return new ProcessStartInfo(host);
+        var dll = Path.Combine(dir, "mergefront.dll");
+        Assert.True(File.Exists(dll), $"the executable was not found beside the tests in {dir}");
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+        info.ArgumentList.Add(dll);
+        return info;
+    }
+}
