@@ -50,6 +50,23 @@ public readonly record struct RaylibViewport(int X, int Y, int Width, int Height
     /// <summary>A game-view position (origin bottom left, y up) as a window position (origin top left, y down).</summary>
     public Vector2 GameViewToWindow(Vector2 view) => new(view.X + X, Y + Height - view.Y);
 
+    /// <summary>
+    /// Clips drawing to a window rectangle within the view (a scroll view's mask). Raylib's scissor does
+    /// not nest, so passes use this and <see cref="EndClip"/> instead of ending the scissor themselves,
+    /// which would let drawing spill onto the bars.
+    /// </summary>
+    public void BeginClip(int x, int y, int width, int height)
+    {
+        var left = Math.Max(x, X);
+        var top = Math.Max(y, Y);
+        var right = Math.Min(x + width, X + Width);
+        var bottom = Math.Min(y + height, Y + Height);
+        Raylib_cs.Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
+    /// <summary>Back to clipping at the game view's edges.</summary>
+    public void EndClip() => Raylib_cs.Raylib.BeginScissorMode(X, Y, Width, Height);
+
     public bool Contains(Vector2 window)
         => window.X >= X && window.X < X + Width && window.Y >= Y && window.Y < Y + Height;
 }

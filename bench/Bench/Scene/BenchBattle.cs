@@ -79,6 +79,15 @@ internal static class BenchBattle
         b.Part("Body/ArmR", Primitives.Capsule, skin, new Vector3(0.5f, 0f, 0.2f), new Vector3(0.22f, 0.25f, 0.22f));
         b.Part("LegL", Primitives.Cylinder, skin.Scaled(0.8f), new Vector3(-0.28f, 0.2f, 0f), new Vector3(0.25f, 0.4f, 0.25f));
         b.Part("LegR", Primitives.Cylinder, skin.Scaled(0.8f), new Vector3(0.28f, 0.2f, 0f), new Vector3(0.25f, 0.4f, 0.25f));
+        // Crest, wings and tail: a model about as busy as the game's monsters (20 parts).
+        for (var i = 0; i < 5; i++)
+            b.Part($"Body/Crest{i}", Primitives.Cone, belly, new Vector3(0f, 0.45f - (i * 0.12f), -0.1f - (i * 0.15f)), new Vector3(0.15f, 0.25f, 0.15f));
+        b.Part("Body/WingL", Primitives.Box, skin.Scaled(0.7f), new Vector3(-0.6f, 0.3f, -0.2f), new Vector3(0.9f, 0.05f, 0.5f), new Vector3(0f, 0f, 20f));
+        b.Part("Body/WingR", Primitives.Box, skin.Scaled(0.7f), new Vector3(0.6f, 0.3f, -0.2f), new Vector3(0.9f, 0.05f, 0.5f), new Vector3(0f, 0f, -20f));
+        b.Part("Body/Tail", Primitives.Cone, skin, new Vector3(0f, -0.2f, -0.7f), new Vector3(0.25f, 0.6f, 0.25f), new Vector3(-70f, 0f, 0f));
+        b.Part("Body/Head/HornL", Primitives.Cone, Color.White, new Vector3(-0.18f, 0.3f, 0f), new Vector3(0.1f, 0.25f, 0.1f));
+        b.Part("Body/Head/HornR", Primitives.Cone, Color.White, new Vector3(0.18f, 0.3f, 0f), new Vector3(0.1f, 0.25f, 0.1f));
+        b.Part("Body/Head/Snout", Primitives.Sphere, belly, new Vector3(0f, -0.08f, 0.32f), new Vector3(0.35f, 0.25f, 0.3f));
         var root = b.Root;
         root.AddComponent<BoxCollider>().Center = new Vector3(0f, 0.8f, 0f);
         root.AddComponent<BlobShadow>().Radius = 0.75f;

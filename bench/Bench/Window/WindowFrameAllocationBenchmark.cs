@@ -1,14 +1,18 @@
 using System.Runtime.InteropServices;
+using Mergefront.Assets.Scenes;
+using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Raylib;
 using Mergefront.Engine.Raylib.Hosting;
+using Mergefront.Engine.Storage;
 
 namespace Mergefront.Bench.Window;
 
 /// <summary>
-/// The window host's own per-frame path (input, clock, frame loop, drawing, present) on an empty scene:
-/// managed bytes allocated per steady-state frame, sampled from inside a draw pass (target 0).
-/// Arguments: [frames].
+/// The window host's per-frame path (input, clock, frame loop, drawing, present): managed bytes
+/// allocated per steady-state frame, sampled from inside a draw pass (target 0). On an empty scene by
+/// default; with a scene name, that scene with the content registered, as the executable runs it.
+/// Arguments: [frames] [scene].
 /// </summary>
 public sealed partial class WindowFrameAllocationBenchmark : IBenchmark
 {
@@ -34,6 +38,21 @@ public sealed partial class WindowFrameAllocationBenchmark : IBenchmark
 
         var rt = new EngineRuntime(seed: 1);
         rt.SetCurrent();
+        var data = Path.Combine(Path.GetTempPath(), "mergefront-bench", Guid.NewGuid().ToString("N"));
+        rt.SetService(new AppDirectories(data));
+        var scene = new SceneDefinition("Empty", static _ => { });
+        if (args.Length > 1)
+        {
+            ContentLoader.RegisterAll(rt, typeof(SceneCatalog).Assembly);
+            var entry = SceneCatalog.Find(args[1]);
+            if (entry is null)
+            {
+                Console.WriteLine($"unknown scene {args[1]}");
+                return 2;
+            }
+            scene = entry.Create(new Dictionary<string, string>());
+        }
+        Console.WriteLine($"scene: {scene.Name}");
         rt.Application.TargetFrameRate = 1000;
         AllocationSamplerPass.Arm(WarmUpFrames, WarmUpFrames + frames);
         var host = new RaylibHost(rt, new RaylibHostOptions
@@ -41,8 +60,10 @@ public sealed partial class WindowFrameAllocationBenchmark : IBenchmark
             MaxFrames = WarmUpFrames + frames + 1,
             ExtensionAssemblies = [typeof(RaylibHost).Assembly, typeof(WindowFrameAllocationBenchmark).Assembly],
         });
-        var code = host.Run(new SceneDefinition("Empty", static _ => { }));
+        var code = host.Run(scene);
         AllocationSamplerPass.Disarm();
+        if (Directory.Exists(data))
+            Directory.Delete(data, recursive: true);
         if (code != 0 || AllocationSamplerPass.Allocated < 0)
         {
             Console.WriteLine($"the window run failed (exit {code})");

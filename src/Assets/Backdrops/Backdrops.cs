@@ -56,12 +56,12 @@ internal sealed class BackdropContent : IContentProvider
         light.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
         var sun = light.AddComponent<DirectionalLight>();
         sun.Color = theme.Sun;
-        sun.Intensity = 0.72f;
-        sun.Ambient = theme.Ambient;
+        sun.Intensity = 0.7f;
+        sun.Ambient = theme.Ambient.Scaled(0.8f);
 
-        AddFlat(root, "Ground", Primitives.Plane, new Vector3(0f, -0.3f, 20f), new Vector3(160f, 1f, 140f), theme.Ground);
-        AddFlat(root, "Field", Primitives.RoundedTile, new Vector3(0f, -0.42f, 9f), new Vector3(13.5f, 0.9f, 25f), theme.Field);
-        AddFlat(root, "FieldEdge", Primitives.RoundedTile, new Vector3(0f, -0.5f, 9f), new Vector3(14.3f, 0.9f, 25.8f), theme.FieldEdge);
+        AddFlat(root, "Ground", Primitives.Plane, new Vector3(0f, -0.3f, 20f), new Vector3(160f, 1f, 140f), theme.Ground.Scaled(0.82f));
+        AddFlat(root, "Field", Primitives.RoundedTile, new Vector3(0f, -0.38f, 9f), new Vector3(13.5f, 0.9f, 25f), theme.Field);
+        AddFlat(root, "FieldEdge", Primitives.RoundedTile, new Vector3(0f, -0.395f, 9f), new Vector3(14.3f, 0.9f, 25.8f), theme.FieldEdge);
 
         var baker = new PropBaker();
         var rng = new Random(theme.Name.Length * 7919);

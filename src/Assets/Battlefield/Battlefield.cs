@@ -39,7 +39,27 @@ public static class Battlefield
             BuildPlatform(platform, tileMaterial, rimMaterial);
         }
         FrameCamera(sceneCamera);
-        Light(env.GameObject.Transform.Parent ?? env);
+        // The UI camera looks into the same world from the origin; it must not pick the platforms.
+        if (sceneCamera.Transform.Root.Find("UIRoot/UICamera")?.GameObject.GetComponent<Camera>() is { } uiCamera)
+            uiCamera.EventMask = 0;
+        var stage = env.GameObject.Transform.Parent ?? env;
+        Light(stage);
+        Fallback(scenePrefab);
+    }
+
+    /// <summary>A plain ground and sky for the moments before a backdrop is shown (the backdrop's own cover them).</summary>
+    private static void Fallback(Transform scenePrefab)
+    {
+        var go = GameObject.CreateChild(scenePrefab, "BaseGround");
+        go.Transform.LocalPosition = new Vector3(0f, -0.36f, 20f);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Plane;
+        r.MeshScale = new Vector3(160f, 1f, 140f);
+        r.Material = new Material("BaseGround", new Color(0.36f, 0.56f, 0.3f));
+        r.CastShadows = false;
+        var sky = go.AddComponent<SkyGradient>();
+        sky.Top = new Color(0.38f, 0.62f, 0.94f);
+        sky.Horizon = new Color(0.86f, 0.93f, 0.98f);
     }
 
     /// <summary>A rounded tile whose top is the platform's origin; its collider also covers a monster standing on it.</summary>
@@ -86,7 +106,7 @@ public static class Battlefield
         sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
         var light = sun.AddComponent<DirectionalLight>();
         light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.72f;
-        light.Ambient = new Color(0.44f, 0.46f, 0.52f);
+        light.Intensity = 0.7f;
+        light.Ambient = new Color(0.36f, 0.38f, 0.44f);
     }
 }

@@ -33,6 +33,7 @@ public sealed class RaylibHost : IRenderBackend
     private Image _captured;
     private bool _hasCapture;
     private volatile bool _stopRequested;
+    private readonly long[] _startup = new long[4];
 
     public RaylibHost(EngineRuntime runtime, RaylibHostOptions? options = null)
     {
@@ -59,6 +60,7 @@ public sealed class RaylibHost : IRenderBackend
     /// </summary>
     public int Run(SceneDefinition? scene = null)
     {
+        _startup[0] = Stopwatch.GetTimestamp();
         using (var display = NativePlatform.ConnectDisplay())
         {
             if (display is null)
@@ -76,6 +78,7 @@ public sealed class RaylibHost : IRenderBackend
             _rt.Log.Error("the window could not be opened");
             return 1;
         }
+        _startup[1] = Stopwatch.GetTimestamp();
         SetWindowMinSize(90, 160);
         SetExitKey(KeyboardKey.Null);
         var exitCode = 0;
@@ -85,10 +88,11 @@ public sealed class RaylibHost : IRenderBackend
             InitializeModules();
             _passes = RaylibExtensions.Discover<IRaylibDrawPass>(_rt.Log, [.. _options.ExtensionAssemblies]);
             _passFailed = new bool[_passes.Count];
-            _viewport = RaylibViewport.Fit(GetRenderWidth(), GetRenderHeight());
-            _rt.Screen.SetSize(_viewport.Width, _viewport.Height);
+            UpdateViewport();
+            _startup[2] = Stopwatch.GetTimestamp();
             if (scene is not null)
                 _rt.Scene.Load(scene);
+            _startup[3] = Stopwatch.GetTimestamp();
             RunLoop();
             exitCode = WriteScreenshot();
         }
@@ -109,8 +113,7 @@ public sealed class RaylibHost : IRenderBackend
         while (!WindowShouldClose() && !_rt.Application.QuitRequested && !_stopRequested && (maxFrames < 0 || _frames < maxFrames))
         {
             ApplyTargetFrameRate();
-            _viewport = RaylibViewport.Fit(GetRenderWidth(), GetRenderHeight());
-            _rt.Screen.SetSize(_viewport.Width, _viewport.Height);
+            UpdateViewport();
             ReadInput();
 
             var now = Stopwatch.GetTimestamp();
@@ -168,8 +171,32 @@ public sealed class RaylibHost : IRenderBackend
         {
             _presentedOnce = true;
             FirstFrameMilliseconds = (long)(DateTime.Now - _processStart).TotalMilliseconds;
-            runtime.Log.Info($"first frame presented {FirstFrameMilliseconds} ms after process start");
+            var now = Stopwatch.GetTimestamp();
+            runtime.Log.Info($"first frame presented {FirstFrameMilliseconds} ms after process start (before the window {StartupMs(-1)} ms, window {StartupMs(0)} ms, modules and passes {StartupMs(1)} ms, scene {StartupMs(2)} ms, first frame {(long)Stopwatch.GetElapsedTime(_startup[3], now).TotalMilliseconds} ms)");
         }
+    }
+
+    /// <summary>
+    /// Follows the window's size. A minimised window reports no size; the game keeps its last view then,
+    /// so its layout does not collapse and rebuild on every minimise.
+    /// </summary>
+    private void UpdateViewport()
+    {
+        var w = GetRenderWidth();
+        var h = GetRenderHeight();
+        if ((w <= 0 || h <= 0 || IsWindowMinimized()) && _viewport.Width > 0)
+            return;
+        _viewport = RaylibViewport.Fit(w, h);
+        _rt.Screen.SetSize(_viewport.Width, _viewport.Height);
+    }
+
+    /// <summary>Milliseconds of start-up step <paramref name="step"/>; -1 is the time from process start to <see cref="Run"/>.</summary>
+    private long StartupMs(int step)
+    {
+        if (step >= 0)
+            return (long)Stopwatch.GetElapsedTime(_startup[step], _startup[step + 1]).TotalMilliseconds;
+        var sinceRun = Stopwatch.GetElapsedTime(_startup[0]).TotalMilliseconds;
+        return Math.Max(0, FirstFrameMilliseconds - (long)sinceRun);
     }
 
     private void ApplyTargetFrameRate()

@@ -42,7 +42,7 @@ internal static class LitShader
             float diffuse = max(dot(n, -lightDirection), 0.0);
             // Light from the sky above, a darker bounce from the ground below.
             float hemi = 0.5 + 0.5 * n.y;
-            vec3 ambient = ambientColor * mix(0.55, 1.15, hemi);
+            vec3 ambient = ambientColor * mix(0.6, 1.05, hemi);
             vec3 viewDir = normalize(viewPosition - fragPosition);
             float rim = pow(1.0 - max(dot(n, viewDir), 0.0), 3.0) * 0.18;
             vec3 lit = base * (ambient + lightColor * diffuse) + vec3(rim) * lightColor;

@@ -177,7 +177,8 @@ public sealed class Animator : Component
         if (made is null)
         {
             var factories = state.BehaviourFactories;
-            made = new StateMachineBehaviour[factories.Count];
+            // Most states have no hooks; sharing the empty array keeps a first visit during play from allocating.
+            made = factories.Count == 0 ? [] : new StateMachineBehaviour[factories.Count];
             for (var i = 0; i < made.Length; i++)
                 made[i] = factories[i]();
             _behaviours[state.Index] = made;

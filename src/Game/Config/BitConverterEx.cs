@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Mergefront.Game.Config;
@@ -19,6 +20,9 @@ public sealed class BitConverterEx
     /// <summary>The largest string (in UTF-8 bytes) or array (in elements) an int16 count can carry.</summary>
     public const int MaxCount = short.MaxValue;
 
+    // The readers are kept out of line on purpose: each record type's reader is emitted and compiled
+    // with full optimisation on its first call, and inlining these checked reads into it cost several
+    // milliseconds of start-up per table, against a few percent in a loop that is mostly allocation.
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     private readonly byte[] buffer;
@@ -36,48 +40,56 @@ public sealed class BitConverterEx
 
     public int Remaining => buffer.Length - index;
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public byte PopByte()
     {
         CheckCursor();
         return buffer[index++];
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public bool PopBoolean()
     {
         CheckCursor();
         return buffer[index++] != 0;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public short PopShort()
     {
         var span = Take(2);
         return BinaryPrimitives.ReadInt16BigEndian(span);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public int PopInteger()
     {
         var span = Take(4);
         return BinaryPrimitives.ReadInt32BigEndian(span);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public long PopLong()
     {
         var span = Take(8);
         return BinaryPrimitives.ReadInt64BigEndian(span);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public float PopFloat()
     {
         var span = Take(4);
         return BinaryPrimitives.ReadSingleBigEndian(span);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public double PopDouble()
     {
         var span = Take(8);
         return BinaryPrimitives.ReadDoubleBigEndian(span);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public string? PopString()
     {
         var start = index;
@@ -88,6 +100,7 @@ public sealed class BitConverterEx
         return s_utf8.GetString(bytes);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public byte[]? PopByteArray()
     {
         var start = index;
@@ -97,84 +110,42 @@ public sealed class BitConverterEx
         return TakeAfterCount(n, start).ToArray();
     }
 
-    public bool[]? PopBooleanArray()
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public bool[]? PopBooleanArray() => PopArray("bool array", 1, static b => b[0] != 0);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public short[]? PopShortArray() => PopArray("int16 array", 2, BinaryPrimitives.ReadInt16BigEndian);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public int[]? PopIntegerArray() => PopArray("int32 array", 4, BinaryPrimitives.ReadInt32BigEndian);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public long[]? PopLongArray() => PopArray("int64 array", 8, BinaryPrimitives.ReadInt64BigEndian);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public float[]? PopFloatArray() => PopArray("float32 array", 4, BinaryPrimitives.ReadSingleBigEndian);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public double[]? PopDoubleArray() => PopArray("float64 array", 8, BinaryPrimitives.ReadDoubleBigEndian);
+
+    private delegate T ElementReader<T>(ReadOnlySpan<byte> bytes);
+
+    // The whole array is checked against the remaining bytes before any element is read, so a count
+    // that reaches past the end fails at once and leaves the cursor before the count.
+    private T[]? PopArray<T>(string what, int size, ElementReader<T> read)
     {
         var start = index;
-        var n = PopCount("bool array");
+        var n = PopCount(what);
         if (n == 0)
             return null;
-        var bytes = TakeAfterCount(n, start);
-        var result = new bool[n];
+        var bytes = TakeAfterCount(n * size, start);
+        var result = new T[n];
         for (var i = 0; i < n; i++)
-            result[i] = bytes[i] != 0;
+            result[i] = read(bytes.Slice(i * size, size));
         return result;
     }
 
-    public short[]? PopShortArray()
-    {
-        var start = index;
-        var n = PopCount("int16 array");
-        if (n == 0)
-            return null;
-        var bytes = TakeAfterCount(n * 2, start);
-        var result = new short[n];
-        for (var i = 0; i < n; i++)
-            result[i] = BinaryPrimitives.ReadInt16BigEndian(bytes.Slice(i * 2));
-        return result;
-    }
-
-    public int[]? PopIntegerArray()
-    {
-        var start = index;
-        var n = PopCount("int32 array");
-        if (n == 0)
-            return null;
-        var bytes = TakeAfterCount(n * 4, start);
-        var result = new int[n];
-        for (var i = 0; i < n; i++)
-            result[i] = BinaryPrimitives.ReadInt32BigEndian(bytes.Slice(i * 4));
-        return result;
-    }
-
-    public long[]? PopLongArray()
-    {
-        var start = index;
-        var n = PopCount("int64 array");
-        if (n == 0)
-            return null;
-        var bytes = TakeAfterCount(n * 8, start);
-        var result = new long[n];
-        for (var i = 0; i < n; i++)
-            result[i] = BinaryPrimitives.ReadInt64BigEndian(bytes.Slice(i * 8));
-        return result;
-    }
-
-    public float[]? PopFloatArray()
-    {
-        var start = index;
-        var n = PopCount("float32 array");
-        if (n == 0)
-            return null;
-        var bytes = TakeAfterCount(n * 4, start);
-        var result = new float[n];
-        for (var i = 0; i < n; i++)
-            result[i] = BinaryPrimitives.ReadSingleBigEndian(bytes.Slice(i * 4));
-        return result;
-    }
-
-    public double[]? PopDoubleArray()
-    {
-        var start = index;
-        var n = PopCount("float64 array");
-        if (n == 0)
-            return null;
-        var bytes = TakeAfterCount(n * 8, start);
-        var result = new double[n];
-        for (var i = 0; i < n; i++)
-            result[i] = BinaryPrimitives.ReadDoubleBigEndian(bytes.Slice(i * 8));
-        return result;
-    }
-
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public string?[]? PopStringArray()
     {
         var start = index;

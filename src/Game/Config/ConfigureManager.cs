@@ -47,7 +47,16 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
             Debug.LogError("the excel info is not exist" + t.FullName);
             return false;
         }
-        var layout = ReflectionUtil.GetLayout(t);
+        ReflectionUtil.RecordLayout layout;
+        try
+        {
+            layout = ReflectionUtil.GetLayout(t);
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogError("the config type cannot be read" + t.FullName + ": " + e.Message);
+            return false;
+        }
         if (layout.Create is null)
         {
             Debug.LogError("the config type has no parameterless constructor" + t.FullName);

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Reflection.Emit;
@@ -15,7 +14,8 @@ namespace Mergefront.Game.Config;
 /// </summary>
 public static class ReflectionUtil
 {
-    private static readonly ConcurrentDictionary<Type, RecordLayout> s_layouts = new();
+    private static readonly Dictionary<Type, RecordLayout> s_layouts = new();
+    private static readonly Lock s_layoutsLock = new();
 
     /// <summary>Fills the public fields of <paramref name="obj"/> from <paramref name="converter"/>.</summary>
     public static void Deserialize(object obj, BitConverterEx converter)
@@ -38,11 +38,26 @@ public static class ReflectionUtil
     /// <summary>Whether a field of this type is stored in a table file.</summary>
     public static bool IsStored(Type fieldType) => ReaderFor(fieldType) is not null;
 
-    internal static RecordLayout GetLayout(Type type) => s_layouts.GetOrAdd(type, static t => new RecordLayout(t));
+    internal static RecordLayout GetLayout(Type type)
+    {
+        lock (s_layoutsLock)
+        {
+            if (!s_layouts.TryGetValue(type, out var layout))
+            {
+                layout = new RecordLayout(type);
+                s_layouts.Add(type, layout);
+            }
+            return layout;
+        }
+    }
 
     /// <summary>The public instance fields of a record type, in declaration order.</summary>
-    public static FieldInfo[] GetFields(Type type) =>
-        type.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).ToArray();
+    public static FieldInfo[] GetFields(Type type)
+    {
+        var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
+        Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        return fields;
+    }
 
     private static MethodInfo Pop(string name) => typeof(BitConverterEx).GetMethod(name, Type.EmptyTypes)!;
 
@@ -82,7 +97,7 @@ public static class ReflectionUtil
         {
             Type = type;
             Fields = GetFields(type);
-            KeyField = Fields.FirstOrDefault(f => f.IsDefined(typeof(PrimeKeyAttribute), inherit: false));
+            KeyField = Array.Find(Fields, static f => f.IsDefined(typeof(PrimeKeyAttribute), inherit: false));
 
             var ctor = type.GetConstructor(Type.EmptyTypes);
             var stored = new List<(FieldInfo Field, MethodInfo Pop)>();

@@ -43,11 +43,6 @@ public sealed class AssetBundleLoadOperation : AssetOperation
         doneCallBack = callBack;
     }
 
-    /// <summary>Whether a request can fetch this content type.</summary>
-    public static bool IsSupported(Type contentType) =>
-        contentType == typeof(string) || contentType == typeof(byte[]) || contentType == typeof(AudioClip)
-        || contentType == typeof(AssetPackage) || contentType == typeof(AssetPackageManifest);
-
     private static WebRequest? CreateRequest(string url, Type type)
     {
         if (type == typeof(string) || type == typeof(byte[]))

@@ -9,7 +9,7 @@ namespace Mergefront.Game.Pools;
 /// The design data of the pools, loaded from the resource "Config/PoolConfig": which template each
 /// kind uses and how many instances are made in advance, and the effect templates.
 /// </summary>
-public sealed class PoolConfigAsset : EngineObject
+public sealed class PoolConfigAsset : DataAsset
 {
     public const string ResourcePath = "Config/PoolConfig";
 
@@ -32,11 +32,13 @@ public sealed class PoolConfigAsset : EngineObject
             if (instance == null)
             {
                 instance = EngineRuntime.Current is null ? null : ResourceRegistry.Current.Load<PoolConfigAsset>(ResourcePath);
-                instance?.InitPoolConfigDic();
             }
             return instance;
         }
     }
+
+    /// <summary>Runs when the registry hands the asset out: builds the lookup.</summary>
+    protected override void OnLoaded() => InitPoolConfigDic();
 
     /// <summary>Builds the lookup; a later record of a kind replaces an earlier one.</summary>
     public void InitPoolConfigDic()

@@ -125,7 +125,7 @@ public sealed class UserData
 
     public void UpdateGameCount() => gameCount++;
 
-    /// <summary>The sum of the attack values of the monsters on the grid; an id without a monster record adds 0.</summary>
+    /// <summary>The sum of the attack values of the monsters on the grid; an id without a monster record adds 0 and logs an error line.</summary>
     internal void RecomputeCombatValue()
     {
         var sum = 0;

@@ -13,7 +13,7 @@ public sealed class RaylibExtensionsTests
 
         var passes = RaylibExtensions.Discover<IRaylibDrawPass>(log, typeof(RaylibExtensionsTests).Assembly);
 
-        Assert.Equal([typeof(ScenePassFake), typeof(UiPassFake)], passes.Select(p => p.GetType()));
+        Assert.Equal([typeof(ScenePassFake), typeof(UiPassFake)], passes.Select(p => p.GetType()).Where(t => t.DeclaringType == typeof(RaylibExtensionsTests)));
         var error = Assert.Single(log.Errors);
         Assert.Contains(nameof(BrokenPassFake), error, StringComparison.Ordinal);
         Assert.Contains("no device", error, StringComparison.Ordinal);

@@ -151,6 +151,7 @@ public class ConfigureManagerTests : TableTestBase
     [Theory]
     [InlineData(typeof(NotARecord), "the configStruct base is not Mergefront.Game.Tests.Config.NotARecord")]
     [InlineData(typeof(RecordWithoutKey), "the prime key is not int or stringMergefront.Game.Tests.Config.RecordWithoutKey")]
+    [InlineData(typeof(RecordWithReadOnlyField), "the config type cannot be readMergefront.Game.Tests.Config.RecordWithReadOnlyField: the field RecordWithReadOnlyField.fixedValue is read-only and cannot be filled from a table")]
     public void Unusable_record_types_are_refused_with_one_error_line(Type type, string error)
     {
         ConfigureManager.Instance.RegisterConfigure(type, _ => Assert.Fail("called back"));

@@ -70,3 +70,11 @@ public sealed class NotARecord
     [PrimeKey]
     public int id;
 }
+
+[ExcelInfo("frozen", "Test.xlsx")]
+public sealed class RecordWithReadOnlyField : ConfigureBaseStruct
+{
+    [PrimeKey]
+    public int id;
+    public readonly int fixedValue;
+}

@@ -177,6 +177,22 @@ public sealed partial class JsonStoreTests : SaveTestBase
     }
 
     [Fact]
+    public void A_file_that_cannot_be_read_is_logged_and_the_preference_copy_is_used()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        PlantPreferenceCopy(JsonTools.Encode(new UserData { goldNum = 64.5f }));
+        Directory.CreateDirectory(SaveDir);
+        // Reading a process's memory file from offset 0 fails with an input/output error.
+        File.CreateSymbolicLink(SavePath, "/proc/self/mem");
+
+        var record = JsonTools.ReadJson<UserData>(SaveName);
+
+        Assert.Equal(64.5f, record.goldNum);
+        Assert.Contains("could not be read", Assert.Single(Errors));
+    }
+
+    [Fact]
     public void Damaged_files_of_several_starts_are_all_kept()
     {
         PlantFile("first damage");

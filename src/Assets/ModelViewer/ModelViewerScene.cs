@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Numerics;
+using Mergefront.Assets.Effects;
+using Mergefront.Assets.Monsters;
+using Mergefront.Assets.Scenes;
+using Mergefront.Engine.Content;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Rendering;
+using Mergefront.Game.Pools;
+
+namespace Mergefront.Assets.ModelViewer;
+
+/// <summary>
+/// Shows one model turning slowly through its states under daylight, for looking at the content. The
+/// argument "kind" names a pool kind ("Player5", "Enemy12", "Boss3", "Arrow") or a monster id (1–109).
+/// </summary>
+public sealed class ModelViewerScene : ISceneEntry
+{
+    public const string KindArgument = "kind";
+
+    public string Name => "model";
+
+    public SceneDefinition Create(IReadOnlyDictionary<string, string> args)
+    {
+        var text = args.TryGetValue(KindArgument, out var k) ? k : "Player1";
+        var kind = ParseKind(text) ?? throw new ArgumentException($"unknown model kind \"{text}\" (a pool kind such as Player5, Enemy12, Boss3 or Arrow, or a monster id 1–109)");
+        return new SceneDefinition("model", _ => Build(kind));
+    }
+
+    /// <summary>The pool kind named by <paramref name="text"/>: a monster or arrow kind, or a monster id.</summary>
+    public static PoolType? ParseKind(string text)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+            return KindOfMonsterId(id);
+        if (Enum.TryParse<PoolType>(text, ignoreCase: true, out var kind) && !char.IsDigit(text[0])
+            && (kind == PoolType.Arrow || MonsterModels.Kinds().Any(m => m.Kind == kind)))
+            return kind;
+        return null;
+    }
+
+    /// <summary>Dragons 1–50 share a model per two levels, warriors 51–100 likewise; 101–109 are the bosses.</summary>
+    public static PoolType? KindOfMonsterId(int id) => id switch
+    {
+        >= 1 and <= 50 => Enum.Parse<PoolType>("Player" + Math.Min(24, (id + 1) / 2)),
+        >= 51 and <= 100 => Enum.Parse<PoolType>("Enemy" + Math.Min(24, (id - 50 + 1) / 2)),
+        >= 101 and <= 109 => Enum.Parse<PoolType>("Boss" + (id - 100)),
+        _ => null,
+    };
+
+    private static void Build(PoolType kind)
+    {
+        var registry = ResourceRegistry.Current;
+        var path = kind == PoolType.Arrow ? EffectTemplates.Arrow : MonsterModels.TemplatePath(kind);
+        var template = registry.Load<GameObject>(path)
+            ?? (kind == PoolType.Arrow ? EffectTemplates.BuildArrow() : MonsterModels.BuildModel(kind)!);
+
+        // The battlefield's sky and sun.
+        var sky = new GameObject("Sky").AddComponent<SkyGradient>();
+        sky.Top = new Color(0.38f, 0.62f, 0.94f);
+        sky.Horizon = new Color(0.86f, 0.93f, 0.98f);
+        var sun = new GameObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 0.7f;
+        light.Ambient = new Color(0.36f, 0.38f, 0.44f);
+
+        var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
+        ground.Mesh = Primitives.RoundedTile;
+        ground.Material = new Material("Ground", Battlefield.Battlefield.PlatformColor);
+        ground.MeshScale = new Vector3(6f, 0.3f, 6f);
+        ground.Transform.Position = new Vector3(0f, -0.15f, 0f);
+
+        var model = EngineObject.Instantiate(template);
+        model.Name = kind.ToString();
+        var scale = kind == PoolType.Arrow ? 3f : 1f;
+        model.Transform.LocalScale = new Vector3(scale, scale, scale);
+        model.AddComponent<ModelTurntable>();
+
+        var camera = new GameObject("ViewerCamera").AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        var height = kind == PoolType.Arrow ? 0.6f : 1.1f;
+        camera.Transform.Position = new Vector3(0f, height + 2.2f, 6.5f);
+        camera.Transform.LookAt(new Vector3(0f, height, 0f));
+    }
+}

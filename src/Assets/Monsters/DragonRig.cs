@@ -1,0 +1,103 @@
+using System.Numerics;
+using Mergefront.Engine.Animation;
+using Mergefront.Engine.Physics;
+using Mergefront.Engine.Rendering;
+using Mergefront.Engine.Core;
+
+namespace Mergefront.Assets.Monsters;
+
+/// <summary>The dragon line: winged, four-legged melee fighters. All parts hang under "Pivot", which the fall and the jump move.</summary>
+internal static class DragonRig
+{
+    public static readonly Vector3 BodyPos = new(0f, 0.8f, 0f);
+    public static readonly Vector3 NeckRot = new(35f, 0f, 0f);
+    public static readonly Vector3 HeadRot = new(-35f, 0f, 0f);
+    public static readonly Vector3 TailRot = new(-100f, 0f, 0f);
+
+    public static GameObject Build(string name, int level)
+    {
+        var look = new MonsterLook(level);
+        var b = ModelBuilder.CreateAsset(name);
+        b.Group("Pivot", Vector3.Zero);
+        var skin = look.DragonSkin;
+        var glowEyes = look.Glow;
+
+        b.Part("Pivot/Body", Primitives.Sphere, skin, BodyPos, new Vector3(1.0f, 0.8f, 1.4f));
+        b.Detail("Pivot/Body", Primitives.Sphere, look.DragonBelly, new Vector3(0f, -0.14f, 0.08f), new Vector3(0.82f, 0.56f, 1.12f));
+
+        var neck = b.Part("Pivot/Body/Neck", Primitives.Cylinder, skin, new Vector3(0f, 0.22f, 0.5f), new Vector3(0.36f, 0.75f, 0.36f), NeckRot);
+        neck.MeshOffset = new Vector3(0f, 0.36f, 0f);
+        var head = b.Part("Pivot/Body/Neck/Head", Primitives.Box, skin, new Vector3(0f, 0.72f, 0f), new Vector3(0.5f, 0.42f, 0.6f), HeadRot);
+        head.MeshOffset = new Vector3(0f, 0.1f, 0.12f);
+        b.Detail("Pivot/Body/Neck/Head", Primitives.Box, look.DragonBelly, new Vector3(0f, -0.02f, 0.52f), new Vector3(0.38f, 0.24f, 0.42f));
+        b.Detail("Pivot/Body/Neck/Head", Primitives.Box, Color.FromHex("#3A1A14"), new Vector3(0f, -0.06f, 0.74f), new Vector3(0.3f, 0.05f, 0.03f));
+        var eye = glowEyes > 0f ? Color.FromHex("#FFF36A") : Color.FromHex("#FFE066");
+        for (var side = -1; side <= 1; side += 2)
+        {
+            b.Detail("Pivot/Body/Neck/Head", Primitives.LowSphere, eye, new Vector3(side * 0.2f, 0.2f, 0.3f), new Vector3(0.13f, 0.13f, 0.13f), emission: glowEyes);
+            b.Detail("Pivot/Body/Neck/Head", Primitives.LowSphere, LookBlack, new Vector3(side * 0.245f, 0.21f, 0.33f), new Vector3(0.05f, 0.08f, 0.05f));
+            if (look.HornLength > 0f)
+            {
+                var horn = b.Detail("Pivot/Body/Neck/Head", Primitives.Cone, MonsterLook.Horn, new Vector3(side * 0.16f, 0.3f, -0.06f), new Vector3(0.12f, look.HornLength, 0.12f), new Vector3(-45f, 0f, -side * 18f));
+                horn.MeshOffset = new Vector3(0f, look.HornLength * 0.5f, 0f);
+            }
+        }
+        if (look.Crowned)
+        {
+            for (var i = -2; i <= 2; i++)
+                b.Detail("Pivot/Body/Neck/Head", Primitives.Cone, MonsterLook.Gold, new Vector3(i * 0.09f, 0.36f, 0.1f), new Vector3(0.07f, 0.16f, 0.07f), emission: look.Glow);
+        }
+
+        var tail = b.Part("Pivot/Body/Tail", Primitives.Cone, skin, new Vector3(0f, -0.05f, -0.55f), new Vector3(0.42f, 1.15f, 0.42f), TailRot);
+        tail.MeshOffset = new Vector3(0f, 0.55f, 0f);
+        if (look.Level >= 6)
+            b.Detail("Pivot/Body/Tail", Primitives.Box, look.DragonWing, new Vector3(0f, 1.1f, 0f), new Vector3(0.32f, 0.22f, 0.05f), new Vector3(0f, 0f, 45f));
+
+        var span = 1.2f * look.WingScale;
+        var depth = 0.7f * look.WingScale;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var path = side > 0 ? "Pivot/Body/WingL" : "Pivot/Body/WingR";
+            var membrane = b.Part(path, Primitives.Box, look.DragonWing, new Vector3(side * 0.32f, 0.3f, -0.05f), new Vector3(span, 0.04f, depth), new Vector3(0f, 0f, side * 20f));
+            membrane.MeshOffset = new Vector3(side * span * 0.5f, 0f, -0.12f);
+            b.Detail(path, Primitives.Cylinder, skin, new Vector3(side * span * 0.5f, 0.03f, depth * 0.5f - 0.12f), new Vector3(0.07f, span, 0.07f), new Vector3(0f, 0f, 90f));
+            b.Detail(path, Primitives.Cone, MonsterLook.Horn, new Vector3(side * span, 0.03f, depth * 0.5f - 0.12f), new Vector3(0.09f, 0.2f, 0.09f), new Vector3(0f, 0f, -side * 90f));
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i % 2 == 0 ? 1f : -1f) * 0.34f;
+            var z = i < 2 ? 0.42f : -0.42f;
+            var path = i switch { 0 => "Pivot/LegFL", 1 => "Pivot/LegFR", 2 => "Pivot/LegBL", _ => "Pivot/LegBR" };
+            var leg = b.Part(path, Primitives.Cylinder, skin, new Vector3(x, 0.56f, z), new Vector3(0.25f, 0.56f, 0.25f));
+            leg.MeshOffset = new Vector3(0f, -0.28f, 0f);
+            b.Detail(path, Primitives.Box, look.DragonSkin.Scaled(0.8f), new Vector3(0f, -0.52f, 0.06f), new Vector3(0.3f, 0.12f, 0.38f));
+            for (var c = -1; c <= 1; c++)
+                b.Detail(path, Primitives.Cone, MonsterLook.Horn, new Vector3(c * 0.09f, -0.53f, 0.27f), new Vector3(0.05f, 0.1f, 0.05f), new Vector3(90f, 0f, 0f));
+        }
+
+        for (var i = 0; i < look.BackSpikes; i++)
+        {
+            var z = 0.45f - (i * 0.2f);
+            var h = 0.22f + (0.02f * look.Tier);
+            b.Detail("Pivot/Body", Primitives.Cone, look.Armoured ? MonsterLook.Gold : look.DragonWing, new Vector3(0f, 0.38f + (0.02f * MathF.Cos(i)), z), new Vector3(0.13f, h, 0.13f), new Vector3(-15f, 0f, 0f));
+        }
+        if (look.Armoured)
+        {
+            var metal = look.Crowned ? MonsterLook.Gold : MonsterLook.Steel;
+            b.Detail("Pivot/Body", Primitives.Box, metal, new Vector3(0f, 0.3f, -0.05f), new Vector3(0.78f, 0.18f, 0.7f), emission: look.Glow * 0.3f);
+            b.Detail("Pivot/Body", Primitives.Box, metal, new Vector3(0f, 0.05f, 0.62f), new Vector3(0.62f, 0.36f, 0.12f), new Vector3(20f, 0f, 0f));
+            b.Detail("Pivot/Body/Neck/Head", Primitives.Box, metal, new Vector3(0f, 0.33f, 0.22f), new Vector3(0.42f, 0.06f, 0.34f));
+        }
+
+        var root = b.Root;
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, 0.85f, 0.15f);
+        collider.Size = new Vector3(1.4f, 1.7f, 2.4f);
+        root.AddComponent<BlobShadow>().Radius = 1.0f;
+        root.AddComponent<Animator>().Controller = MonsterAnimations.Dragon;
+        return root;
+    }
+
+    private static Color LookBlack => Color.FromHex("#111111");
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Mergefront.Engine.Mathematics;
+using Mergefront.Engine.Physics;
+using Mergefront.Game.Core;
+using Mergefront.Game.Platform;
+using Mergefront.Game.Pools;
+using Mergefront.Game.Save;
+using ArrowShot = Mergefront.Game.Gameplay.Arrow;
+
+namespace Mergefront.Game.Gameplay;
+
+// The per-frame approach, the strikes and the arrows of a unit.
+public sealed partial class Monster
+{
+    private readonly List<int> _reachedArrows = new(16);
+
+    /// <summary>
+    /// Whether the unit must not move this frame: a ranged unit never moves; a melee unit stops when
+    /// its target is gone, when it is dead, behind a unit of the monster layer that already fights, or
+    /// within reach of its target; otherwise it runs.
+    /// </summary>
+    public bool IsReachTarget()
+    {
+        if (AttackType == RangedAttack)
+            return true;
+        if (TargetMonster is null)
+        {
+            NotifyOnly();
+            ReachState = true;
+            return true;
+        }
+        if (!TargetMonster.IsLiving())
+        {
+            ReleaseThenNotify();
+            ReachState = true;
+            return true;
+        }
+        if (!IsLiving())
+        {
+            UpdatedAnimationState(MonsterState.Die);
+            ReleaseThenNotify();
+            ReachState = true;
+            return true;
+        }
+        if (IsQueuedBehindFighter())
+        {
+            UpdatedAnimationState(MonsterState.Attack);
+            ReachState = true;
+            return true;
+        }
+        if ((this - TargetMonster) < ConstValue.ReachValue)
+        {
+            ReachState = true;
+            UpdatedAnimationState(MonsterState.Attack);
+            return true;
+        }
+        ReachState = false;
+        UpdatedAnimationState(MonsterState.Run);
+        return false;
+    }
+
+    private bool IsQueuedBehindFighter()
+    {
+        var t = MonsterTrans;
+        if (t is null)
+            return false;
+        var count = Physics.SphereCastNonAlloc(t.Position, QueueRadius, t.Forward, s_queueHits, QueueDistance, MonsterLayerMask);
+        var director = PlatformManager.Instance;
+        for (var i = 0; i < count; i++)
+        {
+            var unit = director.GetMonsterByInstanceId(s_queueHits[i].GameObject.GetInstanceID());
+            if (unit is not null && unit.ReachState && !ReferenceEquals(unit, this))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Walks a melee unit <paramref name="speed"/> world units straight towards its target.</summary>
+    public void MoveToTarget(float speed)
+    {
+        if (AttackType != MeleeAttack || TargetMonster is null || MonsterTrans is null)
+            return;
+        disVec = MathEx.SafeNormalize(TargetMonster.Pos - Pos);
+        Pos += disVec * speed;
+    }
+
+    /// <summary>Whether the unit needs no turning this frame; a ranged unit facing its target attacks.</summary>
+    public bool IsRotateTarget()
+    {
+        if (TargetMonster is null)
+        {
+            NotifyOnly();
+            return true;
+        }
+        if (!TargetMonster.IsLiving())
+        {
+            ReleaseThenNotify();
+            return true;
+        }
+        if (!IsLiving())
+        {
+            UpdatedAnimationState(MonsterState.Die);
+            return true;
+        }
+        if (MonsterTrans is not null && MathEx.Angle(MonsterTrans.Forward, TargetMonster.Pos - Pos) < FacingDegrees)
+        {
+            if (AttackType == RangedAttack)
+                UpdatedAnimationState(MonsterState.Attack);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Turns the facing towards the target by the fraction <paramref name="speed"/> (clamped to 0–1).</summary>
+    public void RotateToTarget(float speed)
+    {
+        if (TargetMonster is null || MonsterTrans is null)
+            return;
+        disVec = MathEx.SafeNormalize(TargetMonster.Pos - Pos);
+        var forward = Vector3.Lerp(MonsterTrans.Forward, disVec, MathEx.Clamp01(speed));
+        if (forward.LengthSquared() > 1e-12f)
+            MonsterTrans.Forward = forward;
+    }
+
+    /// <summary>A melee unit's strike, at the end of its attack animation.</summary>
+    public void ReduceBlood()
+    {
+        var target = TargetMonster;
+        if (target is null)
+        {
+            NotifyOnly();
+            return;
+        }
+        if (BloodVaue <= 0)
+        {
+            ResetArrowList();
+            UpdatedAnimationState(MonsterState.Die);
+            NotifyOnly();
+            return;
+        }
+        if (target.BloodVaue <= 0)
+        {
+            target.SetColliderState(false);
+            target.UpdatedAnimationState(MonsterState.Die);
+            NotifyThenRelease();
+            return;
+        }
+        target.BloodVaue = Math.Max(0, target.BloodVaue - attackValue);
+        var targetPos = target.Pos;
+        EffectManager.Instance.PlayEffect(EffectPoolType.BloodEffect, targetPos + new Vector3(0f, BloodEffectHeight, 0f), ConstValue.effectLiveTime);
+        if (monsterType == MonsterType.Enemy)
+        {
+            var gold = UserdataManager.Instance.SceneId == GoldDoublingScene ? target.DropGoldValue * 2 : target.DropGoldValue;
+            MessageManager.BroadMessage("OnHandleDropGoldValue", gold, targetPos);
+        }
+        if (OnAndroid())
+            VibrateTools.Instance.StartVibrate(HitVibrateMs);
+        if (target.AttackType == RangedAttack)
+            AudioManager.Instance.PlayAudio("hurt_02");
+        MessageManager.BroadMessage("OnHandleDropBloodValue", attackValue, Pos);
+        if (target.BloodVaue == 0)
+        {
+            target.ResetArrowList();
+            target.SetColliderState(false);
+            target.UpdatedAnimationState(MonsterState.Die);
+            NotifyThenRelease();
+        }
+    }
+
+    /// <summary>A ranged unit's shot, at the start of its attack animation.</summary>
+    public void Arrow()
+    {
+        var target = TargetMonster;
+        if (target is null)
+        {
+            NotifyOnly();
+            return;
+        }
+        if (BloodVaue <= 0)
+        {
+            ResetArrowList();
+            UpdatedAnimationState(MonsterState.Die);
+            NotifyOnly();
+            return;
+        }
+        if (target.BloodVaue <= 0)
+        {
+            target.UpdatedAnimationState(MonsterState.Die);
+            NotifyThenRelease();
+            return;
+        }
+        var spawn = arrowTrans ?? MonsterTrans;
+        if (spawn is null || target.MonsterTrans is null)
+            return;
+        arrowList ??= new List<ArrowShot>(16);
+        arrowList.Add(ArrowShot.Shoot(spawn, target.MonsterTrans, _arrowHit));
+    }
+
+    // Lands on whatever the unit targets when the arrow arrives, which may have changed since the shot.
+    private void OnArrowHit()
+    {
+        var target = TargetMonster;
+        if (target is null)
+            return;
+        target.BloodVaue = Math.Max(0, target.BloodVaue - attackValue);
+        var targetPos = target.Pos;
+        EffectManager.Instance.PlayEffect(EffectPoolType.BloodEffect, targetPos + new Vector3(0f, BloodEffectHeight, 0f), ConstValue.effectLiveTime);
+        if (monsterType == MonsterType.Enemy)
+            MessageManager.BroadMessage("OnHandleDropGoldValue", target.DropGoldValue, targetPos);
+        if (OnAndroid())
+            VibrateTools.Instance.StartVibrate(HitVibrateMs);
+        if (target.AttackType == RangedAttack)
+            AudioManager.Instance.PlayAudio("hurt_02");
+        MessageManager.BroadMessage("OnHandleDropBloodValue", attackValue, targetPos);
+        MessageManager.BroadMessage("RefreshBoold", 0);
+        if (target.BloodVaue == 0)
+        {
+            target.ResetArrowList();
+            target.UpdatedAnimationState(MonsterState.Die);
+            NotifyThenRelease();
+        }
+    }
+
+    /// <summary>Advances the arrows in flight one step and disposes those that had already landed.</summary>
+    public void ArrowToTarget()
+    {
+        var list = arrowList;
+        if (list is null)
+            return;
+        _reachedArrows.Clear();
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].ReachState)
+                _reachedArrows.Add(i);
+            else
+                list[i].OnUpdaten();
+        }
+        // From the highest index down, so that the indexes still to remove stay valid.
+        for (var k = _reachedArrows.Count - 1; k >= 0; k--)
+        {
+            var index = _reachedArrows[k];
+            list[index].Dispose();
+            list.RemoveAt(index);
+        }
+    }
+
+    /// <summary>Disposes every arrow in flight.</summary>
+    public void ResetArrowList()
+    {
+        var list = arrowList;
+        if (list is null)
+            return;
+        for (var i = 0; i < list.Count; i++)
+            list[i].Dispose();
+        list.Clear();
+    }
+
+    private void ReleaseThenNotify()
+    {
+        DisValue = float.MaxValue;
+        TargetMonster = null;
+        callBack?.Invoke(monsterType);
+    }
+
+    private void NotifyThenRelease()
+    {
+        DisValue = float.MaxValue;
+        callBack?.Invoke(monsterType);
+        TargetMonster = null;
+    }
+
+    private void NotifyOnly()
+    {
+        DisValue = float.MaxValue;
+        callBack?.Invoke(monsterType);
+    }
+}

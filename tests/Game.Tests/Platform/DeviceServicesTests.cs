@@ -1,0 +1,92 @@
+using System.Numerics;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Services;
+using Mergefront.Game.Gameplay;
+using Mergefront.Game.Platform;
+using Mergefront.Game.Save;
+using Mergefront.Game.Tests.Gameplay;
+
+namespace Mergefront.Game.Tests.Platform;
+
+public sealed class DeviceServicesTests : MonsterTestBase
+{
+    private FakeDevice UsePhone(bool hasVibrator = true)
+    {
+        var phone = new FakeDevice(hasVibrator: hasVibrator);
+        Runtime.SetService<DeviceBridge>(phone);
+        return phone;
+    }
+
+    [Theory]
+    [InlineData(1, new long[] { 50 })]
+    [InlineData(0, new long[0])]
+    [InlineData(2, new long[0])]
+    public void Vibration_follows_the_players_setting(int vibState, long[] expected)
+    {
+        var phone = UsePhone();
+        UserdataManager.Instance.UpdateVibState(vibState);
+
+        VibrateTools.Instance.StartVibrate(50);
+
+        Assert.Equal(expected, phone.Vibrator.Vibrations);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android, 1, new long[] { 20 })]
+    [InlineData(RuntimePlatform.Android, 0, new long[0])]
+    [InlineData(RuntimePlatform.LinuxPlayer, 1, new long[0])]
+    public void A_hit_vibrates_for_twenty_milliseconds_on_the_phone_only(RuntimePlatform platform, int vibState, long[] expected)
+    {
+        var phone = UsePhone();
+        Runtime.Application.Platform = platform;
+        UserdataManager.Instance.UpdateVibState(vibState);
+        var attacker = Spawn(1, Vector3.Zero);
+        attacker.TargetMonster = Spawn(51, new Vector3(0f, 0f, 3f), MonsterType.Boss);
+
+        attacker.ReduceBlood();
+
+        Assert.Equal(expected, phone.Vibrator.Vibrations);
+    }
+
+    [Fact]
+    public void Without_a_vibrator_service_nothing_vibrates_and_nothing_is_reported()
+    {
+        var phone = UsePhone(hasVibrator: false);
+
+        VibrateTools.Instance.StartVibrate(20);
+
+        Assert.Null(VibrateTools.Instance.vibrator);
+        Assert.Equal(["getSystemService"], phone.Activity.Calls);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_desktop_has_no_vibrator()
+    {
+        VibrateTools.Instance.StartVibrate(20);
+
+        Assert.NotNull(VibrateTools.Instance.playerClass);
+        Assert.Null(VibrateTools.Instance.vibrator);
+    }
+
+    [Fact]
+    public void The_frequency_is_minus_one_until_the_bridge_object_has_started()
+    {
+        UsePhone();
+        var bridge = new GameObject("Bridge").AddComponent<AndroidManager>();
+
+        Assert.Equal(-1, bridge.GetFreq());
+        Host.Step();
+
+        Assert.Equal(2_400_000, bridge.GetFreq());
+    }
+
+    [Fact]
+    public void On_the_desktop_the_frequency_comes_from_the_machine()
+    {
+        var bridge = new GameObject("Bridge").AddComponent<AndroidManager>();
+        Host.Step();
+
+        Assert.Equal(DeviceCpuInfo.ReadMaxFrequencyKHz(), bridge.GetFreq());
+    }
+}
