@@ -87,18 +87,8 @@ public sealed class GalleryBoard : Component
         plain.Wrap = true;
 
         // A clipped scroll view of monster and scene cards.
-        var list = b.Image(root, "List", "card", new Vector2(0.5f, 0f), new Vector2(0, 480), new Vector2(980, 700), new Color(0.9f, 0.84f, 0.72f), sliced: true, raycast: true);
-        list.GameObject.AddComponent<RectMask>();
-        var scroll = list.GameObject.AddComponent<ScrollRect>();
-        var content = UiBuilder.Rect(list.Transform, "Content", new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        var grid = content.GameObject.AddComponent<LayoutGroup>();
-        grid.Columns = 4;
-        grid.CellSize = new Vector2(210, 260);
-        grid.Spacing = new Vector2(20, 20);
-        grid.Padding = new Vector4(20, 20, 20, 20);
-        scroll.Content = content;
+        var scroll = b.ScrollList(root, "List", new Vector2(0.5f, 0f), new Vector2(0, 480), new Vector2(980, 700));
+        var content = UiBuilder.GridContent(scroll, "Content", 4, new Vector2(210, 260), new Vector2(20, 20), new Vector4(20, 20, 20, 20));
         for (var i = 1; i <= 24; i++)
         {
             var line = i % 3 == 0 ? "warrior" : "dragon";

@@ -63,26 +63,11 @@ internal static class DialogTemplates
         b.Widget(UiBuilder.Text(warriorTab.Transform, "WarriorText", "WARRIORS", 48, Center, new Vector2(0, 6), new Vector2(380, 100), Color.White));
         b.Widget(b.Image(warriorTab.Transform, "WarriorsLine", "bar_fill", new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(300, 12), UiPalette.Gold, sliced: true).GameObject);
 
-        var list = b.Image(dialog, "CardList", "card", new Vector2(0.5f, 0f), new Vector2(0, 620), new Vector2(880, 1160), new Color(0.9f, 0.84f, 0.72f), sliced: true, raycast: true);
-        list.GameObject.AddComponent<RectMask>();
-        var scroll = list.GameObject.AddComponent<ScrollRect>();
-        b.Widget(list.GameObject);
-        RectTransform Content(string contentName)
-        {
-            var c = UiBuilder.Rect(list.Transform, contentName, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(880, 0), new Vector2(0.5f, 1f));
-            c.AnchorMin = new Vector2(0f, 1f);
-            c.AnchorMax = new Vector2(1f, 1f);
-            c.SizeDelta = new Vector2(0f, 0f);
-            var layout = c.GameObject.AddComponent<LayoutGroup>();
-            layout.Columns = 3;
-            layout.CellSize = new Vector2(260, 360);
-            layout.Spacing = new Vector2(20, 24);
-            layout.Padding = new Vector4(20, 24, 20, 24);
-            b.Widget(c.GameObject);
-            return c;
-        }
-        scroll.Content = Content("DinosaurContent");
-        Content("WarriorContent").GameObject.SetActive(false);
+        var scroll = b.ScrollList(dialog, "CardList", new Vector2(0.5f, 0f), new Vector2(0, 620), new Vector2(880, 1160));
+        b.Widget(scroll.GameObject);
+        foreach (var contentName in new[] { "DinosaurContent", "WarriorContent" })
+            b.Widget(UiBuilder.GridContent(scroll, contentName, 3, new Vector2(260, 360), new Vector2(20, 24), new Vector4(20, 24, 20, 24)).GameObject);
+        scroll.Transform.Find("WarriorContent")!.GameObject.SetActive(false);
         b.Finish(root);
         return root;
     }
@@ -90,20 +75,9 @@ internal static class DialogTemplates
     public static GameObject Scenes(SpriteAtlas atlas)
     {
         var (root, b, dialog) = Dialog("ScenePanel", atlas, "SCENES", new Vector2(960, 1500));
-        var list = b.Image(dialog, "SceneList", "card", new Vector2(0.5f, 0f), new Vector2(0, 680), new Vector2(880, 1240), new Color(0.9f, 0.84f, 0.72f), sliced: true, raycast: true);
-        list.GameObject.AddComponent<RectMask>();
-        var scroll = list.GameObject.AddComponent<ScrollRect>();
-        b.Widget(list.GameObject);
-        var content = UiBuilder.Rect(list.Transform, "Content", new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        var layout = content.GameObject.AddComponent<LayoutGroup>();
-        layout.Columns = 1;
-        layout.CellSize = new Vector2(820, 300);
-        layout.Spacing = new Vector2(0, 24);
-        layout.Padding = new Vector4(30, 24, 30, 24);
-        scroll.Content = content;
-        b.Widget(content.GameObject);
+        var scroll = b.ScrollList(dialog, "SceneList", new Vector2(0.5f, 0f), new Vector2(0, 680), new Vector2(880, 1240));
+        b.Widget(scroll.GameObject);
+        b.Widget(UiBuilder.GridContent(scroll, "Content", 1, new Vector2(820, 300), new Vector2(0, 24), new Vector4(30, 24, 30, 24)).GameObject);
         b.Finish(root);
         return root;
     }

@@ -121,4 +121,27 @@ internal sealed class UiBuilder(SpriteAtlas atlas)
         f.FillMethod = FillMethod.Horizontal;
         return f;
     }
+
+    /// <summary>A clipped, scrolling list area on a paper card.</summary>
+    public ScrollRect ScrollList(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var list = Image(parent, name, "card", anchor, pos, size, new Color(0.9f, 0.84f, 0.72f), sliced: true, raycast: true);
+        list.GameObject.AddComponent<RectMask>();
+        return list.GameObject.AddComponent<ScrollRect>();
+    }
+
+    /// <summary>A content for <paramref name="scroll"/>: stretched across the top, laying its children out in a grid.</summary>
+    public static RectTransform GridContent(ScrollRect scroll, string name, int columns, Vector2 cell, Vector2 spacing, Vector4 padding)
+    {
+        var c = Rect(scroll.Transform, name, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
+        c.AnchorMin = new Vector2(0f, 1f);
+        c.AnchorMax = new Vector2(1f, 1f);
+        var layout = c.GameObject.AddComponent<LayoutGroup>();
+        layout.Columns = columns;
+        layout.CellSize = cell;
+        layout.Spacing = spacing;
+        layout.Padding = padding;
+        scroll.Content ??= c;
+        return c;
+    }
 }

@@ -56,16 +56,8 @@ public static partial class GameTools
         var obj = AssetLoad<GameObject>(bundleName, assetName);
         if (obj is null)
             return null;
-        obj.Name = RemoveName(obj.Name);
-        obj.Transform.SetParent(parentTrans, true);
-        obj.Transform.LocalScale = Vector3.One;
-        obj.Transform.LocalPosition = Vector3.Zero;
-        if (obj.Transform is RectTransform rect)
-        {
-            rect.SizeDelta = Vector2.Zero;
-            rect.AnchorMin = Vector2.Zero;
-            rect.AnchorMax = Vector2.One;
-        }
+        PlaceLoaded(obj, parentTrans);
+        FillParent(obj);
         return obj;
     }
 
@@ -76,10 +68,7 @@ public static partial class GameTools
         var obj = AssetLoad<GameObject>(bundleName, assetName);
         if (obj is null)
             return null;
-        obj.Name = RemoveName(obj.Name);
-        obj.Transform.SetParent(parent, true);
-        obj.Transform.LocalScale = Vector3.One;
-        obj.Transform.LocalPosition = Vector3.Zero;
+        PlaceLoaded(obj, parent);
         obj.Transform.LocalRotation = Quaternion.Identity;
         return obj;
     }

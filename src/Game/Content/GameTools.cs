@@ -71,18 +71,9 @@ public static partial class GameTools
     /// <summary>A copy of the UI template at <paramref name="path"/> stretched over the whole of <paramref name="parent"/>.</summary>
     public static GameObject? ResourceLoadPanel(string path, Transform parent)
     {
-        var obj = LoadCopy(path);
-        if (obj is null)
-            return null;
-        obj.Transform.SetParent(parent, false);
-        obj.Transform.LocalScale = Vector3.One;
-        obj.Transform.LocalPosition = Vector3.Zero;
-        if (obj.Transform is RectTransform rect)
-        {
-            rect.AnchorMin = Vector2.Zero;
-            rect.AnchorMax = Vector2.One;
-            rect.SizeDelta = Vector2.Zero;
-        }
+        var obj = ResourceLoadRect(path, parent);
+        if (obj is not null)
+            FillParent(obj);
         return obj;
     }
 
@@ -96,6 +87,26 @@ public static partial class GameTools
         obj.Transform.LocalScale = Vector3.One;
         obj.Transform.LocalPosition = Vector3.Zero;
         return obj;
+    }
+
+    /// <summary>Anchors a UI object to its parent's corners with no size of its own: it fills the parent.</summary>
+    private static void FillParent(GameObject obj)
+    {
+        if (obj.Transform is RectTransform rect)
+        {
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.SizeDelta = Vector2.Zero;
+        }
+    }
+
+    /// <summary>Names a loaded copy after its template and parents it keeping its world place, at local zero and scale one.</summary>
+    private static void PlaceLoaded(GameObject obj, Transform parent)
+    {
+        obj.Name = RemoveName(obj.Name);
+        obj.Transform.SetParent(parent, true);
+        obj.Transform.LocalScale = Vector3.One;
+        obj.Transform.LocalPosition = Vector3.Zero;
     }
 
     /// <summary>Gives <paramref name="obj"/> the parent's layer and puts it at the parent's origin with no rotation and scale one.</summary>

@@ -1,26 +1,9 @@
 using Mergefront.Engine.Tweening;
-using Mergefront.Game.Content;
 
 namespace Mergefront.Game.UI.Framework.Panels;
 
 /// <summary>View of the <see cref="PanelType.CardPanel"/> panel; grows in with the OutBounce ease and shrinks away when closed.</summary>
-public class CardPanel : BasePanel
+public class CardPanel : ScaledPanel
 {
-    public override void OnOpenPanel()
-    {
-        if (anchorTrans is not null)
-            GameTools.PlayOpenTweener(anchorTrans, null, Ease.OutBounce);
-        base.OnOpenPanel();
-    }
-
-    /// <summary>Plays the close animation, then closes.</summary>
-    public override void ClosePanel()
-    {
-        if (anchorTrans is null)
-        {
-            base.ClosePanel();
-            return;
-        }
-        GameTools.PlayCloseTweener(anchorTrans, base.ClosePanel);
-    }
+    protected override Ease OpenEase => Ease.OutBounce;
 }
