@@ -62,14 +62,7 @@ public sealed class GalleryBoard : Component
         _counter = UiBuilder.Text(root, "Clicks", "clicks: 0", 40, new Vector2(0.5f, 1f), new Vector2(0, -580), new Vector2(600, 60), UiPalette.Cream);
 
         // Bars: slider, horizontal, vertical and radial fills, with icons.
-        var track = b.Image(root, "Slider", "bar_bg", new Vector2(0.5f, 1f), new Vector2(-150, -680), new Vector2(600, 60), sliced: true, raycast: true);
-        _slider = track.GameObject.AddComponent<Slider>();
-        var area = UiBuilder.Stretch(track.Transform, "Area");
-        area.OffsetMin = new Vector2(8, 8);
-        area.OffsetMax = new Vector2(-8, -8);
-        var fill = UiBuilder.Stretch(area, "Fill");
-        b.Paint(fill, "bar_fill", UiPalette.Gold, sliced: true);
-        _slider.FillRect = fill;
+        _slider = b.Slider(root, "Slider", new Vector2(0.5f, 1f), new Vector2(-150, -680), new Vector2(600, 60), interactable: true);
         _slider.Value = 0.6f;
         _horizontal = b.Bar(root, "Blood", new Vector2(0.5f, 1f), new Vector2(-150, -770), new Vector2(600, 56), UiPalette.Green, "Fill");
         _vertical = b.Image(root, "Vertical", "white", new Vector2(0.5f, 1f), new Vector2(270, -725), new Vector2(60, 150), UiPalette.Orange);

@@ -120,17 +120,8 @@ internal static class DialogTemplates
         UiBuilder.Text(anchor, "Subtitle", "merge  ·  battle  ·  win", 46, Center, new Vector2(0, 220), new Vector2(900, 80), UiPalette.Cream);
         b.Image(anchor, "Coin", "coin", Center, new Vector2(-150, 20), new Vector2(150, 150));
         b.Image(anchor, "Star", "star", Center, new Vector2(150, 20), new Vector2(150, 150));
-        var track = b.Image(anchor, "Slider", "bar_bg", new Vector2(0.5f, 0f), new Vector2(0, 360), new Vector2(800, 70), sliced: true);
-        var slider = track.GameObject.AddComponent<Slider>();
-        slider.Interactable = false;
-        var area = UiBuilder.Stretch(track.Transform, "FillArea");
-        area.OffsetMin = new Vector2(8, 8);
-        area.OffsetMax = new Vector2(-8, -8);
-        var fill = UiBuilder.Stretch(area, "Fill");
-        b.Paint(fill, "bar_fill", UiPalette.Gold, sliced: true);
-        slider.FillRect = fill;
-        slider.SetValueWithoutNotify(0f);
-        UiBuilder.Text(track.Transform, "Tip", "Loading...0%", 44, new Vector2(0.5f, 1f), new Vector2(0, 50), new Vector2(800, 70));
+        var track = b.Slider(anchor, "Slider", new Vector2(0.5f, 0f), new Vector2(0, 360), new Vector2(800, 70), interactable: false).Transform;
+        UiBuilder.Text(track, "Tip", "Loading...0%", 44, new Vector2(0.5f, 1f), new Vector2(0, 50), new Vector2(800, 70));
         b.Finish(root);
         return root;
     }

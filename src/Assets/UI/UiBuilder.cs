@@ -144,4 +144,22 @@ internal sealed class UiBuilder(SpriteAtlas atlas)
         scroll.Content ??= c;
         return c;
     }
+
+    /// <summary>A slider: a dark track with a gold fill inset a little, the fill following the value.</summary>
+    public Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, bool interactable)
+    {
+        var track = Image(parent, name, "bar_bg", anchor, pos, size, sliced: true, raycast: interactable);
+        var slider = track.GameObject.AddComponent<Slider>();
+        // A display-only bar (loading progress) is not greyed out.
+        slider.DisabledTint = Color.White;
+        slider.Interactable = interactable;
+        var area = Stretch(track.Transform, "FillArea");
+        area.OffsetMin = new Vector2(8, 8);
+        area.OffsetMax = new Vector2(-8, -8);
+        var fill = Stretch(area, "Fill");
+        Paint(fill, "bar_fill", UiPalette.Gold, sliced: true);
+        slider.FillRect = fill;
+        slider.SetValueWithoutNotify(0f);
+        return slider;
+    }
 }
