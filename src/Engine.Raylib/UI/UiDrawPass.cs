@@ -13,8 +13,9 @@ namespace Mergefront.Engine.Raylib.UI;
 /// <summary>
 /// Draws the UI draw list over the 3D scene: images as textured quads (simple, nine-sliced, filled
 /// horizontally, vertically or radially, rotated and scaled as their transforms say), texts with their
-/// alignment, wrapping, outline and shadow, each clipped to its masks. Text layout is cached per text and
-/// redone only when the text, its size or its width changes, so a steady frame allocates nothing.
+/// alignment, wrapping, outline and shadow, each clipped to its masks. Text layout is cached per text in
+/// canvas units and redone only when the text, its font size or its box width changes (not when it is
+/// scaled), so a steady frame allocates nothing.
 /// </summary>
 public sealed class UiDrawPass : IRaylibDrawPass
 {
@@ -245,7 +246,7 @@ public sealed class UiDrawPass : IRaylibDrawPass
             return;
         var font = gpu.FontFor(text.Font, px);
         var rect = cmd.LocalRect;
-        var layout = Layout(text, font, px, scaleX, rect.Width);
+        var layout = Layout(text, font, rect.Width);
         var angle = MathF.Atan2(m.M12, m.M11);
         var rotation = -angle * 180f / MathF.PI;
         var lineHeight = text.FontSize * LineSpacing;
@@ -263,7 +264,7 @@ public sealed class UiDrawPass : IRaylibDrawPass
         var pad = (lineHeight - text.FontSize) * 0.5f;
         for (var i = 0; i < layout.Count; i++)
         {
-            var lineWidth = layout.Widths[i] / scaleX;
+            var lineWidth = layout.Widths[i];
             float left = text.Alignment switch
             {
                 TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.X,
@@ -291,40 +292,43 @@ public sealed class UiDrawPass : IRaylibDrawPass
         }
     }
 
-    private TextLayout Layout(EText text, Font font, float px, float scaleX, float width)
+    /// <summary>
+    /// Lines and their widths in canvas units, measured at the text's own size: glyph advances scale
+    /// linearly, so a text whose scale changes (a pulsing button) keeps its layout and costs nothing.
+    /// </summary>
+    private TextLayout Layout(EText text, Font font, float width)
     {
-        var maxWidth = width * scaleX;
-        if (_layouts.TryGetValue(text, out var cached) && cached.Version == text.Version && cached.Px == px && cached.MaxWidth == maxWidth && cached.Wrap == text.Wrap && cached.FontId == font.Texture.Id)
+        var size = text.FontSize;
+        if (_layouts.TryGetValue(text, out var cached) && cached.Version == text.Version && cached.Size == size && cached.MaxWidth == width && cached.Wrap == text.Wrap && cached.FontId == font.Texture.Id)
             return cached;
         var layout = cached ?? new TextLayout();
         layout.Version = text.Version;
-        layout.Px = px;
-        layout.MaxWidth = maxWidth;
+        layout.Size = size;
+        layout.MaxWidth = width;
         layout.Wrap = text.Wrap;
         layout.FontId = font.Texture.Id;
         layout.Clear();
-        var spacing = text.Spacing * px / Math.Max(1f, text.FontSize);
+        var spacing = text.Spacing;
         foreach (var paragraph in text.Value.Split('\n'))
         {
-            if (!text.Wrap || maxWidth <= 0f)
+            if (!text.Wrap || width <= 0f)
             {
-                layout.Add(paragraph, MeasureTextEx(font, paragraph, px, spacing).X);
+                layout.Add(paragraph, MeasureTextEx(font, paragraph, size, spacing).X);
                 continue;
             }
             var line = string.Empty;
             foreach (var word in paragraph.Split(' '))
             {
                 var attempt = line.Length == 0 ? word : line + " " + word;
-                var w = MeasureTextEx(font, attempt, px, spacing).X;
-                if (w <= maxWidth || line.Length == 0)
+                if (MeasureTextEx(font, attempt, size, spacing).X <= width || line.Length == 0)
                 {
                     line = attempt;
                     continue;
                 }
-                layout.Add(line, MeasureTextEx(font, line, px, spacing).X);
+                layout.Add(line, MeasureTextEx(font, line, size, spacing).X);
                 line = word;
             }
-            layout.Add(line, MeasureTextEx(font, line, px, spacing).X);
+            layout.Add(line, MeasureTextEx(font, line, size, spacing).X);
         }
         _layouts[text] = layout;
         return layout;
@@ -347,7 +351,7 @@ public sealed class UiDrawPass : IRaylibDrawPass
         public readonly List<string> Lines = new();
         public readonly List<float> Widths = new();
         public int Version = -1;
-        public float Px;
+        public float Size;
         public float MaxWidth;
         public bool Wrap;
         public uint FontId;
