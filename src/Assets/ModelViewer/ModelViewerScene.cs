@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Mergefront.Assets.Effects;
 using Mergefront.Assets.Monsters;
 using Mergefront.Assets.Scenes;
 using Mergefront.Engine.Content;
@@ -49,23 +50,24 @@ public sealed class ModelViewerScene : ISceneEntry
     private static void Build(PoolType kind)
     {
         var registry = ResourceRegistry.Current;
-        var path = kind == PoolType.Arrow ? MonsterModels.ArrowPath : MonsterModels.TemplatePath(kind);
+        var path = kind == PoolType.Arrow ? EffectTemplates.Arrow : MonsterModels.TemplatePath(kind);
         var template = registry.Load<GameObject>(path)
-            ?? (kind == PoolType.Arrow ? MonsterModels.BuildArrow() : MonsterModels.BuildModel(kind)!);
+            ?? (kind == PoolType.Arrow ? EffectTemplates.BuildArrow() : MonsterModels.BuildModel(kind)!);
 
+        // The battlefield's sky and sun.
         var sky = new GameObject("Sky").AddComponent<SkyGradient>();
-        sky.Top = Color.FromHex("#5C93D6");
-        sky.Horizon = Color.FromHex("#D8E8F2");
-
+        sky.Top = new Color(0.38f, 0.62f, 0.94f);
+        sky.Horizon = new Color(0.86f, 0.93f, 0.98f);
         var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Engine.Mathematics.MathEx.Euler(50f, -35f, 0f);
+        sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
         var light = sun.AddComponent<DirectionalLight>();
-        light.Intensity = 1.05f;
-        light.Ambient = new Color(0.45f, 0.47f, 0.55f);
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 0.7f;
+        light.Ambient = new Color(0.36f, 0.38f, 0.44f);
 
         var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = Primitives.RoundedTile;
-        ground.Material = new Material("Ground", Color.FromHex("#7DB35A"));
+        ground.Material = new Material("Ground", Battlefield.Battlefield.PlatformColor);
         ground.MeshScale = new Vector3(6f, 0.3f, 6f);
         ground.Transform.Position = new Vector3(0f, -0.15f, 0f);
 

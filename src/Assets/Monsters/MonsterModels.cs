@@ -1,4 +1,4 @@
-using System.Numerics;
+using Mergefront.Assets.Pools;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
@@ -7,18 +7,13 @@ using Mergefront.Game.Pools;
 namespace Mergefront.Assets.Monsters;
 
 /// <summary>
-/// Registers the template of every monster kind ("Prefabs/Monsters/Player1" …) and of the arrow
-/// ("Prefabs/Arrow"), each built on first load, and adds their pools to the pool asset
-/// "Config/PoolConfig": kinds another provider already pools are left as they are.
+/// Registers the template of every monster kind ("Prefabs/Monsters/Player1" …), each built on first
+/// load, and contributes one pool per kind to the pool asset "Config/PoolConfig".
 /// </summary>
-public sealed class MonsterModels : IContentProvider
+public sealed class MonsterModels : IContentProvider, IPoolRecords
 {
     public const string MonsterFolder = "Prefabs/Monsters";
-    public const string ArrowPath = "Prefabs/Arrow";
     public const int LevelsPerLine = 24;
-
-    /// <summary>After the providers that create the pool asset, so that this one adds to it.</summary>
-    public int Order => 100;
 
     /// <summary>The boss-only kinds, in the order Boss1 … Boss9.</summary>
     internal static readonly (bool Ranged, HumanRig.Dress Dress)[] Bosses =
@@ -41,10 +36,11 @@ public sealed class MonsterModels : IContentProvider
             var name = kind.ToString();
             registry.RegisterFactory(TemplatePath(kind), () => BuildModel(kind) ?? throw new InvalidOperationException("no model for " + name));
         }
-        registry.RegisterFactory(ArrowPath, BuildArrow);
-        var existing = registry.Load<PoolConfigAsset>(PoolConfigAsset.ResourcePath);
-        registry.Register(PoolConfigAsset.ResourcePath, WithMonsterPools(existing));
     }
+
+    /// <summary>A few instances per kind in advance, more for the first levels, which every player meets.</summary>
+    public IEnumerable<PoolClassConfig> Pools
+        => Kinds().Select(k => new PoolClassConfig { poolType = k.Kind, initCount = k.InitCount, MaxCount = k.InitCount * 4, prefabPath = TemplatePath(k.Kind) });
 
     public static string TemplatePath(PoolType kind) => $"{MonsterFolder}/{kind}";
 
@@ -72,32 +68,6 @@ public sealed class MonsterModels : IContentProvider
         if (name.StartsWith("Boss", StringComparison.Ordinal) && int.TryParse(name.AsSpan(4), out var boss) && boss >= 1 && boss <= Bosses.Length)
             return HumanRig.BuildBoss(name, boss, Bosses[boss - 1].Ranged, Bosses[boss - 1].Dress);
         return null;
-    }
-
-    public static GameObject BuildArrow()
-    {
-        var b = ModelBuilder.CreateAsset("Arrow");
-        HumanRig.BuildArrowParts(b, "Shaft", Vector3.Zero);
-        return b.Root;
-    }
-
-    /// <summary>A copy of <paramref name="existing"/> (or a new asset) with a pool for every monster kind and for the arrow it does not have yet.</summary>
-    public static PoolConfigAsset WithMonsterPools(PoolConfigAsset? existing)
-    {
-        var asset = new PoolConfigAsset { Name = "PoolConfig" };
-        var records = new List<PoolClassConfig>(existing?.poolConfigArr ?? []);
-        var present = new HashSet<PoolType>(records.Select(r => r.poolType));
-        foreach (var (kind, count) in Kinds())
-        {
-            if (present.Add(kind))
-                records.Add(new PoolClassConfig { poolType = kind, initCount = count, MaxCount = count * 4, prefabPath = TemplatePath(kind) });
-        }
-        if (present.Add(PoolType.Arrow))
-            records.Add(new PoolClassConfig { poolType = PoolType.Arrow, initCount = 32, MaxCount = 128, prefabPath = ArrowPath });
-        asset.poolConfigArr = records.ToArray();
-        asset.effectArr = existing?.effectArr ?? [];
-        asset.InitPoolConfigDic();
-        return asset;
     }
 
     private static HumanRig.Dress Boss(string skin, string tunic, string pants, string trim, float bulk, float glow)

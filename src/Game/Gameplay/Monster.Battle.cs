@@ -147,7 +147,7 @@ public sealed partial class Monster
         }
         target.BloodVaue = Math.Max(0, target.BloodVaue - attackValue);
         var targetPos = target.Pos;
-        BattleFeedback.PlayEffect(EffectPoolType.BloodEffect, targetPos + new Vector3(0f, BloodEffectHeight, 0f), ConstValue.effectLiveTime);
+        EffectManager.Instance.PlayEffect(EffectPoolType.BloodEffect, targetPos + new Vector3(0f, BloodEffectHeight, 0f), ConstValue.effectLiveTime);
         if (monsterType == MonsterType.Enemy)
         {
             var gold = UserdataManager.Instance.SceneId == GoldDoublingScene ? target.DropGoldValue * 2 : target.DropGoldValue;
@@ -156,7 +156,7 @@ public sealed partial class Monster
         if (OnAndroid())
             VibrateTools.Instance.StartVibrate(HitVibrateMs);
         if (target.AttackType == RangedAttack)
-            BattleFeedback.PlayAudio("hurt_02");
+            AudioManager.Instance.PlayAudio("hurt_02");
         MessageManager.BroadMessage("OnHandleDropBloodValue", attackValue, Pos);
         if (target.BloodVaue == 0)
         {
@@ -204,13 +204,13 @@ public sealed partial class Monster
             return;
         target.BloodVaue = Math.Max(0, target.BloodVaue - attackValue);
         var targetPos = target.Pos;
-        BattleFeedback.PlayEffect(EffectPoolType.BloodEffect, targetPos + new Vector3(0f, BloodEffectHeight, 0f), ConstValue.effectLiveTime);
+        EffectManager.Instance.PlayEffect(EffectPoolType.BloodEffect, targetPos + new Vector3(0f, BloodEffectHeight, 0f), ConstValue.effectLiveTime);
         if (monsterType == MonsterType.Enemy)
             MessageManager.BroadMessage("OnHandleDropGoldValue", target.DropGoldValue, targetPos);
         if (OnAndroid())
             VibrateTools.Instance.StartVibrate(HitVibrateMs);
         if (target.AttackType == RangedAttack)
-            BattleFeedback.PlayAudio("hurt_02");
+            AudioManager.Instance.PlayAudio("hurt_02");
         MessageManager.BroadMessage("OnHandleDropBloodValue", attackValue, targetPos);
         MessageManager.BroadMessage("RefreshBoold", 0);
         if (target.BloodVaue == 0)

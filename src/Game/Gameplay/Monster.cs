@@ -6,6 +6,7 @@ using Mergefront.Engine.Mathematics;
 using Mergefront.Engine.Physics;
 using Mergefront.Engine.Services;
 using Mergefront.Game.Config;
+using Mergefront.Game.Content;
 using Mergefront.Game.Core;
 using Mergefront.Game.Platform;
 using Mergefront.Game.Pools;
@@ -83,7 +84,7 @@ public sealed partial class Monster
         SetColliderState(false);
         monsterObj.SetActive(true);
         MonsterTrans = monsterObj.Transform;
-        BattleFeedback.SetChildLayer(monsterObj, MonsterLayer);
+        GameTools.SetChildLayer(monsterObj, MonsterLayer);
         var record = monsterConfig!;
         MonsterTrans.LocalScale = new Vector3(record.scale, record.scale, record.scale);
         monsterAni = monsterObj.GetComponent<Animator>();
@@ -158,7 +159,7 @@ public sealed partial class Monster
         SetColliderState(false);
         MonsterTrans = monsterObj.Transform;
         // The queueing cast of other units finds units on the monster layer only.
-        BattleFeedback.SetChildLayer(monsterObj, MonsterLayer);
+        GameTools.SetChildLayer(monsterObj, MonsterLayer);
         arrowTrans = MonsterTrans.Find(ArrowPath);
         var record = monsterConfig!;
         MonsterTrans.LocalScale = new Vector3(record.scale, record.scale, record.scale);

@@ -207,6 +207,36 @@ public sealed class MonsterTests : MonsterTestBase
     }
 
     [Theory]
+    [InlineData(false, Warrior, true)]
+    [InlineData(false, Dragon, false)]
+    [InlineData(true, Warrior, true)]
+    [InlineData(true, Dragon, false)]
+    public void A_hit_bursts_blood_above_the_target_and_a_ranged_target_cries_out(bool byArrow, int targetId, bool hurtSound)
+    {
+        var attacker = Spawn(byArrow ? Warrior : Dragon, Vector3.Zero);
+        var target = Spawn(targetId, new Vector3(1f, 0f, 3f), MonsterType.Boss);
+        attacker.TargetMonster = target;
+
+        if (byArrow)
+        {
+            attacker.Arrow();
+            for (var i = 0; i < 5; i++)
+                attacker.ArrowToTarget();
+        }
+        else
+        {
+            attacker.ReduceBlood();
+        }
+
+        var effect = Assert.Single(EffectManager.Instance.effectDic![EffectPoolType.BloodEffect]);
+        Assert.True(effect.IsPlaying);
+        Assert.Equal(target.Pos + new Vector3(0f, 2f, 0f), effect.effectTrans!.Position);
+        Assert.Equal(hurtSound, AudioManager.Instance.clipDic!.ContainsKey("hurt_02"));
+        Host.StepSeconds(1.1f);
+        Assert.False(effect.IsPlaying);
+    }
+
+    [Theory]
     [InlineData(4, 200, 10)]
     [InlineData(5, 100, 20)]
     [InlineData(3, 100, 10)]
