@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergefront.Assets.Backdrops;
 using Mergefront.Engine.Animation;
+using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Particles;
 using Mergefront.Engine.Physics;
@@ -17,9 +18,20 @@ internal static class BenchBattle
 {
     public const int Units = 30;
 
-    public static List<GameObject> Build(EngineRuntime rt, string backdrop = "Meadow")
+    /// <summary>
+    /// Builds the scene; with <paramref name="gameModels"/> the units are the game's own monster models
+    /// from the pools (every kind in turn) instead of the stand-ins.
+    /// </summary>
+    public static List<GameObject> Build(EngineRuntime rt, string backdrop = "Meadow", bool gameModels = false)
     {
-        using var _ = rt.MakeCurrent();
+        using var scope = rt.MakeCurrent();
+        if (gameModels)
+        {
+            ContentLoader.RegisterAll(rt, typeof(Assets.Scenes.SceneCatalog).Assembly);
+            _ = new GameObject("PrefabContainer");
+            Game.Core.MessageManager.AddListen<int>("OnHandleEnterAttack", static _ => { });
+            Game.Core.MessageManager.AddListen<int>("OnHandleAttack", static _ => { });
+        }
         var game = new GameObject("Game");
         var env = GameObject.CreateChild(game.Transform, "Env");
         var camRoot = GameObject.CreateChild(game.Transform, "Camera");
@@ -31,6 +43,16 @@ internal static class BenchBattle
         var bd = EngineObject.Instantiate(BackdropContent.Build(theme), env.Transform);
         bd.Name = theme.Name;
 
+        if (gameModels)
+        {
+            var spawned = Assets.Battlefield.BattlefieldScene.Showcase.Spawn(rt);
+            foreach (var u in spawned)
+            {
+                foreach (var t in u.GetComponentsInChildren<Transform>())
+                    t.GameObject.Layer = 8;
+            }
+            return spawned;
+        }
         var template = UnitTemplate();
         var units = new List<GameObject>();
         for (var i = 0; i < Units; i++)
