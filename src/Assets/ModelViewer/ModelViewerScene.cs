@@ -68,7 +68,7 @@ public sealed class ModelViewerScene : ISceneEntry
         var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = Primitives.RoundedTile;
         ground.Material = new Material("Ground", Battlefield.Battlefield.PlatformColor);
-        ground.MeshScale = new Vector3(6f, 0.3f, 6f);
+        ground.MeshScale = new Vector3(12f, 0.3f, 12f);
         ground.Transform.Position = new Vector3(0f, -0.15f, 0f);
 
         var model = EngineObject.Instantiate(template);
@@ -80,7 +80,8 @@ public sealed class ModelViewerScene : ISceneEntry
         var camera = new GameObject("ViewerCamera").AddComponent<Camera>();
         camera.FieldOfView = 40f;
         var height = kind == PoolType.Arrow ? 0.6f : 1.1f;
-        camera.Transform.Position = new Vector3(0f, height + 2.2f, 6.5f);
+        var distance = kind.ToString().StartsWith("Boss", StringComparison.Ordinal) ? 9f : 7.5f;
+        camera.Transform.Position = new Vector3(0f, height + 2.4f, distance);
         camera.Transform.LookAt(new Vector3(0f, height, 0f));
     }
 }

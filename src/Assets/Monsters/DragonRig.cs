@@ -13,6 +13,8 @@ internal static class DragonRig
     public static readonly Vector3 NeckRot = new(35f, 0f, 0f);
     public static readonly Vector3 HeadRot = new(-35f, 0f, 0f);
     public static readonly Vector3 TailRot = new(-100f, 0f, 0f);
+    public static readonly Vector3 WingLRot = new(0f, -20f, 30f);
+    public static readonly Vector3 WingRRot = new(0f, 20f, -30f);
 
     public static GameObject Build(string name, int level)
     {
@@ -27,15 +29,17 @@ internal static class DragonRig
 
         var neck = b.Part("Pivot/Body/Neck", Primitives.Cylinder, skin, new Vector3(0f, 0.22f, 0.5f), new Vector3(0.36f, 0.75f, 0.36f), NeckRot);
         neck.MeshOffset = new Vector3(0f, 0.36f, 0f);
-        var head = b.Part("Pivot/Body/Neck/Head", Primitives.Box, skin, new Vector3(0f, 0.72f, 0f), new Vector3(0.5f, 0.42f, 0.6f), HeadRot);
-        head.MeshOffset = new Vector3(0f, 0.1f, 0.12f);
-        b.Detail("Pivot/Body/Neck/Head", Primitives.Box, look.DragonBelly, new Vector3(0f, -0.02f, 0.52f), new Vector3(0.38f, 0.24f, 0.42f));
-        b.Detail("Pivot/Body/Neck/Head", Primitives.Box, Color.FromHex("#3A1A14"), new Vector3(0f, -0.06f, 0.74f), new Vector3(0.3f, 0.05f, 0.03f));
+        var head = b.Part("Pivot/Body/Neck/Head", Primitives.Sphere, skin, new Vector3(0f, 0.72f, 0f), new Vector3(0.54f, 0.46f, 0.62f), HeadRot);
+        head.MeshOffset = new Vector3(0f, 0.1f, 0.1f);
+        b.Detail("Pivot/Body/Neck/Head", Primitives.Sphere, skin, new Vector3(0f, 0.02f, 0.46f), new Vector3(0.4f, 0.3f, 0.56f));
+        b.Detail("Pivot/Body/Neck/Head", Primitives.Sphere, look.DragonBelly, new Vector3(0f, -0.08f, 0.44f), new Vector3(0.34f, 0.14f, 0.5f));
+        for (var side = -1; side <= 1; side += 2)
+            b.Detail("Pivot/Body/Neck/Head", Primitives.LowSphere, Color.FromHex("#2A1410"), new Vector3(side * 0.07f, 0.07f, 0.68f), new Vector3(0.05f, 0.04f, 0.04f));
         var eye = glowEyes > 0f ? Color.FromHex("#FFF36A") : Color.FromHex("#FFE066");
         for (var side = -1; side <= 1; side += 2)
         {
-            b.Detail("Pivot/Body/Neck/Head", Primitives.LowSphere, eye, new Vector3(side * 0.2f, 0.2f, 0.3f), new Vector3(0.13f, 0.13f, 0.13f), emission: glowEyes);
-            b.Detail("Pivot/Body/Neck/Head", Primitives.LowSphere, LookBlack, new Vector3(side * 0.245f, 0.21f, 0.33f), new Vector3(0.05f, 0.08f, 0.05f));
+            b.Detail("Pivot/Body/Neck/Head", Primitives.LowSphere, eye, new Vector3(side * 0.2f, 0.2f, 0.26f), new Vector3(0.13f, 0.13f, 0.13f), emission: glowEyes);
+            b.Detail("Pivot/Body/Neck/Head", Primitives.LowSphere, LookBlack, new Vector3(side * 0.255f, 0.21f, 0.29f), new Vector3(0.05f, 0.08f, 0.05f));
             if (look.HornLength > 0f)
             {
                 var horn = b.Detail("Pivot/Body/Neck/Head", Primitives.Cone, MonsterLook.Horn, new Vector3(side * 0.16f, 0.3f, -0.06f), new Vector3(0.12f, look.HornLength, 0.12f), new Vector3(-45f, 0f, -side * 18f));
@@ -53,15 +57,22 @@ internal static class DragonRig
         if (look.Level >= 6)
             b.Detail("Pivot/Body/Tail", Primitives.Box, look.DragonWing, new Vector3(0f, 1.1f, 0f), new Vector3(0.32f, 0.22f, 0.05f), new Vector3(0f, 0f, 45f));
 
-        var span = 1.2f * look.WingScale;
-        var depth = 0.7f * look.WingScale;
+        var span = 1.3f * look.WingScale;
+        var depth = 0.9f * look.WingScale;
         for (var side = -1; side <= 1; side += 2)
         {
             var path = side > 0 ? "Pivot/Body/WingL" : "Pivot/Body/WingR";
-            var membrane = b.Part(path, Primitives.Box, look.DragonWing, new Vector3(side * 0.32f, 0.3f, -0.05f), new Vector3(span, 0.04f, depth), new Vector3(0f, 0f, side * 20f));
-            membrane.MeshOffset = new Vector3(side * span * 0.5f, 0f, -0.12f);
-            b.Detail(path, Primitives.Cylinder, skin, new Vector3(side * span * 0.5f, 0.03f, depth * 0.5f - 0.12f), new Vector3(0.07f, span, 0.07f), new Vector3(0f, 0f, 90f));
-            b.Detail(path, Primitives.Cone, MonsterLook.Horn, new Vector3(side * span, 0.03f, depth * 0.5f - 0.12f), new Vector3(0.09f, 0.2f, 0.09f), new Vector3(0f, 0f, -side * 90f));
+            // Flattened cones lying along the wing: wide at the shoulder, pointed at the tip.
+            var membrane = b.Part(path, Primitives.Cone, look.DragonWing, new Vector3(side * 0.3f, 0.3f, -0.05f), new Vector3(0.04f, span, depth), side > 0 ? WingLRot : WingRRot);
+            membrane.MeshRotation = Engine.Mathematics.MathEx.Euler(0f, 0f, -side * 90f);
+            membrane.MeshOffset = new Vector3(side * span * 0.5f, 0f, -0.15f);
+            var inner = b.Detail(path, Primitives.Cone, look.DragonWing.Scaled(0.85f), Vector3.Zero, new Vector3(0.03f, span * 0.75f, depth * 1.1f));
+            inner.MeshRotation = Engine.Mathematics.MathEx.Euler(0f, 0f, -side * 90f);
+            inner.MeshOffset = new Vector3(side * span * 0.375f, -0.02f, -0.3f);
+            var bone = b.Detail(path, Primitives.Cylinder, skin, Vector3.Zero, new Vector3(0.07f, span, 0.07f));
+            bone.MeshRotation = Engine.Mathematics.MathEx.Euler(0f, 0f, -side * 90f);
+            bone.MeshOffset = new Vector3(side * span * 0.5f, 0.02f, -0.15f);
+            b.Detail(path, Primitives.Cone, MonsterLook.Horn, new Vector3(side * span, 0.02f, -0.15f), new Vector3(0.08f, 0.2f, 0.08f), new Vector3(0f, 0f, -side * 90f));
         }
 
         for (var i = 0; i < 4; i++)

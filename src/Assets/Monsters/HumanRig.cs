@@ -33,6 +33,8 @@ internal static class HumanRig
         var b = Body(name, dress, ArcherArmL, ArcherArmR);
         const string head = "Pivot/Hips/Torso/Head";
         const string torso = "Pivot/Hips/Torso";
+        if (level < 3)
+            b.Detail(head, Primitives.Sphere, Color.FromHex("#5A3A22"), new Vector3(0f, 0.27f, -0.03f), new Vector3(0.41f, 0.24f, 0.41f));
         if (level >= 3 && level < 9)
             b.Detail(head, Primitives.Sphere, look.Tunic.Scaled(0.75f), new Vector3(0f, 0.28f, -0.02f), new Vector3(0.42f, 0.24f, 0.42f));
         if (level >= 5)
@@ -87,12 +89,14 @@ internal static class HumanRig
             return Finish(b, MonsterAnimations.Archer, dress.Bulk);
         }
         const string club = "Pivot/Hips/Torso/ArmR/Club";
-        b.Part(club, Primitives.Cylinder, MonsterLook.Wood.Scaled(0.7f), new Vector3(0f, -0.6f, 0.25f), new Vector3(0.1f, 0.75f, 0.1f), new Vector3(90f, 0f, 0f));
-        b.Detail(club, Primitives.Sphere, dress.Trim, new Vector3(0f, 0.42f, 0f), new Vector3(0.3f, 0.36f, 0.3f), emission: dress.Glow * 0.6f);
+        // Gripped at the fist, the head ahead of it: the arm's swing brings it down on the target.
+        var shaft = b.Part(club, Primitives.Cylinder, MonsterLook.Wood.Scaled(0.7f), new Vector3(0f, -0.58f, 0f), new Vector3(0.1f, 0.8f, 0.1f), new Vector3(75f, 0f, 0f));
+        shaft.MeshOffset = new Vector3(0f, 0.3f, 0f);
+        b.Detail(club, Primitives.Sphere, dress.Trim, new Vector3(0f, 0.72f, 0f), new Vector3(0.32f, 0.38f, 0.32f), emission: dress.Glow * 0.6f);
         for (var s = 0; s < 4; s++)
         {
             var a = s * MathF.PI * 0.5f;
-            b.Detail(club, Primitives.Cone, MonsterLook.Horn, new Vector3(MathF.Cos(a) * 0.15f, 0.45f, MathF.Sin(a) * 0.15f), new Vector3(0.06f, 0.14f, 0.06f), new Vector3(MathF.Sin(a) * 90f, 0f, -MathF.Cos(a) * 90f));
+            b.Detail(club, Primitives.Cone, MonsterLook.Horn, new Vector3(MathF.Cos(a) * 0.16f, 0.74f, MathF.Sin(a) * 0.16f), new Vector3(0.06f, 0.14f, 0.06f), new Vector3(MathF.Sin(a) * 90f, 0f, -MathF.Cos(a) * 90f));
         }
         return Finish(b, MonsterAnimations.Brute, dress.Bulk);
     }

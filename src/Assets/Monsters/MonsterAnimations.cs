@@ -48,6 +48,11 @@ internal static class MonsterAnimations
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
+    /// <summary>The left wing raised by <paramref name="lift"/> degrees from its rest pose.</summary>
+    private static Vector3 WingL(float lift) => DragonRig.WingLRot + V(0f, 0f, lift);
+
+    private static Vector3 WingR(float lift) => DragonRig.WingRRot + V(0f, 0f, -lift);
+
     // ----- dragons: four legs, two wings, neck and head, tail -----
 
     private static AnimatorController BuildDragon()
@@ -62,8 +67,8 @@ internal static class MonsterAnimations
         var idle = new AnimationClip("DragonIdle", 1.6f, loop: true)
             .AddPosition(body, (0f, DragonRig.BodyPos), (0.8f, DragonRig.BodyPos + V(0f, 0.04f, 0f)), (1.6f, DragonRig.BodyPos))
             .AddRotation(neck, (0f, DragonRig.NeckRot), (0.8f, DragonRig.NeckRot + V(-5f, 0f, 0f)), (1.6f, DragonRig.NeckRot))
-            .AddRotation(wingL, (0f, V(0f, 0f, 20f)), (0.8f, V(0f, 0f, 28f)), (1.6f, V(0f, 0f, 20f)))
-            .AddRotation(wingR, (0f, V(0f, 0f, -20f)), (0.8f, V(0f, 0f, -28f)), (1.6f, V(0f, 0f, -20f)))
+            .AddRotation(wingL, (0f, WingL(0f)), (0.8f, WingL(8f)), (1.6f, WingL(0f)))
+            .AddRotation(wingR, (0f, WingR(0f)), (0.8f, WingR(8f)), (1.6f, WingR(0f)))
             .AddRotation(tail, (0f, DragonRig.TailRot), (0.8f, DragonRig.TailRot + V(0f, 10f, 0f)), (1.6f, DragonRig.TailRot));
 
         var run = new AnimationClip("DragonRun", 0.5f, loop: true)
@@ -72,8 +77,8 @@ internal static class MonsterAnimations
             .AddRotation("Pivot/LegBR", (0f, V(35f, 0f, 0f)), (0.25f, V(-35f, 0f, 0f)), (0.5f, V(35f, 0f, 0f)))
             .AddRotation("Pivot/LegFR", (0f, V(-35f, 0f, 0f)), (0.25f, V(35f, 0f, 0f)), (0.5f, V(-35f, 0f, 0f)))
             .AddRotation("Pivot/LegBL", (0f, V(-35f, 0f, 0f)), (0.25f, V(35f, 0f, 0f)), (0.5f, V(-35f, 0f, 0f)))
-            .AddRotation(wingL, (0f, V(0f, 0f, 15f)), (0.25f, V(0f, 0f, 50f)), (0.5f, V(0f, 0f, 15f)))
-            .AddRotation(wingR, (0f, V(0f, 0f, -15f)), (0.25f, V(0f, 0f, -50f)), (0.5f, V(0f, 0f, -15f)))
+            .AddRotation(wingL, (0f, WingL(-5f)), (0.25f, WingL(30f)), (0.5f, WingL(-5f)))
+            .AddRotation(wingR, (0f, WingR(-5f)), (0.25f, WingR(30f)), (0.5f, WingR(-5f)))
             .AddRotation(tail, (0f, DragonRig.TailRot + V(0f, -12f, 0f)), (0.25f, DragonRig.TailRot + V(0f, 12f, 0f)), (0.5f, DragonRig.TailRot + V(0f, -12f, 0f)));
 
         // Rear up and pull the head back, then snap the jaws down onto the target: the bite lands at the end.
@@ -82,21 +87,21 @@ internal static class MonsterAnimations
             .AddRotation(head, (0f, DragonRig.HeadRot), (0.45f, DragonRig.HeadRot + V(-25f, 0f, 0f)), (0.8f, DragonRig.HeadRot + V(10f, 0f, 0f)))
             .AddPosition(body, (0f, DragonRig.BodyPos), (0.45f, DragonRig.BodyPos + V(0f, 0.12f, -0.15f)), (0.8f, DragonRig.BodyPos + V(0f, -0.05f, 0.3f)))
             .AddRotation(body, (0f, V(0f, 0f, 0f)), (0.45f, V(-12f, 0f, 0f)), (0.8f, V(10f, 0f, 0f)))
-            .AddRotation(wingL, (0f, V(0f, 0f, 20f)), (0.45f, V(0f, 0f, 60f)), (0.8f, V(0f, 0f, 5f)))
-            .AddRotation(wingR, (0f, V(0f, 0f, -20f)), (0.45f, V(0f, 0f, -60f)), (0.8f, V(0f, 0f, -5f)));
+            .AddRotation(wingL, (0f, WingL(0f)), (0.45f, WingL(40f)), (0.8f, WingL(-15f)))
+            .AddRotation(wingR, (0f, WingR(0f)), (0.45f, WingR(40f)), (0.8f, WingR(-15f)));
 
         var die = new AnimationClip("DragonFall", 0.9f, loop: false)
             .AddRotation(Pivot, (0f, V(0f, 0f, 0f)), (0.6f, V(0f, 0f, 80f)), (0.75f, V(0f, 0f, 92f)), (0.9f, V(0f, 0f, 88f)))
             .AddPosition(Pivot, (0f, V(0f, 0f, 0f)), (0.6f, V(0f, 0.25f, 0f)), (0.9f, V(0f, 0.35f, 0f)))
             .AddRotation(neck, (0f, DragonRig.NeckRot), (0.9f, DragonRig.NeckRot + V(50f, 0f, 0f)))
-            .AddRotation(wingL, (0f, V(0f, 0f, 20f)), (0.9f, V(0f, 0f, -10f)))
-            .AddRotation(wingR, (0f, V(0f, 0f, -20f)), (0.9f, V(0f, 0f, -70f)));
+            .AddRotation(wingL, (0f, WingL(0f)), (0.9f, WingL(-30f)))
+            .AddRotation(wingR, (0f, WingR(0f)), (0.9f, WingR(50f)));
 
         var victory = new AnimationClip("DragonJump", 0.8f, loop: true)
             .AddPosition(Pivot, (0f, V(0f, 0f, 0f)), (0.15f, V(0f, 0.35f, 0f)), (0.3f, V(0f, 0.55f, 0f)), (0.4f, V(0f, 0.6f, 0f)), (0.5f, V(0f, 0.55f, 0f)), (0.65f, V(0f, 0.35f, 0f)), (0.8f, V(0f, 0f, 0f)))
             .AddRotation(neck, (0f, DragonRig.NeckRot), (0.4f, DragonRig.NeckRot + V(-30f, 0f, 0f)), (0.8f, DragonRig.NeckRot))
-            .AddRotation(wingL, (0f, V(0f, 0f, 20f)), (0.2f, V(0f, 0f, 65f)), (0.4f, V(0f, 0f, 10f)), (0.6f, V(0f, 0f, 65f)), (0.8f, V(0f, 0f, 20f)))
-            .AddRotation(wingR, (0f, V(0f, 0f, -20f)), (0.2f, V(0f, 0f, -65f)), (0.4f, V(0f, 0f, -10f)), (0.6f, V(0f, 0f, -65f)), (0.8f, V(0f, 0f, -20f)));
+            .AddRotation(wingL, (0f, WingL(0f)), (0.2f, WingL(45f)), (0.4f, WingL(-10f)), (0.6f, WingL(45f)), (0.8f, WingL(0f)))
+            .AddRotation(wingR, (0f, WingR(0f)), (0.2f, WingR(45f)), (0.4f, WingR(-10f)), (0.6f, WingR(45f)), (0.8f, WingR(0f)));
 
         return Assemble("Dragon", idle, run, attack, die, victory);
     }

@@ -29,7 +29,7 @@ internal readonly record struct MonsterLook(int Level)
 
     public Color DragonBelly => Color.Lerp(DragonHues[Hue], Color.FromHex("#F4E2B8"), 0.65f);
 
-    public Color DragonWing => Color.Lerp(DragonHues[(Hue + 3) % 8], DragonSkin, 0.45f).Scaled(0.9f);
+    public Color DragonWing => Color.Lerp(DragonSkin, DragonHues[(Hue + 1) % 8], 0.3f).Scaled(0.72f);
 
     public Color Tunic => TunicHues[Hue];
 

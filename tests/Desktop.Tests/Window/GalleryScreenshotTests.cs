@@ -1,9 +1,13 @@
+using System.Diagnostics;
 using Mergefront.Desktop.Tests.Support;
 using StbImageSharp;
 
 namespace Mergefront.Desktop.Tests.Window;
 
-/// <summary>The UI gallery in the real window: its screenshot shows drawn widgets and text, not a flat screen.</summary>
+/// <summary>
+/// The UI gallery in the real window: its screenshot shows drawn widgets and text, not a flat screen,
+/// and real mouse clicks reach its buttons (the disabled one ignores them).
+/// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class GalleryScreenshotTests(DisplayFixture display)
 {
@@ -38,6 +42,50 @@ public sealed class GalleryScreenshotTests(DisplayFixture display)
 
         // The list of monster cards below: many colours in its area.
         Assert.True(Distinct(image, 40, 560, 460, 250) > 200, "the card list looks flat");
+    }
+
+    [SkippableFact]
+    public void Real_clicks_reach_the_buttons_and_a_disabled_button_ignores_them()
+    {
+        Skip.If(SceneAvailability.MissingReason("gallery") is not null, SceneAvailability.MissingReason("gallery"));
+        Skip.If(display.Display is null, display.SkipReason);
+        var xdotool = Tools.Find("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed (.ci/run installs it)");
+        using var app = DesktopProcess.Start(["--gallery"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+        app.WaitForLine(l => l.Contains("first frame presented", StringComparison.Ordinal), s_timeout);
+        var window = Run(xdotool, "search", "--sync", "--name", "^Mergefront$").Split('\n')[0].Trim();
+
+        // Window pixels of the default 540 × 960 window: the green button, then the disabled grey one.
+        void Click(int x, int y)
+        {
+            Run(xdotool, "mousemove", "--window", window, $"{x}", $"{y}");
+            Thread.Sleep(120);
+            Run(xdotool, "mousedown", "1");
+            Thread.Sleep(80);
+            Run(xdotool, "mouseup", "1");
+            Thread.Sleep(120);
+        }
+        Click(75, 157);
+        Click(75, 157);
+        Click(335, 232);
+        Click(75, 157);
+        app.WaitForLine(l => l == "info: gallery clicks: 3", s_timeout);
+        Thread.Sleep(300);
+        Assert.DoesNotContain("info: gallery clicks: 4", app.Lines);
+    }
+
+    private string Run(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = display.Display;
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(15_000), $"{program} {string.Join(' ', args)} hung");
+        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {error}");
+        return output;
     }
 
     private static int Count(ImageResult image, int x0, int y0, int w, int h, Func<byte, byte, byte, bool> match)

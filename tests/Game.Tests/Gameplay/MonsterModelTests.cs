@@ -1,0 +1,108 @@
+using System.Numerics;
+using Mergefront.Assets.ModelViewer;
+using Mergefront.Assets.Scenes;
+using Mergefront.Engine.Animation;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Physics;
+using Mergefront.Game.Config;
+using Mergefront.Game.Gameplay;
+using Mergefront.Game.Pools;
+
+namespace Mergefront.Game.Tests.Gameplay;
+
+public sealed class MonsterModelTests : MonsterTestBase
+{
+    public static TheoryData<int> EveryMonsterId()
+    {
+        var ids = new TheoryData<int>();
+        for (var id = 1; id <= 109; id++)
+            ids.Add(id);
+        return ids;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryMonsterId))]
+    public void Every_monster_of_the_table_gets_a_complete_model_from_its_pool(int id)
+    {
+        var record = ConfigData.Instance.GetMonsterConfigByID(id)!;
+        var unit = Spawn(id, Vector3.Zero);
+
+        Assert.Equal(record.poolType, unit.PoolType.ToString());
+        Assert.Equal(ModelViewerScene.KindOfMonsterId(id), unit.PoolType);
+        var obj = unit.monsterObj!;
+        Assert.NotNull(obj.GetComponent<BoxCollider>());
+        var controller = obj.GetComponent<Animator>()!.Controller!;
+        var attack = controller.FindState(AttackMachineBehaviour.AttackStateName);
+        Assert.NotNull(attack);
+        Assert.NotNull(unit.monsterAni!.GetBehaviour<AttackMachineBehaviour>());
+        var reached = controller.Transitions.ToDictionary(t => t.Value, t => t.Destination.Name);
+        Assert.Equal(["Idle", "Run", "Attack", "Die", "Victory"], new[] { 5, 1, 2, 3, 4 }.Select(v => reached[v]));
+        Assert.All(controller.Transitions, t => Assert.Equal(Monster.StateParameter, t.Parameter));
+        Assert.Equal(record.attackType == 2, unit.arrowTrans is not null);
+
+        foreach (var state in new[] { MonsterState.Run, MonsterState.Attack, MonsterState.Die, MonsterState.Victory })
+        {
+            unit.UpdatedAnimationState(state);
+            Host.Step(2);
+        }
+        Assert.DoesNotContain(Runtime.Log.Entries, e => e.Message.Contains("missing part", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Successive_levels_of_a_line_look_different()
+    {
+        static string Look(PoolType kind)
+        {
+            var renderers = MonsterModelsOf(kind).GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true);
+            return string.Join(";", renderers.Select(r => $"{r.EffectiveColor}{r.MeshScale}"));
+        }
+
+        for (var level = 1; level < 24; level++)
+        {
+            Assert.NotEqual(Look(Enum.Parse<PoolType>("Player" + level)), Look(Enum.Parse<PoolType>("Player" + (level + 1))));
+            Assert.NotEqual(Look(Enum.Parse<PoolType>("Enemy" + level)), Look(Enum.Parse<PoolType>("Enemy" + (level + 1))));
+        }
+    }
+
+    private static GameObject MonsterModelsOf(PoolType kind) => Assets.Monsters.MonsterModels.BuildModel(kind)!;
+
+    [Theory]
+    [InlineData("Boss3", PoolType.Boss3)]
+    [InlineData("player12", PoolType.Player12)]
+    [InlineData("53", PoolType.Enemy2)]
+    [InlineData("50", PoolType.Player24)]
+    [InlineData("Arrow", PoolType.Arrow)]
+    public void The_model_viewer_shows_the_named_kind_cycling_its_states(string kind, PoolType expected)
+    {
+        var entry = SceneCatalog.Find("model")!;
+        Host.LoadScene(entry.Create(new Dictionary<string, string> { ["kind"] = kind }));
+        Host.StepSeconds(0.5f);
+
+        var shown = Runtime.Scene.Find(expected.ToString());
+        Assert.NotNull(shown);
+        if (expected == PoolType.Arrow)
+            return;
+        var turntable = shown.GetComponent<ModelTurntable>()!;
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 5; i++)
+        {
+            seen.Add(turntable.ShownState);
+            Host.StepSeconds(turntable.SecondsPerState);
+        }
+        Assert.True(seen.SetEquals([5, 1, 2, 3, 4]), string.Join(",", seen));
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("Platform")]
+    [InlineData("110")]
+    [InlineData("0")]
+    [InlineData("Dragon")]
+    public void The_model_viewer_refuses_a_kind_that_is_not_a_model(string kind)
+    {
+        var entry = SceneCatalog.Find("model")!;
+
+        var ex = Assert.Throws<ArgumentException>(() => entry.Create(new Dictionary<string, string> { ["kind"] = kind }));
+        Assert.Contains(kind, ex.Message, StringComparison.Ordinal);
+    }
+}
