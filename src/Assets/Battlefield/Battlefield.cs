@@ -62,7 +62,10 @@ public static class Battlefield
         sky.Horizon = new Color(0.86f, 0.93f, 0.98f);
     }
 
-    /// <summary>A rounded tile whose top is the platform's origin; its collider also covers a monster standing on it.</summary>
+    /// <summary>
+    /// A rounded tile whose top is the platform's origin. Its collider also covers the feet of a monster
+    /// standing on it; taller or deeper, it would take the pointer from the front of the tile behind it.
+    /// </summary>
     private static void BuildPlatform(GameObject platform, Material tile, Material rim)
     {
         var top = platform.AddComponent<MeshRenderer>();
@@ -83,8 +86,8 @@ public static class Battlefield
         under.MeshOffset = new Vector3(0f, -0.32f, 0f);
 
         var collider = platform.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0f, 0.6f, 0f);
-        collider.Size = new Vector3(2f, 1.6f, 2f);
+        collider.Center = new Vector3(0f, 0.12f, 0f);
+        collider.Size = new Vector3(2f, 0.65f, 1.5f);
     }
 
     /// <summary>A perspective view from behind the player's rows that shows both sides in a 9:16 screen.</summary>

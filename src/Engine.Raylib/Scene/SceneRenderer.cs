@@ -59,7 +59,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         var fbHeight = Rlgl.GetFramebufferHeight();
-        Rlgl.Viewport(x, fbHeight - (y + height), width, height);
+        // On a high-density display the framebuffer has more pixels than the window has points.
+        var screenWidth = Raylib_cs.Raylib.GetScreenWidth();
+        var density = screenWidth > 0 ? Rlgl.GetFramebufferWidth() / (float)screenWidth : 1f;
+        Rlgl.Viewport((int)(x * density), fbHeight - (int)((y + height) * density), (int)(width * density), (int)(height * density));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();

@@ -13,6 +13,7 @@ public sealed class AudioSource : Component
     private readonly List<Voice> _oneShots = new(4);
     private Voice _main;
     private bool _paused;
+    [SerializeField]
     private AudioClip? _clip;
     private float _appliedVolume = -1f;
 

@@ -95,4 +95,21 @@ public class AudioSourceTests
 
         Assert.True(source.IsPlaying);
     }
+
+    [Fact]
+    public void A_copied_source_keeps_its_clip_and_settings_but_not_what_plays()
+    {
+        var (_, source, _) = Make();
+        source.Clip = Clip("music", 2f);
+        source.Loop = true;
+        source.Volume = 0.4f;
+        source.Play();
+
+        var copy = EngineObject.Instantiate(source.GameObject).GetComponent<AudioSource>()!;
+
+        Assert.Same(source.Clip, copy.Clip);
+        Assert.True(copy.Loop);
+        Assert.Equal(0.4f, copy.Volume);
+        Assert.False(copy.IsPlaying);
+    }
 }
