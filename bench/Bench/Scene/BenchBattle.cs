@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergefront.Assets.Backdrops;
 using Mergefront.Engine.Animation;
+using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Particles;
 using Mergefront.Engine.Physics;
@@ -17,9 +18,20 @@ internal static class BenchBattle
 {
     public const int Units = 30;
 
-    public static List<GameObject> Build(EngineRuntime rt, string backdrop = "Meadow")
+    /// <summary>
+    /// Builds the scene; with <paramref name="gameModels"/> the units are the game's own monster models
+    /// from the pools (every kind in turn) instead of the stand-ins.
+    /// </summary>
+    public static List<GameObject> Build(EngineRuntime rt, string backdrop = "Meadow", bool gameModels = false)
     {
-        using var _ = rt.MakeCurrent();
+        using var scope = rt.MakeCurrent();
+        if (gameModels)
+        {
+            ContentLoader.RegisterAll(rt, typeof(Assets.Scenes.SceneCatalog).Assembly);
+            _ = new GameObject("PrefabContainer");
+            Game.Core.MessageManager.AddListen<int>("OnHandleEnterAttack", static _ => { });
+            Game.Core.MessageManager.AddListen<int>("OnHandleAttack", static _ => { });
+        }
         var game = new GameObject("Game");
         var env = GameObject.CreateChild(game.Transform, "Env");
         var camRoot = GameObject.CreateChild(game.Transform, "Camera");
@@ -31,6 +43,16 @@ internal static class BenchBattle
         var bd = EngineObject.Instantiate(BackdropContent.Build(theme), env.Transform);
         bd.Name = theme.Name;
 
+        if (gameModels)
+        {
+            var spawned = Assets.Battlefield.BattlefieldScene.Showcase.Spawn(rt);
+            foreach (var u in spawned)
+            {
+                foreach (var t in u.GetComponentsInChildren<Transform>())
+                    t.GameObject.Layer = 8;
+            }
+            return spawned;
+        }
         var template = UnitTemplate();
         var units = new List<GameObject>();
         for (var i = 0; i < Units; i++)
@@ -79,6 +101,15 @@ internal static class BenchBattle
         b.Part("Body/ArmR", Primitives.Capsule, skin, new Vector3(0.5f, 0f, 0.2f), new Vector3(0.22f, 0.25f, 0.22f));
         b.Part("LegL", Primitives.Cylinder, skin.Scaled(0.8f), new Vector3(-0.28f, 0.2f, 0f), new Vector3(0.25f, 0.4f, 0.25f));
         b.Part("LegR", Primitives.Cylinder, skin.Scaled(0.8f), new Vector3(0.28f, 0.2f, 0f), new Vector3(0.25f, 0.4f, 0.25f));
+        // Crest, wings and tail: a model about as busy as the game's monsters (20 parts).
+        for (var i = 0; i < 5; i++)
+            b.Part($"Body/Crest{i}", Primitives.Cone, belly, new Vector3(0f, 0.45f - (i * 0.12f), -0.1f - (i * 0.15f)), new Vector3(0.15f, 0.25f, 0.15f));
+        b.Part("Body/WingL", Primitives.Box, skin.Scaled(0.7f), new Vector3(-0.6f, 0.3f, -0.2f), new Vector3(0.9f, 0.05f, 0.5f), new Vector3(0f, 0f, 20f));
+        b.Part("Body/WingR", Primitives.Box, skin.Scaled(0.7f), new Vector3(0.6f, 0.3f, -0.2f), new Vector3(0.9f, 0.05f, 0.5f), new Vector3(0f, 0f, -20f));
+        b.Part("Body/Tail", Primitives.Cone, skin, new Vector3(0f, -0.2f, -0.7f), new Vector3(0.25f, 0.6f, 0.25f), new Vector3(-70f, 0f, 0f));
+        b.Part("Body/Head/HornL", Primitives.Cone, Color.White, new Vector3(-0.18f, 0.3f, 0f), new Vector3(0.1f, 0.25f, 0.1f));
+        b.Part("Body/Head/HornR", Primitives.Cone, Color.White, new Vector3(0.18f, 0.3f, 0f), new Vector3(0.1f, 0.25f, 0.1f));
+        b.Part("Body/Head/Snout", Primitives.Sphere, belly, new Vector3(0f, -0.08f, 0.32f), new Vector3(0.35f, 0.25f, 0.3f));
         var root = b.Root;
         root.AddComponent<BoxCollider>().Center = new Vector3(0f, 0.8f, 0f);
         root.AddComponent<BlobShadow>().Radius = 0.75f;

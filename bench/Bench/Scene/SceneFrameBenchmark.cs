@@ -16,7 +16,7 @@ public sealed class SceneFrameBenchmark : IBenchmark
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3000;
         var host = new HeadlessHost(new EngineRuntime(7));
-        var units = BenchBattle.Build(host.Runtime);
+        var units = BenchBattle.Build(host.Runtime, gameModels: args.Contains("--game-models"));
         var world = PhysicsWorld.Of(host.Runtime);
         var buffer = new RaycastHit[16];
         host.Step(300);

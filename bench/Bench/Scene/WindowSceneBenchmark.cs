@@ -10,7 +10,7 @@ namespace Mergefront.Bench.Scene;
 /// <summary>
 /// The full battle scene in a real window through the engine (frame loop, animation, particles, casts,
 /// scene renderer) plus a HUD-sized overlay: frames per second and the frame cost. Arguments:
-/// [width height [frames [screenshot.png [backdrop]]]].
+/// [width height [frames [screenshot.png [backdrop]]]] [--game-models].[--game-models].
 /// </summary>
 public sealed class WindowSceneBenchmark : IBenchmark
 {
@@ -25,11 +25,12 @@ public sealed class WindowSceneBenchmark : IBenchmark
         var frames = args.Length > 2 ? int.Parse(args[2]) : 600;
         var shot = args.Length > 3 ? args[3] : null;
         var backdrop = args.Length > 4 ? args[4] : "Meadow";
+        var gameModels = args.Contains("--game-models");
         if (!WindowSupport.Open(width, height, "scene benchmark"))
             return 2;
         var rt = new EngineRuntime(3);
         rt.Screen.SetSize(width, height);
-        var units = BenchBattle.Build(rt, backdrop);
+        var units = BenchBattle.Build(rt, backdrop, gameModels);
         var world = PhysicsWorld.Of(rt);
         var buffer = new RaycastHit[16];
         using var renderer = new SceneRenderer();

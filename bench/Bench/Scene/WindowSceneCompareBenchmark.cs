@@ -27,7 +27,7 @@ public sealed class WindowSceneCompareBenchmark : IBenchmark
             return 2;
         var rt = new EngineRuntime(3);
         rt.Screen.SetSize(width, height);
-        var units = BenchBattle.Build(rt);
+        var units = BenchBattle.Build(rt, gameModels: args.Contains("--game-models"));
         var world = PhysicsWorld.Of(rt);
         var buffer = new RaycastHit[16];
         var renderer = new SceneRenderer();

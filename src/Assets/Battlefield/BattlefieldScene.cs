@@ -5,6 +5,7 @@ using Mergefront.Engine.Animation;
 using Mergefront.Engine.Audio;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
 using Mergefront.Game.Pools;
 
 namespace Mergefront.Assets.Battlefield;
@@ -40,7 +41,7 @@ public sealed class BattlefieldScene : ISceneEntry
     }
 
     /// <summary>Fills the slots with pooled monsters and plays the effects one after another.</summary>
-    private sealed class Showcase : Component
+    internal sealed class Showcase : Component
     {
         private static readonly EffectPoolType[] s_effects = [EffectPoolType.UpGradeEffect, EffectPoolType.BloodEffect, EffectPoolType.LevelUpEffect, EffectPoolType.OverEffect];
         private float _next = 0.5f;
@@ -48,10 +49,20 @@ public sealed class BattlefieldScene : ISceneEntry
 
         protected override void Start()
         {
+            // Nobody runs the battle here: take the attack hooks' messages so the units can fight in place.
+            MessageManager.AddListen<int>("OnHandleEnterAttack", static _ => { });
+            MessageManager.AddListen<int>("OnHandleAttack", static _ => { });
+            Spawn(Runtime!);
+        }
+
+        /// <summary>Puts a pooled unit of every monster kind, in turn, on each platform and spawn point, attacking.</summary>
+        public static List<GameObject> Spawn(EngineRuntime runtime)
+        {
+            var units = new List<GameObject>();
             var kinds = PoolConfigAsset.Instance?.poolConfigArr.Where(p => p.poolType != PoolType.Arrow).Select(p => p.poolType).Distinct().ToArray() ?? [];
             if (kinds.Length == 0)
-                return;
-            var scene = Runtime!.Scene.Find("ScenePrefab")!.Transform;
+                return units;
+            var scene = runtime.Scene.Find("ScenePrefab")!.Transform;
             for (var i = 0; i < Battlefield.Slots * 2; i++)
             {
                 var boss = i >= Battlefield.Slots;
@@ -63,7 +74,9 @@ public sealed class BattlefieldScene : ISceneEntry
                 obj.Transform.Position = anchor.Position;
                 obj.Transform.EulerAngles = new Vector3(0f, boss ? 180f : 0f, 0f);
                 obj.GetComponent<Animator>()?.SetInteger("State", 2);
+                units.Add(obj);
             }
+            return units;
         }
 
         protected override void Update()

@@ -44,15 +44,15 @@ internal sealed class EffectTemplates : IContentProvider
         var root = GameObject.CreateAsset("BloodEffect");
         Layer(root, "Drops", ps =>
         {
-            ps.Bursts.Add(new ParticleBurst { Count = 18 });
-            ps.MinLifetime = 0.35f;
-            ps.MaxLifetime = 0.7f;
-            ps.MinSpeed = 2f;
-            ps.MaxSpeed = 5f;
-            ps.SpreadAngle = 75f;
+            ps.Bursts.Add(new ParticleBurst { Count = 22 });
+            ps.MinLifetime = 0.4f;
+            ps.MaxLifetime = 0.75f;
+            ps.MinSpeed = 2.5f;
+            ps.MaxSpeed = 5.5f;
+            ps.SpreadAngle = 80f;
             ps.GravityModifier = 1.2f;
-            ps.MinSize = 0.2f;
-            ps.MaxSize = 0.42f;
+            ps.MinSize = 0.3f;
+            ps.MaxSize = 0.6f;
             ps.EndSizeFactor = 0.5f;
             ps.StartColor = new Color(0.92f, 0.08f, 0.1f);
             ps.EndColor = new Color(0.45f, 0f, 0.02f, 0f);

@@ -22,7 +22,7 @@ public sealed class GalleryBoard : Component
     private Text? _counter;
     private RectTransform? _wheel;
     private int _clicks;
-    private float _nextPanel = 2.5f;
+    private float _nextPanel = 6f;
     private bool _panelOpen;
 
     protected override void Start()
@@ -132,6 +132,7 @@ public sealed class GalleryBoard : Component
         _clicks++;
         if (_counter is not null)
             _counter.Value = "clicks: " + _clicks.ToString(CultureInfo.InvariantCulture);
+        Debug.Log("gallery clicks: " + _clicks.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void Update()

@@ -25,9 +25,9 @@ internal static class HudTemplate
         var topBar = b.Widget(UiBuilder.Rect(anchor, "Top", top, new Vector2(0, -160), new Vector2(1080, 240)));
         b.Image(topBar, "Ribbon", "ribbon", new Vector2(0.5f), new Vector2(0, 10), new Vector2(440, 116));
         b.Widget(UiBuilder.Text(topBar, "Level", "LEVEL 1", 60, new Vector2(0.5f), new Vector2(0, 18), new Vector2(380, 90)));
-        var goldPill = b.Image(topBar, "GoldBg", "bar_bg", new Vector2(0f, 0.5f), new Vector2(200, 10), new Vector2(300, 84), sliced: true);
+        var goldPill = b.Image(topBar, "GoldBg", "bar_bg", new Vector2(0f, 0.5f), new Vector2(175, 10), new Vector2(270, 84), sliced: true);
         b.Image(goldPill.Transform, "Coin", "coin", new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96));
-        b.Widget(UiBuilder.Text(goldPill.Transform, "GoldText", "0", 50, new Vector2(0.5f), new Vector2(30, 2), new Vector2(210, 80), UiPalette.Gold));
+        b.Widget(UiBuilder.Text(goldPill.Transform, "GoldText", "0", 50, new Vector2(0.5f), new Vector2(30, 2), new Vector2(190, 80), UiPalette.Gold));
         b.Widget(b.Button(topBar, "SettingBtn", "button_round", new Vector2(1f, 0.5f), new Vector2(-90, 10), new Vector2(120, 120), "gear").GameObject);
         b.Widget(b.Button(topBar, "CardBtn", "button_round", new Vector2(0f, 0f), new Vector2(90, -90), new Vector2(130, 130), "cards").GameObject);
         b.Widget(b.Button(topBar, "SceneBtn", "button_round", new Vector2(0f, 0f), new Vector2(90, -240), new Vector2(130, 130), "map").GameObject);

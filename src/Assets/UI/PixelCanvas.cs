@@ -35,15 +35,29 @@ internal sealed class PixelCanvas
         y0 = Math.Max(0, y0);
         x1 = Math.Min(Width, x1);
         y1 = Math.Min(Height, y1);
-        for (var y = y0; y < y1; y++)
+        // Skip 8 × 8 tiles whose centre lies far outside the shape: the distances are (close to) true
+        // distances, so nothing in such a tile can be covered. The margin allows for slightly inexact shapes.
+        const int tile = 8;
+        var reach = (tile * 0.75f) + (Math.Max(0.001f, softness) * 0.5f) + 8f;
+        for (var ty = y0; ty < y1; ty += tile)
         {
-            for (var x = x0; x < x1; x++)
+            for (var tx = x0; tx < x1; tx += tile)
             {
-                var d = distance(x + 0.5f, y + 0.5f);
-                var cover = Math.Clamp(0.5f - (d / Math.Max(0.001f, softness)), 0f, 1f);
-                if (cover <= 0f)
+                var ex = Math.Min(x1, tx + tile);
+                var ey = Math.Min(y1, ty + tile);
+                if (distance((tx + ex) * 0.5f, (ty + ey) * 0.5f) > reach)
                     continue;
-                Blend(x, y, color(x + 0.5f, y + 0.5f), cover);
+                for (var y = ty; y < ey; y++)
+                {
+                    for (var x = tx; x < ex; x++)
+                    {
+                        var d = distance(x + 0.5f, y + 0.5f);
+                        var cover = Math.Clamp(0.5f - (d / Math.Max(0.001f, softness)), 0f, 1f);
+                        if (cover <= 0f)
+                            continue;
+                        Blend(x, y, color(x + 0.5f, y + 0.5f), cover);
+                    }
+                }
             }
         }
     }

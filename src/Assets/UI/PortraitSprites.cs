@@ -28,11 +28,15 @@ public static class PortraitSprites
         var packer = new AtlasPacker(MonsterAtlasName, 2048, 1024);
         for (var i = 1; i <= LineLength; i++)
         {
-            packer.Add(IconName("dragon", i), Monster(i, false));
-            packer.Add(IconName("warrior", i), Monster(i, true));
+            var level = i;
+            packer.Add(IconName("dragon", level), () => Monster(level, false));
+            packer.Add(IconName("warrior", level), () => Monster(level, true));
         }
         for (var i = 1; i <= BossCount; i++)
-            packer.Add(IconName("boss", i), Boss(i));
+        {
+            var n = i;
+            packer.Add(IconName("boss", n), () => Boss(n));
+        }
         return packer.Build();
     }
 
@@ -146,7 +150,7 @@ public static class PortraitSprites
     {
         var packer = new AtlasPacker(SceneAtlasName, 1024, 512);
         foreach (var name in SceneNames)
-            packer.Add(name, Landscape(name));
+            packer.Add(name, () => Landscape(name));
         return packer.Build();
     }
 

@@ -31,44 +31,44 @@ public static class UiSprites
     public static SpriteAtlas BuildUiAtlas()
     {
         var packer = new AtlasPacker(AtlasName, 1024, 1024);
-        packer.Add("white", Solid(8, 8, Color.White), new Vector4(2));
-        packer.Add("panel", Panel(UiPalette.Cream, Color.FromHex("#F1DFC0")), new Vector4(52));
-        packer.Add("panel_dark", Panel(UiPalette.NightLight, UiPalette.Night), new Vector4(52));
-        packer.Add("card", Panel(Color.FromHex("#FFFFFF"), Color.FromHex("#E9EEF8"), 28f, 128), new Vector4(40));
+        packer.Add("white", () => Solid(8, 8, Color.White), new Vector4(2));
+        packer.Add("panel", () => Panel(UiPalette.Cream, Color.FromHex("#F1DFC0")), new Vector4(52));
+        packer.Add("panel_dark", () => Panel(UiPalette.NightLight, UiPalette.Night), new Vector4(52));
+        packer.Add("card", () => Panel(Color.FromHex("#FFFFFF"), Color.FromHex("#E9EEF8"), 28f, 128), new Vector4(40));
         foreach (var (name, top, bottom, lip) in s_buttons)
-            packer.Add(name, Button(top, bottom, lip), new Vector4(44));
-        packer.Add("button_round", RoundButton(UiPalette.NightLight, UiPalette.Night, UiPalette.Ink));
-        packer.Add("bar_bg", Pill(72, 40, new Color(0.05f, 0.07f, 0.16f, 0.85f)), new Vector4(20));
-        packer.Add("bar_fill", Pill(72, 40, Color.White, true), new Vector4(20));
-        packer.Add("circle", CircleSprite(64, Color.White));
-        packer.Add("glow", Glow(128));
-        packer.Add("coin", Coin(96));
-        packer.Add("gear", Gear(96));
-        packer.Add("cards", Cards(96));
-        packer.Add("map", MapIcon(96));
-        packer.Add("hand", Hand(128));
-        packer.Add("star", Star(96, UiPalette.Gold));
-        packer.Add("close", Close(80));
-        packer.Add("play", Play(96));
-        packer.Add("blood", Drop(80));
-        packer.Add("video", Video(96));
-        packer.Add("check", Check(80));
-        packer.Add("sword", Sword(96));
-        packer.Add("bow", Bow(96));
-        packer.Add("wheel", Wheel(384));
-        packer.Add("ribbon", Ribbon(420, 110), new Vector4(60, 0, 60, 0));
+            packer.Add(name, () => Button(top, bottom, lip), new Vector4(44));
+        packer.Add("button_round", () => RoundButton(UiPalette.NightLight, UiPalette.Night, UiPalette.Ink));
+        packer.Add("bar_bg", () => Pill(72, 40, new Color(0.05f, 0.07f, 0.16f, 0.85f)), new Vector4(20));
+        packer.Add("bar_fill", () => Pill(72, 40, Color.White, true), new Vector4(20));
+        packer.Add("circle", () => CircleSprite(64, Color.White));
+        packer.Add("glow", () => Glow(128));
+        packer.Add("coin", () => Coin(96));
+        packer.Add("gear", () => Gear(96));
+        packer.Add("cards", () => Cards(96));
+        packer.Add("map", () => MapIcon(96));
+        packer.Add("hand", () => Hand(128));
+        packer.Add("star", () => Star(96, UiPalette.Gold));
+        packer.Add("close", () => Close(80));
+        packer.Add("play", () => Play(96));
+        packer.Add("blood", () => Drop(80));
+        packer.Add("video", () => Video(96));
+        packer.Add("check", () => Check(80));
+        packer.Add("sword", () => Sword(96));
+        packer.Add("bow", () => Bow(96));
+        packer.Add("wheel", () => Wheel(384));
+        packer.Add("ribbon", () => Ribbon(420, 110), new Vector4(60, 0, 60, 0));
         return packer.Build();
     }
 
     public static SpriteAtlas BuildSettingAtlas()
     {
         var packer = new AtlasPacker(SettingAtlasName, 512, 256);
-        packer.Add("Setting_On", Toggle(true));
-        packer.Add("Setting_Off", Toggle(false));
-        packer.Add("music", Note(80));
-        packer.Add("sound", Speaker(80));
-        packer.Add("vibrate", Phone(80));
-        packer.Add("privacy", Shield(80));
+        packer.Add("Setting_On", () => Toggle(true));
+        packer.Add("Setting_Off", () => Toggle(false));
+        packer.Add("music", () => Note(80));
+        packer.Add("sound", () => Speaker(80));
+        packer.Add("vibrate", () => Phone(80));
+        packer.Add("privacy", () => Shield(80));
         return packer.Build();
     }
 

@@ -34,8 +34,9 @@ public static class Launcher
             return 2;
         }
 
-        var dataDirectory = options.DataDirectory ?? AppDirectories.DefaultDataDirectory();
-        using var logger = new ConsoleFileLogger(Path.Combine(Path.GetFullPath(dataDirectory), "logs", LogFileName));
+        if (ResolveDataDirectory(options.DataDirectory) is not { } dataDirectory)
+            return 2;
+        using var logger = new ConsoleFileLogger(Path.Combine(dataDirectory, "logs", LogFileName));
         var seed = options.Seed ?? Random.Shared.Next();
         var runtime = CreateRuntime(seed, dataDirectory, logger);
         runtime.Log.Info($"Mergefront {runtime.Application.Version}, seed {seed}, data in {runtime.GetService<AppDirectories>()!.DataDirectory}");
@@ -74,6 +75,21 @@ public static class Launcher
             // cannot be built, a native failure). The log file keeps the details.
             runtime.Log.Error($"the game stopped on an unexpected error: {ex}");
             return 1;
+        }
+    }
+
+    /// <summary>The absolute data directory, or null (with one line saying why) for a path that cannot be one.</summary>
+    private static string? ResolveDataDirectory(string? given)
+    {
+        var directory = given ?? AppDirectories.DefaultDataDirectory();
+        try
+        {
+            return Path.GetFullPath(directory);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine($"the data directory \"{directory}\" is not a usable path: {ex.Message}");
+            return null;
         }
     }
 

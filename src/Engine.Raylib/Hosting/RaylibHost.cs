@@ -33,6 +33,7 @@ public sealed class RaylibHost : IRenderBackend
     private Image _captured;
     private bool _hasCapture;
     private volatile bool _stopRequested;
+    private readonly long[] _startup = new long[4];
 
     public RaylibHost(EngineRuntime runtime, RaylibHostOptions? options = null)
     {
@@ -59,6 +60,7 @@ public sealed class RaylibHost : IRenderBackend
     /// </summary>
     public int Run(SceneDefinition? scene = null)
     {
+        _startup[0] = Stopwatch.GetTimestamp();
         using (var display = NativePlatform.ConnectDisplay())
         {
             if (display is null)
@@ -76,6 +78,7 @@ public sealed class RaylibHost : IRenderBackend
             _rt.Log.Error("the window could not be opened");
             return 1;
         }
+        _startup[1] = Stopwatch.GetTimestamp();
         SetWindowMinSize(90, 160);
         SetExitKey(KeyboardKey.Null);
         var exitCode = 0;
@@ -86,8 +89,10 @@ public sealed class RaylibHost : IRenderBackend
             _passes = RaylibExtensions.Discover<IRaylibDrawPass>(_rt.Log, [.. _options.ExtensionAssemblies]);
             _passFailed = new bool[_passes.Count];
             UpdateViewport();
+            _startup[2] = Stopwatch.GetTimestamp();
             if (scene is not null)
                 _rt.Scene.Load(scene);
+            _startup[3] = Stopwatch.GetTimestamp();
             RunLoop();
             exitCode = WriteScreenshot();
         }
@@ -166,7 +171,8 @@ public sealed class RaylibHost : IRenderBackend
         {
             _presentedOnce = true;
             FirstFrameMilliseconds = (long)(DateTime.Now - _processStart).TotalMilliseconds;
-            runtime.Log.Info($"first frame presented {FirstFrameMilliseconds} ms after process start");
+            var now = Stopwatch.GetTimestamp();
+            runtime.Log.Info($"first frame presented {FirstFrameMilliseconds} ms after process start (before the window {StartupMs(-1)} ms, window {StartupMs(0)} ms, modules and passes {StartupMs(1)} ms, scene {StartupMs(2)} ms, first frame {(long)Stopwatch.GetElapsedTime(_startup[3], now).TotalMilliseconds} ms)");
         }
     }
 
@@ -182,6 +188,15 @@ public sealed class RaylibHost : IRenderBackend
             return;
         _viewport = RaylibViewport.Fit(w, h);
         _rt.Screen.SetSize(_viewport.Width, _viewport.Height);
+    }
+
+    /// <summary>Milliseconds of start-up step <paramref name="step"/>; -1 is the time from process start to <see cref="Run"/>.</summary>
+    private long StartupMs(int step)
+    {
+        if (step >= 0)
+            return (long)Stopwatch.GetElapsedTime(_startup[step], _startup[step + 1]).TotalMilliseconds;
+        var sinceRun = Stopwatch.GetElapsedTime(_startup[0]).TotalMilliseconds;
+        return Math.Max(0, FirstFrameMilliseconds - (long)sinceRun);
     }
 
     private void ApplyTargetFrameRate()

@@ -31,8 +31,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Texture2D _particleTexture;
     private Rendering.Mesh? _shadowMesh;
     private MeshRenderer[] _transparent = new MeshRenderer[16];
+    private readonly DynamicBatch _batch = new();
     private Vector3 _camRight;
     private Vector3 _camUp;
+
+    /// <summary>Small lit parts are merged into a few draws per frame (on by default).</summary>
+    public bool Batching { get; set; } = true;
 
     /// <summary>Meshes drawn in the last frame (for benchmarks and tests).</summary>
     public int DrawCalls { get; private set; }
@@ -192,6 +196,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var renderers = world.Renderers;
         var transparent = 0;
+        var batching = Batching && !_failed;
+        _batch.Begin();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -204,7 +210,18 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _transparent[transparent++] = r;
                 continue;
             }
+            if (batching && DynamicBatch.Accepts(r))
+            {
+                _batch.Add(r, r.MeshToWorld() * s_mirror, _material);
+                continue;
+            }
             DrawRenderer(r);
+        }
+        if (batching)
+        {
+            SetEmission(0f);
+            _batch.Flush(_material);
+            DrawCalls += _batch.DrawCalls;
         }
         return transparent;
     }
@@ -345,6 +362,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!_failed)
             Raylib_cs.Raylib.UnloadShader(_shader);
         Raylib_cs.Raylib.UnloadTexture(_particleTexture);
+        _batch.Dispose();
         _ready = false;
     }
 }

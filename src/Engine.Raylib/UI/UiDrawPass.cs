@@ -101,6 +101,9 @@ public sealed class UiDrawPass : IRaylibDrawPass
         var texture = sprite is null ? gpu.White : gpu.TextureOf(sprite.Texture);
         float tw = texture.Width, th = texture.Height;
         var src = sprite?.TextureRect ?? new UiRect(0, 0, tw, th);
+        // Half a texel in from the sprite's edge, so bilinear sampling never reads its atlas neighbours.
+        if (sprite is not null && src.Width > 1f && src.Height > 1f)
+            src = new UiRect(src.X + 0.5f, src.Y + 0.5f, src.Width - 1f, src.Height - 1f);
         var color = ToRaylib(cmd.Color);
         var rect = image.Type == ImageType.Sliced ? cmd.LocalRect : image.FitRect(cmd.LocalRect);
         var sliced = sprite is not null && sprite.HasBorder && image.Type != ImageType.Simple;
@@ -149,9 +152,10 @@ public sealed class UiDrawPass : IRaylibDrawPass
         var sy = bb + bt > r.Height && bb + bt > 0 ? r.Height / (bb + bt) : 1f;
         Span<float> xs = [r.X, r.X + (bl * sx), r.XMax - (br * sx), r.XMax];
         Span<float> ys = [r.Y, r.Y + (bb * sy), r.YMax - (bt * sy), r.YMax];
-        Span<float> us = [src.X / tw, (src.X + bl) / tw, (src.XMax - br) / tw, src.XMax / tw];
+        // src is inset by half a texel; the border lines stay where the sprite's borders are.
+        Span<float> us = [src.X / tw, (src.X - 0.5f + bl) / tw, (src.XMax + 0.5f - br) / tw, src.XMax / tw];
         // v grows downwards: local bottom is the end of the sprite's rows.
-        Span<float> vs = [src.YMax / th, (src.YMax - bb) / th, (src.Y + bt) / th, src.Y / th];
+        Span<float> vs = [src.YMax / th, (src.YMax + 0.5f - bb) / th, (src.Y - 0.5f + bt) / th, src.Y / th];
         for (var j = 0; j < 3; j++)
         {
             for (var i = 0; i < 3; i++)

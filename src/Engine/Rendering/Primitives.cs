@@ -10,12 +10,12 @@ namespace Mergefront.Engine.Rendering;
 public static class Primitives
 {
     private static readonly Lazy<Mesh> s_box = new(CreateBox);
-    private static readonly Lazy<Mesh> s_sphere = new(() => CreateSphere(16, 10));
-    private static readonly Lazy<Mesh> s_lowSphere = new(() => CreateSphere(8, 6));
-    private static readonly Lazy<Mesh> s_cylinder = new(() => CreateCylinder(14));
-    private static readonly Lazy<Mesh> s_cone = new(() => CreateCone(14));
+    private static readonly Lazy<Mesh> s_sphere = new(() => CreateSphere(12, 8));
+    private static readonly Lazy<Mesh> s_lowSphere = new(() => CreateSphere(8, 5));
+    private static readonly Lazy<Mesh> s_cylinder = new(() => CreateCylinder(10));
+    private static readonly Lazy<Mesh> s_cone = new(() => CreateCone(10));
     private static readonly Lazy<Mesh> s_plane = new(CreatePlane);
-    private static readonly Lazy<Mesh> s_capsule = new(() => CreateCapsule(14, 4));
+    private static readonly Lazy<Mesh> s_capsule = new(() => CreateCapsule(10, 3));
     private static readonly Lazy<Mesh> s_tile = new(() => CreateRoundedTile(1f, 1f, 0.25f, 0.2f, 4));
 
     public static Mesh Box => s_box.Value;

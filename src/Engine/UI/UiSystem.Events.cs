@@ -10,7 +10,8 @@ namespace Mergefront.Engine.UI;
 /// its receivers: the release goes to the pressed object, a click follows when the release lands on the
 /// same click receiver, and a move beyond the drag threshold hands the press to the drag receiver (a
 /// scroll view) and cancels the click. While a UI element has the pointer,
-/// <see cref="InputState.PointerOverUI"/> is set so that colliders do not get it.
+/// <see cref="InputState.PointerOverUI"/> is set so that colliders do not get it; a press that began
+/// outside the UI stays with the scene until it is released.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -21,6 +22,7 @@ public sealed partial class UiSystem
     private GameObject? _clickTarget;
     private GameObject? _dragTarget;
     private bool _dragging;
+    private bool _pressOutside;
 
     /// <summary>The object under the pointer in the last frame, if any.</summary>
     public GameObject? Hovered => _hovered;
@@ -41,7 +43,10 @@ public sealed partial class UiSystem
             ChangeHover(hit);
 
         if (input.PointerPressed)
+        {
             Press(hit, pos);
+            _pressOutside = hit is null;
+        }
 
         if (input.PointerHeld && _dragTarget is not null)
             Drag(pos);
@@ -52,7 +57,10 @@ public sealed partial class UiSystem
         if (input.Wheel != 0f && hit is not null && FindReceiver<IScrollHandler>(hit) is { } scroll)
             Send<IScrollHandler>(scroll, static (h, d) => h.OnScroll(d));
 
-        input.PointerOverUI = hit is not null || _pressTarget is not null || _dragging;
+        // A press that began on the scene stays the scene's until it is released, even over a widget.
+        input.PointerOverUI = (hit is not null && !_pressOutside) || _pressTarget is not null || _dragging;
+        if (!input.PointerHeld)
+            _pressOutside = false;
     }
 
     private void ChangeHover(GameObject? hit)

@@ -31,12 +31,19 @@ public static partial class GameTools
             Debug.LogError("the path obj is null, check the path" + path);
             return null;
         }
-        return asset switch
+        switch (asset)
         {
-            GameObject go => (T)(EngineObject)EngineObject.Instantiate(go),
-            Component c => (T)(EngineObject)CopyComponent(c),
-            _ => asset,
-        };
+            case GameObject go:
+                var copy = EngineObject.Instantiate(go);
+                copy.Name = RemoveName(copy.Name);
+                return (T)(EngineObject)copy;
+            case Component c:
+                var part = CopyComponent(c);
+                part.GameObject.Name = RemoveName(part.GameObject.Name);
+                return (T)(EngineObject)part;
+            default:
+                return asset;
+        }
     }
 
     /// <summary>All assets of type T under <paramref name="path"/> (not copies); logs when there are none.</summary>

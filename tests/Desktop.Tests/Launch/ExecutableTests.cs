@@ -48,6 +48,15 @@ public sealed class ExecutableTests
     }
 
     [Fact]
+    public void An_unusable_data_directory_is_named_and_exits_2()
+    {
+        using var app = DesktopProcess.Start(["--headless", "--frames", "1", "--data-dir", ""]);
+
+        Assert.Equal(2, app.WaitForExit(s_timeout));
+        Assert.StartsWith("the data directory \"\" is not a usable path", Assert.Single(app.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Help_lists_every_option_and_exits_0()
     {
         using var app = DesktopProcess.Start(["--help"]);

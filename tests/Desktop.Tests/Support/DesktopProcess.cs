@@ -5,7 +5,7 @@ namespace Mergefront.Desktop.Tests.Support;
 
 /// <summary>
 /// The built executable run as a child process, with its standard output and error collected line by
-/// line. Always given its own data directory, so tests never touch the user's data.
+/// line. Given its own data directory unless the test names one, so tests never touch the user's data.
 /// </summary>
 public sealed class DesktopProcess : IDisposable
 {
@@ -18,8 +18,11 @@ public sealed class DesktopProcess : IDisposable
         var info = ExecutableStartInfo();
         foreach (var a in args)
             info.ArgumentList.Add(a);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(_data.Path);
+        if (!info.ArgumentList.Contains("--data-dir"))
+        {
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(_data.Path);
+        }
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.RedirectStandardInput = true;

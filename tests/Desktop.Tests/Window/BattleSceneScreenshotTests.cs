@@ -27,9 +27,10 @@ public sealed class BattleSceneScreenshotTests(DisplayFixture display)
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (image.Width, image.Height));
 
-        // Where the middle platform's top and its base's front face land on the screen.
-        var top = Project(new Vector3(0f, 0f, 2.2f));
-        var below = Project(new Vector3(0f, -0.3f, 0.6f));
+        // The front strip of the middle front platform's top (in front of the unit standing on it), and
+        // the ground just in front of the platform's base.
+        var top = Project(new Vector3(0.3f, 0f, -0.8f));
+        var below = Project(new Vector3(0.3f, -0.3f, -1.6f));
         var ground = Project(new Vector3(0f, -0.3f, 8.5f));
         var topColour = Pixel(image, top);
         var groundColour = Pixel(image, ground);

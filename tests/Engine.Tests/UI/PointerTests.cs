@@ -111,6 +111,24 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_press_that_began_on_the_scene_stays_with_the_scene_over_a_widget()
+    {
+        var f = new UiFixture();
+        var a = UiFixture.ImageAt(f.Root, "a", Vector2.Zero, new Vector2(200, 200)).GameObject.AddComponent<Recorder>();
+        var over = new Vector2(540, 960);
+        var outside = new Vector2(100, 100);
+        f.Host.QueuePointer(new PointerFrame(outside, true), new PointerFrame(over, true));
+        f.Host.Step(2);
+        Assert.False(f.Host.Runtime.Input.PointerOverUI);
+        f.Host.QueuePointer(new PointerFrame(over, false));
+        f.Host.Step();
+        Assert.False(f.Host.Runtime.Input.PointerOverUI);
+        Assert.DoesNotContain("a click", a.Log);
+        f.Host.Step();
+        Assert.True(f.Host.Runtime.Input.PointerOverUI);
+    }
+
+    [Fact]
     public void Buttons_click_when_interactable_only_and_give_press_feedback()
     {
         var f = new UiFixture();

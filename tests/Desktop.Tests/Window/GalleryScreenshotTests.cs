@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using Mergefront.Desktop.Tests.Support;
+using StbImageSharp;
+
+namespace Mergefront.Desktop.Tests.Window;
+
+/// <summary>
+/// The UI gallery in the real window: its screenshot shows drawn widgets and text, not a flat screen,
+/// and real mouse clicks reach its buttons (the disabled one ignores them).
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class GalleryScreenshotTests(DisplayFixture display)
+{
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(90);
+
+    [SkippableFact]
+    public void The_gallery_draws_its_widgets_and_its_title_text()
+    {
+        Skip.If(SceneAvailability.MissingReason("gallery") is not null, SceneAvailability.MissingReason("gallery"));
+        Skip.If(display.Display is null, display.SkipReason);
+        using var shots = new TempDirectory();
+        var shot = Path.Combine(shots.Path, "gallery.png");
+        using var app = DesktopProcess.Start(
+            ["--gallery", "--frames", "45", "--screenshot", shot, "--seed", "3"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+        Assert.True(app.WaitForExit(s_timeout) == 0, app.Output);
+        Assert.DoesNotContain(app.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+
+        // The title "UI GALLERY" (gold letters with a dark outline) spans the top band: both gold and dark pixels there.
+        var gold = Count(image, 100, 30, 340, 55, (r, g, b) => r > 200 && g > 150 && b < 120);
+        var outline = Count(image, 100, 30, 340, 55, (r, g, b) => r < 60 && g < 60 && b < 90);
+        Assert.True(gold > 400 && outline > 100, $"no title text drawn: {gold} gold and {outline} outline pixels");
+
+        // The green button at the upper left (a sliced face) and its cream caption.
+        var green = Count(image, 20, 135, 110, 45, (r, g, b) => g > 170 && r < 150 && b < 160);
+        var white = Count(image, 20, 135, 110, 45, (r, g, b) => r > 235 && g > 225 && b > 200);
+        Assert.True(green > 1500, $"the green button is missing: {green} green pixels");
+        Assert.True(white > 40, $"the button caption is missing: {white} caption pixels");
+
+        // The list of monster cards below: many colours in its area.
+        Assert.True(Distinct(image, 40, 560, 460, 250) > 200, "the card list looks flat");
+    }
+
+    [SkippableFact]
+    public void Real_clicks_reach_the_buttons_and_a_disabled_button_ignores_them()
+    {
+        Skip.If(SceneAvailability.MissingReason("gallery") is not null, SceneAvailability.MissingReason("gallery"));
+        Skip.If(display.Display is null, display.SkipReason);
+        var xdotool = Tools.Find("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed (.ci/run installs it)");
+        using var app = DesktopProcess.Start(["--gallery"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+        app.WaitForLine(l => l.Contains("first frame presented", StringComparison.Ordinal), s_timeout);
+        var window = Run(xdotool, "search", "--sync", "--name", "^Mergefront$").Split('\n')[0].Trim();
+
+        // Window pixels of the default 540 × 960 window: the green button, then the disabled grey one.
+        void Click(int x, int y)
+        {
+            Run(xdotool, "mousemove", "--window", window, $"{x}", $"{y}");
+            Thread.Sleep(120);
+            Run(xdotool, "mousedown", "1");
+            Thread.Sleep(80);
+            Run(xdotool, "mouseup", "1");
+            Thread.Sleep(120);
+        }
+        Click(75, 157);
+        Click(75, 157);
+        Click(335, 232);
+        Click(75, 157);
+        app.WaitForLine(l => l == "info: gallery clicks: 3", s_timeout);
+        Thread.Sleep(300);
+        Assert.DoesNotContain("info: gallery clicks: 4", app.Lines);
+    }
+
+    private string Run(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = display.Display;
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(15_000), $"{program} {string.Join(' ', args)} hung");
+        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {error}");
+        return output;
+    }
+
+    private static int Count(ImageResult image, int x0, int y0, int w, int h, Func<byte, byte, byte, bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < y0 + h; y++)
+        {
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var i = ((y * image.Width) + x) * 3;
+                if (match(image.Data[i], image.Data[i + 1], image.Data[i + 2]))
+                    n++;
+            }
+        }
+        return n;
+    }
+
+    private static int Distinct(ImageResult image, int x0, int y0, int w, int h)
+    {
+        var set = new HashSet<int>();
+        for (var y = y0; y < y0 + h; y++)
+        {
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var i = ((y * image.Width) + x) * 3;
+                set.Add((image.Data[i] << 16) | (image.Data[i + 1] << 8) | image.Data[i + 2]);
+            }
+        }
+        return set.Count;
+    }
+}
