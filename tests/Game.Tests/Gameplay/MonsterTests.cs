@@ -417,6 +417,9 @@ public sealed class MonsterTests : MonsterTestBase
         var dragged = Spawn(Warrior, new Vector3(-2f, 0f, 0f));
         var oldObject = kept.monsterObj!;
         var draggedObject = dragged.monsterObj!;
+        var target = Spawn(Dragon, new Vector3(0f, 0f, 20f), MonsterType.Boss);
+        kept.TargetMonster = target;
+        var arrows = kept.arrowList;
         kept.SetColliderState(true);
 
         kept.UpGrade(dragged);
@@ -434,6 +437,12 @@ public sealed class MonsterTests : MonsterTestBase
         Assert.NotNull(kept.arrowTrans);
         Assert.Same(kept.monsterObj.GetComponent<Animator>(), kept.monsterAni);
         Assert.Equal(MonsterState.Idle, kept.CurState);
+        Assert.Same(target, kept.TargetMonster);
+        Assert.Same(arrows, kept.arrowList);
+        Assert.Equal(MonsterType.Enemy, kept.monsterType);
+        kept.TargetMonster = null;
+        kept.IsRotateTarget();
+        Assert.Contains(Notifications, n => n.Unit == kept);
 
         kept.SetColliderState(true);
         var hits = Physics.SphereCastAll(new Vector3(2f, 1f, 0f), 1f, Vector3.UnitZ, 6f, 1 << Monster.MonsterLayer);
