@@ -97,8 +97,8 @@ internal static class DragonRig
         {
             var metal = look.Crowned ? MonsterLook.Gold : MonsterLook.Steel;
             b.Detail("Pivot/Body", Primitives.Box, metal, new Vector3(0f, 0.3f, -0.05f), new Vector3(0.78f, 0.18f, 0.7f), emission: look.Glow * 0.3f);
-            b.Detail("Pivot/Body", Primitives.Box, metal, new Vector3(0f, 0.05f, 0.62f), new Vector3(0.62f, 0.36f, 0.12f), new Vector3(20f, 0f, 0f));
-            b.Detail("Pivot/Body/Neck/Head", Primitives.Box, metal, new Vector3(0f, 0.33f, 0.22f), new Vector3(0.42f, 0.06f, 0.34f));
+            b.Detail("Pivot/Body", Primitives.Sphere, metal, new Vector3(0f, 0.0f, 0.56f), new Vector3(0.66f, 0.52f, 0.3f));
+            b.Detail("Pivot/Body/Neck/Head", Primitives.Sphere, metal, new Vector3(0f, 0.28f, 0.1f), new Vector3(0.48f, 0.16f, 0.5f));
         }
 
         var root = b.Root;

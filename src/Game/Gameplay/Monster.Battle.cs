@@ -125,70 +125,20 @@ public sealed partial class Monster
     /// <summary>A melee unit's strike, at the end of its attack animation.</summary>
     public void ReduceBlood()
     {
-        var target = TargetMonster;
-        if (target is null)
-        {
-            NotifyOnly();
+        if (GaveUpBeforeAttacking(strike: true))
             return;
-        }
-        if (BloodVaue <= 0)
-        {
-            ResetArrowList();
-            UpdatedAnimationState(MonsterState.Die);
-            NotifyOnly();
-            return;
-        }
-        if (target.BloodVaue <= 0)
-        {
-            target.SetColliderState(false);
-            target.UpdatedAnimationState(MonsterState.Die);
-            NotifyThenRelease();
-            return;
-        }
-        target.BloodVaue = Math.Max(0, target.BloodVaue - attackValue);
-        var targetPos = target.Pos;
-        EffectManager.Instance.PlayEffect(EffectPoolType.BloodEffect, targetPos + new Vector3(0f, BloodEffectHeight, 0f), ConstValue.effectLiveTime);
-        if (monsterType == MonsterType.Enemy)
-        {
-            var gold = UserdataManager.Instance.SceneId == GoldDoublingScene ? target.DropGoldValue * 2 : target.DropGoldValue;
-            MessageManager.BroadMessage("OnHandleDropGoldValue", gold, targetPos);
-        }
-        if (OnAndroid())
-            VibrateTools.Instance.StartVibrate(HitVibrateMs);
-        if (target.AttackType == RangedAttack)
-            AudioManager.Instance.PlayAudio("hurt_02");
-        MessageManager.BroadMessage("OnHandleDropBloodValue", attackValue, Pos);
-        if (target.BloodVaue == 0)
-        {
-            target.ResetArrowList();
-            target.SetColliderState(false);
-            target.UpdatedAnimationState(MonsterState.Die);
-            NotifyThenRelease();
-        }
+        var target = TargetMonster!;
+        var gold = UserdataManager.Instance.SceneId == GoldDoublingScene ? target.DropGoldValue * 2 : target.DropGoldValue;
+        // A strike's damage label is shown at the striker.
+        Hit(target, gold, Pos, strike: true);
     }
 
     /// <summary>A ranged unit's shot, at the start of its attack animation.</summary>
     public void Arrow()
     {
-        var target = TargetMonster;
-        if (target is null)
-        {
-            NotifyOnly();
+        if (GaveUpBeforeAttacking(strike: false))
             return;
-        }
-        if (BloodVaue <= 0)
-        {
-            ResetArrowList();
-            UpdatedAnimationState(MonsterState.Die);
-            NotifyOnly();
-            return;
-        }
-        if (target.BloodVaue <= 0)
-        {
-            target.UpdatedAnimationState(MonsterState.Die);
-            NotifyThenRelease();
-            return;
-        }
+        var target = TargetMonster!;
         var spawn = arrowTrans ?? MonsterTrans;
         if (spawn is null || target.MonsterTrans is null)
             return;
@@ -202,20 +152,58 @@ public sealed partial class Monster
         var target = TargetMonster;
         if (target is null)
             return;
+        Hit(target, target.DropGoldValue, target.Pos, strike: false);
+    }
+
+    /// <summary>The checks before a strike or a shot: no target, dead itself, or a target already dead.</summary>
+    private bool GaveUpBeforeAttacking(bool strike)
+    {
+        var target = TargetMonster;
+        if (target is null)
+        {
+            NotifyOnly();
+            return true;
+        }
+        if (BloodVaue <= 0)
+        {
+            ResetArrowList();
+            UpdatedAnimationState(MonsterState.Die);
+            NotifyOnly();
+            return true;
+        }
+        if (target.BloodVaue > 0)
+            return false;
+        if (strike)
+            target.SetColliderState(false);
+        target.UpdatedAnimationState(MonsterState.Die);
+        NotifyThenRelease();
+        return true;
+    }
+
+    /// <summary>
+    /// Takes this unit's attack from the target's blood (never below 0) and shows, plays and announces
+    /// it; a strike leaves the totals to the director and switches a killed target's collider off, an
+    /// arrow asks for the totals itself and leaves the collider as it is.
+    /// </summary>
+    private void Hit(Monster target, int gold, Vector3 labelPos, bool strike)
+    {
         target.BloodVaue = Math.Max(0, target.BloodVaue - attackValue);
         var targetPos = target.Pos;
         EffectManager.Instance.PlayEffect(EffectPoolType.BloodEffect, targetPos + new Vector3(0f, BloodEffectHeight, 0f), ConstValue.effectLiveTime);
         if (monsterType == MonsterType.Enemy)
-            MessageManager.BroadMessage("OnHandleDropGoldValue", target.DropGoldValue, targetPos);
+            MessageManager.BroadMessage("OnHandleDropGoldValue", gold, targetPos);
         if (OnAndroid())
             VibrateTools.Instance.StartVibrate(HitVibrateMs);
         if (target.AttackType == RangedAttack)
             AudioManager.Instance.PlayAudio("hurt_02");
-        MessageManager.BroadMessage("OnHandleDropBloodValue", attackValue, targetPos);
-        MessageManager.BroadMessage("RefreshBoold", 0);
+        MessageManager.BroadMessage("OnHandleDropBloodValue", attackValue, labelPos);
+        if (!strike)
+            MessageManager.BroadMessage("RefreshBoold", 0);
         if (target.BloodVaue == 0)
         {
             target.ResetArrowList();
+            if (strike)
+                target.SetColliderState(false);
             target.UpdatedAnimationState(MonsterState.Die);
             NotifyThenRelease();
         }

@@ -20,6 +20,19 @@ public sealed class MonsterTests : MonsterTestBase
     private const int Warrior = 51;
     private const int WarriorDropping7 = 52;
 
+    /// <summary>One strike, or one arrow shot and flown until it has landed.</summary>
+    private static void LandOneHit(Monster attacker, bool byArrow)
+    {
+        if (!byArrow)
+        {
+            attacker.ReduceBlood();
+            return;
+        }
+        attacker.Arrow();
+        for (var i = 0; i < 5; i++)
+            attacker.ArrowToTarget();
+    }
+
     [Fact]
     public void A_new_unit_takes_its_record_numbers_and_a_pooled_model_on_the_monster_layer()
     {
@@ -185,16 +198,7 @@ public sealed class MonsterTests : MonsterTestBase
         var target = Spawn(byArrow ? DragonDropping7 : WarriorDropping7, new Vector3(0f, 0f, 3f), other);
         attacker.TargetMonster = target;
 
-        if (byArrow)
-        {
-            attacker.Arrow();
-            for (var i = 0; i < 5; i++)
-                attacker.ArrowToTarget();
-        }
-        else
-        {
-            attacker.ReduceBlood();
-        }
+        LandOneHit(attacker, byArrow);
 
         Assert.Equal(target.monsterConfig!.bloodValue - attacker.attackValue, target.BloodVaue);
         if (gold is null)
@@ -217,16 +221,7 @@ public sealed class MonsterTests : MonsterTestBase
         var target = Spawn(targetId, new Vector3(1f, 0f, 3f), MonsterType.Boss);
         attacker.TargetMonster = target;
 
-        if (byArrow)
-        {
-            attacker.Arrow();
-            for (var i = 0; i < 5; i++)
-                attacker.ArrowToTarget();
-        }
-        else
-        {
-            attacker.ReduceBlood();
-        }
+        LandOneHit(attacker, byArrow);
 
         var effect = Assert.Single(EffectManager.Instance.effectDic![EffectPoolType.BloodEffect]);
         Assert.True(effect.IsPlaying);
@@ -422,6 +417,9 @@ public sealed class MonsterTests : MonsterTestBase
         var dragged = Spawn(Warrior, new Vector3(-2f, 0f, 0f));
         var oldObject = kept.monsterObj!;
         var draggedObject = dragged.monsterObj!;
+        var target = Spawn(Dragon, new Vector3(0f, 0f, 20f), MonsterType.Boss);
+        kept.TargetMonster = target;
+        var arrows = kept.arrowList;
         kept.SetColliderState(true);
 
         kept.UpGrade(dragged);
@@ -439,6 +437,12 @@ public sealed class MonsterTests : MonsterTestBase
         Assert.NotNull(kept.arrowTrans);
         Assert.Same(kept.monsterObj.GetComponent<Animator>(), kept.monsterAni);
         Assert.Equal(MonsterState.Idle, kept.CurState);
+        Assert.Same(target, kept.TargetMonster);
+        Assert.Same(arrows, kept.arrowList);
+        Assert.Equal(MonsterType.Enemy, kept.monsterType);
+        kept.TargetMonster = null;
+        kept.IsRotateTarget();
+        Assert.Contains(Notifications, n => n.Unit == kept);
 
         kept.SetColliderState(true);
         var hits = Physics.SphereCastAll(new Vector3(2f, 1f, 0f), 1f, Vector3.UnitZ, 6f, 1 << Monster.MonsterLayer);
