@@ -53,6 +53,30 @@ public sealed class Timer
         return timer;
     }
 
+    /// <summary>
+    /// Starts <paramref name="timer"/> again as if it had just been registered, when it is a finished
+    /// one-shot game-time timer of the same duration that the manager has already dropped; otherwise
+    /// registers a new one. Owners that fire the same short timer over and over (effects on every hit)
+    /// keep play free of allocation this way.
+    /// </summary>
+    internal static Timer Rearm(Timer? timer, float _duration, Action _onComplete)
+    {
+        if (timer is null || timer.duration != _duration || timer.isLooped || timer.usesRealTime || !timer.isDone || timer.InManager)
+            return Register(_duration, _onComplete);
+        timer.onComplete = _onComplete;
+        timer.onUpdate = null;
+        timer.isCompleted = false;
+        timer.timeElapsedBeforeCancel = null;
+        timer.timeElapsedBeforePause = null;
+        timer.startTime = timer.GetWorldTime();
+        timer.lastUpdateTime = timer.startTime;
+        timerManager!.RegisterTimer(timer);
+        return timer;
+    }
+
+    /// <summary>Held in one of the manager's lists; set and cleared by the manager.</summary>
+    internal bool InManager { get; set; }
+
     public static void Cancel(Timer? timer) => timer?.Cancel();
 
     public static void Pause(Timer? timer) => timer?.Pause();

@@ -17,7 +17,13 @@ public sealed class TimerManager : Singleton<TimerManager>
     public int PendingCount => addTimerList?.Count ?? 0;
 
     /// <summary>Does not look for duplicates: a timer registered twice is ticked twice, which changes nothing visible.</summary>
-    public void RegisterTimer(Timer timer) => addTimerList?.Add(timer);
+    public void RegisterTimer(Timer timer)
+    {
+        if (addTimerList is null)
+            return;
+        addTimerList.Add(timer);
+        timer.InManager = true;
+    }
 
     public void CancelAllTimers()
     {
@@ -25,10 +31,18 @@ public sealed class TimerManager : Singleton<TimerManager>
         {
             var count = timerList.Count;
             for (var i = 0; i < count; i++)
+            {
                 timerList[i].Cancel();
+                timerList[i].InManager = false;
+            }
             timerList.Clear();
         }
-        addTimerList?.Clear();
+        if (addTimerList is not null)
+        {
+            foreach (var t in addTimerList)
+                t.InManager = false;
+            addTimerList.Clear();
+        }
     }
 
     public void PauseAllTimers()
@@ -77,6 +91,7 @@ public sealed class TimerManager : Singleton<TimerManager>
             if (timerList[i].isDone)
             {
                 timerList[i].Dispose();
+                timerList[i].InManager = false;
                 timerList.RemoveAt(i);
             }
         }

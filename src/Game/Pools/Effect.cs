@@ -12,11 +12,12 @@ public sealed class Effect
 
     public ParticleSystem[]? particles;
 
-    // Counts plays, so that a timer left over from an earlier play cannot park a later one.
-    private int _play;
+    private readonly Action _onTimeUp;
+    private Timer? _timer;
 
     public Effect(EffectPoolType _effectPoolType, Vector3 _pos, float _durTime)
     {
+        _onTimeUp = TimeUp;
         effectTrans = GamePoolManager.Instance.GetEffectObjByType(_effectPoolType)?.Transform;
         PlayParticleState(true, _pos, _durTime);
     }
@@ -30,7 +31,6 @@ public sealed class Effect
             return;
         particles ??= effectTrans!.GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
         effectTrans!.Position = _pos;
-        var play = ++_play;
         foreach (var ps in particles)
         {
             ps.Stop();
@@ -39,15 +39,19 @@ public sealed class Effect
                 continue;
             IsPlaying = true;
             ps.Play();
-            if (_durTime > 0f)
-                Timer.Register(_durTime, () => TimeUp(play));
+        }
+        // All particle systems of an effect end together, so one timer parks them all. A timer still
+        // pending from an earlier play is cancelled, so it cannot park this one early.
+        if (_state && _durTime > 0f && particles.Length > 0)
+        {
+            if (_timer is { isDone: false })
+                _timer.Cancel();
+            _timer = Timer.Rearm(_timer, _durTime, _onTimeUp);
         }
     }
 
-    private void TimeUp(int play)
+    private void TimeUp()
     {
-        if (play != _play)
-            return;
         IsPlaying = false;
         if (effectTrans != null)
             PlayParticleState(false, ConstValue.HideVec, -1f);

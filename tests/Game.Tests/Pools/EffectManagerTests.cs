@@ -49,6 +49,28 @@ public class EffectManagerTests : PoolTestBase
         Assert.All(player.particles!, p => Assert.False(p.IsPlaying));
     }
 
+    [Fact]
+    public void A_player_replayed_many_times_is_parked_after_each_play_and_never_early()
+    {
+        var fx = EffectManager.Instance;
+        fx.PlayEffect(EffectPoolType.BloodEffect, new Vector3(1f, 0f, 0f), 0.5f);
+        var player = Players(EffectPoolType.BloodEffect)[0];
+        for (var round = 0; round < 3; round++)
+        {
+            Host.StepSeconds(0.6f);
+            Assert.False(player.IsPlaying);
+            Assert.Equal(Hide, player.effectTrans!.Position);
+
+            fx.PlayEffect(EffectPoolType.BloodEffect, new Vector3(2f, 0f, round), 0.5f);
+            Assert.Single(Players(EffectPoolType.BloodEffect));
+            Host.StepSeconds(0.4f);
+            Assert.True(player.IsPlaying);
+            Assert.Equal(new Vector3(2f, 0f, round), player.effectTrans!.Position);
+        }
+        Host.StepSeconds(0.2f);
+        Assert.False(player.IsPlaying);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
