@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Mergefront.Engine.Raylib.Hosting;
 
 namespace Mergefront.Bench.Window;
 
 /// <summary>The display for window benchmarks: DISPLAY when set, else a private Xvfb while the benchmark runs.</summary>
-internal sealed class VirtualDisplay : IDisposable
+internal sealed partial class VirtualDisplay : IDisposable
 {
     private readonly Process? _server;
 
@@ -59,11 +60,15 @@ internal sealed class VirtualDisplay : IDisposable
     {
         if (_server is null)
             return;
-        if (!_server.HasExited)
+        // A polite stop lets the server remove its lock file and socket; a kill would leave them behind.
+        if (!_server.HasExited && (!OperatingSystem.IsLinux() || SendSignal(_server.Id, 15) != 0 || !_server.WaitForExit(5000)))
         {
             _server.Kill();
             _server.WaitForExit(5000);
         }
         _server.Dispose();
     }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
 }
