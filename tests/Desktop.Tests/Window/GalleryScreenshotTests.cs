@@ -74,19 +74,7 @@ public sealed class GalleryScreenshotTests(DisplayFixture display)
         Assert.DoesNotContain("info: gallery clicks: 4", app.Lines);
     }
 
-    private string Run(string program, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.Environment["DISPLAY"] = display.Display;
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var error = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(15_000), $"{program} {string.Join(' ', args)} hung");
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {error}");
-        return output;
-    }
+    private string Run(string program, params string[] args) => Tools.Run(display.Display, program, args);
 
     private static int Count(ImageResult image, int x0, int y0, int w, int h, Func<byte, byte, byte, bool> match)
     {

@@ -73,17 +73,5 @@ public sealed class WindowInputTests(DisplayFixture display)
         Assert.Equal(0, app.WaitForExit(s_timeout));
     }
 
-    private string Run(string program, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.Environment["DISPLAY"] = display.Display;
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var error = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(15_000), $"{program} {string.Join(' ', args)} hung");
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {error}");
-        return output;
-    }
+    private string Run(string program, params string[] args) => Tools.Run(display.Display, program, args);
 }
