@@ -1,4 +1,6 @@
+using System.Numerics;
 using Mergefront.Engine.Core;
+using Mergefront.Game.Content;
 using Mergefront.Game.Core;
 
 namespace Mergefront.Game.Pools;
@@ -44,11 +46,11 @@ public sealed class GamePoolManager : Singleton<GamePoolManager>
         var queue = new Queue<GameObject>(32);
         for (var i = 0; i < length; i++)
         {
-            var obj = PoolSeams.ResourceLoad(prefabPath, PoolSeams.PrefabTrans);
+            var obj = LoadUnderAnchor(prefabPath);
             if (obj is null)
                 continue;
             obj.SetActive(false);
-            obj.Transform.Position = PoolSeams.HideVec;
+            obj.Transform.Position = ConstValue.HideVec;
             queue.Enqueue(obj);
         }
         return queue;
@@ -72,13 +74,13 @@ public sealed class GamePoolManager : Singleton<GamePoolManager>
                 obj = next;
         }
         if (obj is null && path is not null)
-            obj = PoolSeams.ResourceLoad(path);
+            obj = GameTools.ResourceLoad<GameObject>(path);
         if (obj is null)
             return null;
         obj.SetActive(true);
-        var anchor = PoolSeams.PrefabTrans;
+        var anchor = CommonManager.PrefabTrans;
         if (anchor is not null)
-            PoolSeams.SetGameobjectParent(obj, anchor);
+            GameTools.SetGameobjectParent(obj, anchor);
         return obj;
     }
 
@@ -92,7 +94,7 @@ public sealed class GamePoolManager : Singleton<GamePoolManager>
             Debug.LogError("the poolType is not in the poolObjDic" + poolType);
             return;
         }
-        obj.Transform.Position = PoolSeams.HideVec;
+        obj.Transform.Position = ConstValue.HideVec;
         obj.SetActive(false);
         queue.Enqueue(obj);
     }
@@ -109,7 +111,7 @@ public sealed class GamePoolManager : Singleton<GamePoolManager>
         effectDic ??= new Dictionary<EffectPoolType, List<GameObject>>();
         if (!effectDic.TryGetValue(effectPoolType, out var list))
         {
-            var first = PoolSeams.ResourceLoad(config.prefabPath, PoolSeams.PrefabTrans);
+            var first = LoadUnderAnchor(config.prefabPath);
             if (first is null)
                 return null;
             list = new List<GameObject>(10) { first };
@@ -122,14 +124,30 @@ public sealed class GamePoolManager : Singleton<GamePoolManager>
             if (candidate == null)
                 continue;
             var p = candidate.Transform.Position;
-            var d = p - PoolSeams.HideVec;
+            var d = p - ConstValue.HideVec;
             if ((d.X * d.X) + (d.Y * d.Y) + (d.Z * d.Z) <= IdleDistanceSquared)
                 return candidate;
         }
-        var made = PoolSeams.ResourceLoad(config.prefabPath, PoolSeams.PrefabTrans);
+        var made = LoadUnderAnchor(config.prefabPath);
         if (made is not null)
             list.Add(made);
         return made;
+    }
+
+    /// <summary>A copy of the template under the loaded-objects anchor (a scene root when the scene has none), at the world origin.</summary>
+    private static GameObject? LoadUnderAnchor(string path)
+    {
+        var anchor = CommonManager.PrefabTrans;
+        if (anchor is not null)
+            return GameTools.ResourceLoad(path, anchor);
+        var copy = GameTools.ResourceLoad<GameObject>(path);
+        if (copy is not null)
+        {
+            copy.Transform.LocalScale = Vector3.One;
+            copy.Transform.Position = Vector3.Zero;
+            copy.Transform.LocalRotation = Quaternion.Identity;
+        }
+        return copy;
     }
 
     public override void Dispose()
