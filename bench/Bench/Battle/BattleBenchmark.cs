@@ -134,11 +134,11 @@ public sealed class BattleBenchmark : IBenchmark
                 _enemies.Add(enemy);
                 _bosses.Add(boss);
             }
-            MessageManager.AddListen<int>("OnHandleEnterAttack", OnEnterAttack);
-            MessageManager.AddListen<int>("OnHandleAttack", OnAttack);
-            MessageManager.AddListen<int>("RefreshBoold", _ => Hits++);
-            MessageManager.AddListen<int, Vector3>("OnHandleDropGoldValue", static (_, _) => { });
-            MessageManager.AddListen<int, Vector3>("OnHandleDropBloodValue", static (_, _) => { });
+            MessageManager.AddListen<int>(MessageNames.OnHandleEnterAttack, OnEnterAttack);
+            MessageManager.AddListen<int>(MessageNames.OnHandleAttack, OnAttack);
+            MessageManager.AddListen<int>(MessageNames.RefreshBoold, _ => Hits++);
+            MessageManager.AddListen<int, Vector3>(MessageNames.OnHandleDropGoldValue, static (_, _) => { });
+            MessageManager.AddListen<int, Vector3>(MessageNames.OnHandleDropBloodValue, static (_, _) => { });
             Retarget(MonsterType.Enemy);
             Retarget(MonsterType.Boss);
             new GameObject("BattleDriver").AddComponent<DriverComponent>().Driver = this;

@@ -6,6 +6,7 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Particles;
 using Mergefront.Engine.Physics;
 using Mergefront.Engine.Rendering;
+using Mergefront.Game.Core;
 
 namespace Mergefront.Bench.Scene;
 
@@ -29,8 +30,8 @@ internal static class BenchBattle
         {
             ContentLoader.RegisterAll(rt, typeof(Assets.Scenes.SceneCatalog).Assembly);
             _ = new GameObject("PrefabContainer");
-            Game.Core.MessageManager.AddListen<int>("OnHandleEnterAttack", static _ => { });
-            Game.Core.MessageManager.AddListen<int>("OnHandleAttack", static _ => { });
+            Game.Core.MessageManager.AddListen<int>(MessageNames.OnHandleEnterAttack, static _ => { });
+            Game.Core.MessageManager.AddListen<int>(MessageNames.OnHandleAttack, static _ => { });
         }
         var game = new GameObject("Game");
         var env = GameObject.CreateChild(game.Transform, "Env");

@@ -57,12 +57,12 @@ public sealed class SpineFrameBenchmark : IBenchmark
                 else
                     Timer.Register(1e6f, () => hits++, _ => { });
             }
-            MessageManager.AddListen<int, Vector3>("OnHandleDropGoldValue", (gold, _) => hits += gold);
-            MessageManager.AddListen<int, Vector3>("OnHandleDropGoldValue", (gold, _) => hits -= gold);
+            MessageManager.AddListen<int, Vector3>(MessageNames.OnHandleDropGoldValue, (gold, _) => hits += gold);
+            MessageManager.AddListen<int, Vector3>(MessageNames.OnHandleDropGoldValue, (gold, _) => hits -= gold);
             MonoUpdateManager.RegisterUpdate(() =>
             {
                 for (var i = 0; i < BroadcastsPerFrame; i++)
-                    MessageManager.BroadMessage("OnHandleDropGoldValue", i, Vector3.One);
+                    MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, i, Vector3.One);
             });
         }
         host.Step(300);

@@ -50,8 +50,8 @@ public sealed class BattlefieldScene : ISceneEntry
         protected override void Start()
         {
             // Nobody runs the battle here: take the attack hooks' messages so the units can fight in place.
-            MessageManager.AddListen<int>("OnHandleEnterAttack", static _ => { });
-            MessageManager.AddListen<int>("OnHandleAttack", static _ => { });
+            MessageManager.AddListen<int>(MessageNames.OnHandleEnterAttack, static _ => { });
+            MessageManager.AddListen<int>(MessageNames.OnHandleAttack, static _ => { });
             Spawn(Runtime!);
         }
 

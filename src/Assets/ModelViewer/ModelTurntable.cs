@@ -32,8 +32,8 @@ public sealed class ModelTurntable : Component
     {
         _animator = GameObject.GetComponent<Animator>();
         // The attack hook reports its loops to the battle; here nobody fights, so they are received and dropped.
-        MessageManager.AddListen("OnHandleEnterAttack", _ignoreAttack);
-        MessageManager.AddListen("OnHandleAttack", _ignoreAttack);
+        MessageManager.AddListen(MessageNames.OnHandleEnterAttack, _ignoreAttack);
+        MessageManager.AddListen(MessageNames.OnHandleAttack, _ignoreAttack);
     }
 
     protected override void Update()
@@ -50,7 +50,7 @@ public sealed class ModelTurntable : Component
 
     protected override void OnDestroy()
     {
-        MessageManager.RemoveListener("OnHandleEnterAttack", _ignoreAttack);
-        MessageManager.RemoveListener("OnHandleAttack", _ignoreAttack);
+        MessageManager.RemoveListener(MessageNames.OnHandleEnterAttack, _ignoreAttack);
+        MessageManager.RemoveListener(MessageNames.OnHandleAttack, _ignoreAttack);
     }
 }

@@ -20,7 +20,7 @@ public sealed class AttackMachineBehaviour : StateMachineBehaviour
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         monsterInstanceId = animator.GameObject.GetInstanceID();
-        MessageManager.BroadMessage("OnHandleEnterAttack", monsterInstanceId);
+        MessageManager.BroadMessage(MessageNames.OnHandleEnterAttack, monsterInstanceId);
         exitState = false;
     }
 
@@ -29,7 +29,7 @@ public sealed class AttackMachineBehaviour : StateMachineBehaviour
         if (stateInfo.NormalizedTime < 1f || exitState)
             return;
         exitState = true;
-        MessageManager.BroadMessage("OnHandleAttack", monsterInstanceId);
+        MessageManager.BroadMessage(MessageNames.OnHandleAttack, monsterInstanceId);
         animator.Play(AttackStateName, 0, 0f);
     }
 

@@ -9,7 +9,6 @@ namespace Mergefront.Game.Gameplay;
 /// </summary>
 public sealed class GameCtrlManager : Singleton<GameCtrlManager>
 {
-    public const string StateMessage = "OnHandleGameState";
 
     private IGameStateDirector? _director;
 
@@ -41,7 +40,7 @@ public sealed class GameCtrlManager : Singleton<GameCtrlManager>
     protected override void Init()
     {
         MonoUpdateManager.RegisterUpdate(OnUpdated);
-        MessageManager.AddListen<GameState>(StateMessage, OnHandleGameState);
+        MessageManager.AddListen<GameState>(MessageNames.OnHandleGameState, OnHandleGameState);
     }
 
     private void UpdateGameState()

@@ -191,14 +191,14 @@ public sealed partial class Monster
         var targetPos = target.Pos;
         EffectManager.Instance.PlayEffect(EffectPoolType.BloodEffect, targetPos + new Vector3(0f, BloodEffectHeight, 0f), ConstValue.effectLiveTime);
         if (monsterType == MonsterType.Enemy)
-            MessageManager.BroadMessage("OnHandleDropGoldValue", gold, targetPos);
+            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, gold, targetPos);
         if (OnAndroid())
             VibrateTools.Instance.StartVibrate(HitVibrateMs);
         if (target.AttackType == RangedAttack)
             AudioManager.Instance.PlayAudio("hurt_02");
-        MessageManager.BroadMessage("OnHandleDropBloodValue", attackValue, labelPos);
+        MessageManager.BroadMessage(MessageNames.OnHandleDropBloodValue, attackValue, labelPos);
         if (!strike)
-            MessageManager.BroadMessage("RefreshBoold", 0);
+            MessageManager.BroadMessage(MessageNames.RefreshBoold, 0);
         if (target.BloodVaue == 0)
         {
             target.ResetArrowList();

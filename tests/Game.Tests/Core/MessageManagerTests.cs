@@ -108,15 +108,15 @@ public sealed class MessageManagerTests : GameTestBase
     [Fact]
     public void A_broadcast_from_inside_a_listener_completes_before_the_outer_one_goes_on()
     {
-        MessageManager.AddListen<GameState>("OnHandleGameState", s =>
+        MessageManager.AddListen<GameState>(MessageNames.OnHandleGameState, s =>
         {
             _log.Add($"first {s}");
             if (s == GameState.Start)
-                MessageManager.BroadMessage("OnHandleGameState", GameState.Runing);
+                MessageManager.BroadMessage(MessageNames.OnHandleGameState, GameState.Runing);
         });
-        MessageManager.AddListen<GameState>("OnHandleGameState", s => _log.Add($"second {s}"));
+        MessageManager.AddListen<GameState>(MessageNames.OnHandleGameState, s => _log.Add($"second {s}"));
 
-        MessageManager.BroadMessage("OnHandleGameState", GameState.Start);
+        MessageManager.BroadMessage(MessageNames.OnHandleGameState, GameState.Start);
 
         Assert.Equal(["first Start", "first Runing", "second Runing", "second Start"], _log);
     }

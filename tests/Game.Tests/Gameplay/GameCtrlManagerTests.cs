@@ -16,7 +16,7 @@ public sealed class GameCtrlManagerTests : GameTestBase
             Calls.Add(state.ToString());
             if (state == GameState.Start)
             {
-                MessageManager.BroadMessage(GameCtrlManager.StateMessage, GameState.Runing);
+                MessageManager.BroadMessage(MessageNames.OnHandleGameState, GameState.Runing);
                 Calls.Add("start done");
             }
         }
@@ -44,7 +44,7 @@ public sealed class GameCtrlManagerTests : GameTestBase
 
         ctrl.OnHandleGameState(GameState.Ready);
         ctrl.OnHandleGameState(GameState.Ready);
-        MessageManager.BroadMessage(GameCtrlManager.StateMessage, GameState.Ready);
+        MessageManager.BroadMessage(MessageNames.OnHandleGameState, GameState.Ready);
 
         Assert.Equal(GameState.Ready, ctrl.GameStating);
         Assert.Equal(["Ready"], _director.Calls);
@@ -77,7 +77,7 @@ public sealed class GameCtrlManagerTests : GameTestBase
         Host.Step(3);
         Assert.Equal(["Runing", "Runing", "Runing"], _director.Calls);
 
-        MessageManager.BroadMessage(GameCtrlManager.StateMessage, GameState.Over);
+        MessageManager.BroadMessage(MessageNames.OnHandleGameState, GameState.Over);
         Host.Step(3);
         Assert.Equal(["Runing", "Runing", "Runing", "Over"], _director.Calls);
     }
@@ -88,7 +88,7 @@ public sealed class GameCtrlManagerTests : GameTestBase
         _ = Ctrl;
         Assert.Equal(1, MonoUpdateManager.UpdateCount);
 
-        MessageManager.BroadMessage(GameCtrlManager.StateMessage, GameState.Over);
+        MessageManager.BroadMessage(MessageNames.OnHandleGameState, GameState.Over);
 
         Assert.Equal(GameState.Over, GameCtrlManager.Instance.GameStating);
         Assert.Equal(["Over"], _director.Calls);

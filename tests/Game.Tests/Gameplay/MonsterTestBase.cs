@@ -21,11 +21,11 @@ public abstract class MonsterTestBase : GameTestBase
         Host.LoadScene(GameScene.Definition);
         Host.Step();
         WaitForTables();
-        MessageManager.AddListen<int, Vector3>("OnHandleDropGoldValue", (gold, pos) => Gold.Add((gold, pos)));
-        MessageManager.AddListen<int, Vector3>("OnHandleDropBloodValue", (blood, pos) => Damage.Add((blood, pos)));
-        MessageManager.AddListen<int>("RefreshBoold", state => BloodRefreshes.Add(state));
-        MessageManager.AddListen<int>("OnHandleEnterAttack", id => AttackEvents.Add(("enter", id)));
-        MessageManager.AddListen<int>("OnHandleAttack", id => AttackEvents.Add(("attack", id)));
+        MessageManager.AddListen<int, Vector3>(MessageNames.OnHandleDropGoldValue, (gold, pos) => Gold.Add((gold, pos)));
+        MessageManager.AddListen<int, Vector3>(MessageNames.OnHandleDropBloodValue, (blood, pos) => Damage.Add((blood, pos)));
+        MessageManager.AddListen<int>(MessageNames.RefreshBoold, state => BloodRefreshes.Add(state));
+        MessageManager.AddListen<int>(MessageNames.OnHandleEnterAttack, id => AttackEvents.Add(("enter", id)));
+        MessageManager.AddListen<int>(MessageNames.OnHandleAttack, id => AttackEvents.Add(("attack", id)));
     }
 
     // The tables are read from files in the background; the game sees them on the first frame after they arrive.

@@ -2,7 +2,14 @@ using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
 using Mergefront.Game.UI.Framework;
-using Mergefront.Game.UI.Framework.Panels;
+using Mergefront.Game.UI.Screens.Card;
+using Mergefront.Game.UI.Screens.Celebrate;
+using Mergefront.Game.UI.Screens.Game;
+using Mergefront.Game.UI.Screens.Loading;
+using Mergefront.Game.UI.Screens.OffLine;
+using Mergefront.Game.UI.Screens.Scene;
+using Mergefront.Game.UI.Screens.Setting;
+using Mergefront.Game.UI.Screens.Tip;
 
 namespace Mergefront.Game.Tests.UI;
 

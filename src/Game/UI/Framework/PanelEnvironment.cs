@@ -7,8 +7,6 @@ namespace Mergefront.Game.UI.Framework;
 /// <summary>What the panel framework takes from the scene anchors and the message bus, in one place.</summary>
 internal static class PanelEnvironment
 {
-    public const string PanelDisposeMessage = "OnHandlePanelDispose";
-
     /// <summary>Index of the render layer named "UI" (<see cref="ConstValue.UILayer"/>).</summary>
     public const int UILayerIndex = 5;
 
@@ -22,7 +20,7 @@ internal static class PanelEnvironment
         _ => null,
     };
 
-    public static void ListenPanelDispose(MessageManager.CallBack<PanelType> listener) => MessageManager.AddListen(PanelDisposeMessage, listener);
+    public static void ListenPanelDispose(MessageManager.CallBack<PanelType> listener) => MessageManager.AddListen(MessageNames.OnHandlePanelDispose, listener);
 
-    public static void BroadcastPanelDispose(PanelType panelType) => MessageManager.BroadMessage(PanelDisposeMessage, panelType);
+    public static void BroadcastPanelDispose(PanelType panelType) => MessageManager.BroadMessage(MessageNames.OnHandlePanelDispose, panelType);
 }

@@ -1,4 +1,6 @@
-namespace Mergefront.Game.UI.Framework.Panels;
+using Mergefront.Game.UI.Framework;
+
+namespace Mergefront.Game.UI.Screens.Card;
 
 /// <summary>Logic of the <see cref="PanelType.CardPanel"/> panel: button group <see cref="PanelBtnType.CardPanelBtn"/>.</summary>
 [Panel(PanelType.CardPanel, typeof(CardPanel))]

@@ -1,4 +1,6 @@
-namespace Mergefront.Game.UI.Framework.Panels;
+using Mergefront.Game.UI.Framework;
+
+namespace Mergefront.Game.UI.Screens.Scene;
 
 /// <summary>Logic of the <see cref="PanelType.ScenePanel"/> panel: button group <see cref="PanelBtnType.ScenePanelBtn"/>.</summary>
 [Panel(PanelType.ScenePanel, typeof(ScenePanel))]

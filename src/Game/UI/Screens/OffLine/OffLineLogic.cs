@@ -1,4 +1,6 @@
-namespace Mergefront.Game.UI.Framework.Panels;
+using Mergefront.Game.UI.Framework;
+
+namespace Mergefront.Game.UI.Screens.OffLine;
 
 /// <summary>Logic of the <see cref="PanelType.OffLinePanel"/> panel: button group <see cref="PanelBtnType.OffLinePanelBtn"/>.</summary>
 [Panel(PanelType.OffLinePanel, typeof(OffLinePanel))]

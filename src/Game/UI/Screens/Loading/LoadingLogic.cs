@@ -1,4 +1,6 @@
-namespace Mergefront.Game.UI.Framework.Panels;
+using Mergefront.Game.UI.Framework;
+
+namespace Mergefront.Game.UI.Screens.Loading;
 
 /// <summary>Logic of the <see cref="PanelType.LoadingPanel"/> panel: button group <see cref="PanelBtnType.LoadingPanelBtn"/>.</summary>
 [Panel(PanelType.LoadingPanel, typeof(LoadingPanel))]

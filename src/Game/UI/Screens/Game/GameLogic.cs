@@ -1,4 +1,6 @@
-namespace Mergefront.Game.UI.Framework.Panels;
+using Mergefront.Game.UI.Framework;
+
+namespace Mergefront.Game.UI.Screens.Game;
 
 /// <summary>Logic of the <see cref="PanelType.GamePanel"/> panel: button group <see cref="PanelBtnType.GamePanelBtn"/>.</summary>
 [Panel(PanelType.GamePanel, typeof(GamePanel))]

@@ -1,4 +1,6 @@
-namespace Mergefront.Game.UI.Framework.Panels;
+using Mergefront.Game.UI.Framework;
+
+namespace Mergefront.Game.UI.Screens.Celebrate;
 
 /// <summary>Logic of the <see cref="PanelType.CelebratePanel"/> panel: button group <see cref="PanelBtnType.CelebratePanelBtn"/>.</summary>
 [Panel(PanelType.CelebratePanel, typeof(CelebratePanel))]

@@ -1,4 +1,6 @@
-namespace Mergefront.Game.UI.Framework.Panels;
+using Mergefront.Game.UI.Framework;
+
+namespace Mergefront.Game.UI.Screens.Setting;
 
 /// <summary>Logic of the <see cref="PanelType.SettingPanel"/> panel: button group <see cref="PanelBtnType.SettingPanelBtn"/>.</summary>
 [Panel(PanelType.SettingPanel, typeof(SettingPanel))]

@@ -1,4 +1,6 @@
-namespace Mergefront.Game.UI.Framework.Panels;
+using Mergefront.Game.UI.Framework;
+
+namespace Mergefront.Game.UI.Screens.Tip;
 
 /// <summary>Logic of the <see cref="PanelType.TipPanel"/> panel: button group <see cref="PanelBtnType.TipPanelBtn"/>.</summary>
 [Panel(PanelType.TipPanel, typeof(TipPanel))]
