@@ -20,12 +20,15 @@ public sealed class WindowSceneBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var width = args.Length > 1 ? int.Parse(args[0]) : 540;
-        var height = args.Length > 1 ? int.Parse(args[1]) : 960;
-        var frames = args.Length > 2 ? int.Parse(args[2]) : 600;
-        var shot = args.Length > 3 ? args[3] : null;
-        var backdrop = args.Length > 4 ? args[4] : "Meadow";
-        var gameModels = args.Contains("--game-models");
+        var a = BenchArgs.Parse(args, "window-scene [w h [frames [png [backdrop]]]] [--game-models]", 5, ["--game-models"]);
+        if (a.Count == 1)
+            throw new BenchArgumentException($"give both the width and the height; usage: {a.Usage}");
+        var width = a.Int(0, "w", 540);
+        var height = a.Int(1, "h", 960);
+        var frames = a.Int(2, "frames", 600);
+        var shot = a.Text(3);
+        var backdrop = a.Text(4, "Meadow")!;
+        var gameModels = a.Has("--game-models");
         if (!WindowSupport.Open(width, height, "scene benchmark"))
             return 2;
         var rt = new EngineRuntime(3);

@@ -26,6 +26,7 @@ public sealed class SpineFrameBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
+        BenchArgs.Parse(args, "spine-frame", 0);
         var (baseMs, baseBytes) = Measure(loaded: false);
         var (loadedMs, loadedBytes) = Measure(loaded: true);
         var addedMs = loadedMs - baseMs;

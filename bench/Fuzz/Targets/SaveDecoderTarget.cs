@@ -1,0 +1,85 @@
+using System.Text;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Storage;
+using Mergefront.Game.Content;
+using Mergefront.Game.Save;
+
+namespace Mergefront.Fuzz.Targets;
+
+/// <summary>
+/// The input is the save file; beside it sits a good preference copy of a known record. Reading must not
+/// throw, must give the file's record when the file is readable and the copy's otherwise, and must leave
+/// the preference copy holding a readable record.
+/// </summary>
+internal sealed class SaveDecoderTarget : IFuzzTarget
+{
+    private const string SaveName = "user.rurazar";
+
+    private static readonly UserData s_copy = new()
+    {
+        goldNum = 1234.5f, leftLevel = 7, rightLevel = 3, level = 12, gameCount = 30, sceneId = 4,
+        monsterArr = [5, -1, 60, -1, -1, -1, -1, -1, -1, -1, 2, -1, -1, -1, 100], sceneList = [2, 4], tutorialStep = 9,
+    };
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "mergefront-fuzz-save-" + Environment.ProcessId);
+    private EngineRuntime? _runtime;
+
+    public string Name => "save";
+
+    public void WriteSeeds(string directory)
+    {
+        var bom = Encoding.UTF8.GetPreamble();
+        File.WriteAllBytes(Path.Combine(directory, "record.rurazar"), [.. bom, .. Encoding.UTF8.GetBytes(JsonTools.Encode(s_copy))]);
+        File.WriteAllBytes(Path.Combine(directory, "first-run.rurazar"), [.. bom, .. Encoding.UTF8.GetBytes(JsonTools.Encode(new UserData()))]);
+        File.WriteAllBytes(Path.Combine(directory, "no-bom.rurazar"), Encoding.UTF8.GetBytes(JsonTools.Encode(s_copy)));
+    }
+
+    public void Run(byte[] input)
+    {
+        var runtime = Runtime();
+        var saveDir = Path.Combine(_dataDir, "data");
+        if (Directory.Exists(saveDir))
+            Directory.Delete(saveDir, recursive: true);
+        Directory.CreateDirectory(saveDir);
+        File.WriteAllBytes(Path.Combine(saveDir, SaveName), input);
+        var prefsPath = Path.Combine(_dataDir, PreferenceStore.FileName);
+        File.Delete(prefsPath);
+        var prefs = new PreferenceStore(prefsPath, runtime.Log);
+        prefs.Set(SaveName, JsonTools.Encode(s_copy));
+        runtime.SetService(prefs);
+        runtime.Log.Clear();
+
+        var loaded = JsonTools.ReadJson<UserData>(SaveName);
+
+        var fromFile = Decode(input.AsSpan().StartsWith(Encoding.UTF8.GetPreamble()) ? input[3..] : input);
+        var expected = JsonTools.ToJson(fromFile ?? s_copy);
+        var got = JsonTools.ToJson(loaded);
+        if (got != expected)
+            throw new InvalidOperationException($"read {got}, expected {expected}");
+        if (!prefs.TryGet(SaveName, out var stored) || Decode(Encoding.UTF8.GetBytes(stored)) is null)
+            throw new InvalidOperationException("the preference copy was lost");
+    }
+
+    private EngineRuntime Runtime()
+    {
+        if (_runtime is null)
+        {
+            _runtime = new EngineRuntime(seed: 1);
+            _runtime.SetService(new AppDirectories(_dataDir, AppContext.BaseDirectory));
+            _runtime.MakeCurrent();
+        }
+        return _runtime;
+    }
+
+    private static UserData? Decode(byte[] file)
+    {
+        try
+        {
+            return JsonTools.FromJson<UserData>(GameTools.Decrypt(Encoding.UTF8.GetString(file)));
+        }
+        catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException or System.Text.Json.JsonException or ArgumentException)
+        {
+            return null;
+        }
+    }
+}
