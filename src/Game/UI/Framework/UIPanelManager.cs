@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
 
@@ -20,6 +21,7 @@ public sealed class UIPanelManager : Singleton<UIPanelManager>
     }
 
     /// <summary>Opens the panel, creating it first when needed; when this returns the view is set up and open.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = TrimRoots.OwnTypes)]
     public void OpenPanel(PanelType panelType)
     {
         if (panelLogicDic.TryGetValue(panelType, out var existing))
@@ -86,6 +88,7 @@ public sealed class UIPanelManager : Singleton<UIPanelManager>
     }
 
     /// <summary>A non-abstract class derived from <see cref="BaseLogic"/> with this name (simple or full), from any loaded assembly.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimRoots.OwnTypes)]
     private static Type? ResolveLogicType(string name)
     {
         if (string.IsNullOrEmpty(name))
