@@ -4,9 +4,10 @@
 #
 #   bash bench/Fuzz/run-campaign.sh [SECONDS] [TARGET...]      (default 180 s; codec save zip)
 #
-# The game's own assemblies are instrumented in a build under bench/Fuzz/out/ (the framework's zip and
-# JSON readers ship precompiled, which SharpFuzz cannot instrument, so their branches are not seen). For
-# each target it prints executions, paths (corpus entries) and crashes, and replays every saved crash.
+# The game's own assemblies and the JSON reader (taken from its package, plain IL) are instrumented in a
+# build under bench/Fuzz/out/; the framework's zip reader ships precompiled, which SharpFuzz cannot
+# instrument, so only our side of the package reader is seen. For each target it prints executions,
+# paths (corpus entries) and crashes, and replays every saved crash.
 set -euo pipefail
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 budget="${1:-180}"
@@ -23,7 +24,7 @@ afl="$out/bin-afl"
 rm -rf "$bin" "$afl"
 dotnet build "$here/Fuzz.csproj" -c Release -o "$bin" -v quiet -nologo >/dev/null
 cp -r "$bin" "$afl"
-for dll in Mergefront.Game.dll Mergefront.Engine.dll; do
+for dll in Mergefront.Game.dll Mergefront.Engine.dll System.Text.Json.dll; do
     "$here/.tools/sharpfuzz" "$afl/$dll" >/dev/null
 done
 

@@ -7,9 +7,11 @@ using Mergefront.Game.Save;
 namespace Mergefront.Fuzz.Targets;
 
 /// <summary>
-/// The input is the save file; beside it sits a good preference copy of a known record. Reading must not
-/// throw, must give the file's record when the file is readable and the copy's otherwise, and must leave
-/// the preference copy holding a readable record.
+/// The input makes the save file: after a first byte that picks the form, either the file's bytes as they
+/// are (even) or a JSON text that is encrypted into a well-formed file (odd), so that mutations reach the
+/// JSON reader behind the cipher. Beside the file sits a good preference copy of a known record. Reading
+/// must not throw, must give the file's record when the file is readable and the copy's otherwise, and
+/// must leave the preference copy holding a readable record.
 /// </summary>
 internal sealed class SaveDecoderTarget : IFuzzTarget
 {
@@ -29,13 +31,19 @@ internal sealed class SaveDecoderTarget : IFuzzTarget
     public void WriteSeeds(string directory)
     {
         var bom = Encoding.UTF8.GetPreamble();
-        File.WriteAllBytes(Path.Combine(directory, "record.rurazar"), [.. bom, .. Encoding.UTF8.GetBytes(JsonTools.Encode(s_copy))]);
-        File.WriteAllBytes(Path.Combine(directory, "first-run.rurazar"), [.. bom, .. Encoding.UTF8.GetBytes(JsonTools.Encode(new UserData()))]);
-        File.WriteAllBytes(Path.Combine(directory, "no-bom.rurazar"), Encoding.UTF8.GetBytes(JsonTools.Encode(s_copy)));
+        File.WriteAllBytes(Path.Combine(directory, "record.rurazar"), [0, .. bom, .. Encoding.UTF8.GetBytes(JsonTools.Encode(s_copy))]);
+        File.WriteAllBytes(Path.Combine(directory, "first-run.rurazar"), [0, .. bom, .. Encoding.UTF8.GetBytes(JsonTools.Encode(new UserData()))]);
+        File.WriteAllBytes(Path.Combine(directory, "no-bom.rurazar"), [0, .. Encoding.UTF8.GetBytes(JsonTools.Encode(s_copy))]);
+        File.WriteAllBytes(Path.Combine(directory, "record.json"), [1, .. Encoding.UTF8.GetBytes(JsonTools.ToJson(s_copy))]);
     }
 
     public void Run(byte[] input)
     {
+        if (input.Length == 0)
+            return;
+        input = (input[0] & 1) == 0
+            ? input[1..]
+            : [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(GameTools.Encrypt(Encoding.UTF8.GetString(input, 1, input.Length - 1)))];
         var runtime = Runtime();
         var saveDir = Path.Combine(_dataDir, "data");
         if (Directory.Exists(saveDir))
