@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -83,32 +82,8 @@ public sealed partial class WindowFirstFrameBenchmark : IBenchmark
         return medians[0] <= PublishedTargetMs ? 0 : 1;
     }
 
-    private static (int Code, string Output) RunOnce(string exe, string scene, string display)
-    {
-        var data = Path.Combine(Path.GetTempPath(), "mergefront-bench", Guid.NewGuid().ToString("N"));
-        try
-        {
-            var info = new ProcessStartInfo(exe)
-            {
-                ArgumentList = { "--frames", "1", "--scene", scene, "--data-dir", data, "--seed", "1" },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            info.Environment["DISPLAY"] = display;
-            using var p = Process.Start(info)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            var stdout = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(60_000))
-                p.Kill(entireProcessTree: true);
-            return (p.ExitCode, stdout + stderr.Result);
-        }
-        finally
-        {
-            if (Directory.Exists(data))
-                Directory.Delete(data, recursive: true);
-        }
-    }
+    private static (int Code, string Output) RunOnce(string exe, string scene, string display) =>
+        ExecutableRun.Start(exe, display, "--frames", "1", "--scene", scene);
 
     [GeneratedRegex(@"first frame presented (\d+) ms after process start")]
     private static partial Regex FirstFrameLine();
