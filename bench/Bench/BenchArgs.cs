@@ -61,6 +61,14 @@ public sealed class BenchArgs
 
     public string? Option(string name, string? fallback = null) => _options.TryGetValue(name, out var v) ? v : fallback;
 
+    /// <summary>A window size given as two positional values from <paramref name="position"/> on: both or neither.</summary>
+    public (int Width, int Height) Size(int position, int width, int height)
+    {
+        if (Count == position + 1)
+            throw new BenchArgumentException($"give both the width and the height; usage: {Usage}");
+        return (Int(position, "w", width), Int(position + 1, "h", height));
+    }
+
     /// <summary>The positional whole number at <paramref name="position"/>, at least <paramref name="min"/>.</summary>
     public int Int(int position, string what, int fallback, int min = 1) =>
         position < _positional.Count ? ToInt(_positional[position], what, min) : fallback;

@@ -21,10 +21,7 @@ public sealed class WindowSceneBenchmark : IBenchmark
     public int Run(string[] args)
     {
         var a = BenchArgs.Parse(args, "window-scene [w h [frames [png [backdrop]]]] [--game-models]", 5, ["--game-models"]);
-        if (a.Count == 1)
-            throw new BenchArgumentException($"give both the width and the height; usage: {a.Usage}");
-        var width = a.Int(0, "w", 540);
-        var height = a.Int(1, "h", 960);
+        var (width, height) = a.Size(0, 540, 960);
         var frames = a.Int(2, "frames", 600);
         var shot = a.Text(3);
         var backdrop = a.Text(4, "Meadow")!;

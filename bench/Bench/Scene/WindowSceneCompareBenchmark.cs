@@ -21,10 +21,7 @@ public sealed class WindowSceneCompareBenchmark : IBenchmark
     public int Run(string[] args)
     {
         var a = BenchArgs.Parse(args, "window-scene-compare [w h [frames]] [--game-models]", 3, ["--game-models"]);
-        if (a.Count == 1)
-            throw new BenchArgumentException($"give both the width and the height; usage: {a.Usage}");
-        var width = a.Int(0, "w", 540);
-        var height = a.Int(1, "h", 960);
+        var (width, height) = a.Size(0, 540, 960);
         var frames = a.Int(2, "frames", 400);
         if (!WindowSupport.Open(width, height, "scene comparison"))
             return 2;

@@ -1,8 +1,8 @@
-using System.IO.Compression;
 using FsCheck;
 using FsCheck.Fluent;
 using FsCheck.Xunit;
 using Mergefront.Engine.Content.Packages;
+using Mergefront.Engine.Tests.Net;
 
 namespace Mergefront.Engine.Tests.Content;
 
@@ -45,7 +45,7 @@ public class PackageEntryNameProperties
             .Select(names => names.Where(n => n.Length > 0 && !n.Contains('\0') && !n.EndsWith('/')).Distinct(StringComparer.Ordinal).ToArray())), names =>
         {
             var entries = names.Select((n, i) => (Name: n, Bytes: new byte[] { (byte)i, (byte)(i >> 8), 42 })).ToArray();
-            var package = AssetPackage.LoadFromMemory("p", RawZip(entries), out var error);
+            var package = AssetPackage.LoadFromMemory("p", AssetPackageTests.RawZip(entries), out var error);
             var allSafe = names.All(AssetPackage.IsSafeEntryName);
             if (!allSafe)
                 return (package is null && error is not null && error.Contains("unsafe entry name", StringComparison.Ordinal)).Label("opened with an unsafe name: " + error);
@@ -78,19 +78,5 @@ public class PackageEntryNameProperties
         var root = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "pkg-root"));
         var full = Path.GetFullPath(Path.Combine(root, name));
         return full == root || full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
-    }
-
-    private static byte[] RawZip((string Name, byte[] Bytes)[] entries)
-    {
-        using var stream = new MemoryStream();
-        using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
-        {
-            foreach (var (name, bytes) in entries)
-            {
-                using var output = zip.CreateEntry(name).Open();
-                output.Write(bytes);
-            }
-        }
-        return stream.ToArray();
     }
 }
