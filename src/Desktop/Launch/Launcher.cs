@@ -14,6 +14,9 @@ public static class Launcher
 {
     public const string LogFileName = "mergefront.log";
 
+    /// <summary>Exit code of a game that did not start because another one uses its data directory.</summary>
+    public const int AlreadyRunning = 3;
+
     /// <summary>Runs the game as <paramref name="options"/> say; returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
     {
@@ -36,6 +39,12 @@ public static class Launcher
 
         if (ResolveDataDirectory(options.DataDirectory) is not { } dataDirectory)
             return 2;
+        using var dataLock = DataDirectoryLock.TryTake(dataDirectory, out var refusal);
+        if (dataLock is null)
+        {
+            Console.Error.WriteLine(refusal);
+            return AlreadyRunning;
+        }
         using var logger = new ConsoleFileLogger(Path.Combine(dataDirectory, "logs", LogFileName));
         var seed = options.Seed ?? Random.Shared.Next();
         var runtime = CreateRuntime(seed, dataDirectory, logger);

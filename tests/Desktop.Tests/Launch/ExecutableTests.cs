@@ -57,6 +57,23 @@ public sealed class ExecutableTests
     }
 
     [Fact]
+    public void A_second_game_on_the_same_data_directory_says_so_in_one_line_and_touches_nothing()
+    {
+        using var data = new TempDirectory();
+        using var first = DesktopProcess.Start(["--headless", "--scene", "input-probe", "--data-dir", data.Path]);
+        first.WaitForLine(l => l.Contains("probe ready", StringComparison.Ordinal), s_timeout);
+        var logs = Path.Combine(data.Path, "logs");
+        var before = Directory.GetFiles(logs).Select(f => (f, File.GetLastWriteTimeUtc(f), new FileInfo(f).Length)).ToList();
+
+        using var second = DesktopProcess.Start(["--headless", "--frames", "1", "--scene", "input-probe", "--data-dir", data.Path]);
+
+        Assert.Equal(Mergefront.Desktop.Launch.Launcher.AlreadyRunning, second.WaitForExit(s_timeout));
+        Assert.Equal([$"the game is already running with the data directory {data.Path}"], second.Lines);
+        Assert.Equal(before, Directory.GetFiles(logs).Select(f => (f, File.GetLastWriteTimeUtc(f), new FileInfo(f).Length)).ToList());
+        Assert.False(first.HasExited, first.Output);
+    }
+
+    [Fact]
     public void Help_lists_every_option_and_exits_0()
     {
         using var app = DesktopProcess.Start(["--help"]);
