@@ -23,12 +23,13 @@ public sealed class ExecutableTests
         Assert.Equal(["no display: set DISPLAY or run with --headless"], app.Lines);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("game")]
     [InlineData("input-probe")]
+    [InlineData("gallery")]
+    [InlineData("model")] // its exit once wrote two bare numbers as errors
     public void Headless_thirty_frames_exit_0_without_errors(string scene)
     {
-        Skip.If(SceneAvailability.MissingReason(scene) is not null, SceneAvailability.MissingReason(scene));
         using var app = DesktopProcess.Start(["--headless", "--frames", "30", "--scene", scene], new Dictionary<string, string?> { ["DISPLAY"] = null });
 
         Assert.True(app.WaitForExit(s_timeout) == 0, app.Output);
