@@ -32,7 +32,8 @@ public static class Launcher
         var entry = SceneCatalog.Find(options.SceneName, SceneAssemblies());
         if (entry is null)
         {
-            var known = string.Join(", ", SceneCatalog.Entries(SceneAssemblies()).Select(e => e.Name));
+            // Only the content's scenes are named; the executable's own (the input probe) are for its tests.
+            var known = string.Join(", ", SceneCatalog.Entries(typeof(SceneCatalog).Assembly).Select(e => e.Name));
             Console.Error.WriteLine($"unknown scene \"{options.SceneName}\"; known scenes: {(known.Length == 0 ? "none" : known)}");
             return 2;
         }

@@ -45,7 +45,8 @@ public sealed class ExecutableTests
         Assert.Equal(2, app.WaitForExit(s_timeout));
         var line = Assert.Single(app.Lines);
         Assert.StartsWith("unknown scene \"no-such-scene\"; known scenes: ", line, StringComparison.Ordinal);
-        Assert.Contains("input-probe", line, StringComparison.Ordinal);
+        Assert.Contains("gallery", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("input-probe", line, StringComparison.Ordinal);
     }
 
     [Fact]
