@@ -75,6 +75,7 @@ public static class Launcher
             {
                 MaxFrames = options.Frames ?? -1,
                 ScreenshotPath = options.ScreenshotPath,
+                Icon = Mergefront.Assets.UI.AppIcon.Build(),
             });
             using var stop = OnCtrlC(host.RequestStop);
             return host.Run(definition);
