@@ -53,12 +53,13 @@ public sealed class GalleryBoard : Component
             var col = i % 4;
             var row = i / 4;
             var btn = b.Button(root, names[i], names[i], new Vector2(0.5f, 1f), new Vector2(-390 + (col * 260), -320 - (row * 150)), new Vector2(240, 120), null, names[i]["button_".Length..].ToUpperInvariant(), 36);
-            btn.OnClick.AddListener(Count);
+            var buttonName = names[i];
+            btn.OnClick.AddListener(() => Count(buttonName));
             // The last one shows the disabled look.
             btn.Interactable = i < names.Length - 1;
         }
         var round = b.Button(root, "RoundGear", "button_round", new Vector2(0.5f, 1f), new Vector2(390, -470), new Vector2(120, 120), "gear");
-        round.OnClick.AddListener(Count);
+        round.OnClick.AddListener(() => Count("RoundGear"));
         _counter = UiBuilder.Text(root, "Clicks", "clicks: 0", 40, new Vector2(0.5f, 1f), new Vector2(0, -580), new Vector2(600, 60), UiPalette.Cream);
 
         // Bars: slider, horizontal, vertical and radial fills, with icons.
@@ -86,7 +87,8 @@ public sealed class GalleryBoard : Component
         {
             var line = i % 3 == 0 ? "warrior" : "dragon";
             var card = b.Image(content, "Card" + i, "card", Vector2.Zero, Vector2.Zero, Vector2.One, sliced: true, raycast: true);
-            card.GameObject.AddComponent<Button>().OnClick.AddListener(Count);
+            var cardName = card.GameObject.Name;
+            card.GameObject.AddComponent<Button>().OnClick.AddListener(() => Count(cardName));
             var icon = UiBuilder.Rect(card.Transform, "Icon", new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(170, 170)).GameObject.AddComponent<Image>();
             icon.Sprite = icons.GetSprite(PortraitSprites.IconName(line, (i * 2) % 50 + 1));
             icon.RaycastTarget = false;
@@ -106,16 +108,17 @@ public sealed class GalleryBoard : Component
         UiBuilder.Text(faded.Transform, "Text", "group alpha", 32, new Vector2(0.5f), Vector2.Zero, new Vector2(280, 70));
         faded.GameObject.AddComponent<CanvasGroup>().FadeTo(0.15f, 1.2f).Forever(LoopMode.Yoyo).WithEase(Ease.InOutQuad);
         var start = b.Button(root, "Start", "button_green", new Vector2(0.5f, 1f), new Vector2(0, -1072), new Vector2(320, 110), "play", "START", 44);
-        start.OnClick.AddListener(Count);
+        start.OnClick.AddListener(() => Count("Start"));
         start.Transform.ScaleTo(1.08f, 0.5f).Forever(LoopMode.Yoyo);
     }
 
-    private void Count()
+    /// <summary>Counts a click and logs "gallery clicks: N (BUTTON)", which the window tests wait for.</summary>
+    private void Count(string button)
     {
         _clicks++;
         if (_counter is not null)
             _counter.Value = "clicks: " + _clicks.ToString(CultureInfo.InvariantCulture);
-        Debug.Log("gallery clicks: " + _clicks.ToString(CultureInfo.InvariantCulture));
+        Debug.Log("gallery clicks: " + _clicks.ToString(CultureInfo.InvariantCulture) + " (" + button + ")");
     }
 
     protected override void Update()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Mergefront.Desktop.Tests.Support;
 using StbImageSharp;
 
@@ -12,17 +11,15 @@ public sealed class WindowCloseTests(DisplayFixture display)
     [SkippableFact]
     public void The_close_button_ends_the_run_cleanly_and_the_screenshot_shows_the_letterboxed_view()
     {
-        Skip.If(display.Display is null, display.SkipReason);
-        var xdotool = Tools.Find("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (.ci/run installs it)");
+        var xdotool = Xdotool.Require(display);
         using var shots = new TempDirectory();
         var shot = Path.Combine(shots.Path, "closed.png");
 
         using var app = DesktopProcess.Start(["--scene", "input-probe", "--screenshot", shot], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         app.WaitForLine(l => l.Contains("probe ready", StringComparison.Ordinal), s_timeout);
-        var window = FindWindow(xdotool, display.Display!);
-        Xdotool(xdotool, display.Display!, "windowsize", $"{window}", "1080", "960");
-        Thread.Sleep(300); // some frames at the new size (the view keeps 540 × 960, so the probe logs no change)
+        var window = xdotool.FindGameWindow();
+        xdotool.Resize(window, 1080, 960);
+        app.WaitForLine("info: window 1080x960: game view 540x960 at 270,0", s_timeout);
         WindowCloser.RequestClose(display.Display!, window);
 
         Assert.True(app.WaitForExit(s_timeout) == 0, app.Output);
@@ -42,26 +39,4 @@ public sealed class WindowCloseTests(DisplayFixture display)
     }
 
     private static bool IsBar((int R, int G, int B) p) => p.R < 32 && p.G < 32 && p.B < 40;
-
-    private static void Xdotool(string xdotool, string display, params string[] args)
-    {
-        var info = new ProcessStartInfo(xdotool) { UseShellExecute = false };
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
-        Assert.True(p.WaitForExit(15_000) && p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed");
-    }
-
-    private static ulong FindWindow(string xdotool, string display)
-    {
-        var info = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "search", "--sync", "--name", "^Mergefront$" })
-            info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(15_000), "xdotool search hung");
-        return ulong.Parse(output.Split('\n')[0].Trim(), System.Globalization.CultureInfo.InvariantCulture);
-    }
 }
