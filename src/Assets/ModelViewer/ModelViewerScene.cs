@@ -23,7 +23,7 @@ public sealed class ModelViewerScene : ISceneEntry
     public SceneDefinition Create(IReadOnlyDictionary<string, string> args)
     {
         var text = args.TryGetValue(KindArgument, out var k) ? k : "Player1";
-        var kind = ParseKind(text) ?? throw new ArgumentException($"unknown model kind \"{text}\" (a pool kind such as Player5, Enemy12, Boss3 or Arrow, or a monster id 1–109)");
+        var kind = ParseKind(text) ?? throw new ArgumentException($"--model expects a pool kind such as Player5, Enemy12, Boss3 or Arrow, or a monster id 1–109, got \"{text}\"");
         return new SceneDefinition("model", _ => Build(kind));
     }
 

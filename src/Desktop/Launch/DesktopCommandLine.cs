@@ -58,11 +58,10 @@ public static class DesktopCommandLine
         var gallery = new Option<bool>("--gallery") { Description = "Start the gallery scene (same as --scene gallery)." };
         var model = new Option<string?>("--model") { Description = "Show one model (same as --scene model with kind=KIND).", HelpName = "KIND" };
 
-        var root = new RootCommand("Mergefront: merge monsters, send them into battle.")
+        var root = new RootCommand("Mergefront: merge monsters, send them into battle. In the window F11 or Alt+Enter switches to the whole screen.")
         {
             headless, frames, screenshot, dataDir, seed, scene, gallery, model,
         };
-        root.TreatUnmatchedTokensAsErrors = false;
         root.Validators.Add(r =>
         {
             var chosen = (r.GetResult(scene) is { Implicit: false } ? 1 : 0)

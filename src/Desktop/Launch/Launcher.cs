@@ -38,6 +38,18 @@ public static class Launcher
             return 2;
         }
 
+        // A scene option that is wrong is a usage error: reported before anything is written.
+        SceneDefinition definition;
+        try
+        {
+            definition = entry.Create(options.SceneArguments);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"{ex.Message}; see --help");
+            return DesktopCommandLine.UsageError;
+        }
+
         if (ResolveDataDirectory(options.DataDirectory) is not { } dataDirectory)
             return 2;
         using var dataLock = DataDirectoryLock.TryTake(dataDirectory, out var refusal);
@@ -52,17 +64,6 @@ public static class Launcher
         runtime.Log.Info($"Mergefront {runtime.Application.Version}, seed {seed}, data in {runtime.GetService<AppDirectories>()!.DataDirectory}");
 
         ContentLoader.RegisterAll(runtime, typeof(SceneCatalog).Assembly);
-        SceneDefinition definition;
-        try
-        {
-            definition = entry.Create(options.SceneArguments);
-        }
-        catch (ArgumentException ex)
-        {
-            runtime.Log.Error($"scene \"{entry.Name}\" cannot start: {ex.Message}");
-            return 2;
-        }
-
         try
         {
             if (options.Headless)

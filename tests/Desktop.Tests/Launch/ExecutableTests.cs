@@ -50,6 +50,16 @@ public sealed class ExecutableTests
     }
 
     [Fact]
+    public void An_unknown_model_kind_is_one_usage_line_and_nothing_is_written()
+    {
+        using var app = DesktopProcess.Start(["--headless", "--frames", "1", "--model", "dragon3"]);
+
+        Assert.Equal(2, app.WaitForExit(s_timeout));
+        Assert.Equal(["--model expects a pool kind such as Player5, Enemy12, Boss3 or Arrow, or a monster id 1–109, got \"dragon3\"; see --help"], app.Lines);
+        Assert.Empty(Directory.GetFileSystemEntries(app.DataDirectory));
+    }
+
+    [Fact]
     public void An_unusable_data_directory_is_named_and_exits_2()
     {
         using var app = DesktopProcess.Start(["--headless", "--frames", "1", "--data-dir", ""]);
