@@ -33,6 +33,7 @@ public sealed class RaylibHost : IRenderBackend
     private Image _captured;
     private bool _hasCapture;
     private volatile bool _stopRequested;
+    private bool _altHeld;
     private readonly long[] _startup = new long[4];
 
     public RaylibHost(EngineRuntime runtime, RaylibHostOptions? options = null)
@@ -247,7 +248,6 @@ public sealed class RaylibHost : IRenderBackend
         _rt.Input.SetPointer(_viewport.WindowToGameView(mouse), held, GetMouseWheelMove());
 
         _keys.Clear();
-        var altPressed = false;
         var toggleFullScreen = false;
         for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
         {
@@ -257,16 +257,20 @@ public sealed class RaylibHost : IRenderBackend
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
-                    altPressed = true;
+                    _altHeld = true;
                     break;
                 case KeyboardKey.F11:
                     toggleFullScreen = true;
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    toggleFullScreen |= altPressed || IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+                    toggleFullScreen |= _altHeld || IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
                     break;
             }
         }
+        // Alt counts as held until a frame that finds it up: a quick chord can release it in the frame
+        // that reads its Enter.
+        if (!IsKeyDown(KeyboardKey.LeftAlt) && !IsKeyDown(KeyboardKey.RightAlt))
+            _altHeld = false;
         _rt.Input.SetKeys(_keys.Count == 0 ? null : _keys);
         if (toggleFullScreen)
             ToggleFullScreen();
