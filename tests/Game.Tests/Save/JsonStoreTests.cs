@@ -87,9 +87,26 @@ public sealed partial class JsonStoreTests : SaveTestBase
     }
 
     [Fact]
-    public void Without_a_file_a_fresh_record_is_returned_even_when_a_preference_copy_exists()
+    public void Without_a_file_the_record_is_recovered_from_the_preference_copy_and_the_file_written_again()
     {
-        PlantPreferenceCopy(JsonTools.Encode(new UserData { goldNum = 900 }));
+        var kept = JsonTools.Encode(new UserData { goldNum = 900, level = 7 });
+        PlantPreferenceCopy(kept);
+
+        var record = JsonTools.ReadJson<UserData>(SaveName);
+
+        Assert.Equal(900f, record.goldNum);
+        Assert.Equal(7, record.level);
+        Assert.Equal(kept, StoredFileText());
+        Assert.Equal(kept, StoredPreferenceCopy());
+        Assert.Contains("preference copy", Assert.Single(Errors));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("also damaged")]
+    public void Without_a_file_or_a_readable_copy_the_game_starts_from_a_first_run_record(string copy)
+    {
+        PlantPreferenceCopy(copy);
 
         var record = JsonTools.ReadJson<UserData>(SaveName);
 
@@ -225,7 +242,8 @@ public sealed partial class JsonStoreTests : SaveTestBase
         m.UpdateGold(10);
         var stored = StoredFileText();
 
-        m.UpdateGold(float.NaN);
+        // The manager refuses a non-finite amount itself; the store has to hold too when handed one.
+        JsonTools.WriteJson(SaveName, new UserData { goldNum = float.NaN });
 
         Assert.Contains("could not be encoded", Assert.Single(Errors));
         Assert.Equal(stored, StoredFileText());
