@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Mergefront.Engine.Storage;
 using Mergefront.Game.Content;
+using Mergefront.Game.Core;
 using Mergefront.Game.Save;
 
 namespace Mergefront.Game.Tests.Save;
@@ -113,6 +114,25 @@ public sealed partial class JsonStoreTests : SaveTestBase
         Assert.Equal(FirstRunJson, Json(record));
         Assert.Equal(FirstRunJson, DecodeJson(StoredFileText()));
         Assert.Equal(FirstRunJson, DecodeJson(StoredPreferenceCopy()!));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_save_file_and_the_preference_copy_follow_the_runtimes_data_directory_together(bool storeOpenedFirst)
+    {
+        _ = AppPath.JsonPath;
+        if (storeOpenedFirst)
+            _ = PreferenceStore.Of(Runtime);
+        var moved = Path.Combine(DataDir, "moved");
+        Runtime.SetService(new AppDirectories(moved, StreamingAssetsDir));
+
+        UserdataManager.Instance.UpdateGold(5);
+
+        Assert.True(File.Exists(Path.Combine(moved, "data", SaveName)), "the save file is not in the new folder");
+        Assert.True(File.Exists(Path.Combine(moved, PreferenceStore.FileName)), "the preference copy is not in the new folder");
+        Assert.False(File.Exists(SavePath));
+        Assert.False(File.Exists(PrefsPath));
     }
 
     [Fact]
