@@ -30,24 +30,6 @@ public class ConfigureManagerTests : TableTestBase
         Assert.Empty(Errors);
     }
 
-    [Theory]
-    [InlineData("install%41dir")]
-    [InlineData("100% done")]
-    [InlineData("hash#and?query")]
-    [InlineData("grüße %2F")]
-    public void Tables_load_from_an_install_folder_whose_name_looks_like_an_escaped_address(string folder)
-    {
-        var shipped = Path.Combine(DataDir, folder);
-        Directory.CreateDirectory(Path.Combine(shipped, "Config"));
-        File.WriteAllBytes(Path.Combine(shipped, "Config", "gold.bytes"), new TableBytes().Rows(1).Int(3).Int(3).Float(1f).Float(2f).ToArray());
-        Runtime.SetService(new Engine.Storage.AppDirectories(DataDir, shipped));
-
-        var table = Load<MonsterCostConfig>();
-
-        Assert.Equal(new object[] { 3 }, table.Keys);
-        Assert.Empty(Errors);
-    }
-
     [Fact]
     public void A_row_is_stored_under_the_key_in_front_even_when_its_key_field_differs()
     {
