@@ -13,9 +13,8 @@ using Mergefront.Game.UI.Screens.Tip;
 
 namespace Mergefront.Game.Tests.UI;
 
-/// <summary>A logic and view that count their calls; configured by the tests under "CountingLogic".</summary>
-[Panel(PanelType.OffLinePanel, typeof(CountingPanel))]
-internal sealed class CountingLogic : BaseLogic
+/// <summary>The button group and empty handlers that the test logics below share.</summary>
+internal abstract class OffLineTestLogic : BaseLogic
 {
     public override void SetLogicMoudleId() => btnType = PanelBtnType.OffLinePanelBtn;
 
@@ -27,6 +26,10 @@ internal sealed class CountingLogic : BaseLogic
     {
     }
 }
+
+/// <summary>A logic and view that count their calls; configured by the tests under "CountingLogic".</summary>
+[Panel(PanelType.OffLinePanel, typeof(CountingPanel))]
+internal sealed class CountingLogic : OffLineTestLogic;
 
 internal sealed class CountingPanel : BasePanel
 {
@@ -41,18 +44,7 @@ internal sealed class CountingPanel : BasePanel
 
 /// <summary>A view with the dialogs' animations whose close hook records what it sees.</summary>
 [Panel(PanelType.OffLinePanel, typeof(HookedPanel))]
-internal sealed class HookedLogic : BaseLogic
-{
-    public override void SetLogicMoudleId() => btnType = PanelBtnType.OffLinePanelBtn;
-
-    public override void OnBtnClickCallBack(PanelBtnType panelBtnType)
-    {
-    }
-
-    public override void RegisterPanel()
-    {
-    }
-}
+internal sealed class HookedLogic : OffLineTestLogic;
 
 internal sealed class HookedPanel : ScaledPanel
 {
@@ -67,18 +59,7 @@ internal sealed class HookedPanel : ScaledPanel
 
 /// <summary>A view that fails while it opens, the way a screen with a broken widget would.</summary>
 [Panel(PanelType.OffLinePanel, typeof(FailingPanel))]
-internal sealed class FailingLogic : BaseLogic
-{
-    public override void SetLogicMoudleId() => btnType = PanelBtnType.OffLinePanelBtn;
-
-    public override void OnBtnClickCallBack(PanelBtnType panelBtnType)
-    {
-    }
-
-    public override void RegisterPanel()
-    {
-    }
-}
+internal sealed class FailingLogic : OffLineTestLogic;
 
 internal sealed class FailingPanel : BasePanel
 {
