@@ -1,9 +1,15 @@
 using Mergefront.Game.Save;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Save.SaveRecords;
 
 namespace Mergefront.Game.Tests.Save;
 
-public sealed class UserdataManagerTests : SaveTestBase
+[Collection(GameCollection.Name)]
+public sealed class UserdataManagerTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     public enum Line
     {
         Left,
@@ -28,9 +34,9 @@ public sealed class UserdataManagerTests : SaveTestBase
         Assert.Equal(0, m.CombatValue);
         Assert.Equal((1, 1, 1), (m.MusicState, m.SoundState, m.VibState));
 
-        Assert.Equal(FirstRunJson, DecodeJson(StoredFileText()));
-        Assert.Equal(StoredFileText(), StoredPreferenceCopy());
-        Assert.Empty(Errors);
+        Assert.Equal(FirstRunJson, DecodeJson(_game.StoredSaveText()));
+        Assert.Equal(_game.StoredSaveText(), _game.StoredPreferenceCopy());
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -66,7 +72,7 @@ public sealed class UserdataManagerTests : SaveTestBase
         update(lv);
 
         Assert.Equal(expected, read(m));
-        Assert.Equal(expected, read(Restart()));
+        Assert.Equal(expected, read(_game.RestartUserdata()));
     }
 
     [Theory]
@@ -82,7 +88,7 @@ public sealed class UserdataManagerTests : SaveTestBase
         m.UpdateUserLevel();
 
         Assert.Equal(expected, m.Level);
-        Assert.Equal(expected, Restart().Level);
+        Assert.Equal(expected, _game.RestartUserdata().Level);
     }
 
     [Fact]
@@ -90,13 +96,13 @@ public sealed class UserdataManagerTests : SaveTestBase
     {
         var m = UserdataManager.Instance;
         m.AddScene(3);
-        File.Delete(SavePath);
+        File.Delete(_game.SavePath);
 
         m.AddScene(3);
 
-        Assert.True(File.Exists(SavePath));
+        Assert.True(File.Exists(_game.SavePath));
         Assert.Equal([2, 3], m.Record.sceneList);
-        Assert.Equal([2, 3], Restart().Record.sceneList);
+        Assert.Equal([2, 3], _game.RestartUserdata().Record.sceneList);
     }
 
     [Fact]
@@ -108,8 +114,8 @@ public sealed class UserdataManagerTests : SaveTestBase
         m.UpdateGold(-120.5f);
 
         Assert.Equal(79.5f, m.GoldCost);
-        Assert.Contains("\"goldNum\":79.5,", DecodeJson(StoredFileText()));
-        Assert.Equal(79.5f, Restart().GoldCost);
+        Assert.Contains("\"goldNum\":79.5,", DecodeJson(_game.StoredSaveText()));
+        Assert.Equal(79.5f, _game.RestartUserdata().GoldCost);
     }
 
     public static TheoryData<string, Action<UserdataManager>> Updates => new()
@@ -141,10 +147,10 @@ public sealed class UserdataManagerTests : SaveTestBase
 
         var after = Json(m.Record);
         Assert.NotEqual(before, after);
-        Assert.Equal(after, DecodeJson(StoredFileText()));
-        Assert.Equal(after, DecodeJson(StoredPreferenceCopy()!));
-        Assert.Equal(after, Json(Restart().Record));
-        Assert.True(Errors.Count == 0, name + ": " + string.Join("\n", Errors));
+        Assert.Equal(after, DecodeJson(_game.StoredSaveText()));
+        Assert.Equal(after, DecodeJson(_game.StoredPreferenceCopy()!));
+        Assert.Equal(after, Json(_game.RestartUserdata().Record));
+        Assert.True(_game.Errors.Count == 0, name + ": " + string.Join("\n", _game.Errors));
     }
 
     public static TheoryData<int[], int, int> Grids => new()
@@ -165,10 +171,10 @@ public sealed class UserdataManagerTests : SaveTestBase
         m.UpdateMonsterArr(grid);
 
         Assert.Equal(expected, m.CombatValue);
-        Assert.Equal(expected, Restart().CombatValue);
-        Assert.Equal(errors, Errors.Count);
+        Assert.Equal(expected, _game.RestartUserdata().CombatValue);
+        Assert.Equal(errors, _game.Errors.Count);
         if (errors > 0)
-            Assert.Equal("the monster config is null999", Errors[0]);
+            Assert.Equal("the monster config is null999", _game.Errors[0]);
     }
 
     [Fact]
@@ -185,4 +191,6 @@ public sealed class UserdataManagerTests : SaveTestBase
         m.UpdateLeftLevel(0);
         Assert.Equal((7, 42), (m.Level, m.CombatValue));
     }
+
+    public void Dispose() => _game.Dispose();
 }

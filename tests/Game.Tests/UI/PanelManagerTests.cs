@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
+using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Card;
 using Mergefront.Game.UI.Screens.Celebrate;
@@ -10,6 +11,7 @@ using Mergefront.Game.UI.Screens.OffLine;
 using Mergefront.Game.UI.Screens.Scene;
 using Mergefront.Game.UI.Screens.Setting;
 using Mergefront.Game.UI.Screens.Tip;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.UI;
 
@@ -68,13 +70,16 @@ internal sealed class WrongViewLogic : BaseLogic
 
 internal sealed class NotALogic;
 
-public class PanelManagerTests : UiTestBase
+[Collection(GameCollection.Name)]
+public class PanelManagerTests : IDisposable
 {
+    private readonly GameHarness _game = new GameHarness().BuildUiRoot();
+
     private void Configure(params UIPanelConfig[] entries)
     {
         var asset = new PanelConfigAsset { panelArr = entries };
         asset.Reenable();
-        Registry.Register(PanelConfigAsset.ResourcePath, asset);
+        _game.Registry.Register(PanelConfigAsset.ResourcePath, asset);
     }
 
     private static UIPanelConfig Entry(PanelType type, string logic, PanelHideType hide = PanelHideType.Hide, PanelLayerType layer = PanelLayerType.SecondLayer, string path = "Panel/OffLinePanel")
@@ -101,14 +106,14 @@ public class PanelManagerTests : UiTestBase
         var logic = UIPanelManager.Instance.GetLogic(type)!;
         var view = logic.uiPanel!;
         Assert.Equal(name, view.panelObj!.Name);
-        Assert.Same(Layer(layer), view.panelTrans!.Parent);
+        Assert.Same(_game.Layer(layer), view.panelTrans!.Parent);
         Assert.True(view.panelObj.ActiveSelf);
-        Assert.Equal(Layer(layer).ChildCount - 1, view.panelTrans.GetSiblingIndex());
-        Assert.Equal(((RectTransform)Layer(layer)).Size, view.panelTrans.Size);
+        Assert.Equal(_game.Layer(layer).ChildCount - 1, view.panelTrans.GetSiblingIndex());
+        Assert.Equal(((RectTransform)_game.Layer(layer)).Size, view.panelTrans.Size);
         Assert.NotNull(view.anchorTrans);
         Assert.Equal(5, view.panelObj.Layer);
-        Assert.Empty(Errors);
-        Host.Step(30);
+        Assert.Empty(_game.Errors);
+        _game.Step(30);
         Assert.Equal(Vector3.One, view.anchorTrans!.LocalScale);
     }
 
@@ -131,7 +136,7 @@ public class PanelManagerTests : UiTestBase
         var container = UIPanelManager.Instance.GetLogic(type)!.uiPanel!.panelContainer!;
         foreach (var n in names)
             Assert.NotNull(container.Get<GameObject>(n));
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -149,7 +154,7 @@ public class PanelManagerTests : UiTestBase
         Assert.NotNull(loading.Find("Anchor/Slider/Tip")!.GameObject.GetComponent<Text>());
         UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
         Assert.NotNull(UIPanelManager.Instance.GetLogic(PanelType.TipPanel)!.uiPanel!.panelContainer!.Get<CanvasGroup>("Tip"));
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -159,11 +164,11 @@ public class PanelManagerTests : UiTestBase
         var logic = UIPanelManager.Instance.GetLogic(PanelType.CardPanel);
         var view = logic!.uiPanel!.panelObj;
         UIPanelManager.Instance.OpenPanel(PanelType.ScenePanel);
-        Assert.NotEqual(Layer("SecondLayer").ChildCount - 1, view!.Transform.GetSiblingIndex());
+        Assert.NotEqual(_game.Layer("SecondLayer").ChildCount - 1, view!.Transform.GetSiblingIndex());
         UIPanelManager.Instance.OpenPanel(PanelType.CardPanel);
         Assert.Same(logic, UIPanelManager.Instance.GetLogic(PanelType.CardPanel));
         Assert.Same(view, logic.uiPanel!.panelObj);
-        Assert.Equal(Layer("SecondLayer").ChildCount - 1, view.Transform.GetSiblingIndex());
+        Assert.Equal(_game.Layer("SecondLayer").ChildCount - 1, view.Transform.GetSiblingIndex());
         Assert.Single(logic.GetType().GetCustomAttributes(typeof(PanelAttribute), false));
     }
 
@@ -193,13 +198,13 @@ public class PanelManagerTests : UiTestBase
         var logic = UIPanelManager.Instance.GetLogic(PanelType.SettingPanel)!;
         var obj = logic.uiPanel!.panelObj!;
         logic.uiPanel.ClosePanel();
-        Host.Step(20);
+        _game.Step(20);
         Assert.True(obj.IsDestroyed);
         Assert.Null(UIPanelManager.Instance.GetLogic(PanelType.SettingPanel));
         Assert.Equal(PanelBtnType.None, EventCallBack.Instance.GetPanelBtnType(PanelBtnType.SettingPanelBtn));
         UIPanelManager.Instance.OpenPanel(PanelType.SettingPanel);
         Assert.NotSame(logic, UIPanelManager.Instance.GetLogic(PanelType.SettingPanel));
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -208,15 +213,15 @@ public class PanelManagerTests : UiTestBase
         UIPanelManager.Instance.OpenPanel(PanelType.SettingPanel);
         var view = (SettingPanel)UIPanelManager.Instance.GetLogic(PanelType.SettingPanel)!.uiPanel!;
         Assert.Equal(Vector3.Zero, view.anchorTrans!.LocalScale);
-        Host.StepSeconds(0.15f);
+        _game.StepSeconds(0.15f);
         Assert.NotEqual(Vector3.One, view.anchorTrans.LocalScale);
-        Host.StepSeconds(0.2f);
+        _game.StepSeconds(0.2f);
         Assert.Equal(Vector3.One, view.anchorTrans.LocalScale);
         var obj = view.panelObj!;
         view.ClosePanel();
-        Host.StepSeconds(0.1f);
+        _game.StepSeconds(0.1f);
         Assert.True(obj.ActiveSelf);
-        Host.StepSeconds(0.15f);
+        _game.StepSeconds(0.15f);
         Assert.True(obj.IsDestroyed);
     }
 
@@ -239,10 +244,10 @@ public class PanelManagerTests : UiTestBase
             Configure();
         else
             Configure(entry);
-        var before = Layer("SecondLayer").ChildCount;
+        var before = _game.Layer("SecondLayer").ChildCount;
         UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel);
-        Assert.Contains(expected, Errors);
-        Assert.Equal(before, Layer("SecondLayer").ChildCount);
+        Assert.Contains(expected, _game.Errors);
+        Assert.Equal(before, _game.Layer("SecondLayer").ChildCount);
         UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel);
     }
 
@@ -250,7 +255,7 @@ public class PanelManagerTests : UiTestBase
     public void Closing_a_type_never_opened_logs_and_dispose_tears_everything_down()
     {
         UIPanelManager.Instance.ClosePanel(PanelType.CardPanel);
-        Assert.Contains("the panelType is not in the panelLogicDicCardPanel", Errors);
+        Assert.Contains("the panelType is not in the panelLogicDicCardPanel", _game.Errors);
         UIPanelManager.Instance.OpenPanel(PanelType.GamePanel);
         UIPanelManager.Instance.OpenPanel(PanelType.CardPanel);
         var obj = UIPanelManager.Instance.GetLogic(PanelType.GamePanel)!.uiPanel!.panelObj!;
@@ -267,7 +272,7 @@ public class PanelManagerTests : UiTestBase
         var view = UIPanelManager.Instance.GetLogic(PanelType.GamePanel)!.uiPanel!;
         view.Dispose();
         view.ClosePanel();
-        Assert.Equal(new[] { "the panelTrans is null" }, Errors);
+        Assert.Equal(new[] { "the panelTrans is null" }, _game.Errors);
     }
 
     [Fact]
@@ -277,16 +282,18 @@ public class PanelManagerTests : UiTestBase
         var c = UIPanelManager.Instance.GetLogic(PanelType.CardPanel)!.uiPanel!.panelContainer!;
         var clicks = 0;
         UIEventListener.RegisterListener(c.Get<GameObject>("Mask")!).onClick = _ => clicks++;
-        Host.Step(30);
+        _game.Step(30);
         var dialog = (RectTransform)c.Get<GameObject>("CloseBtn")!.Transform.Parent!;
         void Click(Vector2 at)
         {
-            Host.QueuePointer(new Engine.Hosting.PointerFrame(at, true), new Engine.Hosting.PointerFrame(at, false));
-            Host.Step(2);
+            _game.Host.QueuePointer(new Engine.Hosting.PointerFrame(at, true), new Engine.Hosting.PointerFrame(at, false));
+            _game.Step(2);
         }
         Click(UiSystem.ScreenCenter(dialog));
         Assert.Equal(0, clicks);
         Click(new Vector2(10, 10));
         Assert.Equal(1, clicks);
     }
+
+    public void Dispose() => _game.Dispose();
 }
