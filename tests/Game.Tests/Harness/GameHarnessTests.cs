@@ -78,6 +78,20 @@ public sealed class GameHarnessTests
     }
 
     [Fact]
+    public void Tap_on_a_covered_widget_fails_naming_what_covers_it()
+    {
+        using var game = GameHarness.Boot();
+        var clicks = 0;
+        AddButton(CommonManager.FirstLayerTrans!, "CoveredBtn").OnClick.AddListener(() => clicks++);
+        game.Step();
+
+        var covered = Assert.Throws<FailException>(() => game.Tap("CoveredBtn"));
+
+        Assert.Contains("LoadingPanel", covered.Message, StringComparison.Ordinal);
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
     public void Drag_presses_on_one_platform_and_releases_over_another()
     {
         using var game = GameHarness.Boot();
