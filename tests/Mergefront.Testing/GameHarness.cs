@@ -121,7 +121,7 @@ public sealed partial class GameHarness : IDisposable
     public GameHarness LoadGameWithTables()
     {
         LoadGame();
-        StepUntil(() => TablesLoaded, FramesUntilTables, "the game tables to load");
+        StepUntil(() => TablesLoaded, FramesUntilTables - 1, "the game tables to load");
         return this;
     }
 

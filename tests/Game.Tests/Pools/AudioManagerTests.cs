@@ -12,15 +12,12 @@ namespace Mergefront.Game.Tests.Pools;
 [Collection(GameCollection.Name)]
 public class AudioManagerTests : IDisposable
 {
-    private readonly GameHarness _game = new();
-    private readonly Transform Anchor = PoolScene.AddAnchor();
-
-    private readonly RecordingAudioBackend _backend = new();
+    private readonly GameHarness _game = new(new GameHarnessOptions { RecordAudio = true });
     private readonly Dictionary<string, int> _loads = new();
 
     public AudioManagerTests()
     {
-        _game.Runtime.SetService<IAudioBackend>(_backend);
+        AddAnchor();
         var root = new GameObject("AudioSource").Transform;
         foreach (var name in new[] { "BGAudioSource", "ClipAudioSource", "BGMAudioSource" })
             GameObject.CreateChild(root, name).AddComponent<AudioSource>();
@@ -36,7 +33,7 @@ public class AudioManagerTests : IDisposable
         _game.Step(1);
     }
 
-    private string[] PlaysOn(string source) => _backend.Plays.Where(p => p.Source == source).Select(p => p.Clip).ToArray();
+    private string[] PlaysOn(string source) => _game.Audio!.Plays.Where(p => p.Source == source).Select(p => p.Clip).ToArray();
 
     [Fact]
     public void Sounds_play_once_at_volume_0_3_on_the_first_free_channel_else_on_the_second()
@@ -49,8 +46,8 @@ public class AudioManagerTests : IDisposable
 
         Assert.Equal(["btn"], PlaysOn("ClipAudioSource"));
         Assert.Equal(["shot_02", "hurt_02"], PlaysOn("BGAudioSource"));
-        Assert.All(_backend.Plays, p => Assert.Equal(0.3f, p.Volume, 4));
-        Assert.All(_backend.Plays, p => Assert.False(p.Loop));
+        Assert.All(_game.Audio!.Plays, p => Assert.Equal(0.3f, p.Volume, 4));
+        Assert.All(_game.Audio!.Plays, p => Assert.False(p.Loop));
 
         _game.StepSeconds(0.5f);
         audio.PlayAudio("btn");
@@ -64,7 +61,7 @@ public class AudioManagerTests : IDisposable
 
         AudioManager.Instance.PlayAudio("btn");
 
-        Assert.Empty(_backend.Plays);
+        Assert.Empty(_game.Audio!.Plays);
         Assert.Empty(_loads);
     }
 
@@ -78,7 +75,7 @@ public class AudioManagerTests : IDisposable
         audio.PlayAudio("no_such_sound");
 
         Assert.Equal(1, _loads["btn"]);
-        Assert.Equal(2, _backend.Plays.Count());
+        Assert.Equal(2, _game.Audio!.Plays.Count());
         Assert.True(audio.clipDic!.ContainsKey("no_such_sound"));
         Assert.Null(audio.clipDic["no_such_sound"]);
     }
@@ -100,7 +97,7 @@ public class AudioManagerTests : IDisposable
         Assert.True(music.IsPlaying);
         Assert.True(music.Loop);
         Assert.Equal(at, music.Time, 2);
-        Assert.Equal(1, _backend.Plays.Count(p => p.Source == "BGMAudioSource" && p.Loop));
+        Assert.Equal(1, _game.Audio!.Plays.Count(p => p.Source == "BGMAudioSource" && p.Loop));
     }
 
     [Fact]

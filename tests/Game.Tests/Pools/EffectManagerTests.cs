@@ -13,7 +13,12 @@ namespace Mergefront.Game.Tests.Pools;
 public class EffectManagerTests : IDisposable
 {
     private readonly GameHarness _game = new();
-    private readonly Transform Anchor = PoolScene.AddAnchor();
+
+    public EffectManagerTests()
+    {
+        AddAnchor();
+        _game.Step();
+    }
 
     private static List<Effect> Players(EffectPoolType kind) => EffectManager.Instance.effectDic![kind];
 

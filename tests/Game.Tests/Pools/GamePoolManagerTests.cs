@@ -11,7 +11,13 @@ namespace Mergefront.Game.Tests.Pools;
 public class GamePoolManagerTests : IDisposable
 {
     private readonly GameHarness _game = new();
-    private readonly Transform Anchor = PoolScene.AddAnchor();
+    private readonly Transform _anchor;
+
+    public GamePoolManagerTests()
+    {
+        _anchor = AddAnchor();
+        _game.Step();
+    }
 
     [Fact]
     public void Building_makes_the_initial_instances_parked_and_inactive_under_the_anchor()
@@ -26,7 +32,7 @@ public class GamePoolManagerTests : IDisposable
         {
             Assert.False(o.ActiveSelf);
             Assert.Equal(Hide, o.Transform.Position);
-            Assert.Same(Anchor, o.Transform.Parent);
+            Assert.Same(_anchor, o.Transform.Parent);
             Assert.Equal("Arrow", o.Name);
         });
     }
@@ -40,7 +46,7 @@ public class GamePoolManagerTests : IDisposable
         var obj = GamePoolManager.Instance.GetPoolObjByType(PoolType.Arrow)!;
 
         Assert.True(obj.ActiveInHierarchy);
-        Assert.Same(Anchor, obj.Transform.Parent);
+        Assert.Same(_anchor, obj.Transform.Parent);
         Assert.Equal(3, obj.Layer);
         Assert.Equal(Vector3.Zero, obj.Transform.LocalPosition);
         Assert.Equal(Vector3.One, obj.Transform.LocalScale);
