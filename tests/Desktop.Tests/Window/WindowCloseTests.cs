@@ -32,6 +32,27 @@ public sealed class WindowCloseTests(DisplayFixture display)
         Assert.NotEqual(Pixel(image, 540, 10), Pixel(image, 540, 950));
     }
 
+    [SkippableFact]
+    public void The_window_carries_the_game_s_title_and_star_icon()
+    {
+        var xdotool = Xdotool.Require(display);
+        using var app = DesktopProcess.Start(["--scene", "input-probe"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+        app.WaitForLine(l => l.Contains("probe ready", StringComparison.Ordinal), s_timeout);
+        var window = xdotool.FindGameWindow();
+
+        Assert.Equal("Mergefront", xdotool.Run("getwindowname", window.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim());
+        var icon = WindowIcon.Read(display.Display!, window);
+        Assert.NotNull(icon);
+        var (w, h, argb) = icon.Value;
+        Assert.Equal((64, 64), (w, h));
+        var centre = argb[(h / 2 * w) + (w / 2)];
+        var (a, r, g, b) = (centre >> 24, (centre >> 16) & 0xFF, (centre >> 8) & 0xFF, centre & 0xFF);
+        Assert.True(a == 255 && r > 200 && g > 150 && b < 120, $"the icon's centre 0x{centre:X8} is not the gold star");
+        Assert.Equal(0u, argb[0] >> 24);
+        xdotool.Key(window, "q");
+        Assert.Equal(0, app.WaitForExit(s_timeout));
+    }
+
     private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
     {
         var i = ((y * image.Width) + x) * 3;
