@@ -93,7 +93,7 @@ public static class Launcher
     /// <summary>The absolute data directory, or null (with one line saying why) for a path that cannot be one.</summary>
     private static string? ResolveDataDirectory(string? given)
     {
-        var directory = given ?? AppDirectories.DefaultDataDirectory();
+        var directory = given ?? Game.Core.AppPath.DefaultDataDirectory();
         try
         {
             return Path.GetFullPath(directory);
