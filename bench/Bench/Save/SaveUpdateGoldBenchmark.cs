@@ -62,7 +62,6 @@ public sealed class SaveUpdateGoldBenchmark : IBenchmark
         using var scope = runtime.MakeCurrent();
         runtime.SetService(new AppDirectories(dataDir));
         Singleton<UserdataManager>.ResetForTests();
-        AppPath.ResetStatics();
         var previous = JsonTools.FlushToDisk;
         JsonTools.FlushToDisk = flushToDisk;
         try
@@ -77,7 +76,6 @@ public sealed class SaveUpdateGoldBenchmark : IBenchmark
         {
             JsonTools.FlushToDisk = previous;
             Singleton<UserdataManager>.ResetForTests();
-            AppPath.ResetStatics();
         }
     }
 

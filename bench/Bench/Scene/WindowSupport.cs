@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Mergefront.Bench.Window;
 using Raylib_cs;
 
 namespace Mergefront.Bench.Scene;
@@ -9,12 +10,21 @@ internal static partial class WindowSupport
     [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
     private static partial int Mallopt(int param, int value);
 
+    private static VirtualDisplay? s_display;
+
+    /// <summary>Opens the benchmark's window on DISPLAY, or on a private Xvfb kept until the process ends.</summary>
     public static bool Open(int width, int height, string title)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.Error.WriteLine("no display: set DISPLAY (for example under Xvfb)");
-            return false;
+            s_display = VirtualDisplay.Open();
+            if (s_display is null)
+            {
+                Console.Error.WriteLine("no display: set DISPLAY or install Xvfb");
+                return false;
+            }
+            Environment.SetEnvironmentVariable("DISPLAY", s_display.Name);
+            AppDomain.CurrentDomain.ProcessExit += static (_, _) => s_display?.Dispose();
         }
         try
         {
