@@ -60,5 +60,9 @@ public static class Program
             Console.Error.WriteLine($"{bench.Name}: {e.Message}");
             return 2;
         }
+        finally
+        {
+            Scene.WindowSupport.ReleaseDisplay();
+        }
     }
 }

@@ -33,7 +33,7 @@ public sealed class WindowSceneBenchmark : IBenchmark
         var units = BenchBattle.Build(rt, backdrop, gameModels);
         var world = PhysicsWorld.Of(rt);
         var buffer = new RaycastHit[16];
-        using var renderer = new SceneRenderer();
+        var renderer = new SceneRenderer();
         var samples = new List<double>(frames);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -71,6 +71,8 @@ public sealed class WindowSceneBenchmark : IBenchmark
         }
         var draws = renderer.DrawCalls;
         var failed = renderer.ShaderFailed;
+        // The renderer's shader is unloaded through the GL context, so it goes before the window.
+        renderer.Dispose();
         Raylib.CloseWindow();
         samples.Sort();
         var median = samples[samples.Count / 2];

@@ -10,9 +10,12 @@ internal static partial class WindowSupport
     [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
     private static partial int Mallopt(int param, int value);
 
+    [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
     private static VirtualDisplay? s_display;
 
-    /// <summary>Opens the benchmark's window on DISPLAY, or on a private Xvfb kept until the process ends.</summary>
+    /// <summary>Opens the benchmark's window on DISPLAY, or on a private Xvfb kept until <see cref="ReleaseDisplay"/>.</summary>
     public static bool Open(int width, int height, string title)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -23,8 +26,12 @@ internal static partial class WindowSupport
                 Console.Error.WriteLine("no display: set DISPLAY or install Xvfb");
                 return false;
             }
-            Environment.SetEnvironmentVariable("DISPLAY", s_display.Name);
-            AppDomain.CurrentDomain.ProcessExit += static (_, _) => s_display?.Dispose();
+            // GLFW reads the native environment, which Environment.SetEnvironmentVariable does not change.
+            if (SetEnv("DISPLAY", s_display.Name, 1) != 0)
+            {
+                Console.Error.WriteLine("could not point DISPLAY at the private X server");
+                return false;
+            }
         }
         try
         {
@@ -39,6 +46,13 @@ internal static partial class WindowSupport
         Raylib.InitWindow(width, height, title);
         Raylib.SetExitKey(KeyboardKey.Null);
         return Raylib.IsWindowReady();
+    }
+
+    /// <summary>Stops the private X server, if <see cref="Open"/> started one; the runner calls it after each benchmark.</summary>
+    public static void ReleaseDisplay()
+    {
+        s_display?.Dispose();
+        s_display = null;
     }
 
     /// <summary>A HUD-sized overlay: top bar, bottom buttons, labels (about what the game's HUD draws).</summary>
