@@ -83,8 +83,10 @@ public class TableCodecProperties
                 {
                     if (reader.Index != before)
                         return false.Label($"{name} failed with {e.GetType().Name} and moved the cursor from {before} to {reader.Index}");
-                    if (e is InvalidOperationException && (before < bytes.Length || e.Message != BitConverterEx.EndOfBytesMessage))
-                        return false.Label($"{name} at {before} of {bytes.Length}: {e.Message}");
+                    // A read at the end is the end-of-bytes error; a string array may also meet the end at one of its elements.
+                    if ((before == bytes.Length && e is not InvalidOperationException) ||
+                        (e is InvalidOperationException && e.Message != BitConverterEx.EndOfBytesMessage))
+                        return false.Label($"{name} at {before} of {bytes.Length}: {e.GetType().Name} {e.Message}");
                 }
             }
             return true.ToProperty();

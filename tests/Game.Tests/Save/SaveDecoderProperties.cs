@@ -4,6 +4,9 @@ using FsCheck.Fluent;
 using FsCheck.Xunit;
 using Mergefront.Game.Content;
 using Mergefront.Game.Save;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Save.SaveRecords;
 
 namespace Mergefront.Game.Tests.Save;
 
@@ -13,8 +16,11 @@ namespace Mergefront.Game.Tests.Save;
 /// the file's record when the file is readable and the preference copy's otherwise, the preference copy
 /// still holds that record afterwards and an unreadable file is kept on the disk as it was.
 /// </summary>
-public sealed class SaveDecoderProperties : SaveTestBase
+[Collection(GameCollection.Name)]
+public sealed class SaveDecoderProperties : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     [Property(MaxTest = 150)]
     public Property A_file_of_random_bytes_never_costs_the_preference_copy() =>
         Prop.ForAll(Arb.From(SaveGen.Record), Arb.From(SaveGen.RandomFile), (copy, file) => StartWith(copy, file));
@@ -32,12 +38,12 @@ public sealed class SaveDecoderProperties : SaveTestBase
         Prop.ForAll(Arb.From(SaveGen.Record.SelectMany(SaveGen.DamagedFile)), Arb.From(SaveGen.RandomText), (file, copy) =>
         {
             Reset();
-            PlantPreferenceCopy(copy);
+            _game.PlantPreferenceCopy(copy);
             File.WriteAllBytes(SavePathCreated(), file);
             var fromFile = DecodeIndependently(file);
             var fromCopy = Decode(copy);
 
-            var loaded = Restart().Record;
+            var loaded = _game.RestartUserdata().Record;
 
             var expected = fromFile ?? fromCopy ?? new UserData();
             return (Json(loaded) == Json(expected)).Label($"loaded {Json(loaded)}, expected {Json(expected)}")
@@ -48,14 +54,14 @@ public sealed class SaveDecoderProperties : SaveTestBase
     private Property StartWith(UserData copy, byte[] file)
     {
         Reset();
-        PlantPreferenceCopy(JsonTools.Encode(copy));
+        _game.PlantPreferenceCopy(JsonTools.Encode(copy));
         File.WriteAllBytes(SavePathCreated(), file);
         var fromFile = DecodeIndependently(file);
 
-        var loaded = Restart().Record;
+        var loaded = _game.RestartUserdata().Record;
 
         var expected = fromFile ?? copy;
-        var stored = StoredPreferenceCopy();
+        var stored = _game.StoredPreferenceCopy();
         var storedRecord = stored is null ? null : Decode(stored);
         return (Json(loaded) == Json(expected)).Label($"loaded {Json(loaded)}, expected {Json(expected)}")
             // A readable file leaves the preference copy as it was unless the start had to complete the record.
@@ -66,19 +72,19 @@ public sealed class SaveDecoderProperties : SaveTestBase
 
     private void Reset()
     {
-        if (Directory.Exists(SaveDir))
-            Directory.Delete(SaveDir, recursive: true);
-        File.Delete(PrefsPath);
+        if (Directory.Exists(_game.SaveDir))
+            Directory.Delete(_game.SaveDir, recursive: true);
+        File.Delete(_game.PrefsPath);
     }
 
     private string SavePathCreated()
     {
-        Directory.CreateDirectory(SaveDir);
-        return SavePath;
+        Directory.CreateDirectory(_game.SaveDir);
+        return _game.SavePath;
     }
 
     private bool KeptOnDisk(byte[] file) =>
-        Directory.EnumerateFiles(DataDir, "*", SearchOption.AllDirectories).Any(p => File.ReadAllBytes(p).AsSpan().SequenceEqual(file));
+        Directory.EnumerateFiles(_game.DataDir, "*", SearchOption.AllDirectories).Any(p => File.ReadAllBytes(p).AsSpan().SequenceEqual(file));
 
     /// <summary>The record a file holds, read the way a file is meant to be read, or null; with its missing parts filled.</summary>
     private static UserData? DecodeIndependently(byte[] file)
@@ -102,6 +108,8 @@ public sealed class SaveDecoderProperties : SaveTestBase
             return null;
         }
     }
+
+    public void Dispose() => _game.Dispose();
 }
 
 /// <summary>Generators of save records and of damaged save files.</summary>
