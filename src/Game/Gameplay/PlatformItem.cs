@@ -50,9 +50,7 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
     public MaterialPropertyBlock? materialPropertyBlock;
 
     private bool _placed;
-    private BoxCollider? _collider;
-    private Vector3 _tileCenter;
-    private Vector3 _tileSize;
+    private BoxCollider? _body;
     private Coroutine? _drag;
     private Monster? _dragged;
 
@@ -255,29 +253,27 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
     }
 
     /// <summary>
-    /// The platform's collider covers its tile and, while a monster stands on it, rises to the top of
-    /// the monster's body: a press anywhere on the monster picks this platform. It keeps the tile's
-    /// width and depth, so it never reaches over the neighbouring tiles.
+    /// Besides the tile's collider the platform has a second one that covers the body of the monster
+    /// standing on it (the monster's own collider is off between battles): a press anywhere on the
+    /// monster picks this platform. It is off while the platform is empty or its monster is lifted.
     /// </summary>
     private void FitPickArea(Monster? monster)
     {
-        if (_collider is null)
+        if (_body is null)
         {
-            _collider = GetComponent<BoxCollider>();
-            if (_collider is null)
+            if (GetComponent<BoxCollider>() is null)
                 return;
-            _tileCenter = _collider.Center;
-            _tileSize = _collider.Size;
+            _body = GameObject.AddComponent<BoxCollider>();
         }
-        var bottom = _tileCenter.Y - (_tileSize.Y * 0.5f);
-        var top = _tileCenter.Y + (_tileSize.Y * 0.5f);
-        if (monster?.monsterCollider is { } body && monster.MonsterTrans is { } trans)
+        if (monster?.monsterCollider is not { } body || monster.MonsterTrans is not { } trans)
         {
-            var scale = trans.LocalScale.Y;
-            top = MathF.Max(top, (body.Center.Y + (body.Size.Y * 0.5f)) * scale);
+            _body.Enabled = false;
+            return;
         }
-        _collider.Center = new Vector3(_tileCenter.X, (top + bottom) * 0.5f, _tileCenter.Z);
-        _collider.Size = new Vector3(_tileSize.X, top - bottom, _tileSize.Z);
+        var scale = trans.LocalScale;
+        _body.Center = body.Center * scale;
+        _body.Size = body.Size * scale;
+        _body.Enabled = true;
     }
 
     private void EnsurePlaced()
