@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergefront.Engine.Audio;
+using Mergefront.Testing;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;

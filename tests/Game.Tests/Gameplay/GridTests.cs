@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergefront.Engine.Audio;
+using Mergefront.Testing;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Engine.Physics;
