@@ -39,20 +39,21 @@ public sealed class BattleWorld : IDisposable
         Host.Runtime.SetService(new AppDirectories(_dataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets")));
         ContentLoader.RegisterAll(Host.Runtime, typeof(SceneCatalog).Assembly);
         Host.LoadScene(GameScene.Definition);
-        Host.Step();
-        var deadline = Environment.TickCount64 + 30_000;
-        while (ConfigData.Instance.monsterDic.Count == 0 || ConfigData.Instance.bossDic.Count == 0 || ConfigData.Instance.costConfigDic.Count == 0)
-        {
-            if (Environment.TickCount64 > deadline)
-                throw new InvalidOperationException("the design tables did not load");
+        // The table files are read at the start of the frame after the one that asks for them.
+        for (var i = 0; i < TableFrames && !TablesLoaded; i++)
             Host.Step();
-            Thread.Sleep(1);
-        }
+        if (!TablesLoaded)
+            throw new InvalidOperationException("the design tables did not load from " + Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
         StandInForScreens();
         UIPanelManager.Instance.ClosePanel(PanelType.LoadingPanel);
     }
 
     public HeadlessHost Host { get; }
+
+    private const int TableFrames = 10;
+
+    private static bool TablesLoaded
+        => ConfigData.Instance.monsterDic.Count > 0 && ConfigData.Instance.bossDic.Count > 0 && ConfigData.Instance.costConfigDic.Count > 0 && ConfigData.Instance.sceneConfigDic.Count > 0;
 
     public static UserdataManager User => UserdataManager.Instance;
 

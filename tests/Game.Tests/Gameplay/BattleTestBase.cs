@@ -1,18 +1,39 @@
 using System.Numerics;
+using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
+using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
 /// <summary>
-/// The real game scene with its tables, taken to <see cref="GameState.Ready"/> the way the loading
-/// screen does it, with pointer drags from platform to platform at their screen positions.
+/// The real game scene with its tables on the game harness, taken to <see cref="GameState.Ready"/> the
+/// way the loading screen does it, with pointer drags from platform to platform at their screen positions.
 /// </summary>
-public abstract class BattleTestBase : MonsterTestBase
+[Collection(GameCollection.Name)]
+public abstract class BattleTestBase : IDisposable
 {
+    protected BattleTestBase()
+    {
+        Game = GameHarness.Boot(new GameHarnessOptions { RecordAudio = true });
+        Game.StepUntil(() => GameHarness.TablesLoaded, GameHarness.FramesUntilTables);
+    }
+
+    protected GameHarness Game { get; }
+
+    protected HeadlessHost Host => Game.Host;
+
+    protected EngineRuntime Runtime => Game.Runtime;
+
+    protected IReadOnlyList<string> Errors => Game.Errors;
+
+    /// <summary>The sounds played so far, by clip name.</summary>
+    protected string[] Sounds => Game.Audio!.Plays.Select(p => p.Clip).ToArray();
+
     protected static PlatformManager Director => PlatformManager.Instance;
 
     protected static UserdataManager User => UserdataManager.Instance;
@@ -65,9 +86,16 @@ public abstract class BattleTestBase : MonsterTestBase
         Host.Step(steps + 4);
     }
 
-    protected void DragPlatform(int from, int to) => Drag(PlatformPoint(from), PlatformPoint(to));
+    protected void DragPlatform(int from, int to) => Game.Drag(from, to);
 
     protected static PlatformItem Platform(int index) => Director.platfromArr[index];
 
-    protected static int[] SavedGrid => (int[])User.MonsterArr.Clone();
+    /// <summary>The grid as stored in the save file.</summary>
+    protected int[] SavedGrid => Game.SavedRecord!.monsterArr;
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

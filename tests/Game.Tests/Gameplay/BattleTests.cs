@@ -1,6 +1,4 @@
 using System.Numerics;
-using Mergefront.Engine.Audio;
-using Mergefront.Testing;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
@@ -11,18 +9,13 @@ namespace Mergefront.Game.Tests.Gameplay;
 /// <summary>Battles of the real director in the real game scene, from Ready to the result.</summary>
 public sealed class BattleTests : BattleTestBase
 {
-    private readonly RecordingAudioBackend _audio = new();
-
     public BattleTests()
     {
-        Runtime.SetService<IAudioBackend>(_audio);
         MessageManager.AddListen<MonsterType>(MessageNames.OnHandleGameOver, side => Broadcasts.Add(MessageNames.OnHandleGameOver + ":" + side));
         MessageManager.AddListen<int, int>(MessageNames.OnHandleBloodRefresh, (boss, user) => BloodBars.Add((boss, user)));
     }
 
     private List<(int Boss, int User)> BloodBars { get; } = new();
-
-    private string[] Sounds => _audio.Plays.Select(p => p.Clip).ToArray();
 
     private static bool ResultOpen
         => UIPanelManager.Instance.GetLogic(PanelType.CelebratePanel)?.uiPanel?.panelObj is { } view && view.ActiveInHierarchy;

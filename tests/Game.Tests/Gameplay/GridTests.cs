@@ -1,6 +1,4 @@
 using System.Numerics;
-using Mergefront.Engine.Audio;
-using Mergefront.Testing;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Engine.Physics;
@@ -81,8 +79,6 @@ public sealed class GridTests : BattleTestBase
     [Fact]
     public void A_merge_makes_the_next_level_on_the_target_with_its_sound_and_effect_and_forgets_both_old_objects()
     {
-        var audio = new RecordingAudioBackend();
-        Runtime.SetService<IAudioBackend>(audio);
         SaveGrid(Grid((12, 1), (3, 1)));
         GoReady();
         var target = Platform(3).ItemMonster!;
@@ -94,7 +90,7 @@ public sealed class GridTests : BattleTestBase
         Assert.Same(target, Platform(3).ItemMonster);
         Assert.Equal(Next(1), target.MonsterID);
         Assert.Null(dragged.monsterObj);
-        Assert.Contains(audio.Plays, p => p.Clip == PlatformItem.MergeSound);
+        Assert.Contains(PlatformItem.MergeSound, Sounds);
         Assert.Contains(EffectManager.Instance.effectDic![EffectPoolType.UpGradeEffect], e => e.IsPlaying);
         Assert.All(oldKeys, k => Assert.Null(Director.GetMonsterByInstanceId(k)));
         Assert.Same(target, Director.GetMonsterByInstanceId(target.InstanceID));
