@@ -16,13 +16,19 @@ namespace Mergefront.Assets.Battlefield;
 /// </summary>
 public sealed class AutoBattleScene : ISceneEntry
 {
+    /// <summary>Logged when the grid is ready for the player.</summary>
+    public const string ReadyLine = "the grid is ready";
+
     public string Name => "autobattle";
 
-    public SceneDefinition Create(IReadOnlyDictionary<string, string> args)
-        => new(Name, scene =>
+    public SceneDefinition Create(IReadOnlyDictionary<string, string> args) => Definition(Name, play: true);
+
+    /// <summary>The game scene with a player that makes it ready and, with <paramref name="play"/>, fights.</summary>
+    internal static SceneDefinition Definition(string name, bool play)
+        => new(name, scene =>
         {
             GameScene.Definition.Build(scene);
-            new GameObject("AutoBattle").AddComponent<AutoPlayer>();
+            new GameObject("AutoBattle").AddComponent<AutoPlayer>().Play = play;
         });
 
     internal sealed class AutoPlayer : Component
@@ -31,9 +37,22 @@ public sealed class AutoBattleScene : ISceneEntry
         private const float NextDelay = 8f;
         private float _wait = -1f;
 
+        /// <summary>Fills the grid, starts battles and prepares the next ones; off, it only makes the game ready once.</summary>
+        public bool Play { get; set; } = true;
+
         protected override void Update()
         {
             var ctrl = GameCtrlManager.Instance;
+            if (!Play)
+            {
+                if (ctrl.GameStating == GameState.None && ConfigData.Instance.monsterDic.Count > 0)
+                {
+                    UIPanelManager.Instance.ClosePanel(PanelType.LoadingPanel);
+                    ctrl.OnHandleGameState(GameState.Ready);
+                    Debug.Log(ReadyLine);
+                }
+                return;
+            }
             switch (ctrl.GameStating)
             {
                 case GameState.None when ConfigData.Instance.monsterDic.Count > 0:
