@@ -28,7 +28,8 @@ public static class Program
         var level = new Option<int>("--level") { Description = "Level of the opposing side (1-100).", DefaultValueFactory = _ => 1 };
         var scene = new Option<int>("--scene") { Description = "Chosen battle scene (its bonus applies).", DefaultValueFactory = _ => 2 };
         var seed = new Option<int>("--seed") { Description = "Seed of the random numbers.", DefaultValueFactory = _ => 1 };
-        var command = new Command("battle", "One battle of a grid against a level: winner, duration, gold dropped, blood left.") { grid, level, scene, seed };
+        var repeat = new Option<int>("--repeat") { Description = "Fight the same battle this many times (for timing).", DefaultValueFactory = _ => 1 };
+        var command = new Command("battle", "One battle of a grid against a level: winner, duration, gold dropped, blood left.") { grid, level, scene, seed, repeat };
         command.SetAction(r =>
         {
             if (!TryParseGrid(r.GetValue(grid)!, out var cells, out var error))
@@ -56,9 +57,20 @@ public static class Program
             // A finished game first, so that the chosen scene (not the first game's) is shown and counted.
             BattleWorld.User.UpdateGameCount();
             BattleWorld.User.UpdateSceneId(r.GetValue(scene));
-            var result = world.Fight();
             Console.WriteLine(BattleResult.CsvHeader);
-            Console.WriteLine(result.ToCsv());
+            for (var i = 0; i < Math.Max(1, r.GetValue(repeat)); i++)
+            {
+                if (i > 0)
+                {
+                    world.FinishResult();
+                    world.GoReady();
+                }
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                var result = world.Fight();
+                var wall = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                Console.WriteLine(result.ToCsv());
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{result.Seconds:0.0} s of battle simulated in {wall:0} ms ({result.Seconds * 1000 / Math.Max(wall, 1e-3):0}x real time)"));
+            }
             return 0;
         });
         return command;

@@ -36,18 +36,19 @@ public sealed partial class PlatformManager
     /// </summary>
     public void AppendMonster(int count, int monsterId)
     {
+        // Before the first Ready there are no platforms: saving now would store an empty grid.
+        if (platfromArr.Length == 0)
+            return;
         var cells = UserdataManager.Instance.MonsterArr;
         var added = 0;
         for (var i = 0; i < cells.Length && i < platfromArr.Length && added < count; i++)
         {
             if (cells[i] != -1)
                 continue;
-            var unit = CreateEnemy(i, monsterId);
-            platfromArr[i].AppendMonster(unit);
+            platfromArr[i].AppendMonster(CreateEnemy(i, monsterId));
             added++;
         }
-        if (added > 0)
-            RefreshEnemyMonsterList();
+        RefreshEnemyMonsterList();
     }
 
     /// <summary>Builds the platforms and the player's units from the saved grid.</summary>

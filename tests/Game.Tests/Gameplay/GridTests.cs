@@ -231,6 +231,15 @@ public sealed class GridTests : BattleTestBase
         Assert.All(Enumerable.Range(0, 15).Where(i => expected[i] != -1 && grid[i] == -1), i => Assert.Equal("enemy" + i, Platform(i).ItemMonster!.monsterObj!.Name));
     }
 
+    [Fact]
+    public void A_reward_before_the_first_ready_adds_nothing_and_keeps_the_saved_grid()
+    {
+        Director.AppendMonster(2, 51);
+
+        Assert.Equal(Grid((12, 1)), User.MonsterArr);
+        Assert.Empty(Director.enemyMonsterList);
+    }
+
     [Theory]
     [InlineData(0, 1, MessageNames.RefreshTutorialStep)]
     [InlineData(3, 4, MessageNames.OnHandleHandDone)]
