@@ -6,14 +6,14 @@ using Mergefront.Game.Gameplay;
 namespace Mergefront.Simulator;
 
 /// <summary>One level of a campaign: the battles it took and the state of the player when it was won (or the budget ran out).</summary>
-public sealed record LevelRecord(int Level, int Battles, int Wins, double GoldBefore, double GoldAfter, double GridPower, double BossPower, long GoldDropped, double Seconds)
+public sealed record LevelRecord(int Level, int Battles, int Wins, double GoldBefore, double GoldAfter, double GridPower, double BossPower, long GoldDropped, double Seconds, int DragonTier, int WarriorTier)
 {
-    public const string CsvHeader = "level,battles,wins,win_rate,gold_before,gold_after,grid_power,boss_power,gold_dropped,battle_seconds";
+    public const string CsvHeader = "level,battles,wins,win_rate,gold_before,gold_after,grid_power,boss_power,gold_dropped,battle_seconds,dragon_tier,warrior_tier";
 
     public double WinRate => Battles == 0 ? 0 : (double)Wins / Battles;
 
     public string ToCsv() => string.Create(CultureInfo.InvariantCulture,
-        $"{Level},{Battles},{Wins},{WinRate:0.###},{GoldBefore:0},{GoldAfter:0},{GridPower:0},{BossPower:0},{GoldDropped},{Seconds:0.0}");
+        $"{Level},{Battles},{Wins},{WinRate:0.###},{GoldBefore:0},{GoldAfter:0},{GridPower:0},{BossPower:0},{GoldDropped},{Seconds:0.0},{DragonTier},{WarriorTier}");
 }
 
 /// <summary>
@@ -26,6 +26,9 @@ public sealed class Campaign(BattleWorld world, int battleBudget, TextWriter? pr
     public List<LevelRecord> Levels { get; } = new();
 
     public int Battles { get; private set; }
+
+    /// <summary>Game time spent fighting (without the waits for the results).</summary>
+    public double BattleSeconds { get; private set; }
 
     public bool ReachedTheTop { get; private set; }
 
@@ -49,13 +52,14 @@ public sealed class Campaign(BattleWorld world, int battleBudget, TextWriter? pr
             battlesHere++;
             dropped += result.DropGold;
             seconds += result.Seconds;
+            BattleSeconds += result.Seconds;
             var won = result.Winner == MonsterType.Enemy;
             if (won)
                 winsHere++;
             progress?.Write(string.Create(CultureInfo.InvariantCulture, $"\rbattle {Battles}, level {level}, gold {BattleWorld.User.GoldCost:0}        "));
             if (!won && Battles < battleBudget)
                 continue;
-            Levels.Add(new LevelRecord(level, battlesHere, winsHere, goldBefore, BattleWorld.User.GoldCost, power, bossPower, dropped, seconds));
+            Levels.Add(new LevelRecord(level, battlesHere, winsHere, goldBefore, BattleWorld.User.GoldCost, power, bossPower, dropped, seconds, BattleWorld.User.LeftLevel, BattleWorld.User.RightLevel));
             if (won && level == ConstValue.MaxLevelValue)
             {
                 ReachedTheTop = true;
@@ -70,7 +74,7 @@ public sealed class Campaign(BattleWorld world, int battleBudget, TextWriter? pr
         progress?.WriteLine();
     }
 
-    /// <summary>Buys and merges until neither is possible.</summary>
+    /// <summary>Buys and merges until neither is possible; a line whose level-1 monster waits for a partner goes first.</summary>
     private static void Prepare()
     {
         int dragons = 0, warriors = 0;
@@ -83,20 +87,23 @@ public sealed class Campaign(BattleWorld world, int battleBudget, TextWriter? pr
             }
             if (!BattleWorld.Director.HasFreePlatform)
                 return;
-            if (Shop.Offers(dragon: true, dragons))
-            {
-                Shop.Buy(dragon: true);
-                dragons++;
+            var cells = BattleWorld.User.MonsterArr;
+            var dragonFirst = cells.Contains(Shop.DragonId) || !cells.Contains(Shop.WarriorId);
+            if (TryBuy(dragonFirst, ref dragonFirst ? ref dragons : ref warriors) || TryBuy(!dragonFirst, ref dragonFirst ? ref warriors : ref dragons))
                 continue;
-            }
-            if (Shop.Offers(dragon: false, warriors))
-            {
-                Shop.Buy(dragon: false);
-                warriors++;
-                continue;
-            }
             return;
         }
+    }
+
+    // A full grid without an equal pair can never change again (nothing frees a platform), so the last
+    // free platform is only used for a monster that merges at once.
+    private static bool TryBuy(bool dragon, ref int bought)
+    {
+        if (!Shop.Offers(dragon, bought) || !Shop.KeepsAPlatformFree(dragon))
+            return false;
+        Shop.Buy(dragon);
+        bought++;
+        return true;
     }
 
     public static string ToCsv(IEnumerable<LevelRecord> levels)

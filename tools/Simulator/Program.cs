@@ -94,7 +94,7 @@ public static class Program
             File.WriteAllText(Path.Combine(dir, "campaign.csv"), Campaign.ToCsv(campaign.Levels));
             File.WriteAllText(Path.Combine(dir, "campaign.svg"), CurvePlot.Svg(campaign.Levels));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{campaign.Battles} battles in {elapsed:0.0} s ({campaign.Battles / Math.Max(elapsed, 1e-3):0.0} per second, {world.GameSeconds / Math.Max(elapsed, 1e-3):0}x real time); reached level {BattleWorld.User.Level}{(campaign.ReachedTheTop ? ", won level 100" : string.Empty)}"));
+                $"{campaign.Battles} battles in {elapsed:0.0} s ({campaign.Battles / Math.Max(elapsed, 1e-3):0.0} per second, {campaign.BattleSeconds / Math.Max(elapsed, 1e-3):0}x real time in battle); reached level {BattleWorld.User.Level}{(campaign.ReachedTheTop ? ", won level 100" : string.Empty)}"));
             Console.WriteLine("wrote " + Path.Combine(dir, "campaign.csv") + " and campaign.svg");
             return 0;
         });

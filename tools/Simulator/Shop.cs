@@ -50,6 +50,14 @@ public static class Shop
         PlatformManager.Instance.AppendMonster(1, dragon ? DragonId : WarriorId);
     }
 
+    /// <summary>Whether buying a monster of the line leaves a free platform once it has merged: it does while two are free or when a level-1 monster of the line waits for it.</summary>
+    public static bool KeepsAPlatformFree(bool dragon)
+    {
+        var cells = User.MonsterArr;
+        var free = cells.Count(c => c == -1);
+        return free >= 2 || (free == 1 && cells.Contains(dragon ? DragonId : WarriorId));
+    }
+
     /// <summary>A completed drag from platform <paramref name="from"/> onto <paramref name="to"/>, through the platforms' own events.</summary>
     public static void Drag(int from, int to)
     {
