@@ -65,11 +65,15 @@ public static class Program
                     world.FinishResult();
                     world.GoReady();
                 }
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 var result = world.Fight();
                 var wall = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                var frames = Math.Max(1, result.Seconds / BattleWorld.FrameTime);
                 Console.WriteLine(result.ToCsv());
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{result.Seconds:0.0} s of battle simulated in {wall:0} ms ({result.Seconds * 1000 / Math.Max(wall, 1e-3):0}x real time)"));
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{result.Seconds:0.0} s of battle simulated in {wall:0} ms ({result.Seconds * 1000 / Math.Max(wall, 1e-3):0}x real time), {allocated / frames:0} bytes allocated per frame"));
             }
             return 0;
         });
@@ -81,13 +85,18 @@ public static class Program
         var budget = new Option<int>("--battles") { Description = "Most battles to fight.", DefaultValueFactory = _ => 3000 };
         var output = new Option<string>("--out") { Description = "Directory for campaign.csv and campaign.svg.", DefaultValueFactory = _ => "." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random numbers.", DefaultValueFactory = _ => 1 };
-        var command = new Command("campaign", "A bot plays from a fresh save through level 100 or the battle budget; per level: battles, gold, grid power, win rate.") { budget, output, seed };
+        var runs = new Option<int>("--runs") { Description = "Play this many campaigns (seeds 1 to N), each in a process of its own, into run-N folders.", DefaultValueFactory = _ => 1 };
+        var jobs = new Option<int>("--jobs") { Description = "Campaign processes at once (with --runs).", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var quiet = new Option<bool>("--quiet") { Description = "No running count." };
+        var command = new Command("campaign", "A bot plays from a fresh save through level 100 or the battle budget; per level: battles, gold, grid power, win rate.") { budget, output, seed, runs, jobs, quiet };
         command.SetAction(r =>
         {
             var dir = r.GetValue(output)!;
             Directory.CreateDirectory(dir);
+            if (r.GetValue(runs) > 1)
+                return CampaignRuns.Run(r.GetValue(runs), Math.Max(1, r.GetValue(jobs)), r.GetValue(budget), dir, Console.Out);
             using var world = new BattleWorld(r.GetValue(seed));
-            var campaign = new Campaign(world, r.GetValue(budget), Console.Error);
+            var campaign = new Campaign(world, r.GetValue(budget), r.GetValue(quiet) ? null : Console.Error);
             var started = Environment.TickCount64;
             campaign.Run();
             var elapsed = (Environment.TickCount64 - started) / 1000.0;
