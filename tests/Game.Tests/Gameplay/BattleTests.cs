@@ -331,6 +331,32 @@ public sealed class BattleTests : BattleTestBase
     }
 
     [Fact]
+    public void A_whole_round_merge_by_drag_start_fight_result_and_ready_again_against_the_next_level()
+    {
+        SaveGrid(Grid((12, 1), (13, 1)));
+        User.UpdateTutorialStep(4);
+        GoReady();
+
+        Game.Drag(13, 12);
+        Assert.Equal(Grid((12, 2)), SavedGrid);
+        PressStart();
+        Game.StepUntil(() => State == GameState.Over, 60 * 60);
+        Assert.Equal(MonsterType.Enemy, Director.winMonster);
+        Game.StepSeconds(5.1f);
+        Assert.True(ResultOpen);
+        MessageManager.BroadMessage(MessageNames.OnHandleGameState, GameState.Ready);
+        Game.Step();
+
+        Assert.Equal(2, Game.SavedRecord!.level);
+        Assert.Equal(5, Game.SavedRecord.tutorialStep);
+        Assert.Equal(Grid((12, 2)), SavedGrid);
+        Assert.Equal(2, Assert.Single(Director.enemyMonsterList).MonsterID);
+        var expected = ConfigData.Instance.GetBossConfigByLevel(2)!.bossArr!.Where(id => id != -1);
+        Assert.Equal(expected, Director.bossMonsterList.Select(u => u.MonsterID));
+        Assert.All(Director.bossMonsterList, u => Assert.True(u.IsLiving()));
+    }
+
+    [Fact]
     public void An_arrow_that_ends_the_battle_inside_its_shooters_walk_leaves_the_walk_safely()
     {
         SaveGrid(Grid((12, 51)));
