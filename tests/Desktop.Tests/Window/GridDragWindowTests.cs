@@ -21,30 +21,29 @@ public sealed class GridDragWindowTests(DisplayFixture display)
     [SkippableFact]
     public void Dragging_a_dragon_onto_an_equal_one_with_the_mouse_saves_the_merged_dragon()
     {
-        Skip.If(display.Display is null, display.SkipReason);
-        var xdotool = Tools.Find("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (.ci/run installs it)");
+        var xdotool = Xdotool.Require(display);
         using var data = new TempDirectory();
         WriteGrid(data.Path, cells => (cells[12], cells[13]) = (1, 1));
 
         using var app = DesktopProcess.Start(["--scene", "ready", "--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         app.WaitForLine(l => l.EndsWith(AutoBattleScene.ReadyLine, StringComparison.Ordinal), s_timeout);
-        var window = Tools.Run(display.Display, xdotool, "search", "--sync", "--name", "^Mergefront$").Split('\n')[0].Trim();
+        var window = xdotool.FindGameWindow();
         var from = WindowPoint(13);
         var to = WindowPoint(12);
 
-        Tools.Run(display.Display, xdotool, "mousemove", "--window", window, $"{from.X}", $"{from.Y}");
+        // The game reads the button once a frame: each step of the drag lasts a few frames.
+        xdotool.MoveTo(window, (int)from.X, (int)from.Y);
         Thread.Sleep(150);
-        Tools.Run(display.Display, xdotool, "mousedown", "1");
+        xdotool.ButtonDown();
         Thread.Sleep(100);
         for (var i = 1; i <= 6; i++)
         {
             var p = Vector2.Lerp(from, to, i / 6f);
-            Tools.Run(display.Display, xdotool, "mousemove", "--window", window, $"{(int)p.X}", $"{(int)p.Y}");
+            xdotool.MoveTo(window, (int)p.X, (int)p.Y);
             Thread.Sleep(40);
         }
         Thread.Sleep(150);
-        Tools.Run(display.Display, xdotool, "mouseup", "1");
+        xdotool.ButtonUp();
 
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         int[] grid;
