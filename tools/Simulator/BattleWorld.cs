@@ -50,6 +50,12 @@ public sealed class BattleWorld : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>Frames of a battle after which it counts as steady (every unit has its target and fights or walks).</summary>
+    public const int SteadyAfterFrames = 30;
+
+    /// <summary>Bytes allocated per frame in the last battle from <see cref="SteadyAfterFrames"/> to the frame before its end.</summary>
+    public double SteadyBytesPerFrame { get; private set; }
+
     private const int TableFrames = 10;
 
     private static bool TablesLoaded
@@ -89,8 +95,19 @@ public sealed class BattleWorld : IDisposable
         var bossStart = Director.BossBlood;
         var userStart = Director.UserBlood;
         var maxFrames = (int)(MaxBattleSeconds / FrameTime);
+        long steadyFrom = 0;
+        var steadyFrames = 0;
         for (var i = 0; i < maxFrames && State != GameState.Over; i++)
+        {
+            if (i == SteadyAfterFrames)
+                steadyFrom = GC.GetAllocatedBytesForCurrentThread();
             Host.Step();
+            if (i >= SteadyAfterFrames && State != GameState.Over)
+            {
+                steadyFrames++;
+                SteadyBytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - steadyFrom) / steadyFrames;
+            }
+        }
         var over = State == GameState.Over;
         var seconds = (Host.Runtime.Time.FrameCount - start) * FrameTime;
         return new BattleResult(level, over ? Director.winMonster : null, seconds, Director.DropGold, bossStart, userStart,

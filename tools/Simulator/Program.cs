@@ -28,7 +28,7 @@ public static class Program
         var level = new Option<int>("--level") { Description = "Level of the opposing side (1-100).", DefaultValueFactory = _ => 1 };
         var scene = new Option<int>("--scene") { Description = "Chosen battle scene (its bonus applies).", DefaultValueFactory = _ => 2 };
         var seed = new Option<int>("--seed") { Description = "Seed of the random numbers.", DefaultValueFactory = _ => 1 };
-        var repeat = new Option<int>("--repeat") { Description = "Fight the same battle this many times (for timing).", DefaultValueFactory = _ => 1 };
+        var repeat = new Option<int>("--repeat") { Description = "Fight this many battles one after the other, each after the last one's result (a win raises the level), for timing.", DefaultValueFactory = _ => 1 };
         var command = new Command("battle", "One battle of a grid against a level: winner, duration, gold dropped, blood left.") { grid, level, scene, seed, repeat };
         command.SetAction(r =>
         {
@@ -73,7 +73,7 @@ public static class Program
                 var frames = Math.Max(1, result.Seconds / BattleWorld.FrameTime);
                 Console.WriteLine(result.ToCsv());
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{result.Seconds:0.0} s of battle simulated in {wall:0} ms ({result.Seconds * 1000 / Math.Max(wall, 1e-3):0}x real time), {allocated / frames:0} bytes allocated per frame"));
+                    $"{result.Seconds:0.0} s of battle simulated in {wall:0} ms ({result.Seconds * 1000 / Math.Max(wall, 1e-3):0}x real time), {allocated / frames:0} bytes allocated per frame in all, {world.SteadyBytesPerFrame:0.##} per steady frame"));
             }
             return 0;
         });
