@@ -30,20 +30,22 @@ public sealed class BattleWorld : IDisposable
     private readonly string _dataDir;
     private readonly bool _ownsDataDir;
 
-    public BattleWorld(int seed = 1, string? dataDir = null)
+    /// <param name="shippedFiles">The shipped read-only files (design tables); the ones beside the simulator when null.</param>
+    public BattleWorld(int seed = 1, string? dataDir = null, string? shippedFiles = null)
     {
+        var streamingAssets = shippedFiles ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
         _ownsDataDir = dataDir is null;
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "mergefront-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(_dataDir);
         Host = new HeadlessHost(new EngineRuntime(seed: seed), FrameTime, 540, 960) { FailOnComponentException = true };
-        Host.Runtime.SetService(new AppDirectories(_dataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets")));
+        Host.Runtime.SetService(new AppDirectories(_dataDir, streamingAssets));
         ContentLoader.RegisterAll(Host.Runtime, typeof(SceneCatalog).Assembly);
         Host.LoadScene(GameScene.Definition);
         // The table files are read at the start of the frame after the one that asks for them.
         for (var i = 0; i < TableFrames && !TablesLoaded; i++)
             Host.Step();
         if (!TablesLoaded)
-            throw new InvalidOperationException("the design tables did not load from " + Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+            throw new InvalidOperationException("the design tables did not load from " + streamingAssets);
         StandInForScreens();
         UIPanelManager.Instance.ClosePanel(PanelType.LoadingPanel);
     }

@@ -9,7 +9,7 @@ namespace Mergefront.Simulator;
 /// </summary>
 public static class CampaignRuns
 {
-    public static int Run(int runs, int jobs, int battles, string outDir, TextWriter log)
+    public static int Run(int runs, int jobs, int battles, string outDir, string? tables, TextWriter log)
     {
         var started = Stopwatch.StartNew();
         var pending = new Queue<int>(Enumerable.Range(1, runs));
@@ -20,7 +20,7 @@ public static class CampaignRuns
             while (running.Count < jobs && pending.Count > 0)
             {
                 var seed = pending.Dequeue();
-                running.Add((Start(seed, battles, Path.Combine(outDir, "run-" + seed.ToString(CultureInfo.InvariantCulture))), seed));
+                running.Add((Start(seed, battles, Path.Combine(outDir, "run-" + seed.ToString(CultureInfo.InvariantCulture)), tables), seed));
             }
             var finished = running.FindIndex(r => r.Process.HasExited);
             if (finished < 0)
@@ -42,7 +42,7 @@ public static class CampaignRuns
         return failed == 0 ? 0 : 1;
     }
 
-    private static Process Start(int seed, int battles, string outDir)
+    private static Process Start(int seed, int battles, string outDir, string? tables)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -55,6 +55,11 @@ public static class CampaignRuns
             info.ArgumentList.Add(typeof(CampaignRuns).Assembly.Location);
         foreach (var a in new[] { "campaign", "--battles", battles.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--out", outDir, "--quiet" })
             info.ArgumentList.Add(a);
+        if (tables is not null)
+        {
+            info.ArgumentList.Add("--tables");
+            info.ArgumentList.Add(Path.GetFullPath(tables));
+        }
         var process = Process.Start(info)!;
         // The children's progress is not shown; draining it keeps them from blocking on a full pipe.
         process.ErrorDataReceived += static (_, _) => { };

@@ -13,6 +13,12 @@ public static class Program
 {
     public static int Main(string[] args) => Create().Parse(args).Invoke();
 
+    private static Option<string?> TablesOption() => new("--tables")
+    {
+        Description = "A StreamingAssets folder with other design tables (Config/*.bytes, as tools/TableBuilder writes them); the shipped ones by default.",
+        HelpName = "DIR",
+    };
+
     public static RootCommand Create()
     {
         var root = new RootCommand("Mergefront battle simulator: the real director, units and timers without drawing.");
@@ -29,7 +35,8 @@ public static class Program
         var scene = new Option<int>("--scene") { Description = "Chosen battle scene (its bonus applies).", DefaultValueFactory = _ => 2 };
         var seed = new Option<int>("--seed") { Description = "Seed of the random numbers.", DefaultValueFactory = _ => 1 };
         var repeat = new Option<int>("--repeat") { Description = "Fight this many battles one after the other, each after the last one's result (a win raises the level), for timing.", DefaultValueFactory = _ => 1 };
-        var command = new Command("battle", "One battle of a grid against a level: winner, duration, gold dropped, blood left.") { grid, level, scene, seed, repeat };
+        var tables = TablesOption();
+        var command = new Command("battle", "One battle of a grid against a level: winner, duration, gold dropped, blood left.") { grid, level, scene, seed, repeat, tables };
         command.SetAction(r =>
         {
             if (!TryParseGrid(r.GetValue(grid)!, out var cells, out var error))
@@ -43,7 +50,7 @@ public static class Program
                 Console.Error.WriteLine("--level must be 1 to 100");
                 return 2;
             }
-            using var world = new BattleWorld(r.GetValue(seed));
+            using var world = new BattleWorld(r.GetValue(seed), shippedFiles: r.GetValue(tables));
             for (var i = 0; i < cells.Length; i++)
             {
                 if (cells[i] != -1 && Game.Config.ConfigData.Instance.GetMonsterConfigByID(cells[i]) is null)
@@ -88,14 +95,15 @@ public static class Program
         var runs = new Option<int>("--runs") { Description = "Play this many campaigns (seeds 1 to N), each in a process of its own, into run-N folders.", DefaultValueFactory = _ => 1 };
         var jobs = new Option<int>("--jobs") { Description = "Campaign processes at once (with --runs).", DefaultValueFactory = _ => Environment.ProcessorCount };
         var quiet = new Option<bool>("--quiet") { Description = "No running count." };
-        var command = new Command("campaign", "A bot plays from a fresh save through level 100 or the battle budget; per level: battles, gold, grid power, win rate.") { budget, output, seed, runs, jobs, quiet };
+        var tables = TablesOption();
+        var command = new Command("campaign", "A bot plays from a fresh save through level 100 or the battle budget; per level: battles, gold, grid power, win rate.") { budget, output, seed, runs, jobs, quiet, tables };
         command.SetAction(r =>
         {
             var dir = r.GetValue(output)!;
             Directory.CreateDirectory(dir);
             if (r.GetValue(runs) > 1)
-                return CampaignRuns.Run(r.GetValue(runs), Math.Max(1, r.GetValue(jobs)), r.GetValue(budget), dir, Console.Out);
-            using var world = new BattleWorld(r.GetValue(seed));
+                return CampaignRuns.Run(r.GetValue(runs), Math.Max(1, r.GetValue(jobs)), r.GetValue(budget), dir, r.GetValue(tables), Console.Out);
+            using var world = new BattleWorld(r.GetValue(seed), shippedFiles: r.GetValue(tables));
             var campaign = new Campaign(world, r.GetValue(budget), r.GetValue(quiet) ? null : Console.Error);
             var started = Environment.TickCount64;
             campaign.Run();
@@ -112,10 +120,11 @@ public static class Program
 
     private static Command TutorialCommand()
     {
-        var command = new Command("tutorial", "Checks that a fresh player can finish the six tutorial steps with the shipped data; exit code 1 if not.");
-        command.SetAction(_ =>
+        var tables = TablesOption();
+        var command = new Command("tutorial", "Checks that a fresh player can finish the six tutorial steps with the shipped data; exit code 1 if not.") { tables };
+        command.SetAction(r =>
         {
-            using var world = new BattleWorld();
+            using var world = new BattleWorld(shippedFiles: r.GetValue(tables));
             var steps = TutorialCheck.Run(world);
             foreach (var s in steps)
                 Console.WriteLine((s.Ok ? "ok    " : "FAIL  ") + s.What + ": " + s.Detail);
