@@ -155,8 +155,8 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
         callBack?.Invoke(index, ItemEventType.Drag);
         StopDrag();
         _dragged = ItemMonster;
-        // The lifted monster leaves the platform: the pick area shrinks to the tile so that the
-        // platforms behind this one take the pointer again.
+        // The lifted monster leaves the platform: its body no longer picks this platform, so that the
+        // platforms behind it take the pointer again.
         FitPickArea(null);
         if (FollowPointer())
             _drag = StartCoroutine(DragLoop());

@@ -67,7 +67,7 @@ public sealed partial class PlatformManager
     }
 
     /// <summary>Shows the chosen battle scene (scene 6 until the first game is finished) and applies its bonus.</summary>
-    public void RefreshScene()
+    private void RefreshScene()
     {
         var user = UserdataManager.Instance;
         var id = user.GameCount == 0 ? FirstGameScene : user.SceneId;
