@@ -53,4 +53,19 @@ public sealed class InputState
     }
 
     public bool KeyPressed(string key) => _keys.Contains(key);
+
+    /// <summary>
+    /// Takes this frame's pointer and keys from everything that runs after the caller: no press,
+    /// release, hold, movement, wheel or key, and the pointer off the view (an ad over the game owns them).
+    /// </summary>
+    public void Withhold()
+    {
+        PointerPosition = new Vector2(-100_000f, -100_000f);
+        PointerDelta = Vector2.Zero;
+        PointerHeld = false;
+        PointerPressed = false;
+        PointerReleased = false;
+        Wheel = 0f;
+        _keys.Clear();
+    }
 }
