@@ -106,7 +106,8 @@ public sealed partial class SimulatedAdNetwork
         _ => null,
     };
 
-    private static AdError NoFill(string adUnitId) => new(AdError.NoFillCode, "no test ad to show for " + adUnitId + " (no fill)");
+    // Error texts never name the ad unit: its identifier is configuration that logs should not carry.
+    private static AdError NoFill(string adUnitId) => new(AdError.NoFillCode, "no test ad to show (no fill)");
 
     private void Schedule(AdFormat format, string adUnitId, SimulatedLoadOutcome outcome, Action complete)
     {
