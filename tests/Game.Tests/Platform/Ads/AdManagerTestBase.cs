@@ -1,29 +1,37 @@
 using System.Numerics;
-using Mergefront.Assets.Scenes;
-using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Engine.Services.Ads;
 using Mergefront.Engine.Services.Ads.Simulated;
 using Mergefront.Game.Platform;
 using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Platform.Ads;
 
 /// <summary>
-/// The real game scene on the headless host with a scripted simulated ad network: every load answers
-/// after half a second, a player watches (ads wait for the close button) unless a test says otherwise.
+/// The whole game through the harness, with a scripted simulated ad network: every load answers after
+/// half a second, and a player watches (ads wait for the close button) unless a test says otherwise.
 /// </summary>
-public abstract class AdManagerTestBase : GameTestBase
+[Collection(GameCollection.Name)]
+public abstract class AdManagerTestBase : IDisposable
 {
     protected const string InterstitialLoaded = "Interstitial ad loaded with response : ";
 
     protected AdManagerTestBase()
     {
-        ContentLoader.RegisterAll(Runtime, typeof(SceneCatalog).Assembly);
-        Network = AdNetwork.Install(Runtime, new SimulatedAdNetwork(Runtime, SimulatedAdSettings.Default with { MinLoadDelay = 0.5f, MaxLoadDelay = 0.5f }))!;
+        Game = new GameHarness();
+        Network = AdNetwork.Install(Runtime, new SimulatedAdNetwork(Runtime, SimulatedAdSettings.Default with { MinLoadDelay = 0.5f, MaxLoadDelay = 0.5f }));
         Network.ViewerPresent = true;
     }
+
+    protected GameHarness Game { get; }
+
+    protected HeadlessHost Host => Game.Host;
+
+    protected EngineRuntime Runtime => Game.Runtime;
+
+    protected string DataDir => Game.DataDir;
 
     protected SimulatedAdNetwork Network { get; }
 
@@ -32,41 +40,45 @@ public abstract class AdManagerTestBase : GameTestBase
     protected static ADManager Ads => ADManager.Instance!;
 
     /// <summary>Every log line, oldest first.</summary>
-    protected IReadOnlyList<LogEntry> Lines => Runtime.Log.Entries;
+    protected IReadOnlyList<LogEntry> Lines => Game.LogEntries;
 
-    protected IReadOnlyList<string> Infos => Runtime.Log.Infos;
+    protected IReadOnlyList<string> Infos => Game.Infos;
+
+    protected IReadOnlyList<string> Errors => Game.Errors;
 
     /// <summary>Loads the game scene and steps until the start-up loads have all been answered.</summary>
     protected void Boot()
     {
-        Host.LoadScene(GameScene.Definition);
+        Game.LoadGame();
         StepUntilLogged(InterstitialLoaded, "Interstitial ad failed to load", "Unexpected error: Interstitial");
         Host.Step();
     }
 
     /// <summary>Steps until a line starting with one of <paramref name="starts"/> has been logged.</summary>
     protected void StepUntilLogged(params string[] starts)
-        => Host.StepUntil(() => Lines.Any(l => starts.Any(s => l.Message.StartsWith(s, StringComparison.Ordinal))), 1200);
+        => Game.StepUntil(() => Lines.Any(l => starts.Any(s => l.Message.StartsWith(s, StringComparison.Ordinal))), 1200, string.Join(" or ", starts));
 
     /// <summary>Steps until one more line starting with <paramref name="start"/> has been logged than there is now.</summary>
     protected void StepUntilLoggedAgain(string start)
     {
         var count = Lines.Count(l => l.Message.StartsWith(start, StringComparison.Ordinal));
-        Host.StepUntil(() => Lines.Count(l => l.Message.StartsWith(start, StringComparison.Ordinal)) > count, 1200);
+        Game.StepUntil(() => Lines.Count(l => l.Message.StartsWith(start, StringComparison.Ordinal)) > count, 1200, "another " + start);
     }
 
     protected int IndexOf(string message) => Lines.ToList().FindIndex(l => l.Message == message);
 
-    protected void Tap(Vector2 at)
-    {
-        Host.QueuePointer(new PointerFrame(at, true), new PointerFrame(at, false));
-        Host.Step(2);
-    }
+    protected void Tap(Vector2 at) => Game.TapAt(at);
 
     protected void PressEscape()
     {
         Runtime.Input.SetKeys(["Escape"]);
         Host.Step();
         Runtime.Input.SetKeys(null);
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        GC.SuppressFinalize(this);
     }
 }
