@@ -27,6 +27,7 @@ public sealed class AdOverlayPass : IRaylibDrawPass
     private static readonly Color s_closeOn = new(240, 240, 240, 255);
     private static readonly Color s_closeOff = new(110, 112, 120, 255);
     private static readonly Color s_granted = new(40, 150, 80, 255);
+    private static readonly Color s_closeFill = new(52, 55, 66, 255);
 
     private RaylibViewport _vp;
     private Font _font;
@@ -90,7 +91,8 @@ public sealed class AdOverlayPass : IRaylibDrawPass
         var close = ToWindow(screen.CloseRect);
         var center = new Vector2(close.X + (close.Width * 0.5f), close.Y + (close.Height * 0.5f));
         var colour = screen.CanClose ? s_closeOn : s_closeOff;
-        DrawCircleLinesV(center, close.Width * 0.48f, colour);
+        DrawCircleV(center, close.Width * 0.5f, colour);
+        DrawCircleV(center, close.Width * 0.44f, s_closeFill);
         Centered(SimulatedAdScreen.CloseText, center, close.Height * 0.6f, colour);
     }
 
