@@ -282,6 +282,28 @@ public sealed class SimulatedAdShowTests
         Assert.Equal(SimulatedAdKind.None, rig.Screen.FullScreen);
     }
 
+    [Fact]
+    public void Steady_frames_with_the_banner_or_a_counting_ad_on_screen_allocate_nothing()
+    {
+        var rig = Watched();
+        var banner = rig.Network.CreateBannerView("banner", AdSize.Banner, AdPosition.Bottom);
+        banner.LoadAd(AdRequest.Empty());
+        var ad = rig.LoadAd<IRewardedAd>(AdFormat.Rewarded);
+        rig.Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(300);
+        var withBanner = GC.GetAllocatedBytesForCurrentThread() - before;
+        ad.Show(_ => { });
+        rig.Step(5);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(200);
+        var withAd = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(SimulatedAdKind.Rewarded, rig.Screen.FullScreen);
+        Assert.Equal((0L, 0L), (withBanner, withAd));
+    }
+
     private sealed class PointerProbe : Component
     {
         public int Presses { get; private set; }

@@ -122,14 +122,18 @@ public sealed partial class SimulatedAdNetwork
         if (_loads.Count == 0)
             return;
         _due.Clear();
-        for (var i = 0; i < _loads.Count; i++)
+        // No lambda here: a captured parameter would cost an allocation on every frame.
+        for (var i = _loads.Count - 1; i >= 0; i--)
         {
             if (_loads[i].Due <= now + 1e-9)
+            {
                 _due.Add(_loads[i]);
+                _loads.RemoveAt(i);
+            }
         }
         if (_due.Count == 0)
             return;
-        _loads.RemoveAll(l => l.Due <= now + 1e-9);
+        _due.Reverse();
         // Answers run after the list is settled: a callback may well ask for the next load.
         foreach (var load in _due)
         {
