@@ -16,17 +16,8 @@ public sealed partial class ADManager
         Debug.Log("Loading app open ad.");
         Network.LoadAppOpenAd(openadID, AdRequest.Empty(), (ad, error) =>
         {
-            if (error != null)
-            {
-                Debug.LogError("App open ad failed to load an ad with error : " + error);
+            if (!LoadSucceeded(ad, error, AppOpenName, "Unexpected error: App open ad load event fired with  null ad and null error."))
                 return;
-            }
-            if (ad == null)
-            {
-                Debug.LogError("Unexpected error: App open ad load event fired with  null ad and null error.");
-                return;
-            }
-            Debug.Log("App open ad loaded with response : " + ResponseText(ad.GetResponseInfo()));
             _appOpenAd = ad;
             appOpenExpireTime = Now + APPOPEN_TIMEOUT;
             RegisterAppOpenEvents(ad);

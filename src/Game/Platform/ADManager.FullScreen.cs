@@ -17,17 +17,8 @@ public sealed partial class ADManager
         Debug.Log("Loading interstitial ad.");
         Network.LoadInterstitialAd(interstitialID, AdRequest.Empty(), (ad, error) =>
         {
-            if (error != null)
-            {
-                Debug.LogError("Interstitial ad failed to load an ad with error : " + error);
+            if (!LoadSucceeded(ad, error, InterstitialName, "Unexpected error: Interstitial load event fired with null ad and null error."))
                 return;
-            }
-            if (ad == null)
-            {
-                Debug.LogError("Unexpected error: Interstitial load event fired with null ad and null error.");
-                return;
-            }
-            Debug.Log("Interstitial ad loaded with response : " + ResponseText(ad.GetResponseInfo()));
             _interstitialAd = ad;
             RegisterInterstitialEvents(ad);
         });
@@ -77,17 +68,8 @@ public sealed partial class ADManager
         Debug.Log("Loading rewarded ad.");
         Network.LoadRewardedAd(rewardID, AdRequest.Empty(), (ad, error) =>
         {
-            if (error != null)
-            {
-                Debug.LogError("Rewarded ad failed to load an ad with error : " + error);
+            if (!LoadSucceeded(ad, error, RewardedName, "Unexpected error: Rewarded load event fired with null ad and null error."))
                 return;
-            }
-            if (ad == null)
-            {
-                Debug.LogError("Unexpected error: Rewarded load event fired with null ad and null error.");
-                return;
-            }
-            Debug.Log("Rewarded ad loaded with response : " + ResponseText(ad.GetResponseInfo()));
             _rewardedAd = ad;
             RegisterRewardedEvents(ad);
         });

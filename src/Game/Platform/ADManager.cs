@@ -1,6 +1,6 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Mergefront.Engine.Core;
-using Mergefront.Engine.Services;
 using Mergefront.Engine.Services.Ads;
 using Mergefront.Game.Core;
 
@@ -136,6 +136,26 @@ public sealed partial class ADManager : Component
 
     private static void LogPaid(string name, AdValue value)
         => Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, name + " paid {0} {1}.", value.ValueMicros, value.CurrencyCode));
+
+    /// <summary>
+    /// Logs the answer to a full-screen load: the error, or the line for an answer without ad and error
+    /// (<paramref name="nullAdText"/>), or the loaded ad's response. True when there is an ad to keep.
+    /// </summary>
+    private static bool LoadSucceeded<T>([NotNullWhen(true)] T? ad, AdError? error, string name, string nullAdText) where T : class, IFullScreenAd
+    {
+        if (error != null)
+        {
+            Debug.LogError(name + " failed to load an ad with error : " + error);
+            return false;
+        }
+        if (ad == null)
+        {
+            Debug.LogError(nullAdText);
+            return false;
+        }
+        Debug.Log(name + " loaded with response : " + ResponseText(ad.GetResponseInfo()));
+        return true;
+    }
 
     /// <summary>The log lines of the events every full-screen format shares.</summary>
     private static void LogCommonEvents(IFullScreenAd ad, string name)
