@@ -20,17 +20,18 @@ public sealed class AdsOptionTests
     }
 
     [Theory]
-    [InlineData("fill=1.5", "--ads: \"fill=1.5\" is refused: fill must be a number from 0 to 1")]
-    [InlineData("delay=soon", "--ads: \"delay=soon\" is refused: delay must be seconds from 0 to 60 or a range such as 0.5-1.5")]
-    [InlineData("colour=red", "--ads: \"colour=red\" is refused: unknown key \"colour\"; the keys are fill, error, showfail, delay, close")]
-    public void A_bad_ads_option_is_one_clear_error_and_the_game_does_not_start(string value, string message)
+    [InlineData("fill=1.5", "--ads: \"fill=1.5\" is refused: fill must be a number from 0 to 1; see --help")]
+    [InlineData("delay=soon", "--ads: \"delay=soon\" is refused: delay must be seconds from 0 to 60 or a range such as 0.5-1.5; see --help")]
+    [InlineData("colour=red", "--ads: \"colour=red\" is refused: unknown key \"colour\"; the keys are fill, error, showfail, delay, close; see --help")]
+    public void A_bad_ads_option_is_one_clear_line_and_the_game_does_not_start(string value, string line)
     {
         var started = false;
+        using var error = new StringWriter();
 
-        var result = DesktopCommandLine.Create(_ => { started = true; return 0; }).Parse(["--ads", value]);
+        var code = DesktopCommandLine.Run(["--ads", value], _ => { started = true; return 0; }, error);
 
-        Assert.Equal(message, Assert.Single(result.Errors).Message);
-        Assert.NotEqual(0, result.Invoke());
+        Assert.Equal(DesktopCommandLine.UsageError, code);
+        Assert.Equal([line], error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.False(started);
     }
 
