@@ -24,8 +24,12 @@ public sealed class BattleWorld : IDisposable
     /// <summary>A battle still running after this much game time is given up as undecided.</summary>
     public const float MaxBattleSeconds = 300f;
 
-    private const float ResultDelaySeconds = 5f;
     private const float ResultFrameTime = 0.25f;
+
+    // Two minutes of game time: the five seconds before the result and an interstitial before it.
+    private const int MaxResultFrames = 480;
+
+    private static bool s_resultShown;
 
     private readonly string _dataDir;
     private readonly bool _ownsDataDir;
@@ -127,9 +131,14 @@ public sealed class BattleWorld : IDisposable
             return;
         var gold = Director.DropGold;
         // Nothing moves on the field now: larger frames reach the result sooner with the same timers.
+        // From the second finished game on an interstitial comes first, and the result waits for it.
+        s_resultShown = false;
         Host.FrameTime = ResultFrameTime;
-        Host.StepSeconds(ResultDelaySeconds + ResultFrameTime);
+        for (var i = 0; i < MaxResultFrames && !s_resultShown; i++)
+            Host.Step();
         Host.FrameTime = FrameTime;
+        if (!s_resultShown)
+            throw new InvalidOperationException("the result did not open after the battle");
         User.UpdateGold(gold);
         User.UpdateGameCount();
     }
@@ -153,7 +162,7 @@ public sealed class BattleWorld : IDisposable
     {
         MessageManager.AddListen<int, int>(MessageNames.OnHandleBloodRefresh, static (_, _) => { });
         MessageManager.AddListen<int, Vector3>(MessageNames.OnHandleDropBloodValue, static (_, _) => { });
-        MessageManager.AddListen<MonsterType>(MessageNames.OnHandleGameOver, static _ => { });
+        MessageManager.AddListen<MonsterType>(MessageNames.OnHandleGameOver, static _ => s_resultShown = true);
         MessageManager.AddListen<int>(MessageNames.OnHandleShowTipText, static _ => { });
         MessageManager.AddListen<string>(MessageNames.OnHandleTipMessage, static _ => { });
         MessageManager.AddListen(MessageNames.RefreshTutorialStep, static () => { });

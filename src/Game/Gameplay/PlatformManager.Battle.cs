@@ -267,24 +267,13 @@ public sealed partial class PlatformManager
     /// <summary>Five seconds after the end: the result, behind an interstitial from the second finished game on.</summary>
     private void OnCelebrateDue()
     {
-        if (UserdataManager.Instance.GameCount != 0)
-            ShowInterstitial(_openCelebrate);
+        // Without an ads manager in the scene there is no advertisement to wait for.
+        if (UserdataManager.Instance.GameCount != 0 && ADManager.Instance is { } ads)
+            ads.ShowInterstitialAd(_openCelebrate);
         else
             OpenCelebratePanel();
         Timer.Cancel(celebrateTimer);
         celebrateTimer = null;
-    }
-
-    /// <summary>Shows an interstitial and runs the callback when it closes: the ads manager's, unless a test replaces it.</summary>
-    internal Action<CallBack> ShowInterstitial { get; set; } = ShowAdsInterstitial;
-
-    // Without an ads manager in the scene there is no advertisement to wait for.
-    private static void ShowAdsInterstitial(CallBack done)
-    {
-        if (ADManager.Instance is { } ads)
-            ads.ShowInterstitialAd(done);
-        else
-            done();
     }
 
     private void OpenCelebratePanel()

@@ -168,18 +168,22 @@ public sealed class BattleTests : BattleTestBase
     {
         for (var i = 0; i < gameCount; i++)
             User.UpdateGameCount();
-        CallBack? pending = null;
-        Director.ShowInterstitial = done => pending = done;
+        Game.StepUntilInfo(InterstitialLoaded, 60 * 20);
         Fight(level: 1, Grid((12, 12)));
 
-        Host.StepSeconds(5.1f);
+        Game.StepSeconds(5.1f);
 
-        Assert.Equal(interstitial, pending is not null);
+        Assert.Equal(interstitial, Game.HasInfo(InterstitialOpened));
         Assert.Equal(!interstitial, ResultOpen);
-        pending?.Invoke();
-        Assert.True(ResultOpen);
+        Game.StepUntil(() => ResultOpen, 60 * 20);
         Assert.Equal(2, User.Level);
+        if (interstitial)
+            Assert.True(Game.HasInfo(InterstitialClosed));
     }
+
+    private const string InterstitialLoaded = "Interstitial ad loaded with response : ";
+    private const string InterstitialOpened = "Interstitial ad full screen content opened.";
+    private const string InterstitialClosed = "Interstitial ad full screen content closed.";
 
     [Fact]
     public void A_win_at_level_100_stays_at_100()
