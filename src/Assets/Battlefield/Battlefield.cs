@@ -102,7 +102,7 @@ public static class Battlefield
         cam.FarClip = 200f;
         cam.BackgroundColor = new Color(0.55f, 0.75f, 0.95f);
         sceneCamera.Transform.Position = new Vector3(0f, 19f, -16f);
-        sceneCamera.Transform.LookAt(new Vector3(0f, 0f, 8.6f));
+        sceneCamera.Transform.LookAt(new Vector3(0f, 0f, 6.2f));
     }
 
     private static void Light(Transform parent)

@@ -363,25 +363,28 @@ public sealed class GridTests : BattleTestBase
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
-    public void The_grid_with_its_tallest_monsters_stays_clear_of_the_top_bar_and_the_bottom_button_row(int width, int height)
+    public void The_grid_with_its_tallest_monsters_stays_clear_of_the_top_bar_and_the_bottom_buttons_and_banner(int width, int height)
     {
         Runtime.Screen.SetSize(width, height);
         SaveGrid(Enumerable.Range(0, 15).Select(i => i % 2 == 0 ? 50 : 100).ToArray());
         GoReady();
         var camera = CommonManager.SceneCamera!;
 
+        // Screen y grows upwards. Bottom: the button row (18 %) over the banner (7 %); top: the bar (12 %).
+        void InView(Vector3 world)
+        {
+            var s = camera.WorldToScreenPoint(world);
+            Assert.InRange(s.Y, 0.26f * height, 0.88f * height);
+            Assert.InRange(s.X, 0f, width);
+        }
         for (var i = 0; i < 15; i++)
         {
             var unit = Platform(i).ItemMonster!;
             var body = unit.monsterCollider!;
             var top = (body.Center.Y + (body.Size.Y * 0.5f)) * unit.MonsterTrans!.LocalScale.Y;
             foreach (var corner in new[] { new Vector3(-1f, -0.4f, -1f), new Vector3(1f, -0.4f, -1f), new Vector3(-1f, top, 1f), new Vector3(1f, top, 1f) })
-            {
-                // Screen y grows upwards: the bottom row is the lowest 18 %, the top bar the highest 12 %.
-                var s = camera.WorldToScreenPoint(Platform(i).startVec + corner);
-                Assert.InRange(s.Y, 0.18f * height, 0.88f * height);
-                Assert.InRange(s.X, 0f, width);
-            }
+                InView(Platform(i).startVec + corner);
+            InView(Director.bossArr[i].Position + new Vector3(0f, 4f, 1f));
         }
     }
 }
