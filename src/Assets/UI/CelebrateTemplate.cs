@@ -15,7 +15,7 @@ internal static class CelebrateTemplate
 {
     private static readonly Vector2 Centre = new(0.5f);
 
-    public const float WheelSize = 520f;
+    public const float WheelSize = 480f;
 
     public static GameObject Build(SpriteAtlas atlas, SpriteAtlas hud)
     {
@@ -25,35 +25,37 @@ internal static class CelebrateTemplate
         b.Image(anchor, "Glow", "glow", Centre, new Vector2(0, 120), new Vector2(980, 980), UiPalette.Gold.WithAlpha(0.5f));
 
         b.Widget(Outcome(b, hud, anchor, "WinBG", HudSprites.WinPicture, "VICTORY!", null, UiPalette.Gold).GameObject);
-        var fail = Outcome(b, hud, anchor, "FailBG", HudSprites.FailPicture, "DEFEAT", UiPalette.Grey, UiPalette.Cream);
+        var fail = Outcome(b, hud, anchor, "FailBG", HudSprites.FailPicture, "DEFEAT", HudSprites.GreyRibbon, UiPalette.Cream);
         fail.GameObject.SetActive(false);
         b.Widget(fail.GameObject);
 
-        var wheel = UiBuilder.Rect(anchor, "CircleImage", Centre, new Vector2(0, -20), new Vector2(WheelSize, WheelSize));
+        var wheel = UiBuilder.Rect(anchor, "CircleImage", Centre, new Vector2(0, 20), new Vector2(WheelSize, WheelSize));
         wheel.GameObject.AddComponent<Image>().Sprite = hud.GetSprite(HudSprites.Wheel);
         b.Widget(wheel.GameObject);
         SectorNumbers(wheel);
-        b.Image(anchor, "Pointer", "play", Centre, new Vector2(0, 250), new Vector2(96, 96), UiPalette.Cream).RectTransform.LocalEulerAngles = new Vector3(0, 0, -90);
+        b.Image(anchor, "Pointer", "play", Centre, new Vector2(0, 268), new Vector2(96, 96), UiPalette.Cream).RectTransform.LocalEulerAngles = new Vector3(0, 0, -90);
 
-        var goldRow = b.Image(anchor, "GoldRow", "bar_bg", Centre, new Vector2(0, -345), new Vector2(460, 100), sliced: true);
+        var goldRow = b.Image(anchor, "GoldRow", "bar_bg", Centre, new Vector2(0, -310), new Vector2(460, 100), sliced: true);
         b.Image(goldRow.Transform, "Coin", "coin", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(100, 100));
         b.Widget(UiBuilder.Text(goldRow.Transform, "GoldNum", "0", 62, Centre, new Vector2(30, 0), new Vector2(320, 90), UiPalette.Gold));
 
-        var claim = b.Button(anchor, "ClaimBtn", "button_green", Centre, new Vector2(0, -495), new Vector2(540, 150), "video", null);
+        var claim = b.Button(anchor, "ClaimBtn", "button_green", Centre, new Vector2(0, -480), new Vector2(540, 150), "video", null);
         claim.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-190, 4);
         b.Image(claim.Transform, "Coin", "coin", Centre, new Vector2(-80, 4), new Vector2(76, 76));
         b.Widget(UiBuilder.Text(claim.Transform, "GoldText", "0", 62, Centre, new Vector2(80, 6), new Vector2(300, 110)));
         HudTemplate.AddAdMark(b, claim.Transform);
         b.Widget(claim.GameObject);
-        b.Widget(b.Button(anchor, "NoBtn", "button_grey", Centre, new Vector2(0, -650), new Vector2(340, 100), null, "No, thanks", 42).GameObject);
+        b.Widget(b.Button(anchor, "NoBtn", "button_grey", Centre, new Vector2(0, -660), new Vector2(340, 100), null, "No, thanks", 42).GameObject);
         b.Finish(root);
         return root;
     }
 
     /// <summary>A picture over a ribbon with the outcome's title.</summary>
-    private static Image Outcome(UiBuilder b, SpriteAtlas hud, RectTransform anchor, string name, string picture, string title, Engine.Rendering.Color? ribbon, Engine.Rendering.Color titleColour)
+    private static Image Outcome(UiBuilder b, SpriteAtlas hud, RectTransform anchor, string name, string picture, string title, string? ribbon, Engine.Rendering.Color titleColour)
     {
-        var group = b.Image(anchor, name, "ribbon", Centre, new Vector2(0, 370), new Vector2(720, 150), ribbon);
+        var group = b.Image(anchor, name, "ribbon", Centre, new Vector2(0, 400), new Vector2(720, 150));
+        if (ribbon is { } sprite)
+            group.Sprite = hud.GetSprite(sprite);
         UiBuilder.Text(group.Transform, "Title", title, 80, Centre, new Vector2(0, 12), new Vector2(600, 120), titleColour);
         var pic = UiBuilder.Rect(group.Transform, "Picture", Centre, new Vector2(0, 190), new Vector2(256, 240));
         pic.GameObject.AddComponent<Image>().Sprite = hud.GetSprite(picture);

@@ -18,6 +18,7 @@ public static class HudSprites
     public const string Wheel = "wheel_sectors";
     public const string WinPicture = "win_picture";
     public const string FailPicture = "fail_picture";
+    public const string GreyRibbon = "ribbon_grey";
 
     /// <summary>Where the fingertip is in the hand sprite, as a pivot (0..1 from the bottom left).</summary>
     public static readonly Vector2 FingertipPivot = new(86f / 192f, 1f - (10f / 192f));
@@ -35,6 +36,7 @@ public static class HudSprites
         packer.Add(Wheel, () => PaintWheel(512));
         packer.Add(WinPicture, () => PaintTrophy(320, 300));
         packer.Add(FailPicture, () => PaintBrokenShield(320, 300));
+        packer.Add(GreyRibbon, () => PaintRibbon(420, 110, Color.FromHex("#A3ABBE"), Color.FromHex("#7A8298"), Color.FromHex("#4B5366")), new Vector4(60, 0, 60, 0));
         return packer.Build();
     }
 
@@ -122,6 +124,16 @@ public static class HudSprites
     {
         var a = degrees * MathF.PI / 180f;
         return (MathF.Sin(a), -MathF.Cos(a));
+    }
+
+    /// <summary>A banner with folded tails, in the colours given (face top, face bottom, tails).</summary>
+    private static PixelCanvas PaintRibbon(int w, int h, Color top, Color bottom, Color tails)
+    {
+        var p = new PixelCanvas(w, h);
+        p.Fill((x, y) => Polygon(x, y, [new(0, 24), new(60, 24), new(60, 96), new(0, 96), new(22, 60)]), tails);
+        p.Fill((x, y) => Polygon(x, y, [new(w, 24), new(w - 60, 24), new(w - 60, 96), new(w, 96), new(w - 22, 60)]), tails);
+        p.Fill((x, y) => RoundRect(x, y, 34, 8, w - 68, 80, 10), (_, y) => Vertical(top, bottom, y, 8, 80));
+        return p;
     }
 
     /// <summary>A golden cup with two handles on a dark plinth, a star on its face.</summary>

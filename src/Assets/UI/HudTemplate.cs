@@ -34,9 +34,9 @@ internal static class HudTemplate
         // Top bar: 240 high, centred 160 below the top when shown (500 above when hidden); its content
         // stays in the top band.
         var topBar = b.Widget(UiBuilder.Rect(anchor, "Top", top, new Vector2(0, -160), new Vector2(1080, 240)));
-        var goldPill = b.Image(topBar, "GoldBg", "bar_bg", left, new Vector2(190, 70), new Vector2(300, 92), sliced: true);
+        var goldPill = b.Image(topBar, "GoldBg", "bar_bg", left, new Vector2(180, 70), new Vector2(280, 92), sliced: true);
         b.Image(goldPill.Transform, "Coin", "coin", left, new Vector2(20, 0), new Vector2(100, 100));
-        b.Widget(UiBuilder.Text(goldPill.Transform, "GoldText", "0", 54, centre, new Vector2(34, 2), new Vector2(210, 84), UiPalette.Gold));
+        b.Widget(UiBuilder.Text(goldPill.Transform, "GoldText", "0", 54, centre, new Vector2(30, 2), new Vector2(190, 84), UiPalette.Gold));
         b.Image(topBar, "Ribbon", "ribbon", centre, new Vector2(0, 70), new Vector2(420, 116));
         b.Widget(UiBuilder.Text(topBar, "Level", "LEVEL 1", 58, centre, new Vector2(0, 78), new Vector2(380, 90)));
         b.Widget(b.Button(topBar, "SettingBtn", "button_round", right, new Vector2(-80, 70), new Vector2(112, 112), "gear").GameObject);
@@ -63,10 +63,10 @@ internal static class HudTemplate
         start.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 36);
 
         // Tip bubble, grown from zero when a tip shows; it sits over the field and takes no pointer.
-        var tip = b.Image(anchor, "TipMask", "panel", centre, new Vector2(220, 300), new Vector2(600, 160), sliced: true);
+        var tip = b.Image(anchor, "TipMask", "panel", centre, new Vector2(220, 300), new Vector2(620, 200), sliced: true);
         tip.RectTransform.LocalScale = Vector3.Zero;
         b.Widget(tip.GameObject);
-        b.Widget(UiBuilder.Text(tip.Transform, "TipText", "Merge two identical monsters!", 36, centre, Vector2.Zero, new Vector2(550, 140), UiPalette.TextDark, outline: false));
+        b.Widget(UiBuilder.Text(tip.Transform, "TipText", "Merge two identical monsters!", 34, centre, Vector2.Zero, new Vector2(570, 180), UiPalette.TextDark, outline: false));
 
         // Tutorial hand: its pivot is the fingertip, so its anchored position is the point it shows.
         var hand = UiBuilder.Rect(anchor, "Hand", centre, Vector2.Zero, new Vector2(180, 180), HudSprites.FingertipPivot);
