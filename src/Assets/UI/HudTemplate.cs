@@ -8,7 +8,7 @@ namespace Mergefront.Assets.UI;
 /// <summary>
 /// "Panel/GamePanel": the HUD over the battlefield for a 1080 × 1920 portrait screen. Everything the
 /// player presses lives in two bands that the battlefield leaves free: the top 12 % (gold, level,
-/// settings, cards, scenes, ad cards; the blood bars take its place in battle) and the bottom 18 % (the
+/// settings, cards, scenes, ad cards; the blood bars take its place in battle) and the bottom 18 % above the banner ad (the
 /// two buy buttons, each with its ad button in the same place, and the big start button). The tip
 /// bubble, the tutorial hand and the floating label templates float above the field and take no pointer.
 /// </summary>
@@ -17,6 +17,12 @@ internal static class HudTemplate
     /// <summary>Height of the top band and of the bottom band, in reference pixels.</summary>
     public const float TopBand = 230f;
     public const float BottomBand = 345f;
+
+    /// <summary>Height of the banner ad along the bottom edge; the buttons stand above it.</summary>
+    public const float BannerBand = 135f;
+
+    /// <summary>Centre height of the buy, ad and start buttons above the bottom edge.</summary>
+    public const float ButtonsY = 245f;
 
     /// <summary>Text of the mark on every button that plays an ad.</summary>
     public const string AdMark = "Test ad";
@@ -57,10 +63,10 @@ internal static class HudTemplate
         BuyButton(b, bottomBar, "LongBtn", "LongGold", "button_blue", "bow", 345, "12");
         AdButton(b, bottomBar, "AttackADBtn", "sword", -345);
         AdButton(b, bottomBar, "LongADBtn", "bow", 345);
-        var start = b.Button(bottomBar, "StartBtn", "button_green", bottom, new Vector2(0, 170), new Vector2(300, 210), "play", null);
+        var start = b.Button(bottomBar, "StartBtn", "button_green", bottom, new Vector2(0, ButtonsY), new Vector2(270, 180), "play", null);
         b.Widget(start.GameObject);
-        UiBuilder.Text(start.Transform, "Text", "START", 56, new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(280, 70));
-        start.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 36);
+        UiBuilder.Text(start.Transform, "Text", "START", 50, new Vector2(0.5f, 0f), new Vector2(0, 38), new Vector2(260, 64));
+        start.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 30);
 
         // Tip bubble, grown from zero when a tip shows; it sits over the field and takes no pointer.
         var tip = b.Image(anchor, "TipMask", "panel", centre, new Vector2(220, 300), new Vector2(620, 200), sliced: true);
@@ -99,28 +105,28 @@ internal static class HudTemplate
     /// <summary>A buy button: the line's icon above, a coin and the price below.</summary>
     private static void BuyButton(UiBuilder b, RectTransform bar, string name, string priceName, string face, string icon, float x, string price)
     {
-        var button = b.Button(bar, name, face, new Vector2(0.5f, 0f), new Vector2(x, 165), new Vector2(300, 190), icon);
+        var button = b.Button(bar, name, face, new Vector2(0.5f, 0f), new Vector2(x, ButtonsY), new Vector2(280, 170), icon);
         b.Widget(button.GameObject);
-        button.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 32);
-        b.Image(button.Transform, "Price", "coin", new Vector2(0.5f, 0f), new Vector2(-62, 46), new Vector2(62, 62));
-        b.Widget(UiBuilder.Text(button.Transform, priceName, price, 50, new Vector2(0.5f, 0f), new Vector2(32, 48), new Vector2(170, 64)));
+        button.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 30);
+        b.Image(button.Transform, "Price", "coin", new Vector2(0.5f, 0f), new Vector2(-62, 42), new Vector2(60, 60));
+        b.Widget(UiBuilder.Text(button.Transform, priceName, price, 50, new Vector2(0.5f, 0f), new Vector2(32, 44), new Vector2(170, 62)));
     }
 
     /// <summary>An ad button in its buy button's place: the line's icon, "x2", a video sign and the test-ad mark.</summary>
     private static void AdButton(UiBuilder b, RectTransform bar, string name, string icon, float x)
     {
-        var button = b.Button(bar, name, "button_purple", new Vector2(0.5f, 0f), new Vector2(x, 165), new Vector2(300, 190), icon, "x2", 56);
+        var button = b.Button(bar, name, "button_purple", new Vector2(0.5f, 0f), new Vector2(x, ButtonsY), new Vector2(280, 170), icon, "x2", 56);
         b.Widget(button.GameObject);
         button.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-62, 20);
         button.Transform.Find("Text")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(56, 20);
-        b.Image(button.Transform, "Video", "video", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(64, 64));
+        b.Image(button.Transform, "Video", "video", new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(60, 60));
         AddAdMark(b, button.Transform);
     }
 
     /// <summary>The "Test ad" mark on the top edge of a button that plays an ad: ads here are the simulated network's.</summary>
     public static void AddAdMark(UiBuilder b, Transform button)
     {
-        var mark = b.Image(button, "AdMark", "bar_bg", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(170, 42), sliced: true);
+        var mark = b.Image(button, "AdMark", "bar_bg", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(170, 42), sliced: true);
         UiBuilder.Text(mark.Transform, "AdMarkText", AdMark, 28, new Vector2(0.5f), new Vector2(0, 1), new Vector2(160, 40), UiPalette.Gold, outline: false);
     }
 }
