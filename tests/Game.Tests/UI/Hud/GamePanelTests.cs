@@ -5,7 +5,7 @@ using Mergefront.Game.Save;
 using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Screens.Game;
 using Mergefront.Testing;
-using static Mergefront.Game.Tests.UI.Hud.HudPlay;
+using static Mergefront.Game.Tests.UI.HudView.HudPlay;
 
 namespace Mergefront.Game.Tests.UI.Hud;
 
@@ -41,7 +41,7 @@ public sealed class GamePanelTests
                 _ => gold,
             });
         });
-        var hud = Hud;
+        var hud = HudView;
 
         Assert.Equal((attack, lng, attackAd, longAd), (Shown(hud.attackBtn), Shown(hud.longBtn), Shown(hud.attackADBtn), Shown(hud.longADBtn)));
         Assert.Equal("LEVEL " + level, hud.levelText!.Value);
@@ -66,8 +66,8 @@ public sealed class GamePanelTests
         Assert.Equal(GamePanel.DragonBaseId, saved.monsterArr[0]);
         Assert.Equal(2, saved.leftLevel);
         Assert.Equal(clicks + 1, Clicks(game));
-        Assert.Equal("5", Hud.goldText!.Value);
-        Assert.False(Shown(Hud.attackBtn));
+        Assert.Equal("5", HudView.goldText!.Value);
+        Assert.False(Shown(HudView.attackBtn));
     }
 
     [Fact]
@@ -81,13 +81,13 @@ public sealed class GamePanelTests
         });
 
         game.Tap("AttackBtn");
-        Assert.True(Shown(Hud.attackBtn));
+        Assert.True(Shown(HudView.attackBtn));
         game.Tap("AttackBtn");
 
-        Assert.False(Shown(Hud.attackBtn));
-        Assert.True(Shown(Hud.attackADBtn));
-        Assert.True(Shown(Hud.longBtn));
-        Assert.False(Shown(Hud.longADBtn));
+        Assert.False(Shown(HudView.attackBtn));
+        Assert.True(Shown(HudView.attackADBtn));
+        Assert.True(Shown(HudView.longBtn));
+        Assert.False(Shown(HudView.longADBtn));
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class GamePanelTests
         });
 
         Assert.Equal(ConstValue.MaxGoldValue, game.SavedRecord!.leftLevel);
-        Assert.Equal(AttackPrice(ConstValue.MaxGoldValue), Hud.leftCostValue);
+        Assert.Equal(AttackPrice(ConstValue.MaxGoldValue), HudView.leftCostValue);
         Assert.Equal(5, game.SavedRecord!.rightLevel);
     }
 
@@ -170,7 +170,7 @@ public sealed class GamePanelTests
     public void A_tip_of_kind_1_grows_at_its_place_in_0_2_s_and_is_gone_3_2_s_after_the_message()
     {
         using var game = Ready(u => u.UpdateTutorialStep(Tutorial_Done));
-        var hud = Hud;
+        var hud = HudView;
         var kind1 = hud.tip1List.Select(i => hud.tipArr![i].tip).ToHashSet();
 
         MessageManager.BroadMessage(MessageNames.OnHandleShowTipText, 1);
@@ -191,7 +191,7 @@ public sealed class GamePanelTests
     public void Labels_in_flight_are_not_reused_an_eleventh_hit_makes_a_new_one_and_finished_ones_come_back()
     {
         using var game = Ready(u => u.UpdateTutorialStep(Tutorial_Done));
-        var hud = Hud;
+        var hud = HudView;
         var at = GameHarness.PlatformPosition(7);
         var gold = game.SavedRecord!.goldNum;
 
@@ -213,7 +213,7 @@ public sealed class GamePanelTests
     public void Start_slides_the_bars_out_and_brings_in_full_blood_bars_and_a_zero_refresh_empties_one_side()
     {
         using var game = Ready(u => u.UpdateTutorialStep(Tutorial_Done));
-        var hud = Hud;
+        var hud = HudView;
 
         game.Tap("StartBtn");
         Assert.NotEqual(GameState.Ready, GameCtrlManager.Instance.GameStating);

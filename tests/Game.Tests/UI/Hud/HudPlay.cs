@@ -36,7 +36,7 @@ internal static class HudPlay
 
     public static GamePanel? Panel => (UIPanelManager.Instance.GetLogic(PanelType.GamePanel) as GameLogic)?.gamePanel;
 
-    public static GamePanel Hud => Panel ?? throw new InvalidOperationException("the HUD is not open");
+    public static GamePanel HudView => Panel ?? throw new InvalidOperationException("the HUD is not open");
 
     public static CelebratePanel? Result => (UIPanelManager.Instance.GetLogic(PanelType.CelebratePanel) as CelebrateLogic)?.celebratePanel;
 
