@@ -5,7 +5,7 @@ using Mergefront.Game.Save;
 using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Screens.Game;
 using Mergefront.Testing;
-using static Mergefront.Game.Tests.UI.HudView.HudPlay;
+using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 
 namespace Mergefront.Game.Tests.UI.Hud;
 
