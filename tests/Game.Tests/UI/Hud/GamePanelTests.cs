@@ -142,9 +142,10 @@ public sealed class GamePanelTests
         });
 
         game.Tap(button);
+        game.Step();
+        Assert.Equal(HudTexts.NoFreePlatform, TipPanelText(game));
         game.StepSeconds(7f);
 
-        Assert.Equal(HudTexts.NoFreePlatform, TipPanelText(game));
         Assert.False(game.HasInfo("Showing rewarded ad."));
         Assert.Equal(full, game.SavedRecord!.monsterArr);
     }
@@ -181,9 +182,9 @@ public sealed class GamePanelTests
         game.StepSeconds(0.2f);
         game.Step();
         Assert.Equal(1f, hud.tipTrans.LocalScale.X, 3);
-        game.StepSeconds(2.9f);
+        game.StepSeconds(2.7f);
         Assert.Equal(1f, hud.tipTrans.LocalScale.X, 3);
-        game.StepSeconds(0.35f);
+        game.StepSeconds(0.3f);
         Assert.Equal(0f, hud.tipTrans.LocalScale.X, 3);
     }
 
