@@ -152,8 +152,10 @@ public sealed class TutorialTests
             nearTo = Math.Min(nearTo, Vector2.Distance(tip, to));
             game.Step();
         }
-        Assert.True(nearFrom < 12f, $"the slide never started at {from} (nearest {nearFrom})");
-        Assert.True(nearTo < 12f, $"the slide never reached {to} (nearest {nearTo})");
+        // Sampled once a frame: the fingertip may pass an end between two frames by up to a frame's move.
+        var frameMove = Vector2.Distance(from, to) / 20f;
+        Assert.True(nearFrom < frameMove, $"the slide never started at {from} (nearest {nearFrom})");
+        Assert.True(nearTo < frameMove, $"the slide never reached {to} (nearest {nearTo})");
     }
 
     private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
