@@ -141,6 +141,7 @@ public sealed class CelebratePanelTests
     {
         using var game = Ready(u => u.UpdateTutorialStep(6));
         UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
+        game.StepSeconds(0.4f);
         var result = Result!;
         var pointer = UiSystem.ScreenCenter(game.FindWidget("CelebratePanel/Anchor/Pointer"));
         var numbers = result.circleTrans!.GameObject.GetComponentsInChildren<Text>();
