@@ -77,10 +77,12 @@ public sealed class DropGoldTests
     }
 
     [Fact]
-    public void Twenty_labels_flying_with_both_bars_tweening_allocate_nothing_per_frame()
+    public void Twenty_labels_flying_with_both_bars_tweening_allocate_nothing_beyond_an_idle_frame()
     {
         using var game = Ready(u => u.UpdateTutorialStep(6));
         var at = GameHarness.PlatformPosition(7);
+        // Other parts of the scene have their own steady cost; the labels and bars must add none to it.
+        var idle = AllocatedOver(game, 5);
         for (var i = 0; i < 10; i++)
         {
             MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 2, at);
@@ -89,10 +91,15 @@ public sealed class DropGoldTests
         MessageManager.BroadMessage(MessageNames.OnHandleBloodRefresh, 10, 20);
         game.Step(3);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(5);
-        var after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(idle, AllocatedOver(game, 5));
+        Assert.Equal(10, HudView.dropGoldList.Count(l => !l.CompleteState));
+        Assert.Equal(10, HudView.dropBloodList.Count(l => !l.CompleteState));
+    }
 
-        Assert.Equal(0, after - before);
+    private static long AllocatedOver(GameHarness game, int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
