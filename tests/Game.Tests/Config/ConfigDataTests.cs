@@ -96,12 +96,10 @@ internal sealed class ShippedStreamingAssets : IDisposable
         _runtime = runtime;
         _previous = runtime.GetService<Engine.Storage.AppDirectories>()!;
         runtime.SetService(new Engine.Storage.AppDirectories(_previous.DataDirectory, Path.Combine(AppContext.BaseDirectory, "StreamingAssets")));
-        Game.Core.AppPath.ResetStatics();
     }
 
     public void Dispose()
     {
         _runtime.SetService(_previous);
-        Game.Core.AppPath.ResetStatics();
     }
 }

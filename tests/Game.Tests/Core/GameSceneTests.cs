@@ -73,17 +73,20 @@ public sealed class GameSceneTests : GameTestBase
     }
 
     [Fact]
-    public void Destroying_the_game_clears_the_layer_caches_so_they_resolve_again()
+    public void Destroying_the_game_forgets_the_layer_anchors_even_when_a_layer_object_outlives_it()
     {
         Host.LoadScene(GameScene.Definition);
         Host.Step();
-        var layer = CommonManager.FirstLayerObj;
+        var layer = CommonManager.FirstLayerObj!;
+        // Moved out of the game's tree, the old layer survives the game; a destroyed one would be
+        // looked up again anyway, so only a survivor shows whether the anchor was forgotten.
+        layer.Transform.SetParent(null);
 
         EngineObject.Destroy(Runtime.Scene.Find("Game"));
         Host.Step();
         var replacement = GameObject.CreateChild(GameObject.CreateChild(new GameObject("Game").Transform, "UIRoot").Transform, "FirstLayer");
 
-        Assert.True(layer == null);
+        Assert.False(layer == null);
         Assert.Same(replacement, CommonManager.FirstLayerObj);
     }
 }

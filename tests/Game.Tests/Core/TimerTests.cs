@@ -200,26 +200,44 @@ public sealed class TimerTests : GameTestBase
     }
 
     [Fact]
-    public void An_exception_in_a_callback_ends_the_tick_and_the_rest_run_next_frame()
+    public void A_one_shot_timer_whose_callback_throws_fires_once_logs_once_and_the_others_keep_their_frame()
     {
-        Host.FailOnComponentException = false;
-        var failed = false;
-        Timer.Register(1f, () =>
+        var calls = 0;
+        var failing = Timer.Register(1f, () =>
         {
-            if (!failed)
-            {
-                failed = true;
-                throw new InvalidOperationException("callback failed");
-            }
+            calls++;
+            throw new InvalidOperationException("callback failed");
         });
         Timer.Register(1f, Fire);
+        var laterInFiringFrame = false;
+        MonoUpdateManager.RegisterUpdate(() => laterInFiringFrame |= Now == 1f);
 
         StepTo(1f);
-        Assert.Empty(_fired);
-        Host.Step();
+        Host.Step(4);
 
-        Assert.Equal([1.25f], _fired);
-        Assert.Contains(Errors, e => e.Contains("callback failed", StringComparison.Ordinal));
+        Assert.Equal(1, calls);
+        Assert.True(failing.isCompleted);
+        Assert.Equal([1f], _fired);
+        Assert.True(laterInFiringFrame, "the rest of the frame's update list did not run");
+        Assert.Equal(0, TimerManager.Instance.Count);
+        var error = Assert.Single(Errors);
+        Assert.StartsWith("the timer callback failed", error, StringComparison.Ordinal);
+        Assert.Contains("callback failed", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_looped_timer_whose_callback_throws_keeps_its_cycle()
+    {
+        Timer.Register(1f, () =>
+        {
+            Fire();
+            throw new InvalidOperationException("loop failed");
+        }, _isLooped: true);
+
+        StepTo(3.5f);
+
+        Assert.Equal([1f, 2f, 3f], _fired);
+        Assert.Equal(3, Errors.Count);
     }
 
     [Fact]

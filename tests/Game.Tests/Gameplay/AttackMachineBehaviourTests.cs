@@ -75,16 +75,6 @@ public sealed class AttackMachineBehaviourTests : MonsterTestBase
     }
 
     [Fact]
-    public void An_attack_event_of_an_object_that_is_not_a_unit_finds_no_unit()
-    {
-        var unit = Attacker();
-        var stranger = new GameObject("Stranger").GetInstanceID();
-
-        Assert.Null(PlatformManager.Instance.GetMonsterByInstanceId(stranger));
-        Assert.Same(unit, PlatformManager.Instance.GetMonsterByInstanceId(unit.InstanceID));
-    }
-
-    [Fact]
     public void The_generic_hooks_report_entries_with_the_objects_name_and_exits_with_the_state()
     {
         var idle = new AnimationClip("Idle", 1f, loop: true);

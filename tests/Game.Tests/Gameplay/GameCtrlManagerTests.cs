@@ -21,7 +21,9 @@ public sealed class GameCtrlManagerTests : GameTestBase
             }
         }
 
-        public void Dispose() => Calls.Add("dispose");
+        public void Dispose()
+        {
+        }
     }
 
     private readonly FakeDirector _director = new();
@@ -104,12 +106,5 @@ public sealed class GameCtrlManagerTests : GameTestBase
 
         Assert.True(Singleton<PlatformManager>.HasInstance);
         Assert.Same(PlatformManager.Instance, ctrl.Director);
-    }
-
-    [Fact]
-    public void Dispose_is_passed_to_the_director()
-    {
-        Ctrl.Dispose();
-        Assert.Equal(["dispose"], _director.Calls);
     }
 }

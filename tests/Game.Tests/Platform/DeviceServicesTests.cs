@@ -82,11 +82,27 @@ public sealed class DeviceServicesTests : MonsterTestBase
     }
 
     [Fact]
-    public void On_the_desktop_the_frequency_comes_from_the_machine()
+    public void On_the_desktop_the_game_frequency_query_is_answered_from_the_machines_cpu_files()
+    {
+        var root = Path.Combine(DataDir, "cpu");
+        Directory.CreateDirectory(Path.Combine(root, "cpu0", "cpufreq"));
+        File.WriteAllText(Path.Combine(root, "cpu0", "cpufreq", "cpuinfo_max_freq"), "3100000\n");
+        Runtime.SetService<DeviceBridge>(new DesktopDeviceBridge(GameDevice.AppMethods, root, Path.Combine(DataDir, "no-cpuinfo")));
+        var bridge = new GameObject("Bridge").AddComponent<AndroidManager>();
+        Host.Step();
+
+        Assert.Equal(3_100_000, bridge.GetFreq());
+    }
+
+    [Fact]
+    public void Without_a_bridge_of_its_own_the_game_installs_the_desktop_one_with_its_method_names()
     {
         var bridge = new GameObject("Bridge").AddComponent<AndroidManager>();
         Host.Step();
 
-        Assert.Equal(DeviceCpuInfo.ReadMaxFrequencyKHz(), bridge.GetFreq());
+        var freq = bridge.GetFreq();
+
+        Assert.IsType<DesktopDeviceBridge>(Runtime.GetService<DeviceBridge>());
+        Assert.True(freq == -1 || freq is > 100_000 and < 20_000_000, $"{freq} kHz is no CPU frequency");
     }
 }

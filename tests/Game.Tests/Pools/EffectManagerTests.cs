@@ -150,18 +150,21 @@ public class EffectManagerTests : PoolTestBase
     }
 
     [Fact]
-    public void Parked_coins_of_an_earlier_burst_are_reused_by_the_next()
+    public void Parked_coins_are_reused_by_the_next_burst_even_after_the_wheel_has_turned()
     {
         var (wheel, target) = CoinScene();
         EffectManager.Instance.PlayDiamondEffect(wheel, target, null);
-        var first = Coins().ToList();
+        var first = Coins().Count;
         Host.StepSeconds(2f);
+        // The result screen's wheel spins between two claims, carrying whatever is still its child.
+        wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.3f);
+        Host.Step();
 
         EffectManager.Instance.PlayDiamondEffect(wheel, target, null);
 
-        var all = Coins();
-        Assert.Equal(Math.Max(first.Count, all.Count), all.Count);
-        Assert.True(all.Take(first.Count).SequenceEqual(first));
+        var claimed = Coins().Count(c => c.Transform.Parent == wheel && c.Transform.LocalPosition == Vector3.One);
+        Assert.InRange(claimed, 5, 9);
+        Assert.Equal(Math.Max(first, claimed), Coins().Count);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Mergefront.Engine.Storage;
 using Mergefront.Game.Content;
+using Mergefront.Game.Core;
 using Mergefront.Game.Save;
 
 namespace Mergefront.Game.Tests.Save;
@@ -87,15 +88,51 @@ public sealed partial class JsonStoreTests : SaveTestBase
     }
 
     [Fact]
-    public void Without_a_file_a_fresh_record_is_returned_even_when_a_preference_copy_exists()
+    public void Without_a_file_the_record_is_recovered_from_the_preference_copy_and_the_file_written_again()
     {
-        PlantPreferenceCopy(JsonTools.Encode(new UserData { goldNum = 900 }));
+        var kept = JsonTools.Encode(new UserData { goldNum = 900, level = 7 });
+        PlantPreferenceCopy(kept);
+
+        var record = JsonTools.ReadJson<UserData>(SaveName);
+
+        Assert.Equal(900f, record.goldNum);
+        Assert.Equal(7, record.level);
+        Assert.Equal(kept, StoredFileText());
+        Assert.Equal(kept, StoredPreferenceCopy());
+        Assert.Contains("preference copy", Assert.Single(Errors));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("also damaged")]
+    public void Without_a_file_or_a_readable_copy_the_game_starts_from_a_first_run_record(string copy)
+    {
+        PlantPreferenceCopy(copy);
 
         var record = JsonTools.ReadJson<UserData>(SaveName);
 
         Assert.Equal(FirstRunJson, Json(record));
         Assert.Equal(FirstRunJson, DecodeJson(StoredFileText()));
         Assert.Equal(FirstRunJson, DecodeJson(StoredPreferenceCopy()!));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_save_file_and_the_preference_copy_follow_the_runtimes_data_directory_together(bool storeOpenedFirst)
+    {
+        _ = AppPath.JsonPath;
+        if (storeOpenedFirst)
+            _ = PreferenceStore.Of(Runtime);
+        var moved = Path.Combine(DataDir, "moved");
+        Runtime.SetService(new AppDirectories(moved, StreamingAssetsDir));
+
+        UserdataManager.Instance.UpdateGold(5);
+
+        Assert.True(File.Exists(Path.Combine(moved, "data", SaveName)), "the save file is not in the new folder");
+        Assert.True(File.Exists(Path.Combine(moved, PreferenceStore.FileName)), "the preference copy is not in the new folder");
+        Assert.False(File.Exists(SavePath));
+        Assert.False(File.Exists(PrefsPath));
     }
 
     [Fact]
@@ -225,7 +262,8 @@ public sealed partial class JsonStoreTests : SaveTestBase
         m.UpdateGold(10);
         var stored = StoredFileText();
 
-        m.UpdateGold(float.NaN);
+        // The manager refuses a non-finite amount itself; the store has to hold too when handed one.
+        JsonTools.WriteJson(SaveName, new UserData { goldNum = float.NaN });
 
         Assert.Contains("could not be encoded", Assert.Single(Errors));
         Assert.Equal(stored, StoredFileText());

@@ -1,3 +1,5 @@
+using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
 using Mergefront.Game.Save;
 
 namespace Mergefront.Game.Tests.Save;
@@ -110,6 +112,50 @@ public sealed class UserdataManagerTests : SaveTestBase
         Assert.Equal(79.5f, m.GoldCost);
         Assert.Contains("\"goldNum\":79.5,", DecodeJson(StoredFileText()));
         Assert.Equal(79.5f, Restart().GoldCost);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void Gold_that_would_not_be_a_finite_number_is_refused_and_nothing_changes(float cost)
+    {
+        var m = UserdataManager.Instance;
+        m.UpdateGold(float.MaxValue);
+        var stored = StoredFileText();
+
+        m.UpdateGold(cost);
+        m.UpdateGold(float.MaxValue);
+
+        Assert.Equal(float.MaxValue, m.GoldCost);
+        Assert.Equal(stored, StoredFileText());
+        Assert.Equal(2, Errors.Count);
+        Assert.All(Errors, e => Assert.StartsWith("the gold is not a finite number", e, StringComparison.Ordinal));
+        m.UpdateGold(-1e38f);
+        Assert.Equal(float.MaxValue - 1e38f, Restart().GoldCost);
+    }
+
+    [Fact]
+    public void A_manager_whose_load_failed_never_writes_over_the_existing_save()
+    {
+        UserdataManager.Instance.UpdateGold(500);
+        var file = StoredFileText();
+        var copy = StoredPreferenceCopy();
+        Singleton<UserdataManager>.ResetForTests();
+
+        // Touched while no runtime is current: the load cannot reach the store.
+        EngineRuntime.ClearCurrent();
+        var failed = Record.Exception(() => UserdataManager.Instance);
+        Runtime.SetCurrent();
+        var m = UserdataManager.Instance;
+        m.UpdateGold(1);
+        m.UpdateLeftLevel(0);
+
+        Assert.Null(failed);
+        Assert.Contains(Errors, e => e.StartsWith("the saved record is not written", StringComparison.Ordinal));
+        Assert.Equal(file, StoredFileText());
+        Assert.Equal(copy, StoredPreferenceCopy());
+        Assert.Equal(500f, Restart().GoldCost);
     }
 
     public static TheoryData<string, Action<UserdataManager>> Updates => new()

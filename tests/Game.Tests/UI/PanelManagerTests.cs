@@ -13,9 +13,8 @@ using Mergefront.Game.UI.Screens.Tip;
 
 namespace Mergefront.Game.Tests.UI;
 
-/// <summary>A logic and view that count their calls; configured by the tests under "CountingLogic".</summary>
-[Panel(PanelType.OffLinePanel, typeof(CountingPanel))]
-internal sealed class CountingLogic : BaseLogic
+/// <summary>The button group and empty handlers that the test logics below share.</summary>
+internal abstract class OffLineTestLogic : BaseLogic
 {
     public override void SetLogicMoudleId() => btnType = PanelBtnType.OffLinePanelBtn;
 
@@ -28,6 +27,10 @@ internal sealed class CountingLogic : BaseLogic
     }
 }
 
+/// <summary>A logic and view that count their calls; configured by the tests under "CountingLogic".</summary>
+[Panel(PanelType.OffLinePanel, typeof(CountingPanel))]
+internal sealed class CountingLogic : OffLineTestLogic;
+
 internal sealed class CountingPanel : BasePanel
 {
     public static readonly List<string> Calls = new();
@@ -37,6 +40,30 @@ internal sealed class CountingPanel : BasePanel
     public override void InitPanel() => Calls.Add("init");
 
     public override void RefreshPanel() => Calls.Add("refresh");
+}
+
+/// <summary>A view with the dialogs' animations whose close hook records what it sees.</summary>
+[Panel(PanelType.OffLinePanel, typeof(HookedPanel))]
+internal sealed class HookedLogic : OffLineTestLogic;
+
+internal sealed class HookedPanel : ScaledPanel
+{
+    public readonly List<(float Scale, bool Active)> Hooks = new();
+
+    protected override Engine.Tweening.Ease OpenEase => Engine.Tweening.Ease.OutBounce;
+
+    public void CloseAtOnce() => CloseWithoutAnimation();
+
+    protected override void OnCloseTweenDone() => Hooks.Add((anchorTrans!.LocalScale.X, panelObj!.ActiveSelf));
+}
+
+/// <summary>A view that fails while it opens, the way a screen with a broken widget would.</summary>
+[Panel(PanelType.OffLinePanel, typeof(FailingPanel))]
+internal sealed class FailingLogic : OffLineTestLogic;
+
+internal sealed class FailingPanel : BasePanel
+{
+    public override void RefreshPanel() => throw new InvalidOperationException("refresh failed");
 }
 
 internal sealed class NoDeclarationLogic : BaseLogic
@@ -244,6 +271,73 @@ public class PanelManagerTests : UiTestBase
         Assert.Contains(expected, Errors);
         Assert.Equal(before, Layer("SecondLayer").ChildCount);
         UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel);
+    }
+
+    [Theory]
+    [InlineData((PanelLayerType)3, "Panel/OffLinePanel")]
+    [InlineData(PanelLayerType.SecondLayer, "Panel/Nothing")]
+    public void A_view_whose_set_up_failed_is_never_refreshed(PanelLayerType layer, string path)
+    {
+        CountingPanel.Calls.Clear();
+        Configure(Entry(PanelType.OffLinePanel, nameof(CountingLogic), layer: layer, path: path));
+
+        UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel);
+        UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel);
+
+        Assert.DoesNotContain("refresh", CountingPanel.Calls);
+        Assert.Single(Errors, e => e == "the panelObj is null" + path);
+    }
+
+    [Fact]
+    public void A_failure_while_a_panel_opens_is_logged_and_not_thrown_to_the_caller()
+    {
+        Configure(Entry(PanelType.OffLinePanel, nameof(FailingLogic)));
+        var before = Layer("SecondLayer").ChildCount;
+
+        var thrown = Record.Exception(() => UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel));
+        var again = Record.Exception(() => UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel));
+
+        Assert.Null(thrown);
+        Assert.Null(again);
+        Assert.Equal(2, Errors.Count);
+        Assert.All(Errors, e => Assert.StartsWith("the panel could not be openedOffLinePanel", e, StringComparison.Ordinal));
+        Assert.Contains("refresh failed", Errors[0], StringComparison.Ordinal);
+        // The view made before the failure is kept and reused, not made again on every attempt.
+        Assert.Equal(before + 1, Layer("SecondLayer").ChildCount);
+    }
+
+    [Fact]
+    public void A_scaled_panel_runs_its_hook_once_after_the_close_tween_and_before_the_default_close()
+    {
+        Configure(Entry(PanelType.OffLinePanel, nameof(HookedLogic)));
+        UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel);
+        var view = (HookedPanel)UIPanelManager.Instance.GetLogic(PanelType.OffLinePanel)!.uiPanel!;
+        Host.StepSeconds(0.4f);
+
+        view.ClosePanel();
+        Host.StepSeconds(0.1f);
+        Assert.Empty(view.Hooks);
+        Host.StepSeconds(0.3f);
+
+        Assert.Equal([(0f, true)], view.Hooks);
+        Assert.False(view.panelObj!.ActiveSelf);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_scaled_panel_subclass_can_close_at_once_without_the_animation_or_the_hook()
+    {
+        Configure(Entry(PanelType.OffLinePanel, nameof(HookedLogic)));
+        UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel);
+        var view = (HookedPanel)UIPanelManager.Instance.GetLogic(PanelType.OffLinePanel)!.uiPanel!;
+        Host.StepSeconds(0.4f);
+
+        view.CloseAtOnce();
+
+        Assert.False(view.panelObj!.ActiveSelf);
+        Assert.Equal(Vector3.One, view.anchorTrans!.LocalScale);
+        Host.StepSeconds(0.5f);
+        Assert.Empty(view.Hooks);
     }
 
     [Fact]

@@ -111,6 +111,29 @@ public class GameToolsTests : UiTestBase
     }
 
     [Fact]
+    public void A_list_rebuilt_in_the_frame_it_was_cleared_is_laid_out_without_the_old_items()
+    {
+        var list = new GameObject("List", typeof(RectTransform));
+        var layout = list.AddComponent<Engine.UI.LayoutGroup>();
+        GameObject NewItem(string name) => GameObject.CreateChild(list.Transform, name, typeof(RectTransform));
+        var first = NewItem("old0");
+        for (var i = 1; i < 3; i++)
+            NewItem("old" + i);
+        layout.Arrange();
+        var firstSlot = ((Engine.UI.RectTransform)first.Transform).AnchoredPosition;
+
+        GameTools.ClearAllChild(list);
+        var fresh = NewItem("new0");
+        layout.Arrange();
+
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(firstSlot, ((Engine.UI.RectTransform)fresh.Transform).AnchoredPosition);
+        Host.Step();
+        Assert.Equal(1, list.Transform.ChildCount);
+        Assert.Same(fresh.Transform, list.Transform.GetChild(0));
+    }
+
+    [Fact]
     public void Layers_are_set_depth_first_and_parenting_takes_the_parents_layer()
     {
         var root = new GameObject("R");
