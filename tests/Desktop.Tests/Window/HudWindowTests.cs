@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Text;
+using System.Text.Json;
 using Mergefront.Assets.Battlefield;
 using Mergefront.Desktop.Tests.Support;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Game.Content;
-using Mergefront.Game.Save;
 using StbImageSharp;
 
 namespace Mergefront.Desktop.Tests.Window;
@@ -68,9 +68,9 @@ public sealed class HudWindowTests(DisplayFixture display)
         AssertColour(image, VsBadge, c => c.R > c.B + 40 && c.G > c.B + 20, "the battle's VS badge under the shade");
         AssertColour(image, WheelRim, c => c.R > 180 && c.G > 100 && c.B < 80, "the wheel's gold rim");
         AssertColour(image, ClaimButton, c => c.G > 180 && c.G > c.R + 60, "the green claim button");
-        var saved = JsonTools.FromJson<UserData>(GameTools.Decrypt(File.ReadAllText(Path.Combine(app.DataDirectory, "data", "user.rurazar"), Encoding.UTF8)))!;
-        Assert.Equal(2, saved.tutorialStep);
-        Assert.Equal(1, saved.gameCount);
+        using var saved = JsonDocument.Parse(GameTools.Decrypt(File.ReadAllText(Path.Combine(app.DataDirectory, "data", "user.rurazar"), Encoding.UTF8)));
+        Assert.Equal(2, saved.RootElement.GetProperty("tutorialStep").GetInt32());
+        Assert.Equal(1, saved.RootElement.GetProperty("gameCount").GetInt32());
     }
 
     private Dictionary<string, string?> Env() => new() { ["DISPLAY"] = display.Display };
