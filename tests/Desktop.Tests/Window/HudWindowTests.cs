@@ -53,10 +53,10 @@ public sealed class HudWindowTests(DisplayFixture display)
         using var shots = new TempDirectory();
         var shot = Path.Combine(shots.Path, "result.png");
         using var app = DesktopProcess.Start(["--frames", "1500", "--screenshot", shot], Env());
-        app.WaitForLine(l => l.Contains("Showing banner view.", StringComparison.Ordinal), s_timeout);
+        app.WaitForLine(l => l.Contains("first frame presented", StringComparison.Ordinal), s_timeout);
         var window = Tools.Run(display.Display, xdotool, "search", "--sync", "--name", "^Mergefront$").Split('\n')[0].Trim();
-        // Loading and the HUD's entrance are over well within three seconds.
-        Thread.Sleep(3000);
+        // Loading (2 s) and the HUD's entrance are over well within four seconds of the first frame.
+        Thread.Sleep(4000);
 
         // Step 0 of the tutorial: move the first dragon (back row, middle) onto the platform in front of it.
         Drag(xdotool, window, Platform(12), Platform(7));
