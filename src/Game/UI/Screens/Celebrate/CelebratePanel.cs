@@ -98,6 +98,8 @@ public class CelebratePanel : BasePanel
     public override void RefreshPanel()
     {
         scaleTween?.Kill();
+        // A pulse stopped by the last close left the button part-grown; this one starts from rest.
+        claimBtn?.Transform.LocalScale = Vector3.One;
         scaleTween = claimBtn?.Transform.ScaleTo(1.2f, 0.5f).Forever(LoopMode.Yoyo);
         UserdataManager.Instance.UpdateGameCount();
         dropValue = PlatformManager.Instance.DropGold;
