@@ -14,14 +14,7 @@ namespace Mergefront.Assets.UI;
 /// </summary>
 internal static class HudTemplate
 {
-    /// <summary>Height of the top band and of the bottom band, in reference pixels.</summary>
-    public const float TopBand = 230f;
-    public const float BottomBand = 345f;
-
-    /// <summary>Height of the banner ad along the bottom edge; the buttons stand above it.</summary>
-    public const float BannerBand = 135f;
-
-    /// <summary>Centre height of the buy, ad and start buttons above the bottom edge.</summary>
+    /// <summary>Centre height of the buy, ad and start buttons above the bottom edge, clear of the banner ad.</summary>
     public const float ButtonsY = 245f;
 
     /// <summary>Text of the mark on every button that plays an ad.</summary>

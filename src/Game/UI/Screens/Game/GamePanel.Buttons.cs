@@ -151,9 +151,7 @@ public partial class GamePanel
         bottomTrans?.MoveAnchoredYTo(startVal, 0.2f).OnDone(_showBlood);
     }
 
-    private Action? _showBloodCache;
-
-    private Action _showBlood => _showBloodCache ??= ShowBloodGroup;
+    private Action? _showBlood;
 
     /// <summary>Once the bottom bar is out: buttons shrunk away, both bars full, the blood group bounces in.</summary>
     private void ShowBloodGroup()

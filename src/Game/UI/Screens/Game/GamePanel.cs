@@ -124,6 +124,7 @@ public partial class GamePanel : BasePanel
         MessageManager.AddListen(MessageNames.OnHandleHandDone, OnHandleDone);
 
         _onGold = OnHandleGold;
+        _showBlood = ShowBloodGroup;
         ListenKeys();
     }
 
