@@ -130,6 +130,66 @@ public sealed class TutorialTests
         Assert.Equal(GamePanel.WarriorBaseId, game.SavedRecord!.monsterArr[0]);
     }
 
+    [Fact]
+    public void A_fresh_player_plays_the_whole_tutorial_with_taps_and_drags()
+    {
+        using var game = Ready();
+        int Step() => game.SavedRecord!.tutorialStep;
+
+        game.Drag(12, 7);
+        Assert.Equal(1, Step());
+        game.Tap("StartBtn");
+        Assert.Equal(2, Step());
+        PlayOut(game);
+
+        // Steps 2 and 5 wait for their purchase; when it is not offered the player fights on for gold.
+        BuyOrFight(game, 2, () => HudView.attackBtn, "AttackBtn");
+        Assert.Equal(3, Step());
+        var grid = game.SavedRecord!.monsterArr;
+        var later = Enumerable.Range(1, grid.Length - 1).First(j => grid[j] != -1 && Array.IndexOf(grid, grid[j], 0, j) >= 0);
+        game.Drag(later, Array.IndexOf(grid, grid[later], 0, later));
+        Assert.Equal(4, Step());
+        Assert.False(HudView.handTrans!.GameObject.ActiveSelf);
+
+        for (var battles = 0; Step() == 4 && battles < MaxBattles; battles++)
+        {
+            game.Tap("StartBtn");
+            PlayOut(game);
+        }
+        Assert.Equal(5, Step());
+        BuyOrFight(game, 5, () => HudView.longBtn, "LongBtn");
+
+        Assert.Equal(6, Step());
+        Assert.False(HudView.handTrans!.GameObject.ActiveSelf);
+        Assert.Contains(GamePanel.WarriorBaseId, game.SavedRecord!.monsterArr);
+    }
+
+    private const int MaxBattles = 10;
+
+    private static void BuyOrFight(GameHarness game, int step, Func<Button?> button, string name)
+    {
+        for (var battles = 0; game.SavedRecord!.tutorialStep == step && battles < MaxBattles; battles++)
+        {
+            if (Shown(button()))
+            {
+                game.Tap(name);
+                return;
+            }
+            game.Tap("StartBtn");
+            PlayOut(game);
+        }
+    }
+
+    /// <summary>The battle to its end, the result screen, decline, and the HUD back on a ready level.</summary>
+    private static void PlayOut(GameHarness game)
+    {
+        game.StepUntil(() => ResultOpen, 60 * 90, "the result screen");
+        game.StepSeconds(2.1f);
+        game.Tap("NoBtn");
+        game.StepUntil(() => !ResultOpen && GameCtrlManager.Instance.GameStating == GameState.Ready && Panel?.panelObj?.ActiveInHierarchy == true, 120, "the HUD after the result");
+        game.StepSeconds(1.05f);
+    }
+
     private static int[] Grid(params (int Index, int Id)[] monsters)
     {
         var arr = Enumerable.Repeat(-1, Mergefront.Game.Core.ConstValue.InitCount).ToArray();
