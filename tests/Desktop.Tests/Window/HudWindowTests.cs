@@ -48,20 +48,19 @@ public sealed class HudWindowTests(DisplayFixture display)
     public void A_fresh_player_drags_presses_start_by_mouse_and_gets_the_result_screen()
     {
         Skip.If(display.Display is null, display.SkipReason);
-        var xdotool = Tools.Find("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (.ci/run installs it)");
+        var xdotool = Xdotool.Require(display);
         using var shots = new TempDirectory();
         var shot = Path.Combine(shots.Path, "result.png");
         using var app = DesktopProcess.Start(["--frames", "1500", "--screenshot", shot], Env());
         app.WaitForLine(l => l.Contains("first frame presented", StringComparison.Ordinal), s_timeout);
-        var window = Tools.Run(display.Display, xdotool, "search", "--sync", "--name", "^Mergefront$").Split('\n')[0].Trim();
+        var window = xdotool.FindGameWindow();
         // Loading (2 s) and the HUD's entrance are over well within four seconds of the first frame.
         Thread.Sleep(4000);
 
         // Step 0 of the tutorial: move the first dragon (back row, middle) onto the platform in front of it.
         Drag(xdotool, window, Platform(12), Platform(7));
         Thread.Sleep(400);
-        Click(xdotool, window, StartButton);
+        xdotool.Click(window, StartButton.X, StartButton.Y);
 
         Assert.True(app.WaitForExit(s_timeout) == 0, app.Output);
         var image = Load(shot);
@@ -75,30 +74,19 @@ public sealed class HudWindowTests(DisplayFixture display)
 
     private Dictionary<string, string?> Env() => new() { ["DISPLAY"] = display.Display };
 
-    private void Drag(string xdotool, string window, (int X, int Y) from, (int X, int Y) to)
+    private static void Drag(Xdotool xdotool, ulong window, (int X, int Y) from, (int X, int Y) to)
     {
-        Tools.Run(display.Display, xdotool, "mousemove", "--window", window, $"{from.X}", $"{from.Y}");
+        xdotool.MoveTo(window, from.X, from.Y);
         Thread.Sleep(100);
-        Tools.Run(display.Display, xdotool, "mousedown", "1");
+        xdotool.ButtonDown();
         Thread.Sleep(80);
         for (var i = 1; i <= 8; i++)
         {
-            var x = from.X + ((to.X - from.X) * i / 8);
-            var y = from.Y + ((to.Y - from.Y) * i / 8);
-            Tools.Run(display.Display, xdotool, "mousemove", "--window", window, $"{x}", $"{y}");
+            xdotool.MoveTo(window, from.X + ((to.X - from.X) * i / 8), from.Y + ((to.Y - from.Y) * i / 8));
             Thread.Sleep(30);
         }
         Thread.Sleep(100);
-        Tools.Run(display.Display, xdotool, "mouseup", "1");
-    }
-
-    private void Click(string xdotool, string window, (int X, int Y) at)
-    {
-        Tools.Run(display.Display, xdotool, "mousemove", "--window", window, $"{at.X}", $"{at.Y}");
-        Thread.Sleep(100);
-        Tools.Run(display.Display, xdotool, "mousedown", "1");
-        Thread.Sleep(80);
-        Tools.Run(display.Display, xdotool, "mouseup", "1");
+        xdotool.ButtonUp();
     }
 
     /// <summary>Window pixel of a platform's top, as the game's camera frames the battlefield.</summary>
