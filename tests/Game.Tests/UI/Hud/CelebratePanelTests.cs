@@ -1,5 +1,7 @@
 using System.Numerics;
 using Mergefront.Engine.Core;
+using Mergefront.Engine.Services.Ads;
+using Mergefront.Engine.Services.Ads.Simulated;
 using Mergefront.Engine.Tweening;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Core;
@@ -95,6 +97,34 @@ public sealed class CelebratePanelTests
         Assert.True(game.HasInfo(InterstitialOpened));
         game.StepUntil(() => ResultOpen, 60 * 20, "the second result screen");
         Assert.Equal(2, game.SavedRecord!.gameCount);
+    }
+
+    [Fact]
+    public void A_claim_with_no_ad_to_show_leaves_the_wheel_frozen_and_both_buttons_usable()
+    {
+        using var game = Ready(
+            u => u.UpdateTutorialStep(6),
+            beforeLoad: g => AdNetwork.Install(g.Runtime, new SimulatedAdNetwork(g.Runtime, SimulatedAdSettings.Default with { FillRate = 0 })));
+        UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
+        game.StepSeconds(2.1f);
+        var result = Result!;
+        result.dropValue = 50;
+        var gold = game.SavedRecord!.goldNum;
+
+        game.Tap("ClaimBtn");
+        game.StepSeconds(1f);
+
+        Assert.True(result.stop);
+        Assert.True(ResultOpen);
+        Assert.Equal(gold, game.SavedRecord!.goldNum);
+        Assert.Equal("Rewarded ad is not ready yet.", TipPanelText(game));
+        Assert.True(result.noBtn!.GameObject.ActiveInHierarchy);
+        var angle = result.rotateValue;
+        game.Tap("ClaimBtn");
+        Assert.Equal(angle, result.rotateValue);
+        game.Tap("NoBtn");
+        game.StepUntil(() => !ResultOpen, 60, "the result screen to close after the decline");
+        Assert.Equal(gold, game.SavedRecord!.goldNum);
     }
 
     [Fact]

@@ -24,9 +24,10 @@ internal static class HudPlay
     /// Boots a fresh player, lets <paramref name="arrange"/> change the record before the first level is
     /// prepared, and steps until the HUD is up and its entrance animation is over.
     /// </summary>
-    public static GameHarness Ready(Action<UserdataManager>? arrange = null, GameHarnessOptions? options = null)
+    public static GameHarness Ready(Action<UserdataManager>? arrange = null, GameHarnessOptions? options = null, Action<GameHarness>? beforeLoad = null)
     {
         var game = new GameHarness(options ?? new GameHarnessOptions { RecordAudio = true });
+        beforeLoad?.Invoke(game);
         game.LoadGameWithTables();
         arrange?.Invoke(UserdataManager.Instance);
         game.StepUntil(() => GameCtrlManager.Instance.GameStating == GameState.Ready && Panel?.panelObj?.ActiveInHierarchy == true, FramesUntilHud, "the HUD to open on a ready level");
