@@ -236,6 +236,25 @@ public sealed class GamePanelTests
     }
 
     [Fact]
+    public void A_second_click_while_the_bar_slides_away_neither_starts_again_nor_buys_into_the_battle()
+    {
+        using var game = Ready(u =>
+        {
+            u.UpdateTutorialStep(Tutorial_Done);
+            SetGold(u, AttackPrice(1));
+        });
+        var grid = game.SavedRecord!.monsterArr;
+
+        game.Tap("StartBtn");
+        game.Tap("StartBtn");
+        game.Tap("AttackBtn");
+
+        Assert.Single(game.Audio!.Events, e => e.Kind == "play" && e.Source == "BGMAudioSource");
+        Assert.Equal(grid, game.SavedRecord!.monsterArr);
+        Assert.Equal(AttackPrice(1), game.SavedRecord!.goldNum);
+    }
+
+    [Fact]
     public void Keys_press_the_start_and_buy_buttons_only_while_they_are_shown()
     {
         using var game = Ready(u =>

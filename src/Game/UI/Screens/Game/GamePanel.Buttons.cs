@@ -67,7 +67,7 @@ public partial class GamePanel
     private void Buy(bool dragonLine)
     {
         PlayClick();
-        if (!HasRoom())
+        if (!Preparing() || !HasRoom())
             return;
         var user = UserdataManager.Instance;
         var mergeHint = false;
@@ -110,13 +110,19 @@ public partial class GamePanel
     private void AdMonsters(int monsterId)
     {
         PlayClick();
-        if (!HasRoom())
+        if (!Preparing() || !HasRoom())
             return;
         ADManager.Instance?.ShowRewardedAd(monsterId == DragonBaseId ? _dragonReward : _warriorReward, null);
     }
 
     private readonly CallBack _dragonReward = () => PlatformManager.Instance.AppendMonster(2, DragonBaseId);
     private readonly CallBack _warriorReward = () => PlatformManager.Instance.AppendMonster(2, WarriorBaseId);
+
+    /// <summary>
+    /// The bottom bar's buttons act only while a battle is prepared: in the 0.2 s they take to slide away
+    /// after start, a second click would start the battle again or buy into a running one.
+    /// </summary>
+    private static bool Preparing() => GameCtrlManager.Instance.GameStating == GameState.Ready;
 
     private static bool HasRoom()
     {
@@ -134,7 +140,7 @@ public partial class GamePanel
     public void OnHandleStartBtn()
     {
         PlayClick();
-        if (!TutorialAllowsStart())
+        if (!Preparing() || !TutorialAllowsStart())
             return;
         AudioManager.Instance.PlayBGM(true);
         var user = UserdataManager.Instance;
