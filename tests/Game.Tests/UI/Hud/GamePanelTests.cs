@@ -244,10 +244,13 @@ public sealed class GamePanelTests
             SetGold(u, AttackPrice(1));
         });
         var grid = game.SavedRecord!.monsterArr;
+        var hud = HudView;
 
-        game.Tap("StartBtn");
-        game.Tap("StartBtn");
-        game.Tap("AttackBtn");
+        // A quick double click lands twice before the bar has moved away.
+        hud.startBtn!.OnClick.Invoke();
+        hud.startBtn.OnClick.Invoke();
+        hud.attackBtn!.OnClick.Invoke();
+        game.Step();
 
         Assert.Single(game.Audio!.Events, e => e.Kind == "play" && e.Source == "BGMAudioSource");
         Assert.Equal(grid, game.SavedRecord!.monsterArr);
