@@ -44,6 +44,21 @@ public sealed class Xdotool
     public void Click(ulong window, int x, int y)
         => Run("mousemove", "--window", Id(window), Number(x), Number(y), "mousedown", "1", "sleep", PressSeconds, "mouseup", "1", "sleep", PressSeconds);
 
+    /// <summary>
+    /// A player's drag in one go: press on <paramref name="from"/>, move to <paramref name="to"/> in
+    /// <paramref name="steps"/> steps, release. Each step lasts a few frames, as the game reads the pointer once a frame.
+    /// </summary>
+    public void Drag(ulong window, (int X, int Y) from, (int X, int Y) to, int steps = 8)
+    {
+        var args = new List<string> { "mousemove", "--window", Id(window), Number(from.X), Number(from.Y), "sleep", PressSeconds, "mousedown", "1", "sleep", PressSeconds };
+        for (var i = 1; i <= steps; i++)
+        {
+            args.AddRange(["mousemove", "--window", Id(window), Number(from.X + ((to.X - from.X) * i / steps)), Number(from.Y + ((to.Y - from.Y) * i / steps)), "sleep", "0.04"]);
+        }
+        args.AddRange(["sleep", "0.15", "mouseup", "1", "sleep", PressSeconds]);
+        Run([.. args]);
+    }
+
     public void MoveTo(ulong window, int x, int y) => Run("mousemove", "--window", Id(window), Number(x), Number(y));
 
     public void ButtonDown() => Run("mousedown", "1");
