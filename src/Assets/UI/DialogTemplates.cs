@@ -39,6 +39,8 @@ internal static class DialogTemplates
             var img = toggle.GameObject.AddComponent<Image>();
             img.Sprite = settings.GetSprite("Setting_On");
             toggle.GameObject.AddComponent<Button>();
+            // The caption sits on the free side of the knob, so the state reads in words as well as in colour.
+            UiBuilder.Text(toggle, "State", "ON", 30, new Vector2(0.5f), new Vector2(-26, 2), new Vector2(80, 60), Color.White);
             b.Widget(toggle.GameObject);
             var iconImg = UiBuilder.Rect(icon.Transform, "Glyph", Center, Vector2.Zero, new Vector2(72, 72)).GameObject.AddComponent<Image>();
             iconImg.Sprite = settings.GetSprite(rows[i].Icon);
@@ -54,11 +56,11 @@ internal static class DialogTemplates
     public static GameObject Cards(SpriteAtlas atlas, string name, string title)
     {
         var (root, b, dialog) = Dialog(name, atlas, title, new Vector2(960, 1500));
-        var dragonTab = b.Button(dialog, "DinosaursBtn", "button_orange", new Vector2(0.5f, 1f), new Vector2(-220, -170), new Vector2(400, 110));
+        var dragonTab = b.Button(dialog, "DinosaursBtn", "panel_dark", new Vector2(0.5f, 1f), new Vector2(-220, -170), new Vector2(400, 110));
         b.Widget(dragonTab.GameObject);
         b.Widget(UiBuilder.Text(dragonTab.Transform, "DinosaurText", "DRAGONS", 48, Center, new Vector2(0, 6), new Vector2(380, 100), Color.White));
         b.Widget(b.Image(dragonTab.Transform, "DinosaurLine", "bar_fill", new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(300, 12), UiPalette.Gold, sliced: true).GameObject);
-        var warriorTab = b.Button(dialog, "WarriorsBtn", "button_blue", new Vector2(0.5f, 1f), new Vector2(220, -170), new Vector2(400, 110));
+        var warriorTab = b.Button(dialog, "WarriorsBtn", "panel_dark", new Vector2(0.5f, 1f), new Vector2(220, -170), new Vector2(400, 110));
         b.Widget(warriorTab.GameObject);
         b.Widget(UiBuilder.Text(warriorTab.Transform, "WarriorText", "WARRIORS", 48, Center, new Vector2(0, 6), new Vector2(380, 100), Color.White));
         b.Widget(b.Image(warriorTab.Transform, "WarriorsLine", "bar_fill", new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(300, 12), UiPalette.Gold, sliced: true).GameObject);

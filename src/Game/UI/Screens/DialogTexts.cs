@@ -20,6 +20,10 @@ public static class DialogTexts
     public const string SettingOn = "Setting_On";
     public const string SettingOff = "Setting_Off";
 
+    /// <summary>Captions of a switch beside its knob.</summary>
+    public const string On = "ON";
+    public const string Off = "OFF";
+
     public const string Equipping = "EQUIPPING";
     public const string Equip = "EQUIP";
 

@@ -17,6 +17,9 @@ namespace Mergefront.Game.UI.Screens.Setting;
 /// </summary>
 public class SettingPanel : DialogPanel
 {
+    private const string StateCaption = "State";
+    private const float CaptionOffset = 26f;
+
     public Button? closeBtn;
     public Button? musicBtn;
     public Button? vibBtn;
@@ -63,6 +66,13 @@ public class SettingPanel : DialogPanel
         var image = button?.GetComponent<Image>();
         if (image != null)
             image!.Sprite = AtlasManager.Instance.LoadSprite(DialogTexts.SettingAtlas, state != 0 ? DialogTexts.SettingOn : DialogTexts.SettingOff);
+        // The caption beside the knob, where the template has one.
+        if (button?.Transform.Find(StateCaption)?.GetComponent<Text>() is { } caption && caption != null)
+        {
+            caption.Value = state != 0 ? DialogTexts.On : DialogTexts.Off;
+            if (caption.Transform is RectTransform r)
+                r.AnchoredPosition = new System.Numerics.Vector2(state != 0 ? -CaptionOffset : CaptionOffset, r.AnchoredPosition.Y);
+        }
     }
 
     public void OnHandleMusicBtn()
