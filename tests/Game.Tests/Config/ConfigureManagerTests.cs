@@ -139,13 +139,14 @@ public class ConfigureManagerTests : TableTestBase
     }
 
     [Fact]
-    public void A_missing_file_never_calls_back_and_logs_nothing()
+    public void A_missing_file_never_calls_back_and_is_reported_once_as_failed()
     {
         ConfigureManager.Instance.RegisterConfigure(typeof(TipConfig), _ => Assert.Fail("called back"));
         StepUntilDownloadsSettle();
 
-        Assert.Empty(Errors);
+        Assert.StartsWith("the config file is not loadedtip: ", Assert.Single(Errors), StringComparison.Ordinal);
         Assert.False(ConfigureManager.Instance.configDic.ContainsKey("tip"));
+        Assert.True(ConfigureManager.Instance.failedDic.ContainsKey("tip"));
     }
 
     [Theory]

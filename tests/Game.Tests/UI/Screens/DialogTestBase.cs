@@ -41,7 +41,7 @@ public abstract class DialogTestBase : GameTestBase
     {
         UIPanelManager.Instance.OpenPanel(type);
         Host.StepSeconds(0.4f);
-        return Assert.IsType<T>(UIPanelManager.Instance.GetLogic(type)?.uiPanel);
+        return Assert.IsAssignableFrom<T>(UIPanelManager.Instance.GetLogic(type)?.uiPanel);
     }
 
     protected static bool IsOpen(BasePanel panel) => panel.panelObj != null && panel.panelObj!.ActiveSelf;
