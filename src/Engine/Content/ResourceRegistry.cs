@@ -31,6 +31,16 @@ public sealed class ResourceRegistry
         _factories[key] = factory;
     }
 
+    /// <summary>
+    /// Replaces every factory registered so far by <paramref name="wrap"/>(path, factory): a host or a
+    /// test can put a cache in front of content that is costly to build. Ready-made assets are left alone.
+    /// </summary>
+    public void WrapFactories(Func<string, Func<object>, Func<object>> wrap)
+    {
+        foreach (var key in _factories.Keys.ToArray())
+            _factories[key] = wrap(key, _factories[key]);
+    }
+
     public bool Contains(string path) => _assets.ContainsKey(Normalize(path)) || _factories.ContainsKey(Normalize(path));
 
     /// <summary>The asset at <paramref name="path"/> if it is a T, else null (missing, destroyed or of another kind).</summary>

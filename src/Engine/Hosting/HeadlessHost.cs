@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergefront.Engine.Core;
+using Mergefront.Engine.Net;
 
 namespace Mergefront.Engine.Hosting;
 
@@ -8,12 +9,15 @@ public readonly record struct PointerFrame(Vector2 Position, bool Held, float Wh
 
 /// <summary>
 /// Runs the frame loop without a window: a fixed frame time (1/60 s unless set), real time equal to
-/// game time, and pointer input from a script. With <see cref="FailOnComponentException"/> an exception
+/// game time, and pointer input from a script. File requests are read at the start of each frame
+/// (before the clock advances), so a file requested during frame N is there for every part of frame
+/// N + 1 whatever the thread pool is doing. With <see cref="FailOnComponentException"/> an exception
 /// inside a component fails the step (so a test fails) instead of only being logged.
 /// </summary>
 public sealed class HeadlessHost
 {
     private readonly Queue<PointerFrame> _script = new();
+    private readonly FileRequestQueue _files = new();
     private PointerFrame _pointer = new(Vector2.Zero, false);
     private double _realtime;
 
@@ -22,6 +26,7 @@ public sealed class HeadlessHost
         Runtime = runtime ?? new EngineRuntime();
         FrameTime = frameTime;
         Runtime.Screen.SetSize(width, height);
+        Runtime.SetService(_files);
         Runtime.SetCurrent();
     }
 
@@ -79,6 +84,8 @@ public sealed class HeadlessHost
 
     private void StepOne()
     {
+        Runtime.SetCurrent();
+        _files.Drain();
         if (_script.Count > 0)
             _pointer = _script.Dequeue();
         Runtime.Input.SetPointer(_pointer.Position, _pointer.Held, _pointer.Wheel);

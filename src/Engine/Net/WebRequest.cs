@@ -9,7 +9,9 @@ namespace Mergefront.Engine.Net;
 
 /// <summary>
 /// One GET or form POST for a file://, http:// or https:// address. <see cref="Send"/> runs it on the
-/// thread pool; the main thread polls <see cref="IsDone"/> once per frame and then reads
+/// thread pool, or, for a file address while the current runtime has a <see cref="FileRequestQueue"/>,
+/// leaves it to the host to read at its next drain. The main thread polls <see cref="IsDone"/> once per
+/// frame and then reads
 /// <see cref="Error"/>, <see cref="ResponseCode"/> and the result of its kind. A request is done when it
 /// has a result, failed (error text set), timed out or was aborted. A file address answers 200 with the
 /// file's bytes or 404 with an error when there is no such file.
@@ -22,6 +24,8 @@ public sealed class WebRequest : IDisposable
     private readonly CancellationTokenSource _cancel = new();
     private readonly KeyValuePair<string, string>[]? _form;
     private Task? _task;
+    private int _queueState;
+    private volatile bool _disposed;
     private volatile bool _done;
     private volatile string? _error;
     private long _responseCode;
@@ -58,7 +62,7 @@ public sealed class WebRequest : IDisposable
     /// <summary>Checks https server certificates; null means the platform's standard validation.</summary>
     public CertificateHandler? CertificateHandler { get; set; }
 
-    public bool IsSent => _task is not null;
+    public bool IsSent => _task is not null || Volatile.Read(ref _queueState) != NotQueued;
 
     public bool IsDone => _done;
 
@@ -83,13 +87,45 @@ public sealed class WebRequest : IDisposable
 
     public AssetPackageManifest? Manifest { get; private set; }
 
-    /// <summary>Starts the request in the background; a second call does nothing.</summary>
+    private const int NotQueued = 0;
+    private const int Queued = 1;
+    private const int Taken = 2;
+
+    /// <summary>
+    /// Starts the request in the background (or queues a file request with the current runtime's
+    /// <see cref="FileRequestQueue"/>); a second call does nothing.
+    /// </summary>
     public WebRequest Send()
     {
-        if (_task is null)
+        if (IsSent)
+            return this;
+        var queue = IsFileAddress(Url) ? Core.EngineRuntime.Current?.GetService<FileRequestQueue>() : null;
+        if (queue is not null && Interlocked.CompareExchange(ref _queueState, Queued, NotQueued) == NotQueued)
+            queue.Enqueue(this);
+        else
             _task = Task.Run(RunAsync);
         return this;
     }
+
+    /// <summary>Waiting in a <see cref="FileRequestQueue"/>, not yet taken by a drain or a wait.</summary>
+    internal bool IsQueued => Volatile.Read(ref _queueState) == Queued;
+
+    /// <summary>Runs a queued request on the calling thread; a file request completes within the call.</summary>
+    internal void RunQueued()
+    {
+        if (Interlocked.CompareExchange(ref _queueState, Taken, Queued) != Queued)
+            return;
+        if (_disposed)
+        {
+            Fail(0, "aborted");
+            _done = true;
+            _cancel.Dispose();
+            return;
+        }
+        _task = RunAsync();
+    }
+
+    private static bool IsFileAddress(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsFile;
 
     /// <summary>Stops a running request; it is then done with the error "aborted".</summary>
     public void Abort()
@@ -108,12 +144,22 @@ public sealed class WebRequest : IDisposable
     public void Dispose()
     {
         Abort();
+        _disposed = true;
+        if (Volatile.Read(ref _queueState) == Queued)
+            return;
         if (_task is null || _task.IsCompleted)
             _cancel.Dispose();
     }
 
-    /// <summary>Waits (blocking) until the request is done; for tools and tests, never for frame code.</summary>
-    public bool Wait(TimeSpan limit) => _task?.Wait(limit) ?? false;
+    /// <summary>
+    /// Waits (blocking) until the request is done; a queued file request is read at once on the calling
+    /// thread. For tools and tests, never for frame code.
+    /// </summary>
+    public bool Wait(TimeSpan limit)
+    {
+        RunQueued();
+        return _task?.Wait(limit) ?? _done;
+    }
 
     private async Task RunAsync()
     {
@@ -126,7 +172,7 @@ public sealed class WebRequest : IDisposable
                 if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri))
                     Fail(0, "malformed address " + Url);
                 else if (uri.IsFile)
-                    await ReadFileAsync(uri, timeout.Token).ConfigureAwait(false);
+                    ReadFile(uri, timeout.Token);
                 else if (uri.Scheme is "http" or "https")
                     await ReadHttpAsync(uri, timeout.Token).ConfigureAwait(false);
                 else
@@ -155,15 +201,19 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    private async Task ReadFileAsync(Uri uri, CancellationToken token)
+    // Synchronous on purpose: a queued file request must finish on the draining thread without
+    // waiting for the thread pool (asynchronous file reads complete there).
+    private void ReadFile(Uri uri, CancellationToken token)
     {
+        token.ThrowIfCancellationRequested();
         var path = uri.LocalPath;
         if (!File.Exists(path))
         {
             Fail(404, "file not found: " + path);
             return;
         }
-        var bytes = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
+        var bytes = File.ReadAllBytes(path);
+        token.ThrowIfCancellationRequested();
         Complete(200, bytes, Path.GetFileName(path));
     }
 

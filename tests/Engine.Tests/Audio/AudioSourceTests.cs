@@ -1,6 +1,7 @@
 using Mergefront.Engine.Audio;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
+using Mergefront.Testing;
 
 namespace Mergefront.Engine.Tests.Audio;
 

@@ -1,12 +1,13 @@
 using System.Text;
 using Mergefront.Engine.Content.Packages;
 using Mergefront.Engine.Net;
+using Mergefront.Testing;
 
 namespace Mergefront.Engine.Tests.Net;
 
 public sealed class WebRequestTests : IDisposable
 {
-    private readonly LocalHttpServer _server = new();
+    private readonly LoopbackHttpServer _server = new();
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergefront-net-" + Guid.NewGuid().ToString("N"));
 
     public WebRequestTests() => Directory.CreateDirectory(_dir);
@@ -42,11 +43,8 @@ public sealed class WebRequestTests : IDisposable
     public void A_form_post_sends_its_fields_url_encoded()
     {
         _server.On("/form", r =>
-        {
-            using var reader = new StreamReader(r.InputStream);
-            return (r.HttpMethod == "POST" && r.ContentType!.StartsWith("application/x-www-form-urlencoded", StringComparison.Ordinal) ? 200 : 400,
-                Encoding.UTF8.GetBytes(reader.ReadToEnd()));
-        });
+            (r.Method == "POST" && r.ContentType!.StartsWith("application/x-www-form-urlencoded", StringComparison.Ordinal) ? 200 : 400,
+                Encoding.UTF8.GetBytes(r.Body)));
 
         using var request = Run(WebRequest.Post(_server.Url("/form"), [new("name", "a b"), new("n", "1&2")]));
 
@@ -54,7 +52,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("name=a+b&n=1%262", request.Text);
     }
 
-    public static TheoryData<Func<LocalHttpServer, string, string>, long, string> Failures => new()
+    public static TheoryData<Func<LoopbackHttpServer, string, string>, long, string> Failures => new()
     {
         { (s, _) => s.Url("/nothing"), 404, "404" },
         { (s, _) => s.Url("/broken"), 500, "500" },
@@ -66,7 +64,7 @@ public sealed class WebRequestTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void Failures_are_done_with_an_error_and_no_result(Func<LocalHttpServer, string, string> url, long code, string error)
+    public void Failures_are_done_with_an_error_and_no_result(Func<LoopbackHttpServer, string, string> url, long code, string error)
     {
         _server.On("/broken", _ => (500, "oops"u8.ToArray())).On("/text", _ => (200, "plain"u8.ToArray()));
 

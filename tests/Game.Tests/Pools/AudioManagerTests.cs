@@ -3,6 +3,7 @@ using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Pools;
 using Mergefront.Game.Save;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Pools;
 

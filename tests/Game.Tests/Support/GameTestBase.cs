@@ -1,6 +1,7 @@
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Engine.Storage;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Support;
 

@@ -1,7 +1,7 @@
 using System.Reflection;
 using Mergefront.Game.Core;
 
-namespace Mergefront.Game.Tests.Support;
+namespace Mergefront.Testing;
 
 /// <summary>
 /// Puts the game's process-wide state back to a fresh start: every singleton instance is forgotten and
