@@ -1,7 +1,4 @@
 using System.Numerics;
-using Mergefront.Assets.Scenes;
-using Mergefront.Engine.Audio;
-using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Engine.UI;
@@ -11,27 +8,38 @@ using Mergefront.Game.Platform;
 using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.UI.Screens;
 
 /// <summary>
-/// The real game scene, run headless past its loading screen, with a recording audio device; the
-/// dialogs are driven by pointer input at their widgets' screen positions and by keys.
+/// The real game scene on the game harness, run past its loading screen, with a recording audio
+/// device; the dialogs are driven by pointer input at their widgets' screen positions and by keys.
 /// </summary>
-public abstract class DialogTestBase : GameTestBase
+[Collection(GameCollection.Name)]
+public abstract class DialogTestBase : IDisposable
 {
-    protected DialogTestBase(bool start = true)
+    protected DialogTestBase(bool start = true, string? streamingAssets = null)
     {
-        Runtime.SetService<IAudioBackend>(Audio);
-        ContentLoader.RegisterAll(Runtime, typeof(SceneCatalog).Assembly);
+        Game = new GameHarness(new GameHarnessOptions { RecordAudio = true, StreamingAssetsDir = streamingAssets });
         if (!start)
             return;
-        Host.LoadScene(GameScene.Definition);
-        Host.StepUntil(() => GameCtrlManager.HasInstance && GameCtrlManager.Instance.GameStating == GameState.Ready, maxFrames: 600);
+        Game.LoadGame();
+        Game.StepUntil(() => GameCtrlManager.HasInstance && GameCtrlManager.Instance.GameStating == GameState.Ready, 600, "the loading screen to hand over");
         Host.Step();
     }
 
-    protected RecordingAudioBackend Audio { get; } = new();
+    protected GameHarness Game { get; }
+
+    protected HeadlessHost Host => Game.Host;
+
+    protected EngineRuntime Runtime => Game.Runtime;
+
+    protected string DataDir => Game.DataDir;
+
+    protected IReadOnlyList<string> Errors => Game.Errors;
+
+    protected RecordingAudioBackend Audio => Game.Audio!;
 
     /// <summary>How many click sounds have played so far.</summary>
     protected int Clicks => Audio.Plays.Count(p => p.Clip == DialogTexts.ClickSound);
@@ -51,11 +59,7 @@ public abstract class DialogTestBase : GameTestBase
     protected static Vector2 ScreenOf(GameObject widget) => UiSystem.ScreenCenter((RectTransform)widget.Transform);
 
     /// <summary>Moves the pointer to <paramref name="screen"/>, presses and releases there.</summary>
-    protected void ClickAt(Vector2 screen)
-    {
-        Host.QueuePointer(new PointerFrame(screen, false), new PointerFrame(screen, true), new PointerFrame(screen, true), new PointerFrame(screen, false));
-        Host.Step(4);
-    }
+    protected void ClickAt(Vector2 screen) => Game.TapAt(screen);
 
     protected void Click(Component widget) => ClickAt(ScreenOf(widget));
 
@@ -87,5 +91,11 @@ public abstract class DialogTestBase : GameTestBase
                 n++;
         }
         return n;
+    }
+
+    public virtual void Dispose()
+    {
+        Game.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

@@ -12,7 +12,7 @@ namespace Mergefront.Game.Tests.UI.Screens;
 public sealed class LoadingPanelTests : DialogTestBase
 {
     public LoadingPanelTests()
-        : base(start: false)
+        : base(start: false, streamingAssets: CopyOfShippedTables())
     {
     }
 
@@ -83,7 +83,7 @@ public sealed class LoadingPanelTests : DialogTestBase
     [InlineData("level", true)]
     public void A_table_that_fails_to_load_is_named_on_the_loading_screen_which_stays(string sheet, bool truncated)
     {
-        var target = Path.Combine(_streaming, "Config", sheet + ".bytes");
+        var target = Path.Combine(Game.StreamingAssetsDir, "Config", sheet + ".bytes");
         if (truncated)
             File.WriteAllBytes(target, File.ReadAllBytes(target)[..7]);
         else
@@ -101,9 +101,7 @@ public sealed class LoadingPanelTests : DialogTestBase
         Assert.Contains(sheet, error, StringComparison.Ordinal);
     }
 
-    // A copy of the shipped tables that a test may damage; made before the base sets up the directories.
-    private readonly string _streaming = CopyOfShippedTables();
-
+    // A copy of the shipped tables that a test may damage.
     private static string CopyOfShippedTables()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mergefront-tests", "streaming-" + Guid.NewGuid().ToString("N"));
@@ -114,12 +112,11 @@ public sealed class LoadingPanelTests : DialogTestBase
         return dir;
     }
 
-    protected override string StreamingAssetsDir => _streaming;
-
     public override void Dispose()
     {
+        var streaming = Game.StreamingAssetsDir;
         base.Dispose();
-        if (Directory.Exists(_streaming))
-            Directory.Delete(_streaming, recursive: true);
+        if (Directory.Exists(streaming))
+            Directory.Delete(streaming, recursive: true);
     }
 }
