@@ -73,19 +73,35 @@ internal sealed class TipDialogScene : DialogSceneEntry
     protected override PanelType Panel => PanelType.TipPanel;
 }
 
-/// <summary>Opens <see cref="Panel"/> once the game is ready (a tip with a sample text), on the tab <see cref="Tab"/>.</summary>
+/// <summary>
+/// Opens <see cref="Panel"/> once the game is ready (a tip with a sample text), on the tab
+/// <see cref="Tab"/>, and says so in the log ("dialog shown" and, when it is closed, "dialog closed",
+/// each followed by the panel type), for window tests that drive the dialog with the real mouse and keys.
+/// </summary>
 public sealed class DialogShow : Component
 {
     public PanelType Panel;
     public int Tab;
 
     private bool _shown;
+    private bool _closed;
 
     protected override void Update()
     {
-        if (_shown || !GameCtrlManager.HasInstance || GameCtrlManager.Instance.GameStating != GameState.Ready)
+        if (_shown)
+        {
+            var obj = UIPanelManager.Instance.GetLogic(Panel)?.uiPanel?.panelObj;
+            if (!_closed && (obj == null || !obj!.ActiveSelf))
+            {
+                _closed = true;
+                Runtime!.Log.Info("dialog closed " + Panel);
+            }
+            return;
+        }
+        if (!GameCtrlManager.HasInstance || GameCtrlManager.Instance.GameStating != GameState.Ready)
             return;
         _shown = true;
+        Runtime!.Log.Info("dialog shown " + Panel);
         UIPanelManager.Instance.OpenPanel(Panel);
         if (UIPanelManager.Instance.GetLogic(Panel)?.uiPanel is CardListPanel cards)
             cards.RefreshCardList(Tab);
