@@ -137,6 +137,8 @@ public sealed partial class UiSystem : IFrameSystem
         return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, p.X, p.Y);
     }
 
+    private static bool IsOutside(UiRect a, UiRect clip) => a.XMax < clip.X || a.X > clip.XMax || a.YMax < clip.Y || a.Y > clip.YMax;
+
     internal static UiRect ScreenBounds(UiRect local, Matrix3x2 m)
     {
         var a = Vector2.Transform(local.Min, m);
@@ -187,6 +189,9 @@ public sealed partial class UiSystem : IFrameSystem
             if (color.A <= 0f)
                 continue;
             if (n.Clip.Width <= 0f || n.Clip.Height <= 0f)
+                continue;
+            // An element wholly outside its mask (a card scrolled out of its list) costs nothing to draw.
+            if (n.Clip != UiRect.Infinite && IsOutside(ScreenBounds(n.Rect.Rect, n.ToScreen), n.Clip))
                 continue;
             list.Add(new UiDrawCommand(g, n.ToScreen, n.Rect.Rect, color, n.Clip, n.Clip != UiRect.Infinite));
         }

@@ -2,6 +2,7 @@ using Mergefront.Assets.Scenes;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
 using Mergefront.Game.Config;
+using Mergefront.Game.Content;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.UI.Framework;
@@ -50,6 +51,8 @@ public sealed class LoadingPanelTests : DialogTestBase
         Assert.InRange(Runtime.Time.Time, 1.99f, 2.1f);
         Assert.True(bossesAtReady > 0);
         Assert.Null(UIPanelManager.Instance.GetLogic(PanelType.LoadingPanel));
+        // The dialogs' atlases were painted behind the bar, not at a dialog's first opening.
+        Assert.All(LoadingPanel.WarmAtlases, a => Assert.NotNull(AtlasManager.Instance.spriteDic[a]));
         Assert.Empty(Errors);
     }
 

@@ -3,6 +3,7 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Tweening;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Config;
+using Mergefront.Game.Content;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.UI.Framework;
@@ -13,21 +14,33 @@ namespace Mergefront.Game.UI.Screens.Loading;
 /// The first screen: a progress bar that fills over <see cref="ProgressTime"/> seconds. It hands over
 /// to the game (closes, then sets the ready state) at the later of the bar's end and the arrival of the
 /// five configuration tables, since a game started without them has no opponents. A table that fails
-/// to load is named in one line on this screen, which then stays.
+/// to load is named in one line on this screen, which then stays. While the bar fills, the sprite
+/// atlases of the dialogs are painted, one per frame, so that the first opening of a dialog does not
+/// stall on them.
 /// </summary>
 public class LoadingPanel : BasePanel
 {
     public const float ProgressTime = 2f;
 
+    /// <summary>Atlases painted while the bar fills (the catalogue's portraits take the longest).</summary>
+    public static readonly string[] WarmAtlases = [DialogTexts.MonsterAtlas, DialogTexts.SceneAtlas, DialogTexts.SettingAtlas];
+
     public Text? progressText;
     public Slider? loadSlider;
 
     private readonly CallBack _waitForTables;
+    private readonly CallBack _warmUp;
+    private int _warmed;
+    private bool _warming;
     private Tween? _progress;
     private float _num;
     private bool _waiting;
 
-    public LoadingPanel() => _waitForTables = OnHandleWaitForTables;
+    public LoadingPanel()
+    {
+        _waitForTables = OnHandleWaitForTables;
+        _warmUp = OnHandleWarmUp;
+    }
 
     /// <summary>True while the bar is full and the screen waits for the tables.</summary>
     public bool IsWaitingForTables => _waiting;
@@ -45,6 +58,31 @@ public class LoadingPanel : BasePanel
     {
         base.OnOpenPanel();
         PlayProgress();
+        if (!_warming && _warmed < WarmAtlases.Length)
+        {
+            _warming = true;
+            MonoUpdateManager.RegisterUpdate(_warmUp);
+        }
+    }
+
+    private void OnHandleWarmUp()
+    {
+        if (_warmed < WarmAtlases.Length)
+        {
+            var atlases = AtlasManager.Instance;
+            if (!atlases.spriteDic.ContainsKey(WarmAtlases[_warmed]))
+                atlases.LoadSpriteByAtlasName(WarmAtlases[_warmed]);
+            _warmed++;
+        }
+        if (_warmed >= WarmAtlases.Length)
+            StopWarmUp();
+    }
+
+    private void StopWarmUp()
+    {
+        if (_warming)
+            MonoUpdateManager.RemoveUpdate(_warmUp);
+        _warming = false;
     }
 
     private void PlayProgress()
@@ -108,6 +146,7 @@ public class LoadingPanel : BasePanel
         if (_waiting)
             MonoUpdateManager.RemoveUpdate(_waitForTables);
         _waiting = false;
+        StopWarmUp();
         base.Dispose();
     }
 }
