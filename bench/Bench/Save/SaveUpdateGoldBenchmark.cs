@@ -68,7 +68,6 @@ public sealed class SaveUpdateGoldBenchmark : IBenchmark
         using var scope = runtime.MakeCurrent();
         runtime.SetService(new AppDirectories(dataDir));
         Singleton<UserdataManager>.ResetForTests();
-        AppPath.ResetStatics();
         var previous = JsonTools.FlushToDisk;
         JsonTools.FlushToDisk = flushToDisk;
         try
@@ -83,7 +82,6 @@ public sealed class SaveUpdateGoldBenchmark : IBenchmark
         {
             JsonTools.FlushToDisk = previous;
             Singleton<UserdataManager>.ResetForTests();
-            AppPath.ResetStatics();
         }
     }
 

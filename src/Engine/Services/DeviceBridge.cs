@@ -5,8 +5,8 @@ namespace Mergefront.Engine.Services;
 /// <summary>
 /// The engine's bridge to the device's platform. <see cref="PlayerClass"/> is the engine's player class,
 /// whose static field "currentActivity" is the running activity. A runtime without a bridge of its own
-/// gets the desktop stand-in, which has no system services and answers the app's own activity methods
-/// from the machine it runs on.
+/// gets the desktop stand-in, which has no system services and none of the app's own methods; an
+/// application that wants them answered on the desktop installs its own stand-in with their names.
 /// </summary>
 public abstract class DeviceBridge
 {

@@ -2,14 +2,15 @@ namespace Mergefront.Engine.Services;
 
 /// <summary>
 /// The bridge on the desktop: the player class holds a stand-in activity that offers no system services
-/// (so nothing vibrates) and answers "GetCPUFreqKHZ" with the machine's highest CPU frequency.
+/// (so nothing vibrates) and answers the app's own methods named in <see cref="DesktopAppMethods"/> from
+/// the machine it runs on.
 /// </summary>
 public sealed class DesktopDeviceBridge : DeviceBridge
 {
     private readonly PlayerClassStandIn _playerClass;
 
-    public DesktopDeviceBridge(string cpuRoot = DeviceCpuInfo.LinuxCpuRoot, string cpuInfoFile = DeviceCpuInfo.LinuxCpuInfoFile)
-        => _playerClass = new PlayerClassStandIn(new DesktopActivity(cpuRoot, cpuInfoFile));
+    public DesktopDeviceBridge(DesktopAppMethods? appMethods = null, string cpuRoot = DeviceCpuInfo.LinuxCpuRoot, string cpuInfoFile = DeviceCpuInfo.LinuxCpuInfoFile)
+        => _playerClass = new PlayerClassStandIn(new DesktopActivity(appMethods, cpuRoot, cpuInfoFile));
 
     public override DeviceClass PlayerClass => _playerClass;
 
@@ -22,25 +23,29 @@ public sealed class DesktopDeviceBridge : DeviceBridge
 /// <summary>The desktop stand-in for the app's activity.</summary>
 public sealed class DesktopActivity : DeviceObject
 {
+    /// <summary>The platform's lookup of a system service by name.</summary>
     public const string GetSystemServiceMethod = "getSystemService";
-    public const string CpuFrequencyMethod = "GetCPUFreqKHZ";
 
+    private readonly DesktopAppMethods _appMethods;
     private readonly string _cpuRoot;
     private readonly string _cpuInfoFile;
     private int? _maxFrequency;
 
-    public DesktopActivity(string cpuRoot = DeviceCpuInfo.LinuxCpuRoot, string cpuInfoFile = DeviceCpuInfo.LinuxCpuInfoFile)
+    public DesktopActivity(DesktopAppMethods? appMethods = null, string cpuRoot = DeviceCpuInfo.LinuxCpuRoot, string cpuInfoFile = DeviceCpuInfo.LinuxCpuInfoFile)
     {
+        _appMethods = appMethods ?? new DesktopAppMethods();
         _cpuRoot = cpuRoot;
         _cpuInfoFile = cpuInfoFile;
     }
 
-    public override object? Invoke(string method, ReadOnlySpan<object?> args) => method switch
+    public override object? Invoke(string method, ReadOnlySpan<object?> args)
     {
         // The desktop has no vibrator or any other system service.
-        GetSystemServiceMethod => null,
-        // The frequency does not change while the game runs; read it once.
-        CpuFrequencyMethod => _maxFrequency ??= DeviceCpuInfo.ReadMaxFrequencyKHz(_cpuRoot, _cpuInfoFile),
-        _ => throw Missing(nameof(DesktopActivity), method),
-    };
+        if (method == GetSystemServiceMethod)
+            return null;
+        // The frequency does not change while the application runs; read it once.
+        if (_appMethods.CpuFrequencyKHz is { } cpu && method == cpu)
+            return _maxFrequency ??= DeviceCpuInfo.ReadMaxFrequencyKHz(_cpuRoot, _cpuInfoFile);
+        throw Missing(nameof(DesktopActivity), method);
+    }
 }

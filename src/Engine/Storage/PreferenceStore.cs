@@ -36,17 +36,23 @@ public sealed class PreferenceStore
     public int Count => _values.Count;
 
     /// <summary>
-    /// The store of a runtime, created on first use in the data directory of its <see cref="AppDirectories"/>
-    /// service (the default data directory when there is none).
+    /// The store of a runtime, kept in the data directory of its <see cref="AppDirectories"/> service (the
+    /// default data directory when there is none). When that service has been replaced by one with
+    /// another data directory, the old store is flushed and a store of the new directory takes its
+    /// place, so everything written through the runtime lands in one folder.
     /// </summary>
     public static PreferenceStore Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetOrAddService(static rt =>
-        {
-            var dirs = rt.GetOrAddService(static _ => new AppDirectories(AppDirectories.DefaultDataDirectory()));
-            return new PreferenceStore(Path.Combine(dirs.DataDirectory, FileName), rt.Log);
-        });
+        var dirs = runtime.GetOrAddService(static _ => new AppDirectories(AppDirectories.DefaultDataDirectory()));
+        var path = Path.Combine(dirs.DataDirectory, FileName);
+        var store = runtime.GetService<PreferenceStore>();
+        if (store is not null && string.Equals(store.FilePath, path, StringComparison.Ordinal))
+            return store;
+        store?.Flush();
+        store = new PreferenceStore(path, runtime.Log);
+        runtime.SetService(store);
+        return store;
     }
 
     public string Get(string key, string fallback = "")

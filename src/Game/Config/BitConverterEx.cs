@@ -153,15 +153,12 @@ public sealed class BitConverterEx
         if (n == 0)
             return null;
         var result = new string?[n];
+        // An element that would start at the end is the end-of-bytes case like any other read; whatever
+        // fails, the cursor goes back before the array.
         try
         {
             for (var i = 0; i < n; i++)
                 result[i] = PopString();
-        }
-        catch (InvalidOperationException)
-        {
-            index = start;
-            throw new ArgumentOutOfRangeException(nameof(buffer), $"a string array of {n} elements at byte {start} runs past the end of the {buffer.Length} bytes");
         }
         catch
         {

@@ -1,4 +1,5 @@
 using Mergefront.Engine.Core;
+using Mergefront.Engine.Net;
 using Mergefront.Game.Content;
 using Mergefront.Game.Core;
 
@@ -107,7 +108,7 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
     private void DownLoadBytes(string fileName, Type type, string excelName, CallBack callBack)
     {
         var path = GetTablePath(fileName);
-        WebRequestManager.Instance.DownLoadAsset(new Uri(Path.GetFullPath(path)).AbsoluteUri, typeof(byte[]), obj =>
+        WebRequestManager.Instance.DownLoadAsset(FileAddress.Of(path), typeof(byte[]), obj =>
         {
             if (obj is not byte[] bytes)
                 return;

@@ -3,8 +3,8 @@ using Mergefront.Engine.Audio;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Content.Packages;
 using Mergefront.Engine.Core;
-using Mergefront.Engine.Storage;
 using Mergefront.Engine.UI;
+using Mergefront.Game.Core;
 
 namespace Mergefront.Game.Content;
 
@@ -87,7 +87,7 @@ public static partial class GameTools
             bytes[2 * i] = (byte)v;
             bytes[(2 * i) + 1] = (byte)(v >> 8);
         }
-        var dir = EngineRuntime.Current?.GetService<AppDirectories>()?.DataDirectory ?? AppDirectories.DefaultDataDirectory();
+        var dir = AppPath.PersistentDataPath;
         var path = Path.Combine(dir, "1.bytes");
         try
         {

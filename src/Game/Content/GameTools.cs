@@ -165,11 +165,18 @@ public static partial class GameTools
 
     public static void ClearAllChild(GameObject parentObj) => ClearAllChild(parentObj.Transform);
 
-    /// <summary>Destroys every child, last first; they go at the end of the frame.</summary>
+    /// <summary>
+    /// Destroys every child, last first; they go at the end of the frame, but are deactivated at once so
+    /// that a list rebuilt in the same frame is laid out, drawn and clicked without them.
+    /// </summary>
     public static void ClearAllChild(Transform parentTrans)
     {
         for (var i = parentTrans.ChildCount - 1; i >= 0; i--)
-            EngineObject.Destroy(parentTrans.GetChild(i).GameObject);
+        {
+            var child = parentTrans.GetChild(i).GameObject;
+            child.SetActive(false);
+            EngineObject.Destroy(child);
+        }
     }
 
     private static GameObject? LoadCopy(string path)

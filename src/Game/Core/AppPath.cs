@@ -4,15 +4,17 @@ using Mergefront.Engine.Storage;
 namespace Mergefront.Game.Core;
 
 /// <summary>
-/// The game's data directories, taken on first use from the current runtime's <see cref="AppDirectories"/>
-/// (the default directories when it has none) and kept for the run.
+/// The game's data directories, read on every use from the current runtime's <see cref="AppDirectories"/>
+/// (the one source that the preference store follows too), so the save file and its preference copy
+/// always share one folder. A runtime without directories gets the game's default ones.
 /// </summary>
 public static class AppPath
 {
+    /// <summary>Name of the game's folder under the platform's data directory.</summary>
+    public const string AppFolderName = "mergefront";
+
     /// <summary>Resource folder of the battle-scene backdrops.</summary>
     public const string ScenePath = "Prefabs/Scenes/";
-
-    private static AppDirectories? directories;
 
     /// <summary>Writable data directory followed by "/data/": where the saved record lives.</summary>
     public static string JsonPath => PersistentDataPath + "/data/";
@@ -23,8 +25,17 @@ public static class AppPath
     /// <summary>Writable data directory (downloaded packages).</summary>
     public static string PersistentDataPath => Directories.DataDirectory;
 
-    private static AppDirectories Directories
-        => directories ??= EngineRuntime.Current?.GetService<AppDirectories>() ?? new AppDirectories(AppDirectories.DefaultDataDirectory());
+    /// <summary>The game's default writable data directory.</summary>
+    public static string DefaultDataDirectory() => AppDirectories.DefaultDataDirectory(AppFolderName);
 
-    internal static void ResetStatics() => directories = null;
+    internal static AppDirectories Directories
+    {
+        get
+        {
+            var runtime = EngineRuntime.Current;
+            return runtime is null
+                ? new AppDirectories(DefaultDataDirectory())
+                : runtime.GetOrAddService(static _ => new AppDirectories(DefaultDataDirectory()));
+        }
+    }
 }

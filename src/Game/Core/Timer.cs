@@ -140,13 +140,14 @@ public sealed class Timer
         onUpdate?.Invoke(GetTimeElapsed(now));
         if (now >= GetFireTime())
         {
-            onComplete?.Invoke();
-            // A looped cycle restarts from this tick, without the overshoot; a callback that cancelled the
-            // timer does not stop a one-shot timer from being marked completed.
+            // The firing is recorded before the callback runs, so a callback that throws cannot make the
+            // timer fire again on every later tick. A looped cycle restarts from this tick, without the
+            // overshoot; a callback that cancels the timer does not undo a one-shot timer's completion.
             if (isLooped)
                 startTime = now;
             else
                 isCompleted = true;
+            onComplete?.Invoke();
         }
     }
 

@@ -1,3 +1,5 @@
+using Mergefront.Engine.Core;
+
 namespace Mergefront.Game.Core;
 
 /// <summary>
@@ -74,7 +76,9 @@ public sealed class TimerManager : Singleton<TimerManager>
         MonoUpdateManager.RegisterUpdate(Update);
     }
 
-    // An exception from a timer's callback ends this tick: the rest are ticked and cleaned up next frame.
+    // A callback that throws costs only its own timer: the error is logged and the other timers, the
+    // clean-up and the rest of the frame's update list run as usual, so one faulty callback cannot stall
+    // a battle.
     private void Update()
     {
         if (timerList is null || addTimerList is null || (timerList.Count == 0 && addTimerList.Count == 0))
@@ -85,7 +89,7 @@ public sealed class TimerManager : Singleton<TimerManager>
             addTimerList.Clear();
         }
         for (var i = 0; i < timerList.Count; i++)
-            timerList[i].Update();
+            Tick(timerList[i]);
         for (var i = timerList.Count - 1; i >= 0; i--)
         {
             if (timerList[i].isDone)
@@ -94,6 +98,18 @@ public sealed class TimerManager : Singleton<TimerManager>
                 timerList[i].InManager = false;
                 timerList.RemoveAt(i);
             }
+        }
+    }
+
+    private static void Tick(Timer timer)
+    {
+        try
+        {
+            timer.Update();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("the timer callback failed" + e);
         }
     }
 }

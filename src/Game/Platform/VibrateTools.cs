@@ -11,6 +11,7 @@ namespace Mergefront.Game.Platform;
 /// </summary>
 public sealed class VibrateTools : Singleton<VibrateTools>
 {
+    private const string GetSystemServiceMethod = "getSystemService";
     private const string VibratorService = "vibrator";
     private const string VibrateMethod = "vibrate";
 
@@ -20,9 +21,9 @@ public sealed class VibrateTools : Singleton<VibrateTools>
 
     protected override void Init()
     {
-        playerClass = DeviceBridge.Of(EngineRuntime.Require()).PlayerClass;
+        playerClass = GameDevice.Bridge(EngineRuntime.Require()).PlayerClass;
         var activity = playerClass?.GetStatic<DeviceObject>(DeviceBridge.CurrentActivityField);
-        vibrator = activity?.Call<DeviceObject>(DesktopActivity.GetSystemServiceMethod, VibratorService);
+        vibrator = activity?.Call<DeviceObject>(GetSystemServiceMethod, VibratorService);
     }
 
     /// <summary>Vibrates for <paramref name="msecond"/> ms when the device has a vibrator and vibration is on (setting 1).</summary>

@@ -51,13 +51,22 @@ public sealed class EffectManager : Singleton<EffectManager>
             var r2 = GameRandom.Range(0f, 1f);
             var spread = origin + (r1 * Vector3.UnitX) + (r2 * Vector3.UnitY);
             coin.MoveTo(spread, 0.2f).WithDelay(i * 0.1f).OnDone(() =>
-                coin.MoveTo(pos, 0.5f).WithDelay(0.1f).OnDone(() => coin.Position = ConstValue.HideVec));
+                coin.MoveTo(pos, 0.5f).WithDelay(0.1f).OnDone(() => ParkCoin(coin)));
         }
         if (doneCallBack is not null)
         {
             var clock = 0f;
             Tweens.Float(() => clock, v => clock = v, 1f, 0.5f).WithDelay(0.3f).OnDone(doneCallBack);
         }
+    }
+
+    // The pool finds idle objects by their world position; a coin left under the wheel would be carried
+    // away from the parking point as the wheel turns and never be found idle again, so it goes back to
+    // the pool's container first.
+    private static void ParkCoin(RectTransform coin)
+    {
+        coin.SetParent(CommonManager.PrefabTrans, true);
+        coin.Position = ConstValue.HideVec;
     }
 
     public override void Dispose() => effectDic?.Clear();

@@ -26,9 +26,11 @@ public static class JsonTools
     internal static bool FlushToDisk { get; set; }
 
     /// <summary>
-    /// The object stored under <paramref name="jsonName"/>. Without a file (a first run) a new object is
-    /// created, stored at once and returned. A file that cannot be read or decoded is replaced by the
-    /// preference copy; when that fails too, the file is moved aside and a new object is stored.
+    /// The object stored under <paramref name="jsonName"/>. Without a file the preference copy is used
+    /// when it decodes (a failed file write leaves it as the newest record) and the file is written again
+    /// from it; with neither (a first run) a new object is created, stored at once and returned. A file
+    /// that cannot be read or decoded is replaced by the preference copy; when that fails too, the file
+    /// is moved aside and a new object is stored.
     /// </summary>
     public static T ReadJson<T>(string jsonName) where T : class, new()
     {
@@ -43,7 +45,7 @@ public static class JsonTools
         try
         {
             if (!File.Exists(path))
-                return StoreNew<T>(jsonName);
+                return RecoverMissing(jsonName, path, info);
             text = File.ReadAllText(path, Encoding.UTF8);
             fromFile = true;
         }
@@ -122,6 +124,15 @@ public static class JsonTools
         s_bom.CopyTo(bytes, 0);
         Encoding.UTF8.GetBytes(cipher, bytes.AsSpan(s_bom.Length));
         AtomicFile.WriteAllBytes(path, bytes, FlushToDisk);
+    }
+
+    private static T RecoverMissing<T>(string jsonName, string path, JsonTypeInfo<T> info) where T : class, new()
+    {
+        if (!SaveLocation.Preferences.TryGet(jsonName, out var copy) || copy.Length == 0 || !TryDecode(copy, info, out var recovered, out _))
+            return StoreNew<T>(jsonName);
+        SaveLocation.Log.Error($"the save file {path} is missing; continuing from the preference copy and writing the file again");
+        WriteJson(jsonName, recovered);
+        return recovered;
     }
 
     private static T StoreNew<T>(string jsonName) where T : class, new()

@@ -15,7 +15,15 @@ internal static class SaveLocation
 
     internal static EngineRuntime Runtime => EngineRuntime.Require();
 
-    internal static PreferenceStore Preferences => PreferenceStore.Of(Runtime);
+    /// <summary>The runtime's store, in the same data directory as the save file.</summary>
+    internal static PreferenceStore Preferences
+    {
+        get
+        {
+            _ = AppPath.Directories;
+            return PreferenceStore.Of(Runtime);
+        }
+    }
 
     internal static EngineLog Log => Runtime.Log;
 }

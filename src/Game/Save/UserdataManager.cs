@@ -1,3 +1,5 @@
+using System.Globalization;
+using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
 
 namespace Mergefront.Game.Save;
@@ -10,6 +12,11 @@ public sealed class UserdataManager : Singleton<UserdataManager>
 {
     private readonly string fileName;
     private UserData UserData = new();
+
+    // False when the record could not be loaded: the first-run values in memory must never replace a
+    // save that may well exist, so nothing is written for the rest of the run.
+    private bool loaded;
+    private bool refusalLogged;
 
     public UserdataManager()
     {
@@ -131,6 +138,12 @@ public sealed class UserdataManager : Singleton<UserdataManager>
     /// <summary>Adds <paramref name="cost"/> to the gold: purchases pass the negative price, rewards a positive amount.</summary>
     public void UpdateGold(float cost)
     {
+        // A NaN or infinite gold could never be written again: refuse it and keep the record as it is.
+        if (!float.IsFinite(UserData.goldNum + cost))
+        {
+            Debug.LogError("the gold is not a finite number" + (UserData.goldNum + cost).ToString(CultureInfo.InvariantCulture));
+            return;
+        }
         UserData.UpdateGold(cost);
         WriteData();
     }
@@ -143,7 +156,16 @@ public sealed class UserdataManager : Singleton<UserdataManager>
 
     protected override void Init()
     {
-        UserData = JsonTools.ReadJson<UserData>(fileName);
+        try
+        {
+            UserData = JsonTools.ReadJson<UserData>(fileName);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("the saved record could not be loaded" + fileName + ": " + e);
+            return;
+        }
+        loaded = true;
         var repaired = UserData.Repair();
         if (repaired is not null)
         {
@@ -152,5 +174,16 @@ public sealed class UserdataManager : Singleton<UserdataManager>
         }
     }
 
-    private void WriteData() => JsonTools.WriteJson(fileName, UserData);
+    private void WriteData()
+    {
+        if (loaded)
+        {
+            JsonTools.WriteJson(fileName, UserData);
+            return;
+        }
+        if (refusalLogged)
+            return;
+        refusalLogged = true;
+        Debug.LogError("the saved record is not written, because it could not be loaded" + fileName);
+    }
 }

@@ -28,7 +28,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
     [MemberData(nameof(Screens))]
     public void Each_dialog_is_drawn_with_its_content(string scene, string probes)
     {
-        Skip.If(display.Display is null, display.SkipReason);
+        display.Require();
         using var shots = new TempDirectory();
         var shot = Path.Combine(shots.Path, scene + ".png");
         using var app = DesktopProcess.Start(["--scene", scene, "--frames", "200", "--screenshot", shot], Env);
@@ -55,27 +55,21 @@ public sealed class DialogWindowTests(DisplayFixture display)
     [InlineData("dialog-free", "CardADPanel", "escape")]
     public void A_dialog_closes_with_a_real_click_or_the_escape_key(string scene, string panel, string how)
     {
-        Skip.If(display.Display is null, display.SkipReason);
-        var xdotool = Tools.Find("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (.ci/run installs it)");
+        var xdotool = Xdotool.Require(display);
         using var app = DesktopProcess.Start(["--scene", scene], Env);
         app.WaitForLine(l => l == "info: dialog shown " + panel, s_timeout);
-        var window = Run(xdotool, "search", "--sync", "--name", "^Mergefront$").Split('\n')[0].Trim();
+        var window = xdotool.FindGameWindow();
         // Let the open animation finish before aiming at the dialog.
         Thread.Sleep(600);
 
         if (how == "escape")
         {
-            Run(xdotool, "key", "--window", window, "Escape");
+            xdotool.Key(window, "Escape");
         }
         else
         {
             var at = how.Split(',');
-            Run(xdotool, "mousemove", "--window", window, at[0], at[1]);
-            Thread.Sleep(100);
-            Run(xdotool, "mousedown", "1");
-            Thread.Sleep(80);
-            Run(xdotool, "mouseup", "1");
+            xdotool.Click(window, int.Parse(at[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(at[1], System.Globalization.CultureInfo.InvariantCulture));
         }
 
         app.WaitForLine(l => l == "info: dialog closed " + panel, s_timeout);
@@ -106,5 +100,4 @@ public sealed class DialogWindowTests(DisplayFixture display)
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
-    private string Run(string program, params string[] args) => Tools.Run(display.Display, program, args);
 }

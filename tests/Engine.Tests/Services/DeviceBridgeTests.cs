@@ -63,18 +63,27 @@ public sealed class DeviceBridgeTests : IDisposable
     }
 
     [Fact]
-    public void The_desktop_activity_answers_the_frequency_and_offers_no_system_services()
+    public void The_desktop_activity_answers_the_frequency_under_the_name_the_app_gives_and_offers_no_system_services()
     {
         Core("cpu0", "3100000");
-        var bridge = new DesktopDeviceBridge(CpuFolder, CpuInfo);
+        var bridge = new DesktopDeviceBridge(new DesktopAppMethods(CpuFrequencyKHz: "AppCpuKHz"), CpuFolder, CpuInfo);
 
         var activity = bridge.CurrentActivity;
 
         Assert.NotNull(activity);
-        Assert.Equal(3_100_000, activity.Call<int>(DesktopActivity.CpuFrequencyMethod));
+        Assert.Equal(3_100_000, activity.Call<int>("AppCpuKHz"));
         Assert.Null(activity.Call<DeviceObject>(DesktopActivity.GetSystemServiceMethod, "vibrator"));
         Assert.Null(bridge.PlayerClass.GetStatic<DeviceObject>("noSuchField"));
         Assert.Throws<MissingMethodException>(() => activity.Call("vibrate", 20L));
+    }
+
+    [Fact]
+    public void Without_names_from_the_app_the_desktop_activity_offers_none_of_its_methods()
+    {
+        Core("cpu0", "3100000");
+        var activity = new DesktopDeviceBridge(cpuRoot: CpuFolder, cpuInfoFile: CpuInfo).CurrentActivity!;
+
+        Assert.Throws<MissingMethodException>(() => activity.Call<int>("AppCpuKHz"));
     }
 
     [Fact]

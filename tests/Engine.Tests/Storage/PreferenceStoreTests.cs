@@ -119,4 +119,30 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Same(store, PreferenceStore.Of(runtime));
         Assert.Equal(PrefsPath, store.FilePath);
     }
+
+    [Fact]
+    public void A_replaced_data_directory_takes_the_runtime_store_with_it_after_flushing_the_old_one()
+    {
+        var runtime = new EngineRuntime();
+        runtime.SetService(new AppDirectories(_dir));
+        var first = PreferenceStore.Of(runtime);
+        first.Set("k", "old");
+        var moved = Path.Combine(_dir, "moved");
+
+        runtime.SetService(new AppDirectories(moved));
+        var second = PreferenceStore.Of(runtime);
+
+        Assert.NotSame(first, second);
+        Assert.Equal(Path.Combine(moved, PreferenceStore.FileName), second.FilePath);
+        Assert.Equal("old", new PreferenceStore(PrefsPath).Get("k"));
+        Assert.Same(second, PreferenceStore.Of(runtime));
+    }
+
+    [Fact]
+    public void The_default_data_directory_is_named_after_the_folder_the_application_gives()
+    {
+        var dir = AppDirectories.DefaultDataDirectory("some-app");
+        Assert.Equal("some-app", Path.GetFileName(dir));
+        Assert.True(Path.IsPathRooted(dir));
+    }
 }

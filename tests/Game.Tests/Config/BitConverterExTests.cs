@@ -99,6 +99,17 @@ public class BitConverterExTests
         Assert.Equal(4, reader.Index);
     }
 
+    [Fact]
+    public void A_string_array_whose_next_element_starts_at_the_end_fails_with_the_end_of_bytes_message()
+    {
+        var reader = new BitConverterEx(Hex("AA 00 02 00 01 61"), 1);
+
+        var e = Assert.Throws<InvalidOperationException>(() => reader.PopStringArray());
+
+        Assert.Equal("字节数组不足！", e.Message);
+        Assert.Equal(1, reader.Index);
+    }
+
     public static TheoryData<string, Func<BitConverterEx, object?>> ShortReads => new()
     {
         { "00 00 01", r => r.PopInteger() },
@@ -107,7 +118,7 @@ public class BitConverterExTests
         { "00 05 61 62", r => r.PopString() },
         { "00 02 00 00 00 01", r => r.PopIntegerArray() },
         { "00 03 01 01", r => r.PopBooleanArray() },
-        { "00 02 00 01 61", r => r.PopStringArray() },
+        { "00 02 00 05 61", r => r.PopStringArray() },
         { "00", r => r.PopString() },
     };
 

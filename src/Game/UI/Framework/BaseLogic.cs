@@ -62,6 +62,7 @@ public abstract class BaseLogic
         uiPanel = (BasePanel)Activator.CreateInstance(viewClass, nonPublic: true)!;
         uiPanel.InitBasePanel(panelStruct, declaration);
         RegisterPanel();
-        OpenPanel();
+        if (uiPanel.IsSetUp)
+            OpenPanel();
     }
 }

@@ -29,14 +29,20 @@ public class BasePanel
     {
     }
 
+    /// <summary>
+    /// True once the view's scene object was made; a view whose set-up failed (already logged) is never
+    /// refreshed or shown, since its widgets were never looked up.
+    /// </summary>
+    public bool IsSetUp => panelObj != null && panelTrans != null;
+
     /// <summary>Refreshes, shows the view at its place and brings it in front of its layer.</summary>
     public virtual void OnOpenPanel()
     {
-        RefreshPanel();
-        if (panelObj == null || panelTrans == null)
+        if (!IsSetUp)
             return;
-        panelObj.SetActive(true);
-        panelTrans.LocalPosition = System.Numerics.Vector3.Zero;
+        RefreshPanel();
+        panelObj!.SetActive(true);
+        panelTrans!.LocalPosition = System.Numerics.Vector3.Zero;
         panelTrans.SetAsLastSibling();
     }
 

@@ -19,13 +19,18 @@ public sealed class UIPanelManager : Singleton<UIPanelManager>
         PanelEnvironment.ListenPanelDispose(OnHandlePanelDispose);
     }
 
-    /// <summary>Opens the panel, creating it first when needed; when this returns the view is set up and open.</summary>
+    /// <summary>
+    /// Opens the panel, creating it first when needed; when this returns the view is set up and open.
+    /// A failure inside a screen's own code is logged in one line and not thrown to the caller (the
+    /// grid, the ads manager); a pair made before the failure is kept, so a retry reuses it.
+    /// </summary>
     public void OpenPanel(PanelType panelType)
     {
         if (panelLogicDic.TryGetValue(panelType, out var existing))
         {
-            // A logic stored without a view (a configuration fault already logged) has nothing to open.
-            existing?.OpenPanel();
+            // A logic stored without a working view (a configuration fault already logged) has nothing to open.
+            if (existing?.uiPanel is { IsSetUp: true })
+                Guarded(panelType, existing, static l => l.OpenPanel());
             return;
         }
         var config = PanelConfigAsset.Instance?.GetPanelConfigByPanelType(panelType);
@@ -40,17 +45,42 @@ public sealed class UIPanelManager : Singleton<UIPanelManager>
             Debug.LogError("the logicType is not the subClass of the baseLogic" + panelType);
             return;
         }
-        var logic = (BaseLogic)Activator.CreateInstance(type, nonPublic: true)!;
-        logic.RegisterLogicMoudle();
-        logic.OnAwaken();
-        logic.InitBasePanel(new PanelStruct
+        BaseLogic logic;
+        try
+        {
+            logic = (BaseLogic)Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (System.Reflection.TargetInvocationException e)
+        {
+            Debug.LogError("the panel could not be opened" + panelType + ": " + e.InnerException);
+            return;
+        }
+        var panelStruct = new PanelStruct
         {
             panelPath = config.panelPrefabPath,
             hideType = config.panelHideType,
             layerType = config.panelLayerType,
             panelType = panelType,
+        };
+        Guarded(panelType, logic, l =>
+        {
+            l.RegisterLogicMoudle();
+            l.OnAwaken();
+            l.InitBasePanel(panelStruct);
         });
         panelLogicDic[config.panelType] = logic;
+    }
+
+    private static void Guarded(PanelType panelType, BaseLogic logic, Action<BaseLogic> step)
+    {
+        try
+        {
+            step(logic);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("the panel could not be opened" + panelType + ": " + e);
+        }
     }
 
     public void ClosePanel(PanelType panelType)
