@@ -19,7 +19,8 @@ internal static class DialogTemplates
         var dialog = UiBuilder.Rect(root.Transform, "Anchor", Center, Vector2.Zero, size);
         b.Paint(dialog, "panel", sliced: true, raycast: true);
         b.Image(dialog, "Ribbon", "ribbon", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(520, 130));
-        UiBuilder.Text(dialog, "Title", title, 58, new Vector2(0.5f, 1f), new Vector2(0, 8), new Vector2(440, 100));
+        // A long title takes a smaller font, so it stays on one line of the ribbon.
+        UiBuilder.Text(dialog, "Title", title, title.Length > 10 ? 46 : 58, new Vector2(0.5f, 1f), new Vector2(0, 8), new Vector2(460, 100));
         if (closeButton)
             b.Widget(b.Button(dialog, "CloseBtn", "button_round", Vector2.One, new Vector2(-30, -30), new Vector2(110, 110), "close").GameObject);
         return (root, b, dialog);

@@ -103,7 +103,7 @@ public sealed partial class UiSystem : IFrameSystem
             toScreen = Matrix3x2.CreateScale(sel.VisualScale, new Vector2(c.X, c.Y)) * toScreen;
         }
         if (rect.Mask is { } mask && mask.IsActiveAndEnabled)
-            clip = clip.Intersect(ScreenBounds(rect.Rect, toScreen));
+            clip = clip.Intersect(ScreenBounds(mask.ClipRect(rect.Rect), toScreen));
 
         if (_nodeCount == _nodes.Length)
             Array.Resize(ref _nodes, _nodes.Length * 2);

@@ -58,6 +58,21 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_mask_with_padding_clips_inside_its_rectangle()
+    {
+        var f = new UiFixture();
+        var view = UiFixture.ImageAt(f.Root, "view", Vector2.Zero, new Vector2(600, 800));
+        view.GameObject.AddComponent<RectMask>().Padding = new Vector4(0, 100, 0, 0);
+        var item = UiFixture.ImageAt(view.Transform, "item", Vector2.Zero, new Vector2(600, 800));
+        f.Host.Step();
+        var centre = UiSystem.ScreenCenter(item.RectTransform);
+
+        // 400 units below the centre is the bottom edge; the lowest 100 are outside the clip.
+        Assert.Same(item.RectTransform, f.Ui.Raycast(centre - new Vector2(0, 250 * f.Canvas.ScaleFactor)));
+        Assert.NotSame(item.RectTransform, f.Ui.Raycast(centre - new Vector2(0, 350 * f.Canvas.ScaleFactor)));
+    }
+
+    [Fact]
     public void Dragging_scrolls_within_bounds_and_cancels_the_click_of_the_pressed_item()
     {
         var f = new UiFixture();
