@@ -56,6 +56,20 @@ internal sealed partial class VirtualDisplay : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Makes this display the process's DISPLAY, in the native environment too (the window library reads
+    /// that one, which Environment.SetEnvironmentVariable does not change), for a window opened in-process.
+    /// </summary>
+    public void UseInThisProcess()
+    {
+        if (OperatingSystem.IsLinux())
+            _ = SetEnv("DISPLAY", Name, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", Name);
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
     public void Dispose()
     {
         if (_server is null)

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Mergefront.Assets.Scenes;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
@@ -17,7 +16,7 @@ namespace Mergefront.Bench.Window;
 /// Blocks of frames with the list alternate with blocks where it is hidden, so the list's own cost
 /// reads apart from the scene behind it and from the load of a shared machine. Arguments: [frames].
 /// </summary>
-public sealed partial class WindowCardScrollBenchmark : IBenchmark
+public sealed class WindowCardScrollBenchmark : IBenchmark
 {
     public string Name => "window-card-scroll";
 
@@ -32,9 +31,7 @@ public sealed partial class WindowCardScrollBenchmark : IBenchmark
             Console.WriteLine("no display: set DISPLAY or install Xvfb");
             return 2;
         }
-        if (OperatingSystem.IsLinux())
-            _ = SetEnv("DISPLAY", display.Name, 1);
-        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        display.UseInThisProcess();
 
         var rt = new EngineRuntime(seed: 1);
         rt.SetCurrent();
@@ -70,9 +67,6 @@ public sealed partial class WindowCardScrollBenchmark : IBenchmark
         Console.WriteLine($"frame time with the list hidden: median {hiddenMedian:0.00} ms; the scrolling list adds {median - hiddenMedian:0.00} ms");
         return 1000 / mean >= 60 ? 0 : 1;
     }
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
 }
 
 /// <summary>Found by the window host only when the benchmark adds this assembly; idle unless armed.</summary>
