@@ -4,6 +4,7 @@ using Mergefront.Engine.UI;
 using Mergefront.Game.Config;
 using Mergefront.Game.Content;
 using Mergefront.Game.Gameplay;
+using Mergefront.Game.Save;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens;
 using Mergefront.Game.UI.Screens.Card;
@@ -117,6 +118,7 @@ public sealed class CardPanelTests : DialogTestBase
     {
         SetReached(2, 0);
         AddAdManager();
+        UserdataManager.Instance.UpdateMonsterArr(Enumerable.Repeat(1, 15).ToArray());
         var panel = Open<CardADPanel>(PanelType.CardADPanel);
         Assert.False(PlatformManager.Instance.HasFreePlatform);
 

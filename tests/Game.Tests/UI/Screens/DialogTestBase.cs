@@ -79,8 +79,12 @@ public abstract class DialogTestBase : IDisposable
         Host.Step();
     }
 
-    /// <summary>Adds the ad manager to the scene (no ad is ever ready on this machine).</summary>
-    protected static void AddAdManager() => new GameObject("ADManager").AddComponent<ADManager>();
+    /// <summary>Adds an ad manager to the scene when the scene has none.</summary>
+    protected static void AddAdManager()
+    {
+        if (ADManager.Instance == null)
+            new GameObject("ADManager").AddComponent<ADManager>();
+    }
 
     protected static int ActiveChildren(Transform? t)
     {
