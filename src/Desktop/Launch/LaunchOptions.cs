@@ -18,6 +18,9 @@ public sealed record LaunchOptions
 
     public string SceneName { get; init; } = "game";
 
+    /// <summary>The simulated ad network's settings as written after --ads (over those of the settings file), or null.</summary>
+    public string? AdSettings { get; init; }
+
     /// <summary>Options handed to the scene (such as "kind" for the model viewer).</summary>
     public IReadOnlyDictionary<string, string> SceneArguments { get; init; } = new Dictionary<string, string>();
 }

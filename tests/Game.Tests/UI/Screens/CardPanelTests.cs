@@ -117,7 +117,6 @@ public sealed class CardPanelTests : DialogTestBase
     public void A_card_ad_with_no_free_platform_tells_the_player_instead_of_showing_an_ad()
     {
         SetReached(2, 0);
-        AddAdManager();
         UserdataManager.Instance.UpdateMonsterArr(Enumerable.Repeat(1, 15).ToArray());
         var panel = Open<CardADPanel>(PanelType.CardADPanel);
         Assert.False(PlatformManager.Instance.HasFreePlatform);
@@ -155,7 +154,6 @@ public sealed class CardPanelTests : DialogTestBase
     public void The_wheel_and_a_drag_scroll_the_list_and_a_drag_presses_no_card()
     {
         SetReached(12, 0);
-        AddAdManager();
         var panel = Open<CardADPanel>(PanelType.CardADPanel);
         var content = panel.dragonContent!;
         var top = content.AnchoredPosition.Y;

@@ -4,7 +4,8 @@ using Mergefront.Engine.Hosting;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
-using Mergefront.Game.Platform;
+using Mergefront.Engine.Services.Ads;
+using Mergefront.Engine.Services.Ads.Simulated;
 using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens;
@@ -19,9 +20,11 @@ namespace Mergefront.Game.Tests.UI.Screens;
 [Collection(GameCollection.Name)]
 public abstract class DialogTestBase : IDisposable
 {
-    protected DialogTestBase(bool start = true, string? streamingAssets = null)
+    protected DialogTestBase(bool start = true, string? streamingAssets = null, bool adsFill = true)
     {
         Game = new GameHarness(new GameHarnessOptions { RecordAudio = true, StreamingAssetsDir = streamingAssets });
+        if (!adsFill)
+            AdNetwork.Install(Runtime, new SimulatedAdNetwork(Runtime, SimulatedAdSettings.Default with { FillRate = 0 }));
         if (!start)
             return;
         Game.LoadGame();
@@ -79,12 +82,13 @@ public abstract class DialogTestBase : IDisposable
         Host.Step();
     }
 
-    /// <summary>Adds an ad manager to the scene when the scene has none.</summary>
-    protected static void AddAdManager()
-    {
-        if (ADManager.Instance == null)
-            new GameObject("ADManager").AddComponent<ADManager>();
-    }
+    /// <summary>Steps until the ad manager has a rewarded ad to show.</summary>
+    protected void WaitForRewardedAd()
+        => Game.StepUntil(() => Game.Infos.Any(l => l.StartsWith("Rewarded ad loaded with response : ", StringComparison.Ordinal)), 600, "a rewarded ad");
+
+    /// <summary>Steps until the rewarded ad on screen has rewarded and closed (nobody watching, it closes by itself).</summary>
+    protected void WatchRewardedAd()
+        => Game.StepUntilInfo("Rewarded ad full screen content closed.", 10 * 60);
 
     protected static int ActiveChildren(Transform? t)
     {

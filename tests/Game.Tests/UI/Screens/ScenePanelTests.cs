@@ -83,24 +83,48 @@ public sealed class ScenePanelTests : DialogTestBase
         Assert.Equal(4, JsonTools.ReadJson<UserData>("user.rurazar").sceneId);
     }
 
-    [Fact]
-    public void A_locked_card_acts_like_its_ad_button_and_without_an_ad_nothing_changes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_watched_ad_for_a_locked_card_unlocks_and_selects_it_and_broadcasts_once(bool touchTheCard)
     {
-        AddAdManager();
+        WaitForRewardedAd();
         var panel = Open<ScenePanel>(PanelType.ScenePanel);
+        var card = Card(panel, 3);
 
-        Click(Card(panel, 3).itemBtn!);
-        var tip = Assert.IsType<TipPanel>(UIPanelManager.Instance.GetLogic(PanelType.TipPanel)?.uiPanel);
-        Assert.Equal("Rewarded ad is not ready yet.", tip.tipText!.Value);
-        Host.StepSeconds(2.5f);
+        Click(touchTheCard ? card.itemBtn! : card.adBtn!);
+        Assert.Equal(0, _refreshes);
+        WatchRewardedAd();
+
+        Assert.Equal(1, _refreshes);
+        Assert.Equal(1, Clicks);
+        Assert.Equal(DialogTexts.Equipping, State(card));
+        Assert.Equal(DialogTexts.Equip, State(Card(panel, 2)));
+        Assert.Equal("locked", State(Card(panel, 4)));
+        var saved = JsonTools.ReadJson<UserData>("user.rurazar");
+        Assert.Equal([2, 3], saved.sceneList);
+        Assert.Equal(3, saved.sceneId);
+        Assert.True(IsOpen(panel));
+    }
+
+    [Fact]
+    public void Escape_over_an_ad_closes_the_ad_for_nothing_and_leaves_the_dialog_open()
+    {
+        WaitForRewardedAd();
+        var panel = Open<ScenePanel>(PanelType.ScenePanel);
         Click(Card(panel, 3).adBtn!);
+        Host.StepSeconds(1f);
 
-        Assert.True(IsOpen(tip));
-        Assert.Equal(2, Clicks);
+        PressKey(DialogEscape.EscapeKey);
+        Game.StepUntilInfo("Rewarded ad full screen content closed.", 60);
+        Host.StepSeconds(0.5f);
+
+        Assert.True(IsOpen(panel));
         Assert.Equal(0, _refreshes);
         Assert.Equal("locked", State(Card(panel, 3)));
-        Assert.Equal([2], JsonTools.ReadJson<UserData>("user.rurazar").sceneList);
-        Assert.Equal(2, UserdataManager.Instance.SceneId);
+        PressKey(DialogEscape.EscapeKey);
+        Host.StepSeconds(0.4f);
+        Assert.False(IsOpen(panel));
     }
 
     [Fact]
@@ -116,5 +140,36 @@ public sealed class ScenePanelTests : DialogTestBase
         Assert.Equal(0, Clicks);
         Assert.Same(first, again.itemArr);
         Assert.Equal(first.Length, again.itemContent!.ChildCount);
+    }
+
+}
+
+public sealed class ScenePanelWithoutAdsTests : DialogTestBase
+{
+    public ScenePanelWithoutAdsTests()
+        : base(adsFill: false)
+    {
+    }
+
+    [Fact]
+    public void A_locked_card_with_no_ad_ready_tells_the_player_and_changes_nothing()
+    {
+        var refreshes = 0;
+        MessageManager.AddListen(MessageNames.OnHandleRefreshScene, () => refreshes++);
+        Host.StepSeconds(3f);
+        var panel = Open<ScenePanel>(PanelType.ScenePanel);
+        var card = panel.itemArr.Single(i => i.sceneID == 3);
+
+        Click(card.itemBtn!);
+        var tip = Assert.IsType<TipPanel>(UIPanelManager.Instance.GetLogic(PanelType.TipPanel)?.uiPanel);
+        Assert.Equal("Rewarded ad is not ready yet.", tip.tipText!.Value);
+        Click(card.adBtn!);
+
+        Assert.True(IsOpen(tip));
+        Assert.Equal(2, Clicks);
+        Assert.Equal(0, refreshes);
+        Assert.True(card.adBtn!.GameObject.ActiveSelf);
+        Assert.Equal([2], JsonTools.ReadJson<UserData>("user.rurazar").sceneList);
+        Assert.Equal(2, UserdataManager.Instance.SceneId);
     }
 }
