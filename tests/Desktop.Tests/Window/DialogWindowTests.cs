@@ -49,7 +49,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
     [InlineData("dialog-settings", "SettingPanel", "escape")]
     [InlineData("dialog-settings", "SettingPanel", "470,243")]
     [InlineData("dialog-cards", "CardPanel", "escape")]
-    [InlineData("dialog-cards", "CardPanel", "270,920")]
+    [InlineData("dialog-cards", "CardPanel", "270,30")]
     [InlineData("dialog-scenes", "ScenePanel", "493,117")]
     [InlineData("dialog-scenes", "ScenePanel", "escape")]
     [InlineData("dialog-free", "CardADPanel", "escape")]
