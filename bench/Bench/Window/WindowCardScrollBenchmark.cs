@@ -25,13 +25,9 @@ public sealed class WindowCardScrollBenchmark : IBenchmark
     public int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 600;
-        using var display = VirtualDisplay.Open();
+        using var display = VirtualDisplay.OpenInThisProcess();
         if (display is null)
-        {
-            Console.WriteLine("no display: set DISPLAY or install Xvfb");
             return 2;
-        }
-        display.UseInThisProcess();
 
         var rt = new EngineRuntime(seed: 1);
         rt.SetCurrent();
