@@ -22,6 +22,8 @@ public sealed class DialogWindowTests(DisplayFixture display)
         { "dialog-cards", "130,325=warm 100,430=white 160,224=gold" },
         // The meadow picture's sky and grass; the purple unlock button.
         { "dialog-scenes", "110,262=sky 110,318=grass 447,334=purple" },
+        // The loading screen of the game: its night-blue ground and the gold start of the progress bar.
+        { "game", "270,100=night 90,780=gold" },
     };
 
     [SkippableTheory]
@@ -31,10 +33,12 @@ public sealed class DialogWindowTests(DisplayFixture display)
         display.Require();
         using var shots = new TempDirectory();
         var shot = Path.Combine(shots.Path, scene + ".png");
-        using var app = DesktopProcess.Start(["--scene", scene, "--frames", "200", "--screenshot", shot], Env);
+        var loading = scene == "game";
+        using var app = DesktopProcess.Start(["--scene", scene, "--frames", loading ? "40" : "200", "--screenshot", shot], Env);
 
         Assert.True(app.WaitForExit(s_timeout) == 0, app.Output);
-        Assert.Contains(app.Lines, l => l.StartsWith("info: dialog shown ", StringComparison.Ordinal));
+        if (!loading)
+            Assert.Contains(app.Lines, l => l.StartsWith("info: dialog shown ", StringComparison.Ordinal));
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (image.Width, image.Height));
         foreach (var probe in probes.Split(' '))
@@ -53,6 +57,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
     [InlineData("dialog-scenes", "ScenePanel", "493,117")]
     [InlineData("dialog-scenes", "ScenePanel", "escape")]
     [InlineData("dialog-free", "CardADPanel", "escape")]
+    [InlineData("dialog-free", "CardADPanel", "493,117")]
     public void A_dialog_closes_with_a_real_click_or_the_escape_key(string scene, string panel, string how)
     {
         var xdotool = Xdotool.Require(display);
@@ -82,6 +87,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
 
     private static bool Is(string kind, (int R, int G, int B) c) => kind switch
     {
+        "night" => c.B > 70 && c.B > c.R + 30 && c.R < 70,
         "green" => c.G > 150 && c.G > c.R + 40 && c.G > c.B + 40,
         "cream" => c.R > 220 && c.G > 205 && c.B > 170 && c.R >= c.B,
         "white" => c.R > 225 && c.G > 225 && c.B > 225,
