@@ -114,6 +114,25 @@ public sealed class CardPanelTests : DialogTestBase
     }
 
     [Fact]
+    public void A_new_player_gets_the_first_monster_of_each_line_and_a_watched_ad_puts_one_more_on_the_grid()
+    {
+        WaitForRewardedAd();
+        var panel = Open<CardADPanel>(PanelType.CardADPanel);
+        Assert.Equal([1, 51], panel.itemList.Select(c => c.monsterId));
+        Click(panel.warriorBtn!);
+
+        Click(panel.itemList[1].adBtn!);
+        WatchRewardedAd();
+
+        var grid = UserdataManager.Instance.MonsterArr;
+        Assert.Equal(1, grid.Count(id => id == 51));
+        Assert.Equal(1, grid.Count(id => id == 1));
+        Assert.Equal(2, grid.Count(id => id != -1));
+        Assert.True(IsOpen(panel));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_card_ad_with_no_free_platform_tells_the_player_instead_of_showing_an_ad()
     {
         SetReached(2, 0);

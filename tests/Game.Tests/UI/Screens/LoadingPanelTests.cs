@@ -1,6 +1,5 @@
 using Mergefront.Assets.Scenes;
 using Mergefront.Engine.Core;
-using Mergefront.Engine.Rendering;
 using Mergefront.Game.Config;
 using Mergefront.Game.Content;
 using Mergefront.Game.Core;
@@ -21,12 +20,12 @@ public sealed class LoadingPanelTests : DialogTestBase
 
     private static LoadingPanel? View => UIPanelManager.Instance.GetLogic(PanelType.LoadingPanel)?.uiPanel as LoadingPanel;
 
-    // Only the UI layers: no game root, so nothing asks for the tables before the loading screen does.
-    private void LoadLayersOnly() => Host.LoadScene(new SceneDefinition("layers", _ =>
+    // The game scene without its start-up step, so nothing asks for the tables before the loading screen does.
+    private void LoadSceneWithoutStartUp()
     {
-        var uiRoot = GameObject.CreateChild(new GameObject("Game").Transform, "UIRoot").Transform;
-        UiLayers.Build(uiRoot, GameObject.CreateChild(uiRoot, "UICamera").AddComponent<Camera>());
-    }));
+        Host.LoadScene(GameScene.Definition);
+        EngineObject.DestroyImmediate(Runtime.Scene.Find("Game")!.GetComponent<Mergefront.Game.Core.Game>()!);
+    }
 
     [Fact]
     public void The_game_starts_at_0_percent_and_hands_over_after_2_s_with_the_tables_in()
@@ -59,7 +58,7 @@ public sealed class LoadingPanelTests : DialogTestBase
     [Fact]
     public void Tables_that_arrive_after_the_bar_hold_the_screen_at_100_percent_until_they_are_in()
     {
-        LoadLayersOnly();
+        LoadSceneWithoutStartUp();
         Host.Step();
         UIPanelManager.Instance.OpenPanel(PanelType.LoadingPanel);
         Assert.False(ConfigData.HasInstance);
@@ -78,7 +77,7 @@ public sealed class LoadingPanelTests : DialogTestBase
         Assert.True(ConfigData.Instance.IsLoaded);
         Assert.NotNull(ConfigData.Instance.GetBossConfigByLevel(1));
         Assert.Null(UIPanelManager.Instance.GetLogic(PanelType.LoadingPanel));
-        Assert.Empty(Errors);
+        Assert.True(Errors.Count == 0, string.Join("\n", Errors));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
+using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens;
@@ -105,6 +106,19 @@ public sealed class ScenePanelTests : DialogTestBase
         Assert.Equal([2, 3], saved.sceneList);
         Assert.Equal(3, saved.sceneId);
         Assert.True(IsOpen(panel));
+    }
+
+    [Fact]
+    public void Choosing_a_scene_after_the_first_battle_makes_the_director_swap_the_backdrop()
+    {
+        UserdataManager.Instance.AddScene(4);
+        UserdataManager.Instance.UpdateGameCount();
+        var panel = Open<ScenePanel>(PanelType.ScenePanel);
+
+        Click(Card(panel, 4).itemBtn!);
+
+        Assert.Equal(4, PlatformManager.Instance.SceneId);
+        Assert.Empty(Errors);
     }
 
     [Fact]
