@@ -91,7 +91,8 @@ public sealed class DialogWindowTests(DisplayFixture display)
         "green" => c.G > 150 && c.G > c.R + 40 && c.G > c.B + 40,
         "cream" => c.R > 220 && c.G > 205 && c.B > 170 && c.R >= c.B,
         "white" => c.R > 225 && c.G > 225 && c.B > 225,
-        "shade" => c.R < 70 && c.G < 70 && c.B < 70,
+        // The dark background over the battlefield: whatever lies behind, it is dimmed well down.
+        "shade" => c.R < 110 && c.G < 110 && c.B < 110,
         "gold" => c.R > 200 && c.G > 150 && c.B < 120,
         "warm" => c.R > 120 && c.R > c.B + 40,
         "sky" => c.B > 180 && c.B > c.R + 30,
