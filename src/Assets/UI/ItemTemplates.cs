@@ -26,8 +26,10 @@ internal static class ItemTemplates
     {
         var (root, b) = Item(withAd ? "CardADItem" : "CardItem", atlas, new Vector2(260, 360));
         var t = root.Transform;
-        b.Widget(b.Image(t, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(200, 200)).GameObject);
-        b.Widget(UiBuilder.Text(t, "IconName", "Monster", 27, new Vector2(0.5f, 1f), new Vector2(0, -234), new Vector2(244, 44), UiPalette.TextDark, outline: false));
+        // The ad card gives its lower part to the button: a smaller portrait keeps the name clear of the figures.
+        var portrait = withAd ? 168f : 200f;
+        b.Widget(b.Image(t, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -12 - (portrait * 0.5f)), new Vector2(portrait, portrait)).GameObject);
+        b.Widget(UiBuilder.Text(t, "IconName", "Monster", 27, new Vector2(0.5f, 1f), new Vector2(0, -(portrait + 34)), new Vector2(244, 44), UiPalette.TextDark, outline: false));
         b.Image(t, "BloodIcon", "blood", new Vector2(0f, 0f), new Vector2(36, withAd ? 108 : 64), new Vector2(40, 40));
         b.Widget(UiBuilder.Text(t, "BloodValue", "0", 30, new Vector2(0f, 0f), new Vector2(92, withAd ? 108 : 64), new Vector2(80, 40), UiPalette.RedDark, TextAnchor.MiddleLeft, outline: false));
         b.Image(t, "AttackIcon", "sword", new Vector2(1f, 0f), new Vector2(-104, withAd ? 108 : 64), new Vector2(44, 44));
