@@ -6,7 +6,7 @@ using Mergefront.Engine.UI;
 
 namespace Mergefront.Assets.UI;
 
-/// <summary>The dialog templates: settings, the two card lists, the scene list, the result screen, loading, tip, offline.</summary>
+/// <summary>The dialog templates: settings, the two card lists, the scene list, loading, tip, offline.</summary>
 internal static class DialogTemplates
 {
     private static readonly Vector2 Center = new(0.5f);
@@ -81,34 +81,6 @@ internal static class DialogTemplates
         var scroll = b.ScrollList(dialog, "SceneList", new Vector2(0.5f, 0f), new Vector2(0, 680), new Vector2(880, 1240));
         b.Widget(scroll.GameObject);
         b.Widget(UiBuilder.GridContent(scroll, "Content", 1, new Vector2(820, 300), new Vector2(0, 24), new Vector4(30, 24, 30, 24)).GameObject);
-        b.Finish(root);
-        return root;
-    }
-
-    public static GameObject Celebrate(SpriteAtlas atlas)
-    {
-        var (root, b) = UiBuilder.Root("CelebratePanel", atlas);
-        b.Mask(root.Transform, "Shade");
-        var anchor = UiBuilder.Rect(root.Transform, "Anchor", Center, new Vector2(0, 60), new Vector2(940, 1400));
-        b.Image(anchor, "Glow", "glow", Center, new Vector2(0, 260), new Vector2(900, 900), UiPalette.Gold.WithAlpha(0.55f));
-        var win = b.Image(anchor, "WinBG", "ribbon", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(760, 180));
-        UiBuilder.Text(win.Transform, "Title", "VICTORY!", 84, Center, new Vector2(0, 14), new Vector2(640, 140), UiPalette.Gold);
-        b.Widget(win.GameObject);
-        var fail = b.Image(anchor, "FailBG", "ribbon", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(760, 180), UiPalette.Grey);
-        UiBuilder.Text(fail.Transform, "Title", "DEFEAT", 84, Center, new Vector2(0, 14), new Vector2(640, 140), UiPalette.Cream);
-        fail.GameObject.SetActive(false);
-        b.Widget(fail.GameObject);
-        var wheel = b.Image(anchor, "CircleImage", "wheel", Center, new Vector2(0, 230), new Vector2(600, 600));
-        b.Widget(wheel.GameObject);
-        b.Image(anchor, "Pointer", "play", Center, new Vector2(0, 560), new Vector2(90, 90), UiPalette.Cream).RectTransform.LocalEulerAngles = new Vector3(0, 0, -90);
-        var goldRow = b.Image(anchor, "GoldRow", "bar_bg", Center, new Vector2(0, -150), new Vector2(460, 100), sliced: true);
-        b.Image(goldRow.Transform, "Coin", "coin", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(100, 100));
-        b.Widget(UiBuilder.Text(goldRow.Transform, "GoldNum", "0", 60, Center, new Vector2(30, 0), new Vector2(320, 90), UiPalette.Gold));
-        var claim = b.Button(anchor, "ClaimBtn", "button_green", Center, new Vector2(0, -340), new Vector2(560, 170), "video", null);
-        claim.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-200, 6);
-        b.Widget(UiBuilder.Text(claim.Transform, "GoldText", "0", 60, Center, new Vector2(40, 6), new Vector2(380, 120)));
-        b.Widget(claim.GameObject);
-        b.Widget(b.Button(anchor, "NoBtn", "button_grey", Center, new Vector2(0, -540), new Vector2(340, 110), null, "No, thanks", 42).GameObject);
         b.Finish(root);
         return root;
     }
