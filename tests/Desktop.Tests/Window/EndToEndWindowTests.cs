@@ -48,6 +48,8 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
             var picture = game.SeeAtRest("the HUD after loading, without the hand", i => Probes.Hud(i) && Probes.StartShown(i) && WindowPlayer.HandWhere(i) == "none", TopBar);
             Assert.Equal(left.Json, game.Saved().Json);
             AssertSamePlayer(leftPicture, picture);
+            AssertGridShown(leftPicture, left.Grid, "before closing");
+            AssertGridShown(picture, left.Grid, "after the restart");
 
             game.Click(WindowPlayer.SettingButton);
             var settings = game.SeeAtRest("the settings", Probes.Settings, Dialog);
@@ -218,6 +220,28 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         before.SavePng(stem + "-before.png");
         after.SavePng(stem + "-after.png");
         Assert.Fail($"after the restart {string.Join("; ", problems)} (pictures {stem}-before.png and -after.png)");
+    }
+
+    /// <summary>
+    /// A monster above every platform the saved grid fills, and none above the free ones that no
+    /// monster in front of them (the row nearer the camera) hides.
+    /// </summary>
+    private static void AssertGridShown(WindowImage picture, int[] grid, string when)
+    {
+        var wrong = new List<string>();
+        for (var i = 0; i < grid.Length; i++)
+        {
+            var seen = Probes.MonsterAt(picture, WindowPlayer.Platform(i));
+            if (grid[i] != -1 && seen < 150)
+                wrong.Add($"no monster on platform {i} ({seen})");
+            else if (grid[i] == -1 && (i < 5 || grid[i - 5] == -1) && seen > 30)
+                wrong.Add($"a monster on free platform {i} ({seen})");
+        }
+        if (wrong.Count == 0)
+            return;
+        var path = Path.Combine(Path.GetTempPath(), $"mergefront-e2e-grid-{DateTime.UtcNow:HHmmss}.png");
+        picture.SavePng(path);
+        Assert.Fail($"{when}, the window does not show the saved grid {string.Join(',', grid)}: {string.Join("; ", wrong)} (picture {path})");
     }
 
     private static double Distance((double R, double G, double B) a, (double R, double G, double B) b)
