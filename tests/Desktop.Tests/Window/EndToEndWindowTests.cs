@@ -70,8 +70,8 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         Assert.Equal((1, 0f, 1, -1), (fresh.Level, fresh.Gold, fresh.Grid[12], fresh.Grid[7]));
         game.See("the hand sliding over the grid", i => WindowPlayer.HandWhere(i) == "grid");
 
-        // Step 0: the start button refuses; the first dragon is moved to the platform in front of it.
-        var mark = game.Mark();
+        // Step 0: the start button refuses (a started battle would refuse the drag that follows), and
+        // the first dragon is moved to the platform in front of it.
         game.Click(WindowPlayer.StartButton);
         game.Drag(12, 7);
         var moved = game.Saved("the dragon moved and step 1", s => s.TutorialStep == 1);
@@ -79,7 +79,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         game.See("the hand on the start button", i => WindowPlayer.HandWhere(i) == "start");
 
         // Step 1: the first battle, lost by the lone level-1 dragon.
-        mark = game.Mark();
+        var mark = game.Mark();
         game.Click(WindowPlayer.StartButton);
         game.Saved("step 2", s => s.TutorialStep == 2);
         game.See("the battle's blood bars", Probes.Battle);
@@ -162,7 +162,8 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
 
     private static void Decline(WindowPlayer game, string outcome)
     {
-        game.See($"the result screen of a {outcome}", i => Probes.Result(i) && (outcome == "victory" ? Probes.Victory(i) : Probes.Defeat(i)));
+        var result = game.See($"the result screen of a {outcome}", i => Probes.Result(i) && (outcome == "victory" ? Probes.Victory(i) : Probes.Defeat(i)));
+        Assert.False(Probes.NoShown(result), "the decline button shows at once, not after its delay");
         game.See("the decline button after its delay", Probes.NoShown);
         game.Click(WindowPlayer.NoButton);
         game.See("the HUD after the result", i => Probes.Hud(i) && Probes.StartShown(i));
@@ -184,7 +185,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         game.Click(WindowPlayer.SceneButton);
         game.See("the scene list with the golden mine locked", i => Probes.Scenes(i) && Probes.MineLocked(i));
         var mark = game.Mark();
-        game.Click((395, 656));
+        game.Click(WindowPlayer.MineUnlockButton);
         game.CloseAd("Rewarded", mark);
         var unlocked = game.Saved("the golden mine owned and chosen", s => s.SceneId == GoldenMine);
         Assert.Equal([2, GoldenMine], unlocked.Scenes);

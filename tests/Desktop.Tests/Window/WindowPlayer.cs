@@ -32,6 +32,9 @@ internal sealed class WindowPlayer : IDisposable
     public static readonly (int X, int Y) MusicSwitch = (390, 358);
     public static readonly (int X, int Y) WarriorTab = (380, 187);
 
+    /// <summary>The unlock button on the scene list's third card, the golden mine.</summary>
+    public static readonly (int X, int Y) MineUnlockButton = (395, 656);
+
     /// <summary>Where the tutorial hand may point: the three bottom buttons and the grid.</summary>
     public static readonly (string Name, int X0, int Y0, int X1, int Y1)[] HandPlaces =
     [
