@@ -31,6 +31,8 @@ internal sealed partial class VirtualDisplay : IDisposable
                 server = Process.Start(new ProcessStartInfo("Xvfb")
                 {
                     ArgumentList = { $":{n}", "-screen", "0", "2048x2048x24", "-nolisten", "tcp", "-noreset" },
+                    // Both streams are taken, so that the server never holds the benchmark's own output open.
+                    RedirectStandardOutput = true,
                     RedirectStandardError = true,
                     UseShellExecute = false,
                 });
@@ -41,6 +43,7 @@ internal sealed partial class VirtualDisplay : IDisposable
             }
             if (server is null)
                 return null;
+            server.BeginOutputReadLine();
             server.BeginErrorReadLine();
             for (var i = 0; i < 200 && !server.HasExited; i++)
             {
@@ -55,6 +58,36 @@ internal sealed partial class VirtualDisplay : IDisposable
         }
         return null;
     }
+
+    /// <summary>
+    /// A display made the process's DISPLAY (see <see cref="UseInThisProcess"/>), for a window opened in
+    /// this process; null, after saying so on standard output, when there is none.
+    /// </summary>
+    public static VirtualDisplay? OpenInThisProcess()
+    {
+        var display = Open();
+        if (display is null)
+        {
+            Console.WriteLine("no display: set DISPLAY or install Xvfb");
+            return null;
+        }
+        display.UseInThisProcess();
+        return display;
+    }
+
+    /// <summary>
+    /// Makes this display the process's DISPLAY, in the native environment too (the window library reads
+    /// that one, which Environment.SetEnvironmentVariable does not change), for a window opened in-process.
+    /// </summary>
+    public void UseInThisProcess()
+    {
+        if (OperatingSystem.IsLinux())
+            _ = SetEnv("DISPLAY", Name, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", Name);
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
 
     public void Dispose()
     {

@@ -19,7 +19,8 @@ internal static class DialogTemplates
         var dialog = UiBuilder.Rect(root.Transform, "Anchor", Center, Vector2.Zero, size);
         b.Paint(dialog, "panel", sliced: true, raycast: true);
         b.Image(dialog, "Ribbon", "ribbon", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(520, 130));
-        UiBuilder.Text(dialog, "Title", title, 58, new Vector2(0.5f, 1f), new Vector2(0, 8), new Vector2(440, 100));
+        // A long title takes a smaller font, so it stays on one line of the ribbon.
+        UiBuilder.Text(dialog, "Title", title, title.Length > 10 ? 46 : 58, new Vector2(0.5f, 1f), new Vector2(0, 8), new Vector2(460, 100));
         if (closeButton)
             b.Widget(b.Button(dialog, "CloseBtn", "button_round", Vector2.One, new Vector2(-30, -30), new Vector2(110, 110), "close").GameObject);
         return (root, b, dialog);
@@ -39,6 +40,8 @@ internal static class DialogTemplates
             var img = toggle.GameObject.AddComponent<Image>();
             img.Sprite = settings.GetSprite("Setting_On");
             toggle.GameObject.AddComponent<Button>();
+            // The caption sits on the free side of the knob, so the state reads in words as well as in colour.
+            UiBuilder.Text(toggle, "State", "ON", 30, new Vector2(0.5f), new Vector2(-26, 2), new Vector2(80, 60), Color.White);
             b.Widget(toggle.GameObject);
             var iconImg = UiBuilder.Rect(icon.Transform, "Glyph", Center, Vector2.Zero, new Vector2(72, 72)).GameObject.AddComponent<Image>();
             iconImg.Sprite = settings.GetSprite(rows[i].Icon);
@@ -54,11 +57,11 @@ internal static class DialogTemplates
     public static GameObject Cards(SpriteAtlas atlas, string name, string title)
     {
         var (root, b, dialog) = Dialog(name, atlas, title, new Vector2(960, 1500));
-        var dragonTab = b.Button(dialog, "DinosaursBtn", "button_orange", new Vector2(0.5f, 1f), new Vector2(-220, -170), new Vector2(400, 110));
+        var dragonTab = b.Button(dialog, "DinosaursBtn", "panel_dark", new Vector2(0.5f, 1f), new Vector2(-220, -170), new Vector2(400, 110));
         b.Widget(dragonTab.GameObject);
         b.Widget(UiBuilder.Text(dragonTab.Transform, "DinosaurText", "DRAGONS", 48, Center, new Vector2(0, 6), new Vector2(380, 100), Color.White));
         b.Widget(b.Image(dragonTab.Transform, "DinosaurLine", "bar_fill", new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(300, 12), UiPalette.Gold, sliced: true).GameObject);
-        var warriorTab = b.Button(dialog, "WarriorsBtn", "button_blue", new Vector2(0.5f, 1f), new Vector2(220, -170), new Vector2(400, 110));
+        var warriorTab = b.Button(dialog, "WarriorsBtn", "panel_dark", new Vector2(0.5f, 1f), new Vector2(220, -170), new Vector2(400, 110));
         b.Widget(warriorTab.GameObject);
         b.Widget(UiBuilder.Text(warriorTab.Transform, "WarriorText", "WARRIORS", 48, Center, new Vector2(0, 6), new Vector2(380, 100), Color.White));
         b.Widget(b.Image(warriorTab.Transform, "WarriorsLine", "bar_fill", new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(300, 12), UiPalette.Gold, sliced: true).GameObject);
