@@ -123,7 +123,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         game.See("no hand after the tutorial", i => Probes.Hud(i) && WindowPlayer.HandWhere(i) == "none");
     }
 
-    /// <summary>Three battles won in a row: the first reward claimed through a rewarded ad, the others declined.</summary>
+    /// <summary>Three battles in a row: the first reward claimed through a rewarded ad, the others declined.</summary>
     private static void PlayThreeBattles(WindowPlayer game)
     {
         for (var battle = 0; battle < 3; battle++)
@@ -132,10 +132,12 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
             var mark = game.Mark();
             game.Click(WindowPlayer.StartButton);
             game.See("the battle's blood bars", Probes.Battle);
-            game.WaitForLine(Victory, mark, TimeSpan.FromSeconds(60));
+            // Won or lost as the level's opponents decide; the log, the picture and the record must agree.
+            var won = game.App.WaitForLine(l => l is Victory or Defeat, TimeSpan.FromSeconds(60), mark) == Victory;
             game.CloseAd("Interstitial", mark);
-            game.See("the result screen of a victory", i => Probes.Result(i) && Probes.Victory(i));
-            var atResult = game.Saved("the level raised", s => s.Level == before.Level + 1 && s.GameCount == before.GameCount + 1);
+            game.See($"the result screen of a {(won ? "victory" : "defeat")}", i => Probes.Result(i) && (won ? Probes.Victory(i) : Probes.Defeat(i)));
+            var atResult = game.Saved(won ? "the level raised" : "the level kept",
+                s => s.Level == before.Level + (won ? 1 : 0) && s.GameCount == before.GameCount + 1);
             var dropped = atResult.Gold - before.Gold;
             Assert.True(dropped > 0, $"battle {battle + 1} dropped no gold");
             if (battle == 0)
@@ -152,7 +154,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
                 game.See("the decline button", Probes.NoShown);
                 game.Click(WindowPlayer.NoButton);
             }
-            game.See("the HUD for the next level", i => Probes.Hud(i) && Probes.StartShown(i));
+            game.See("the HUD for the next battle", i => Probes.Hud(i) && Probes.StartShown(i));
             var after = game.Saved();
             if (battle > 0)
                 Assert.Equal(atResult.Gold, after.Gold);
