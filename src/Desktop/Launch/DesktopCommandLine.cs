@@ -15,6 +15,7 @@ public static class DesktopCommandLine
         var scene = new Option<string>("--scene") { Description = "Scene to start.", HelpName = "NAME", DefaultValueFactory = _ => "game" };
         var gallery = new Option<bool>("--gallery") { Description = "Start the gallery scene (same as --scene gallery)." };
         var model = new Option<string?>("--model") { Description = "Show one model (same as --scene model with kind=KIND).", HelpName = "KIND" };
+        var bot = new Option<bool>("--bot") { Description = "Headless only: the game plays by itself as fast as it can, printing every save (for the crash campaign)." };
 
         frames.Validators.Add(r =>
         {
@@ -23,7 +24,7 @@ public static class DesktopCommandLine
         });
         var root = new RootCommand("Mergefront: merge monsters, send them into battle.")
         {
-            headless, frames, screenshot, dataDir, seed, scene, gallery, model,
+            headless, frames, screenshot, dataDir, seed, scene, gallery, model, bot,
         };
         root.Validators.Add(r =>
         {
@@ -32,6 +33,8 @@ public static class DesktopCommandLine
                 + (r.GetResult(model) is not null ? 1 : 0);
             if (chosen > 1)
                 r.AddError("choose one of --scene, --gallery and --model");
+            if (r.GetValue(bot) && !r.GetValue(headless))
+                r.AddError("--bot needs --headless");
         });
         run ??= Launcher.Run;
         root.SetAction(result =>
@@ -44,6 +47,7 @@ public static class DesktopCommandLine
                 DataDirectory = result.GetValue(dataDir),
                 Seed = result.GetValue(seed),
                 SceneName = result.GetValue(scene) ?? "game",
+                Bot = result.GetValue(bot),
             };
             if (result.GetValue(gallery))
                 options = options with { SceneName = "gallery" };

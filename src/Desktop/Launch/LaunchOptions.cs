@@ -18,6 +18,9 @@ public sealed record LaunchOptions
 
     public string SceneName { get; init; } = "game";
 
+    /// <summary>Headless only: a <see cref="Bot.BotPlayer"/> plays, frames run unpaced.</summary>
+    public bool Bot { get; init; }
+
     /// <summary>Options handed to the scene (such as "kind" for the model viewer).</summary>
     public IReadOnlyDictionary<string, string> SceneArguments { get; init; } = new Dictionary<string, string>();
 }

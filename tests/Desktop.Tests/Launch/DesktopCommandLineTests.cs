@@ -11,6 +11,7 @@ public sealed class DesktopCommandLineTests
         { ["--screenshot", "out/a.png", "--data-dir", "/tmp/d", "--seed", "42"], new LaunchOptions { ScreenshotPath = "out/a.png", DataDirectory = "/tmp/d", Seed = 42 } },
         { ["--scene", "input-probe"], new LaunchOptions { SceneName = "input-probe" } },
         { ["--gallery"], new LaunchOptions { SceneName = "gallery" } },
+        { ["--headless", "--bot"], new LaunchOptions { Headless = true, Bot = true } },
     };
 
     [Theory]
@@ -46,6 +47,7 @@ public sealed class DesktopCommandLineTests
     [InlineData("--gallery", "--model", "dragon")]
     [InlineData("--scene", "game", "--gallery")]
     [InlineData("--no-such-option")]
+    [InlineData("--bot")]
     public void Bad_command_lines_fail_without_starting(params string[] args)
     {
         var started = false;
