@@ -89,6 +89,8 @@ public sealed class CrashCampaignBenchmark : IBenchmark
                 tally.Verdict("file equals the last saved record");
             else if (file == run.Next)
                 tally.Verdict("file equals the record being saved");
+            else if (GameSideWrite(run.Last, file))
+                tally.Verdict("file equals the last saved record as the game went on by itself (battle gold, level up)");
             else
                 tally.Fault($"{where} ({moment}): the file holds {file}; last saved {run.Last}; being saved {run.Next ?? "none"}");
 
@@ -97,6 +99,8 @@ public sealed class CrashCampaignBenchmark : IBenchmark
                 tally.Fault($"{where} ({moment}): the preference copy holds no record: {copyProblem}");
             else if (copy == run.Last || copy == run.Next)
                 tally.Verdict(copy == run.Last ? "copy equals the last saved record" : "copy equals the record being saved");
+            else if (GameSideWrite(run.Last, copy))
+                tally.Verdict("copy equals the last saved record as the game went on by itself (battle gold, level up)");
             else if (!run.Saved && copy == storedCopy)
                 tally.Verdict("copy equals the previous run's copy (no save returned in this run)");
             else
@@ -105,6 +109,32 @@ public sealed class CrashCampaignBenchmark : IBenchmark
             storedCopy = copy;
         }
     }
+
+    // Fields the game itself changes during and after a battle (hits credit gold, a win raises the levels
+    // and counts the game); the bot cannot announce those saves, so a record that differs from the last
+    // announced one only by raising them is a save of the game's own that the kill caught.
+    private static readonly string[] s_gameRaised = ["gold", "left", "right", "level", "count", "step"];
+
+    /// <summary>Whether <paramref name="stored"/> is <paramref name="last"/> with only the game's own fields raised.</summary>
+    private static bool GameSideWrite(string? last, string stored)
+    {
+        if (last is null)
+            return false;
+        var before = Fields(last);
+        var after = Fields(stored);
+        foreach (var (key, value) in before)
+        {
+            if (after[key] == value)
+                continue;
+            if (!s_gameRaised.Contains(key)
+                || float.Parse(after[key], CultureInfo.InvariantCulture) < float.Parse(value, CultureInfo.InvariantCulture))
+                return false;
+        }
+        return true;
+    }
+
+    private static Dictionary<string, string> Fields(string record)
+        => record.Split(';').Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => p[1], StringComparer.Ordinal);
 
     private static bool TryParse(string[] args, out (int Kills, int Workers, int Seed, int MaxMs) settings, out string problem)
     {
