@@ -70,6 +70,9 @@ public sealed class CrashCampaignBenchmark : IBenchmark
             var run = BotRun.KillAfter(exe, dataDir, seed + k, playFor);
             var where = $"{Path.GetFileName(dataDir)} run {k}";
             tally.Errors(run.Errors);
+            // A start that had to recover (a file it could not decode, a missing file) says so in the log.
+            foreach (var line in run.Errors.Where(l => l.Contains("save file", StringComparison.Ordinal) || l.Contains("preference", StringComparison.Ordinal)))
+                tally.Fault($"{where}: the game logged {line}");
             if (run.Start is null)
             {
                 tally.Fault($"{where}: the game never printed its start record");
