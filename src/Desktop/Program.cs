@@ -4,5 +4,5 @@ namespace Mergefront.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopCommandLine.Create().Parse(args).Invoke();
+    public static int Main(string[] args) => DesktopCommandLine.Run(args);
 }

@@ -16,12 +16,30 @@ public sealed partial class GameHarness
     /// <summary>
     /// Presses and releases on the active widget named <paramref name="widget"/> (its name, or the end of its
     /// path such as "GamePanel(Clone)/StartBtn", or a whole path from the scene root), at the centre of
-    /// its rectangle on screen: pointer over it, down, up, one frame each.
+    /// its rectangle on screen: pointer over it, down, up, one frame each. Fails the test, naming what
+    /// is there instead, when another widget covers that point (the player could not tap it either).
     /// </summary>
     public void Tap(string widget)
     {
-        var at = ScreenPointOf(FindWidget(widget));
-        TapAt(at);
+        var target = FindWidget(widget);
+        var at = ScreenPointOf(target);
+        Host.QueuePointer(new PointerFrame(at, false));
+        Host.Step();
+        var over = UiSystem.Of(Runtime).Hovered;
+        if (over is null || !(IsWithin(over.Transform, target) || IsWithin(target, over.Transform)))
+            Assert.Fail($"cannot tap {widget}: at its centre {at} the pointer is over {(over is null ? "no widget" : PathOf(over.Transform))}");
+        Host.QueuePointer(new PointerFrame(at, true), new PointerFrame(at, false));
+        Host.Step(2);
+    }
+
+    private static bool IsWithin(Transform t, Transform ancestor)
+    {
+        for (Transform? at = t; at is not null; at = at.Parent)
+        {
+            if (ReferenceEquals(at, ancestor))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Presses and releases at a screen point (pixels, origin bottom left).</summary>

@@ -44,4 +44,38 @@ public sealed partial class GameHarness
 
     /// <summary>The save record decoded from the file, or null when there is no file.</summary>
     public UserData? SavedRecord => SavedJson is { } json ? JsonTools.FromJson<UserData>(json) : null;
+
+    /// <summary>The text of the save file as stored, without its byte-order mark.</summary>
+    public string StoredSaveText() => File.ReadAllText(SavePath, Encoding.UTF8);
+
+    /// <summary>The preference copy of the save record as it is on the disk (a fresh store reads the file), or null.</summary>
+    public string? StoredPreferenceCopy()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        return store.TryGet(SaveName, out var v) ? v : null;
+    }
+
+    /// <summary>Writes the save file the way the game does: byte-order mark, then the text.</summary>
+    public void PlantSaveFile(string text)
+    {
+        Directory.CreateDirectory(SaveDir);
+        File.WriteAllBytes(SavePath, [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(text)]);
+    }
+
+    /// <summary>Puts a preference copy of the save record on the disk and makes the runtime read it afresh.</summary>
+    public void PlantPreferenceCopy(string text)
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.Set(SaveName, text);
+        store.Flush();
+        Runtime.SetService(new PreferenceStore(PrefsPath, Runtime.Log));
+    }
+
+    /// <summary>What the next start of the game would load: the record's owner created anew from the stored copies.</summary>
+    public UserdataManager RestartUserdata()
+    {
+        Game.Core.Singleton<UserdataManager>.ResetForTests();
+        Runtime.SetService(new PreferenceStore(PrefsPath, Runtime.Log));
+        return UserdataManager.Instance;
+    }
 }

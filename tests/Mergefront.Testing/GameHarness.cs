@@ -3,9 +3,10 @@ using Mergefront.Engine.Audio;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
+using Mergefront.Engine.Rendering;
 using Mergefront.Engine.Storage;
 using Mergefront.Game.Config;
-using Xunit;
+using Mergefront.Game.Content;
 
 namespace Mergefront.Testing;
 
@@ -32,7 +33,9 @@ public sealed partial class GameHarness : IDisposable
         Options = options ?? new GameHarnessOptions();
         DataDir = Path.Combine(Path.GetTempPath(), "mergefront-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        StreamingAssetsDir = Options.StreamingAssetsDir ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        StreamingAssetsDir = Options.EmptyStreamingAssets
+            ? Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "mergefront-tests", "sa-" + Guid.NewGuid().ToString("N"))).FullName
+            : Options.StreamingAssetsDir ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
         Host = new HeadlessHost(new EngineRuntime(Options.Seed), width: Options.ScreenWidth, height: Options.ScreenHeight)
         {
             FailOnComponentException = true,
@@ -86,6 +89,24 @@ public sealed partial class GameHarness : IDisposable
     /// </summary>
     public const int FramesUntilTables = 2;
 
+    /// <summary>
+    /// The game's UI root alone, as the game scene has it: "Game/UIRoot" with its camera and the three
+    /// layers, for tests of the UI framework without the rest of the game. Runs one frame.
+    /// </summary>
+    public GameHarness BuildUiRoot()
+    {
+        var game = new GameObject("Game");
+        var uiRoot = GameObject.CreateChild(game.Transform, "UIRoot");
+        var camera = GameObject.CreateChild(uiRoot.Transform, "UICamera");
+        camera.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -50);
+        UiLayers.Build(uiRoot.Transform, camera.AddComponent<Camera>());
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>A UI layer of <see cref="BuildUiRoot"/> or the game scene ("FirstLayer", "SecondLayer", "ThirdLayer").</summary>
+    public Transform Layer(string name) => Runtime.Scene.Find("Game/UIRoot/" + name)!.Transform;
+
     /// <summary>Loads the real game scene and runs its first frame.</summary>
     public GameHarness LoadGame()
     {
@@ -98,43 +119,50 @@ public sealed partial class GameHarness : IDisposable
     public GameHarness LoadGameWithTables()
     {
         LoadGame();
-        StepUntil(() => TablesLoaded, FramesUntilTables, "the game tables to load");
+        StepUntil(() => TablesLoaded, FramesUntilTables - 1, "the game tables to load");
         return this;
     }
 
-    public void Step(int frames = 1) => Host.Step(frames);
+    /// <summary>Frames a file download takes at most: sent in one frame, read at the start of the next, delivered there.</summary>
+    public const int FileFrames = 2;
 
-    /// <summary>Runs as many frames as cover <paramref name="seconds"/> of game time.</summary>
-    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+    /// <summary>Puts the table file "Config/<paramref name="sheet"/>.bytes" into the harness's own shipped files.</summary>
+    public void WriteTable(string sheet, byte[] bytes) => WriteStreamingFile(Path.Combine("Config", sheet + ".bytes"), bytes);
 
-    /// <summary>
-    /// Steps until <paramref name="condition"/> holds, checking before each frame; fails the test,
-    /// naming <paramref name="what"/>, when it still does not hold after <paramref name="maxFrames"/> frames.
-    /// Returns the number of frames it stepped.
-    /// </summary>
-    public int StepUntil(Func<bool> condition, int maxFrames, string what = "the condition")
+    /// <summary>Whether the game's download manager has no request left to poll.</summary>
+    public static bool DownloadsSettled => WebRequestManager.Instance.assetList.Count == 0 && WebRequestManager.Instance.httpList.Count == 0;
+
+    /// <summary>Steps until every download of the game's download manager has been delivered or dropped.</summary>
+    public void StepUntilDownloadsSettle(int maxFrames = FileFrames + 1) => StepUntil(() => DownloadsSettled, maxFrames, "the downloads to settle");
+
+    /// <summary>Writes a file below the harness's own shipped-files folder (see <see cref="GameHarnessOptions.EmptyStreamingAssets"/>).</summary>
+    public void WriteStreamingFile(string relativePath, byte[] bytes)
     {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-                return i;
-            Host.Step();
-        }
-        if (!condition())
-            Assert.Fail($"waited {maxFrames} frames (up to frame {Frame}) for {what}, and it did not happen; last error line: {Errors.LastOrDefault() ?? "none"}");
-        return maxFrames;
+        if (!Options.EmptyStreamingAssets)
+            throw new InvalidOperationException("the shipped files are the build's own; ask for EmptyStreamingAssets to write some");
+        var path = Path.Combine(StreamingAssetsDir, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
     }
 
     public void Dispose()
     {
         GameStatics.ResetAll();
         EngineRuntime.ClearCurrent();
+        DeleteQuietly(DataDir);
+        if (Options.EmptyStreamingAssets)
+            DeleteQuietly(StreamingAssetsDir);
+    }
+
+    private static void DeleteQuietly(string dir)
+    {
         try
         {
-            Directory.Delete(DataDir, recursive: true);
+            Directory.Delete(dir, recursive: true);
         }
         catch (IOException)
         {
+            // A file still open by a child process of the test: the temporary folder is left behind.
         }
         catch (UnauthorizedAccessException)
         {

@@ -13,6 +13,12 @@ public sealed record GameHarnessOptions
     /// <summary>The shipped read-only files; null means the StreamingAssets folder beside the test assembly.</summary>
     public string? StreamingAssetsDir { get; init; }
 
+    /// <summary>
+    /// Gives the harness an empty shipped-files folder of its own (deleted on dispose) that the test fills
+    /// with <see cref="GameHarness.WriteStreamingFile"/>, in place of the shipped one.
+    /// </summary>
+    public bool EmptyStreamingAssets { get; init; }
+
     /// <summary>Registers the game's generated content (models, atlases, panels, sounds) at construction.</summary>
     public bool Content { get; init; } = true;
 

@@ -53,12 +53,13 @@ public sealed class GalleryBoard : Component
             var col = i % 4;
             var row = i / 4;
             var btn = b.Button(root, names[i], names[i], new Vector2(0.5f, 1f), new Vector2(-390 + (col * 260), -320 - (row * 150)), new Vector2(240, 120), null, names[i]["button_".Length..].ToUpperInvariant(), 36);
-            btn.OnClick.AddListener(Count);
+            var buttonName = names[i];
+            btn.OnClick.AddListener(() => Count(buttonName));
             // The last one shows the disabled look.
             btn.Interactable = i < names.Length - 1;
         }
         var round = b.Button(root, "RoundGear", "button_round", new Vector2(0.5f, 1f), new Vector2(390, -470), new Vector2(120, 120), "gear");
-        round.OnClick.AddListener(Count);
+        round.OnClick.AddListener(() => Count("RoundGear"));
         _counter = UiBuilder.Text(root, "Clicks", "clicks: 0", 40, new Vector2(0.5f, 1f), new Vector2(0, -580), new Vector2(600, 60), UiPalette.Cream);
 
         // Bars: slider, horizontal, vertical and radial fills, with icons.
@@ -80,42 +81,44 @@ public sealed class GalleryBoard : Component
         plain.Wrap = true;
 
         // A clipped scroll view of monster and scene cards.
-        var scroll = b.ScrollList(root, "List", new Vector2(0.5f, 0f), new Vector2(0, 480), new Vector2(980, 700));
+        var scroll = b.ScrollList(root, "List", new Vector2(0.5f, 0f), new Vector2(0, 505), new Vector2(980, 540));
         var content = UiBuilder.GridContent(scroll, "Content", 4, new Vector2(210, 260), new Vector2(20, 20), new Vector4(20, 20, 20, 20));
         for (var i = 1; i <= 24; i++)
         {
             var line = i % 3 == 0 ? "warrior" : "dragon";
             var card = b.Image(content, "Card" + i, "card", Vector2.Zero, Vector2.Zero, Vector2.One, sliced: true, raycast: true);
-            card.GameObject.AddComponent<Button>().OnClick.AddListener(Count);
+            var cardName = card.GameObject.Name;
+            card.GameObject.AddComponent<Button>().OnClick.AddListener(() => Count(cardName));
             var icon = UiBuilder.Rect(card.Transform, "Icon", new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(170, 170)).GameObject.AddComponent<Image>();
             icon.Sprite = icons.GetSprite(PortraitSprites.IconName(line, (i * 2) % 50 + 1));
             icon.RaycastTarget = false;
             UiBuilder.Text(card.Transform, "Name", line + " " + i.ToString(CultureInfo.InvariantCulture), 28, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(200, 40), UiPalette.TextDark, outline: false);
         }
-        var scenePic = UiBuilder.Rect(root, "Scene", new Vector2(0f, 0f), new Vector2(170, 60), new Vector2(300, 180), new Vector2(0.5f, 0f)).GameObject.AddComponent<Image>();
+        var scenePic = UiBuilder.Rect(root, "Scene", new Vector2(0f, 0f), new Vector2(170, 25), new Vector2(280, 170), new Vector2(0.5f, 0f)).GameObject.AddComponent<Image>();
         scenePic.Sprite = scenes.GetSprite(PortraitSprites.SceneNames[3]);
         scenePic.PreserveAspect = true;
-        var toggle = UiBuilder.Rect(root, "Toggle", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(160, 80)).GameObject.AddComponent<Image>();
+        var toggle = UiBuilder.Rect(root, "Toggle", new Vector2(0.5f, 0f), new Vector2(0, 165), new Vector2(160, 80)).GameObject.AddComponent<Image>();
         toggle.Sprite = settings.GetSprite("Setting_On");
         var toggleButton = toggle.GameObject.AddComponent<Button>();
         toggleButton.OnClick.AddListener(() => toggle.Sprite = settings.GetSprite(toggle.Sprite!.Name == "Setting_On" ? "Setting_Off" : "Setting_On"));
-        _wheel = b.Image(root, "Wheel", "wheel", new Vector2(1f, 0f), new Vector2(-170, 150), new Vector2(240, 240)).RectTransform;
+        _wheel = b.Image(root, "Wheel", "wheel", new Vector2(1f, 0f), new Vector2(-150, 120), new Vector2(200, 200)).RectTransform;
 
         // A group fading in and out, and a pulsing start button.
-        var faded = b.Image(root, "Faded", "panel_dark", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(300, 80), sliced: true);
+        var faded = b.Image(root, "Faded", "panel_dark", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(300, 80), sliced: true);
         UiBuilder.Text(faded.Transform, "Text", "group alpha", 32, new Vector2(0.5f), Vector2.Zero, new Vector2(280, 70));
         faded.GameObject.AddComponent<CanvasGroup>().FadeTo(0.15f, 1.2f).Forever(LoopMode.Yoyo).WithEase(Ease.InOutQuad);
-        var start = b.Button(root, "Start", "button_green", new Vector2(0.5f, 1f), new Vector2(0, -1090), new Vector2(320, 110), "play", "START", 44);
-        start.OnClick.AddListener(Count);
+        var start = b.Button(root, "Start", "button_green", new Vector2(0.5f, 1f), new Vector2(0, -1072), new Vector2(320, 110), "play", "START", 44);
+        start.OnClick.AddListener(() => Count("Start"));
         start.Transform.ScaleTo(1.08f, 0.5f).Forever(LoopMode.Yoyo);
     }
 
-    private void Count()
+    /// <summary>Counts a click and logs "gallery clicks: N (BUTTON)", which the window tests wait for.</summary>
+    private void Count(string button)
     {
         _clicks++;
         if (_counter is not null)
             _counter.Value = "clicks: " + _clicks.ToString(CultureInfo.InvariantCulture);
-        Debug.Log("gallery clicks: " + _clicks.ToString(CultureInfo.InvariantCulture));
+        Debug.Log("gallery clicks: " + _clicks.ToString(CultureInfo.InvariantCulture) + " (" + button + ")");
     }
 
     protected override void Update()

@@ -31,7 +31,9 @@ public sealed class ModelTurntable : Component
     protected override void Awake()
     {
         _animator = GameObject.GetComponent<Animator>();
-        // The attack hook reports its loops to the battle; here nobody fights, so they are received and dropped.
+        // The attack hook reports its loops to the battle; here nobody fights, so they are received and
+        // dropped. Like the game's own listeners these stay for the run: taking one off writes the bus's
+        // count of names to the error log, which would read as a fault on every exit.
         MessageManager.AddListen(MessageNames.OnHandleEnterAttack, _ignoreAttack);
         MessageManager.AddListen(MessageNames.OnHandleAttack, _ignoreAttack);
     }
@@ -46,11 +48,5 @@ public sealed class ModelTurntable : Component
         }
         Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, StartAngle + (_elapsed * DegreesPerSecond), 0f);
         _elapsed += Time.DeltaTime;
-    }
-
-    protected override void OnDestroy()
-    {
-        MessageManager.RemoveListener(MessageNames.OnHandleEnterAttack, _ignoreAttack);
-        MessageManager.RemoveListener(MessageNames.OnHandleAttack, _ignoreAttack);
     }
 }

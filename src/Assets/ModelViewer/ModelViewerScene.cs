@@ -23,7 +23,7 @@ public sealed class ModelViewerScene : ISceneEntry
     public SceneDefinition Create(IReadOnlyDictionary<string, string> args)
     {
         var text = args.TryGetValue(KindArgument, out var k) ? k : "Player1";
-        var kind = ParseKind(text) ?? throw new ArgumentException($"unknown model kind \"{text}\" (a pool kind such as Player5, Enemy12, Boss3 or Arrow, or a monster id 1–109)");
+        var kind = ParseKind(text) ?? throw new ArgumentException($"--model expects a pool kind such as Player5, Enemy12, Boss3 or Arrow, or a monster id 1–109, got \"{text}\"");
         return new SceneDefinition("model", _ => Build(kind));
     }
 
@@ -68,7 +68,7 @@ public sealed class ModelViewerScene : ISceneEntry
         var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = Primitives.RoundedTile;
         ground.Material = new Material("Ground", Battlefield.Battlefield.PlatformColor);
-        ground.MeshScale = new Vector3(12f, 0.3f, 12f);
+        ground.MeshScale = new Vector3(40f, 0.3f, 40f);
         ground.Transform.Position = new Vector3(0f, -0.15f, 0f);
 
         var model = EngineObject.Instantiate(template);
@@ -79,9 +79,43 @@ public sealed class ModelViewerScene : ISceneEntry
 
         var camera = new GameObject("ViewerCamera").AddComponent<Camera>();
         camera.FieldOfView = 40f;
-        var height = kind == PoolType.Arrow ? 0.6f : 1.1f;
-        var distance = kind.ToString().StartsWith("Boss", StringComparison.Ordinal) ? 9f : 7.5f;
-        camera.Transform.Position = new Vector3(0f, height + 2.4f, distance);
-        camera.Transform.LookAt(new Vector3(0f, height, 0f));
+        Frame(camera, model);
+    }
+
+    /// <summary>
+    /// Places the camera so that the model fits the 9:16 view at every angle of the turntable: its
+    /// farthest point from the turning axis sets the width that must show, its top and its feet the height.
+    /// </summary>
+    public static void Frame(Camera camera, GameObject model)
+    {
+        var radius = 0.5f;
+        var top = 1f;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh is not { } mesh)
+                continue;
+            var toWorld = r.MeshToWorld();
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3(
+                    (corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                    (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                    (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var p = Vector3.Transform(local, toWorld);
+                radius = MathF.Max(radius, MathF.Sqrt((p.X * p.X) + (p.Z * p.Z)));
+                top = MathF.Max(top, p.Y);
+            }
+        }
+        const float aspect = 9f / 16f;
+        const float margin = 1.1f;
+        var halfTan = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        var forWidth = radius * margin / (halfTan * aspect);
+        var forHeight = top * 0.5f * margin / halfTan;
+        // Points on the near side of the turning axis look larger; a part of the radius keeps them in.
+        var distance = MathF.Max(forWidth, forHeight) + (radius * 0.35f);
+        var centre = new Vector3(0f, top * 0.5f, 0f);
+        var direction = Vector3.Normalize(new Vector3(0f, 0.3f, 1f));
+        camera.Transform.Position = centre + (direction * distance);
+        camera.Transform.LookAt(centre);
     }
 }

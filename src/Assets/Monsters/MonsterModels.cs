@@ -20,7 +20,7 @@ public sealed class MonsterModels : IContentProvider, IPoolRecords
     [
         (true, Boss("#4E6B2E", "#3B3A2A", "#6B5A3A", "#5C4630", 1.15f, 0f)),
         (true, Boss("#56604A", "#37412F", "#2E2A24", "#6E737A", 1.3f, 0f)),
-        (false, Boss("#6B4A33", "#4A2E22", "#30241C", "#7C6C5A", 1.35f, 0f)),
+        (false, Boss("#B57A50", "#9A3E24", "#86643F", "#D2A968", 1.35f, 0f)),
         (false, Boss("#5E6166", "#45484D", "#34363A", "#8A8F96", 1.45f, 0.1f)),
         (true, Boss("#2E5E5A", "#1F4240", "#17302E", "#4FA39A", 1.3f, 0.25f)),
         (false, Boss("#5A7FA8", "#2E4A6E", "#1E2E45", "#BFD8F2", 1.5f, 0.35f)),

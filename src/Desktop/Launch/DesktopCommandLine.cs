@@ -1,28 +1,65 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace Mergefront.Desktop.Launch;
 
-/// <summary>The executable's command line; its action starts the game through <see cref="Launcher"/>.</summary>
+/// <summary>
+/// The executable's command line; its action starts the game through <see cref="Launcher"/>. A usage
+/// error is one line on standard error that names the option and what it expects, then "see --help",
+/// and exit code <see cref="UsageError"/>.
+/// </summary>
 public static class DesktopCommandLine
 {
+    public const int UsageError = 2;
+
+    /// <summary>Parses <paramref name="args"/> and runs the game, or prints one usage line; returns the exit code.</summary>
+    public static int Run(string[] args, Func<LaunchOptions, int>? run = null, TextWriter? error = null)
+    {
+        var result = Create(run).Parse(args);
+        if (UsageErrorOf(result) is { } message)
+        {
+            (error ?? Console.Error).WriteLine($"{message}; see --help");
+            return UsageError;
+        }
+        return result.Invoke();
+    }
+
+    /// <summary>The one line that describes what is wrong with the command line, or null when nothing is.</summary>
+    public static string? UsageErrorOf(ParseResult result)
+    {
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            var token = result.UnmatchedTokens[0];
+            return token.StartsWith('-') ? $"unknown option \"{token}\"" : $"unexpected argument \"{token}\"";
+        }
+        if (result.Errors.Count == 0)
+            return null;
+        var error = result.Errors[0];
+        var option = error.SymbolResult switch
+        {
+            OptionResult o => o.Option,
+            ArgumentResult { Parent: OptionResult o } => o.Option,
+            _ => null,
+        };
+        if (option is null || !s_expected.TryGetValue(option.Name, out var expected))
+            return error.Message;
+        var given = result.GetResult(option) is { Tokens.Count: > 0 } r ? $", got \"{r.Tokens[0].Value}\"" : "";
+        return $"{option.Name} expects {expected}{given}";
+    }
+
     public static RootCommand Create(Func<LaunchOptions, int>? run = null)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed 1/60 s frames)." };
-        var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        var frames = WholeNumber("--frames", "Stop after N frames.", minimum: 1);
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as PNG to PATH (window only).", HelpName = "PATH" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Directory of all writable data: save file, preferences, logs.", HelpName = "DIR" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random numbers.", HelpName = "N" };
+        var seed = WholeNumber("--seed", "Seed of the random numbers.", minimum: int.MinValue);
         var scene = new Option<string>("--scene") { Description = "Scene to start.", HelpName = "NAME", DefaultValueFactory = _ => "game" };
         var gallery = new Option<bool>("--gallery") { Description = "Start the gallery scene (same as --scene gallery)." };
         var model = new Option<string?>("--model") { Description = "Show one model (same as --scene model with kind=KIND).", HelpName = "KIND" };
         var bot = new Option<bool>("--bot") { Description = "Headless only: the game plays by itself as fast as it can, printing every save (for the crash campaign)." };
 
-        frames.Validators.Add(r =>
-        {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out var n) && n < 1)
-                r.AddError("--frames must be at least 1");
-        });
-        var root = new RootCommand("Mergefront: merge monsters, send them into battle.")
+        var root = new RootCommand("Mergefront: merge monsters, send them into battle. In the window F11 or Alt+Enter switches to the whole screen.")
         {
             headless, frames, screenshot, dataDir, seed, scene, gallery, model, bot,
         };
@@ -56,5 +93,33 @@ public static class DesktopCommandLine
             return run(options);
         });
         return root;
+    }
+
+    /// <summary>What each option's value must be, in the words of a usage line.</summary>
+    private static readonly Dictionary<string, string> s_expected = new(StringComparer.Ordinal)
+    {
+        ["--frames"] = "a whole number of at least 1",
+        ["--seed"] = "a whole number",
+        ["--screenshot"] = "a file path",
+        ["--data-dir"] = "a directory",
+        ["--scene"] = "a scene name",
+        ["--model"] = "a model kind",
+    };
+
+    /// <summary>An integer option whose parse errors name the option and the range instead of a .NET type.</summary>
+    private static Option<int?> WholeNumber(string name, string description, int minimum)
+    {
+        return new Option<int?>(name)
+        {
+            Description = description,
+            HelpName = "N",
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= minimum)
+                    return n;
+                r.AddError(s_expected[name]);
+                return null;
+            },
+        };
     }
 }

@@ -15,6 +15,9 @@ public static class Launcher
 {
     public const string LogFileName = "mergefront.log";
 
+    /// <summary>Exit code of a game that did not start because another one uses its data directory.</summary>
+    public const int AlreadyRunning = 3;
+
     /// <summary>Runs the game as <paramref name="options"/> say; returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
     {
@@ -30,19 +33,13 @@ public static class Launcher
         var entry = SceneCatalog.Find(options.SceneName, SceneAssemblies());
         if (entry is null)
         {
-            var known = string.Join(", ", SceneCatalog.Entries(SceneAssemblies()).Select(e => e.Name));
+            // Only the content's scenes are named; the executable's own (the input probe) are for its tests.
+            var known = string.Join(", ", SceneCatalog.Entries(typeof(SceneCatalog).Assembly).Select(e => e.Name));
             Console.Error.WriteLine($"unknown scene \"{options.SceneName}\"; known scenes: {(known.Length == 0 ? "none" : known)}");
             return 2;
         }
 
-        if (ResolveDataDirectory(options.DataDirectory) is not { } dataDirectory)
-            return 2;
-        using var logger = new ConsoleFileLogger(Path.Combine(dataDirectory, "logs", LogFileName));
-        var seed = options.Seed ?? Random.Shared.Next();
-        var runtime = CreateRuntime(seed, dataDirectory, logger);
-        runtime.Log.Info($"Mergefront {runtime.Application.Version}, seed {seed}, data in {runtime.GetService<AppDirectories>()!.DataDirectory}");
-
-        ContentLoader.RegisterAll(runtime, typeof(SceneCatalog).Assembly);
+        // A scene option that is wrong is a usage error: reported before anything is written.
         SceneDefinition definition;
         try
         {
@@ -50,10 +47,24 @@ public static class Launcher
         }
         catch (ArgumentException ex)
         {
-            runtime.Log.Error($"scene \"{entry.Name}\" cannot start: {ex.Message}");
-            return 2;
+            Console.Error.WriteLine($"{ex.Message}; see --help");
+            return DesktopCommandLine.UsageError;
         }
 
+        if (ResolveDataDirectory(options.DataDirectory) is not { } dataDirectory)
+            return 2;
+        using var dataLock = DataDirectoryLock.TryTake(dataDirectory, out var refusal);
+        if (dataLock is null)
+        {
+            Console.Error.WriteLine(refusal);
+            return AlreadyRunning;
+        }
+        using var logger = new ConsoleFileLogger(Path.Combine(dataDirectory, "logs", LogFileName));
+        var seed = options.Seed ?? Random.Shared.Next();
+        var runtime = CreateRuntime(seed, dataDirectory, logger);
+        runtime.Log.Info($"Mergefront {runtime.Application.Version}, seed {seed}, data in {runtime.GetService<AppDirectories>()!.DataDirectory}");
+
+        ContentLoader.RegisterAll(runtime, typeof(SceneCatalog).Assembly);
         try
         {
             if (options.Headless)
@@ -66,6 +77,7 @@ public static class Launcher
             {
                 MaxFrames = options.Frames ?? -1,
                 ScreenshotPath = options.ScreenshotPath,
+                Icon = Mergefront.Assets.UI.AppIcon.Build(),
             });
             using var stop = OnCtrlC(host.RequestStop);
             return host.Run(definition);
@@ -82,7 +94,7 @@ public static class Launcher
     /// <summary>The absolute data directory, or null (with one line saying why) for a path that cannot be one.</summary>
     private static string? ResolveDataDirectory(string? given)
     {
-        var directory = given ?? AppDirectories.DefaultDataDirectory();
+        var directory = given ?? Game.Core.AppPath.DefaultDataDirectory();
         try
         {
             return Path.GetFullPath(directory);

@@ -33,6 +33,7 @@ public sealed class RaylibHost : IRenderBackend
     private Image _captured;
     private bool _hasCapture;
     private volatile bool _stopRequested;
+    private bool _altHeld;
     private readonly long[] _startup = new long[4];
 
     public RaylibHost(EngineRuntime runtime, RaylibHostOptions? options = null)
@@ -81,6 +82,7 @@ public sealed class RaylibHost : IRenderBackend
         _startup[1] = Stopwatch.GetTimestamp();
         SetWindowMinSize(90, 160);
         SetExitKey(KeyboardKey.Null);
+        ApplyIcon();
         var exitCode = 0;
         try
         {
@@ -186,8 +188,32 @@ public sealed class RaylibHost : IRenderBackend
         var h = GetRenderHeight();
         if ((w <= 0 || h <= 0 || IsWindowMinimized()) && _viewport.Width > 0)
             return;
-        _viewport = RaylibViewport.Fit(w, h);
+        var fitted = RaylibViewport.Fit(w, h);
+        if (fitted == _viewport)
+            return;
+        var first = _viewport.Width == 0;
+        _viewport = fitted;
         _rt.Screen.SetSize(_viewport.Width, _viewport.Height);
+        if (!first)
+            _rt.Log.Info($"window {fitted.WindowWidth}x{fitted.WindowHeight}: game view {fitted.Width}x{fitted.Height} at {fitted.X},{fitted.Y}");
+    }
+
+    private unsafe void ApplyIcon()
+    {
+        if (_options.Icon is not { } icon)
+            return;
+        fixed (byte* pixels = icon.Pixels)
+        {
+            // The desktop copies the pixels; the image only has to live for this call.
+            SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     /// <summary>Milliseconds of start-up step <paramref name="step"/>; -1 is the time from process start to <see cref="Run"/>.</summary>
@@ -222,12 +248,43 @@ public sealed class RaylibHost : IRenderBackend
         _rt.Input.SetPointer(_viewport.WindowToGameView(mouse), held, GetMouseWheelMove());
 
         _keys.Clear();
+        var toggleFullScreen = false;
         for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
         {
             if (KeyNames.Of(key) is { } name)
                 _keys.Add(name);
+            // Read from the queue of presses: a quick tap can go down and up within one frame.
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
+                    _altHeld = true;
+                    break;
+                case KeyboardKey.F11:
+                    toggleFullScreen = true;
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    toggleFullScreen |= _altHeld || IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+                    break;
+            }
         }
+        // Alt counts as held until a frame that finds it up: a quick chord can release it in the frame
+        // that reads its Enter.
+        if (!IsKeyDown(KeyboardKey.LeftAlt) && !IsKeyDown(KeyboardKey.RightAlt))
+            _altHeld = false;
         _rt.Input.SetKeys(_keys.Count == 0 ? null : _keys);
+        if (toggleFullScreen)
+            ToggleFullScreen();
+    }
+
+    /// <summary>
+    /// F11 or Alt+Enter switches between the window and the whole screen. The whole screen is a
+    /// borderless window at the monitor's own mode, so the desktop keeps its resolution; the game view
+    /// keeps 9:16 inside it, with bars, from the next frame on.
+    /// </summary>
+    private void ToggleFullScreen()
+    {
+        ToggleBorderlessWindowed();
+        _rt.Log.Info(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen on" : "full screen off");
     }
 
     private void InitializeModules()

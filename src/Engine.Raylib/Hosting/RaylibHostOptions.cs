@@ -1,4 +1,5 @@
 using System.Reflection;
+using Mergefront.Engine.Content;
 
 namespace Mergefront.Engine.Raylib.Hosting;
 
@@ -9,6 +10,9 @@ public sealed class RaylibHostOptions
     public int WindowHeight { get; init; } = 960;
 
     public string Title { get; init; } = "Mergefront";
+
+    /// <summary>The window's icon (RGBA), or null for the desktop's default.</summary>
+    public Texture2D? Icon { get; init; }
 
     /// <summary>Stop after this many frames; negative runs until the window is closed or the game quits.</summary>
     public int MaxFrames { get; init; } = -1;

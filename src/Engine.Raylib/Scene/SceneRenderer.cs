@@ -44,7 +44,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The lighting shader failed to compile or link; meshes are drawn with Raylib's default shader.</summary>
     public bool ShaderFailed => _failed;
 
-    /// <summary>Draws into the window rectangle (x, y from the top left, in pixels) of the game view.</summary>
+    /// <summary>Draws into the window rectangle (x, y from the top left, in render pixels) of the game view.</summary>
     public void Draw(EngineRuntime rt, int x, int y, int width, int height)
     {
         DrawCalls = 0;
@@ -58,11 +58,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
 
         Rlgl.DrawRenderBatchActive();
-        var fbHeight = Rlgl.GetFramebufferHeight();
-        // On a high-density display the framebuffer has more pixels than the window has points.
-        var screenWidth = Raylib_cs.Raylib.GetScreenWidth();
-        var density = screenWidth > 0 ? Rlgl.GetFramebufferWidth() / (float)screenWidth : 1f;
-        Rlgl.Viewport((int)(x * density), fbHeight - (int)((y + height) * density), (int)(width * density), (int)(height * density));
+        // The rectangle is in render pixels. The size comes from the window each frame: rlgl's own
+        // framebuffer size is the one of the window at start-up and is not updated on a resize.
+        var renderWidth = Raylib_cs.Raylib.GetRenderWidth();
+        var renderHeight = Raylib_cs.Raylib.GetRenderHeight();
+        Rlgl.Viewport(x, renderHeight - (y + height), width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -92,7 +92,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), fbHeight);
+        Rlgl.Viewport(0, 0, renderWidth, renderHeight);
         Rlgl.DisableDepthTest();
     }
 

@@ -29,8 +29,5 @@ public sealed class AudioClip : EngineObject
     /// <summary>Seconds of one play.</summary>
     public float Length => FrameCount / (float)Frequency;
 
-    /// <summary>Backend-owned data (the loaded sound); the engine never reads it.</summary>
-    internal object? BackendData { get; set; }
-
     public override string ToString() => $"AudioClip {Name} ({Length:0.00}s)";
 }

@@ -84,7 +84,13 @@ public sealed class CoroutineRunner
         if (co.IsDone)
             return;
         co.IsDone = true;
-        co.Stack.Clear();
+        // A stopped routine's finally blocks run now (as when a foreach is left), so it can release
+        // what it holds, such as a request in flight.
+        while (co.Stack.Count > 0)
+        {
+            if (co.Stack.Pop() is IDisposable disposable)
+                disposable.Dispose();
+        }
         _needsCompaction = true;
     }
 

@@ -45,8 +45,12 @@ public sealed class Mesh
     /// <summary>Bumped by <see cref="MarkChanged"/>; backends compare it with what they uploaded.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Backend-owned data (the uploaded buffers); the engine never reads it.</summary>
-    internal object? BackendData { get; set; }
+    /// <summary>
+    /// A slot for the drawing backend to keep what it made of this mesh (its uploaded buffers), to be
+    /// checked against <see cref="Version"/> before use. The engine never reads or writes it; one backend
+    /// draws a process's meshes, so one slot is enough.
+    /// </summary>
+    public object? BackendData { get; set; }
 
     public void MarkChanged()
     {

@@ -40,21 +40,27 @@ public sealed class DesktopCommandLineTests
     }
 
     [Theory]
-    [InlineData("--frames", "0")]
-    [InlineData("--frames", "-3")]
-    [InlineData("--frames", "many")]
-    [InlineData("--seed", "x")]
-    [InlineData("--gallery", "--model", "dragon")]
-    [InlineData("--scene", "game", "--gallery")]
-    [InlineData("--no-such-option")]
-    [InlineData("--bot")]
-    public void Bad_command_lines_fail_without_starting(params string[] args)
+    [InlineData("--frames expects a whole number of at least 1, got \"0\"; see --help", "--frames", "0")]
+    [InlineData("--frames expects a whole number of at least 1, got \"-3\"; see --help", "--frames", "-3")]
+    [InlineData("--frames expects a whole number of at least 1, got \"many\"; see --help", "--frames", "many")]
+    [InlineData("--frames expects a whole number of at least 1; see --help", "--headless", "--frames")]
+    [InlineData("--seed expects a whole number, got \"x\"; see --help", "--seed", "x")]
+    [InlineData("--seed expects a whole number, got \"99999999999\"; see --help", "--seed", "99999999999")]
+    [InlineData("--scene expects a scene name; see --help", "--scene")]
+    [InlineData("choose one of --scene, --gallery and --model; see --help", "--gallery", "--model", "dragon")]
+    [InlineData("choose one of --scene, --gallery and --model; see --help", "--scene", "game", "--gallery")]
+    [InlineData("unknown option \"--no-such-option\"; see --help", "--no-such-option")]
+    [InlineData("unexpected argument \"stray\"; see --help", "--headless", "true", "stray")]
+    [InlineData("--bot needs --headless; see --help", "--bot")]
+    public void A_bad_command_line_is_one_line_naming_the_option_and_exits_2_without_starting(string expected, params string[] args)
     {
         var started = false;
+        var error = new StringWriter();
 
-        var result = DesktopCommandLine.Create(_ => { started = true; return 0; }).Parse(args);
+        var code = DesktopCommandLine.Run(args, _ => { started = true; return 0; }, error);
 
-        Assert.NotEmpty(result.Errors);
+        Assert.Equal(DesktopCommandLine.UsageError, code);
         Assert.False(started);
+        Assert.Equal([expected], error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 }

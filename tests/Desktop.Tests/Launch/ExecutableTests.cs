@@ -23,12 +23,13 @@ public sealed class ExecutableTests
         Assert.Equal(["no display: set DISPLAY or run with --headless"], app.Lines);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("game")]
     [InlineData("input-probe")]
+    [InlineData("gallery")]
+    [InlineData("model")] // its exit once wrote two bare numbers as errors
     public void Headless_thirty_frames_exit_0_without_errors(string scene)
     {
-        Skip.If(SceneAvailability.MissingReason(scene) is not null, SceneAvailability.MissingReason(scene));
         using var app = DesktopProcess.Start(["--headless", "--frames", "30", "--scene", scene], new Dictionary<string, string?> { ["DISPLAY"] = null });
 
         Assert.True(app.WaitForExit(s_timeout) == 0, app.Output);
@@ -44,7 +45,18 @@ public sealed class ExecutableTests
         Assert.Equal(2, app.WaitForExit(s_timeout));
         var line = Assert.Single(app.Lines);
         Assert.StartsWith("unknown scene \"no-such-scene\"; known scenes: ", line, StringComparison.Ordinal);
-        Assert.Contains("input-probe", line, StringComparison.Ordinal);
+        Assert.Contains("gallery", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("input-probe", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unknown_model_kind_is_one_usage_line_and_nothing_is_written()
+    {
+        using var app = DesktopProcess.Start(["--headless", "--frames", "1", "--model", "dragon3"]);
+
+        Assert.Equal(2, app.WaitForExit(s_timeout));
+        Assert.Equal(["--model expects a pool kind such as Player5, Enemy12, Boss3 or Arrow, or a monster id 1–109, got \"dragon3\"; see --help"], app.Lines);
+        Assert.Empty(Directory.GetFileSystemEntries(app.DataDirectory));
     }
 
     [Fact]
@@ -54,6 +66,23 @@ public sealed class ExecutableTests
 
         Assert.Equal(2, app.WaitForExit(s_timeout));
         Assert.StartsWith("the data directory \"\" is not a usable path", Assert.Single(app.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_directory_says_so_in_one_line_and_touches_nothing()
+    {
+        using var data = new TempDirectory();
+        using var first = DesktopProcess.Start(["--headless", "--scene", "input-probe", "--data-dir", data.Path]);
+        first.WaitForLine(l => l.Contains("probe ready", StringComparison.Ordinal), s_timeout);
+        var logs = Path.Combine(data.Path, "logs");
+        var before = Directory.GetFiles(logs).Select(f => (f, File.GetLastWriteTimeUtc(f), new FileInfo(f).Length)).ToList();
+
+        using var second = DesktopProcess.Start(["--headless", "--frames", "1", "--scene", "input-probe", "--data-dir", data.Path]);
+
+        Assert.Equal(Mergefront.Desktop.Launch.Launcher.AlreadyRunning, second.WaitForExit(s_timeout));
+        Assert.Equal([$"the game is already running with the data directory {data.Path}"], second.Lines);
+        Assert.Equal(before, Directory.GetFiles(logs).Select(f => (f, File.GetLastWriteTimeUtc(f), new FileInfo(f).Length)).ToList());
+        Assert.False(first.HasExited, first.Output);
     }
 
     [Fact]

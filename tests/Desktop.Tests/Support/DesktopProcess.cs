@@ -12,6 +12,9 @@ public sealed class DesktopProcess : IDisposable
     private readonly Process _process;
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly TempDirectory _data = new();
+    private readonly object _signal = new();
+    private int _closedStreams;
+    private bool _ended;
 
     private DesktopProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
     {
@@ -67,31 +70,37 @@ public sealed class DesktopProcess : IDisposable
     }
 
     /// <summary>Waits for an output line matching <paramref name="match"/>; fails the test on time-out or exit.</summary>
-    public string WaitForLine(Func<string, bool> match, TimeSpan timeout)
+    public string WaitForLine(Func<string, bool> match, TimeSpan timeout) => WaitForLine(match, timeout, from: 0);
+
+    /// <summary>
+    /// Waits for a line matching <paramref name="match"/> among the lines from number <paramref name="from"/>
+    /// on (a count of <see cref="Lines"/> taken before an action, so only what the action caused counts).
+    /// </summary>
+    public string WaitForLine(Func<string, bool> match, TimeSpan timeout, int from)
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < timeout)
+        var deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        lock (_signal)
         {
-            foreach (var line in _lines)
+            while (true)
             {
-                if (match(line))
-                    return line;
+                var lines = _lines.ToArray();
+                for (var i = from; i < lines.Length; i++)
+                {
+                    if (match(lines[i]))
+                        return lines[i];
+                }
+                var left = TimeSpan.FromSeconds((deadline - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency);
+                if (_ended || left <= TimeSpan.Zero)
+                    break;
+                Monitor.Wait(_signal, left);
             }
-            if (_process.HasExited)
-            {
-                _process.WaitForExit();
-                break;
-            }
-            Thread.Sleep(20);
-        }
-        foreach (var line in _lines)
-        {
-            if (match(line))
-                return line;
         }
         Assert.Fail($"expected output line did not appear (exited: {_process.HasExited}); output:\n{Output}");
         return "";
     }
+
+    /// <summary>Waits for the exact line <paramref name="line"/> among the lines from number <paramref name="from"/> on.</summary>
+    public void WaitForLine(string line, TimeSpan timeout, int from = 0) => WaitForLine(l => l == line, timeout, from);
 
     public void Dispose()
     {
@@ -116,10 +125,17 @@ public sealed class DesktopProcess : IDisposable
         }
     }
 
+    /// <summary>Called for every line of either stream, and with null when a stream ends.</summary>
     private void Collect(string? line)
     {
-        if (line is not null)
-            _lines.Enqueue(line);
+        lock (_signal)
+        {
+            if (line is not null)
+                _lines.Enqueue(line);
+            else if (++_closedStreams == 2)
+                _ended = true;
+            Monitor.PulseAll(_signal);
+        }
     }
 
     /// <summary>The executable built beside the tests (the app host, else the dll through dotnet).</summary>

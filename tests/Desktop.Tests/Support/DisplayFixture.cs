@@ -6,7 +6,7 @@ namespace Mergefront.Desktop.Tests.Support;
 
 /// <summary>
 /// A display for window tests: the one in DISPLAY, else a private virtual X server started for the
-/// test run. When neither is possible, <see cref="SkipReason"/> says why and the window tests skip.
+/// test run. When neither is possible, <see cref="SkipReason"/> says why and the window tests skip (or fail on CI).
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
@@ -59,6 +59,9 @@ public sealed class DisplayFixture : IDisposable
     public string? Display { get; }
 
     public string? SkipReason { get; }
+
+    /// <summary>Skips the calling test when there is no display (fails it with CI=true).</summary>
+    public void Require() => WindowTestGate.SkipOrFail(Display is null, SkipReason);
 
     public void Dispose()
     {

@@ -15,7 +15,7 @@ public sealed class BattleSceneScreenshotTests(DisplayFixture display)
     [SkippableFact]
     public void The_battlefield_is_drawn_lit_over_its_backdrop()
     {
-        Skip.If(display.Display is null, display.SkipReason);
+        display.Require();
         using var shots = new TempDirectory();
         var shot = Path.Combine(shots.Path, "battle.png");
         using var app = DesktopProcess.Start(

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Mergefront.Desktop.Tests.Support;
 using StbImageSharp;
 
@@ -16,8 +15,7 @@ public sealed class GalleryScreenshotTests(DisplayFixture display)
     [SkippableFact]
     public void The_gallery_draws_its_widgets_and_its_title_text()
     {
-        Skip.If(SceneAvailability.MissingReason("gallery") is not null, SceneAvailability.MissingReason("gallery"));
-        Skip.If(display.Display is null, display.SkipReason);
+        display.Require();
         using var shots = new TempDirectory();
         var shot = Path.Combine(shots.Path, "gallery.png");
         using var app = DesktopProcess.Start(
@@ -47,34 +45,21 @@ public sealed class GalleryScreenshotTests(DisplayFixture display)
     [SkippableFact]
     public void Real_clicks_reach_the_buttons_and_a_disabled_button_ignores_them()
     {
-        Skip.If(SceneAvailability.MissingReason("gallery") is not null, SceneAvailability.MissingReason("gallery"));
-        Skip.If(display.Display is null, display.SkipReason);
-        var xdotool = Tools.Find("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (.ci/run installs it)");
+        var xdotool = Xdotool.Require(display);
         using var app = DesktopProcess.Start(["--gallery"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         app.WaitForLine(l => l.Contains("first frame presented", StringComparison.Ordinal), s_timeout);
-        var window = Run(xdotool, "search", "--sync", "--name", "^Mergefront$").Split('\n')[0].Trim();
+        var window = xdotool.FindGameWindow();
 
-        // Window pixels of the default 540 × 960 window: the green button, then the disabled grey one.
-        void Click(int x, int y)
-        {
-            Run(xdotool, "mousemove", "--window", window, $"{x}", $"{y}");
-            Thread.Sleep(120);
-            Run(xdotool, "mousedown", "1");
-            Thread.Sleep(80);
-            Run(xdotool, "mouseup", "1");
-            Thread.Sleep(120);
-        }
-        Click(75, 157);
-        Click(75, 157);
-        Click(335, 232);
-        Click(75, 157);
-        app.WaitForLine(l => l == "info: gallery clicks: 3", s_timeout);
-        Thread.Sleep(300);
-        Assert.DoesNotContain("info: gallery clicks: 4", app.Lines);
+        // Window pixels of the default 540 × 960 window: the green button twice, the disabled grey one,
+        // then the round gear button, whose line shows that every click before it was handled.
+        xdotool.Click(window, 75, 157);
+        xdotool.Click(window, 75, 157);
+        xdotool.Click(window, 335, 232);
+        xdotool.Click(window, 465, 235);
+
+        Assert.Equal("info: gallery clicks: 3 (RoundGear)", app.WaitForLine(l => l.EndsWith("(RoundGear)", StringComparison.Ordinal), s_timeout));
+        Assert.DoesNotContain(app.Lines, l => l.Contains("button_grey", StringComparison.Ordinal));
     }
-
-    private string Run(string program, params string[] args) => Tools.Run(display.Display, program, args);
 
     private static int Count(ImageResult image, int x0, int y0, int w, int h, Func<byte, byte, byte, bool> match)
     {

@@ -18,7 +18,7 @@ public sealed partial class RaylibHostTests(DisplayFixture display)
     [SkippableFact]
     public void Modules_wrap_the_scene_passes_draw_in_order_and_a_throwing_pass_is_switched_off()
     {
-        Skip.If(display.Display is null, display.SkipReason);
+        display.Require();
         UseDisplay(display.Display!);
         lock (s_calls)
             s_calls.Clear();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Mergefront.Desktop.Tests.Support;
 using StbImageSharp;
 
@@ -12,17 +11,15 @@ public sealed class WindowCloseTests(DisplayFixture display)
     [SkippableFact]
     public void The_close_button_ends_the_run_cleanly_and_the_screenshot_shows_the_letterboxed_view()
     {
-        Skip.If(display.Display is null, display.SkipReason);
-        var xdotool = Tools.Find("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (.ci/run installs it)");
+        var xdotool = Xdotool.Require(display);
         using var shots = new TempDirectory();
         var shot = Path.Combine(shots.Path, "closed.png");
 
         using var app = DesktopProcess.Start(["--scene", "input-probe", "--screenshot", shot], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         app.WaitForLine(l => l.Contains("probe ready", StringComparison.Ordinal), s_timeout);
-        var window = FindWindow(xdotool, display.Display!);
-        Xdotool(xdotool, display.Display!, "windowsize", $"{window}", "1080", "960");
-        Thread.Sleep(300); // some frames at the new size (the view keeps 540 × 960, so the probe logs no change)
+        var window = xdotool.FindGameWindow();
+        xdotool.Resize(window, 1080, 960);
+        app.WaitForLine("info: window 1080x960: game view 540x960 at 270,0", s_timeout);
         WindowCloser.RequestClose(display.Display!, window);
 
         Assert.True(app.WaitForExit(s_timeout) == 0, app.Output);
@@ -35,6 +32,27 @@ public sealed class WindowCloseTests(DisplayFixture display)
         Assert.NotEqual(Pixel(image, 540, 10), Pixel(image, 540, 950));
     }
 
+    [SkippableFact]
+    public void The_window_carries_the_game_s_title_and_star_icon()
+    {
+        var xdotool = Xdotool.Require(display);
+        using var app = DesktopProcess.Start(["--scene", "input-probe"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+        app.WaitForLine(l => l.Contains("probe ready", StringComparison.Ordinal), s_timeout);
+        var window = xdotool.FindGameWindow();
+
+        Assert.Equal("Mergefront", xdotool.Run("getwindowname", window.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim());
+        var icon = WindowIcon.Read(display.Display!, window);
+        Assert.NotNull(icon);
+        var (w, h, argb) = icon.Value;
+        Assert.Equal((64, 64), (w, h));
+        var centre = argb[(h / 2 * w) + (w / 2)];
+        var (a, r, g, b) = (centre >> 24, (centre >> 16) & 0xFF, (centre >> 8) & 0xFF, centre & 0xFF);
+        Assert.True(a == 255 && r > 200 && g > 150 && b < 120, $"the icon's centre 0x{centre:X8} is not the gold star");
+        Assert.Equal(0u, argb[0] >> 24);
+        xdotool.Key(window, "q");
+        Assert.Equal(0, app.WaitForExit(s_timeout));
+    }
+
     private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
     {
         var i = ((y * image.Width) + x) * 3;
@@ -42,26 +60,4 @@ public sealed class WindowCloseTests(DisplayFixture display)
     }
 
     private static bool IsBar((int R, int G, int B) p) => p.R < 32 && p.G < 32 && p.B < 40;
-
-    private static void Xdotool(string xdotool, string display, params string[] args)
-    {
-        var info = new ProcessStartInfo(xdotool) { UseShellExecute = false };
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
-        Assert.True(p.WaitForExit(15_000) && p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed");
-    }
-
-    private static ulong FindWindow(string xdotool, string display)
-    {
-        var info = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "search", "--sync", "--name", "^Mergefront$" })
-            info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(15_000), "xdotool search hung");
-        return ulong.Parse(output.Split('\n')[0].Trim(), System.Globalization.CultureInfo.InvariantCulture);
-    }
 }

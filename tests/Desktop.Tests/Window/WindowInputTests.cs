@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Mergefront.Desktop.Tests.Support;
 
 namespace Mergefront.Desktop.Tests.Window;
@@ -6,6 +5,7 @@ namespace Mergefront.Desktop.Tests.Window;
 /// <summary>
 /// Real mouse input through the X server reaches the engine as pointer down, move and up at game-view
 /// coordinates (origin bottom left, y up), also when the window is resized and the view letterboxed.
+/// Every step waits for the probe's line of the step before it, so no event is sent into a frame gap.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class WindowInputTests(DisplayFixture display)
@@ -24,54 +24,41 @@ public sealed class WindowInputTests(DisplayFixture display)
     [MemberData(nameof(Windows))]
     public void A_drag_arrives_as_down_moves_and_up_at_game_view_coordinates(int width, int height, string view, int barX, int barY)
     {
-        Skip.If(display.Display is null, display.SkipReason);
-        var xdotool = Tools.Find("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (.ci/run installs it)");
-
+        var xdotool = Xdotool.Require(display);
         using var app = DesktopProcess.Start(["--scene", "input-probe"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         app.WaitForLine(l => l.Contains("probe ready", StringComparison.Ordinal), s_timeout);
-        var window = Run(xdotool, "search", "--sync", "--name", "^Mergefront$").Split('\n')[0].Trim();
-        Assert.NotEmpty(window);
+        var window = xdotool.FindGameWindow();
         var viewHeight = int.Parse(view.Split('x')[1], System.Globalization.CultureInfo.InvariantCulture);
         if (width > 0)
         {
-            Run(xdotool, "windowsize", window, $"{width}", $"{height}");
-            app.WaitForLine(l => l == $"info: probe screen {view}", s_timeout);
+            xdotool.Resize(window, width, height);
+            app.WaitForLine($"info: probe screen {view}", s_timeout);
         }
 
         // Window pixels (top-left origin) of the drag, inside the game view.
         (int X, int Y)[] path = [(barX + 100, barY + 200), (barX + 120, barY + 230), (barX + 140, barY + 260), (barX + 160, barY + 290)];
-        Run(xdotool, "mousemove", "--window", window, $"{path[0].X}", $"{path[0].Y}");
-        Thread.Sleep(100);
-        Run(xdotool, "mousedown", "1");
-        Thread.Sleep(80);
-        foreach (var (x, y) in path[1..])
-        {
-            Run(xdotool, "mousemove", "--window", window, $"{x}", $"{y}");
-            Thread.Sleep(30);
-        }
-        Thread.Sleep(80);
-        Run(xdotool, "mouseup", "1");
-
         string At(string what, (int X, int Y) p) => $"info: probe {what} {p.X - barX} {barY + viewHeight - p.Y}";
-        app.WaitForLine(l => l == At("up", path[^1]), s_timeout);
-        var probe = app.Lines.Where(l => l.StartsWith("info: probe ", StringComparison.Ordinal)
-            && (l.Contains(" down ", StringComparison.Ordinal) || l.Contains(" move ", StringComparison.Ordinal) || l.Contains(" up ", StringComparison.Ordinal))).ToList();
-        Assert.Equal(At("down", path[0]), probe[0]);
-        Assert.Equal(At("up", path[^1]), probe[^1]);
-        Assert.Equal(At("move", path[^1]), probe[^2]);
-        Assert.Single(probe, l => l.Contains(" down ", StringComparison.Ordinal));
-        Assert.InRange(probe.Count(l => l.Contains(" move ", StringComparison.Ordinal)), 1, path.Length - 1);
+        var from = app.Lines.Count;
+        xdotool.MoveTo(window, path[0].X, path[0].Y);
+        xdotool.ButtonDown();
+        app.WaitForLine(At("down", path[0]), s_timeout, from);
+        foreach (var p in path[1..])
+        {
+            xdotool.MoveTo(window, p.X, p.Y);
+            app.WaitForLine(At("move", p), s_timeout, from);
+        }
+        xdotool.ButtonUp();
+        app.WaitForLine(At("up", path[^1]), s_timeout, from);
 
-        // Escape reaches the game as a key and leaves the window open; the probe quits on Q.
-        Run(xdotool, "key", "Escape");
-        app.WaitForLine(l => l == "info: probe key Escape", s_timeout);
-        Thread.Sleep(300);
-        Assert.False(app.HasExited, app.Output);
-        Run(xdotool, "key", "q");
-        app.WaitForLine(l => l == "info: probe key Q", s_timeout);
+        var pointer = app.Lines.Skip(from).Where(l => l.StartsWith("info: probe ", StringComparison.Ordinal)
+            && (l.Contains(" down ", StringComparison.Ordinal) || l.Contains(" move ", StringComparison.Ordinal) || l.Contains(" up ", StringComparison.Ordinal))).ToList();
+        Assert.Equal([At("down", path[0]), .. path[1..].Select(p => At("move", p)), At("up", path[^1])], pointer);
+
+        // Escape reaches the game as a key and leaves the window open (the Q after it is still read); Q quits.
+        xdotool.Key(window, "Escape");
+        app.WaitForLine("info: probe key Escape", s_timeout);
+        xdotool.Key(window, "q");
+        app.WaitForLine("info: probe key Q", s_timeout);
         Assert.Equal(0, app.WaitForExit(s_timeout));
     }
-
-    private string Run(string program, params string[] args) => Tools.Run(display.Display, program, args);
 }

@@ -13,8 +13,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
     [InlineData("input-probe", "frame.capture")] // PNG whatever the extension
     public void Sixty_frames_write_a_screenshot_of_the_default_window_that_is_not_one_flat_colour(string scene, string fileName)
     {
-        Skip.If(SceneAvailability.MissingReason(scene) is not null, SceneAvailability.MissingReason(scene));
-        Skip.If(display.Display is null, display.SkipReason);
+        display.Require();
         using var shots = new TempDirectory();
         var shot = Path.Combine(shots.Path, "nested", fileName);
         using var app = DesktopProcess.Start(
@@ -33,7 +32,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_a_clear_line()
     {
-        Skip.If(display.Display is null, display.SkipReason);
+        display.Require();
         using var shots = new TempDirectory();
         var blocker = Path.Combine(shots.Path, "not-a-folder");
         File.WriteAllText(blocker, "a file where the folder should be");
@@ -49,7 +48,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
     [SkippableFact]
     public void The_log_file_in_the_data_directory_receives_the_same_lines_as_the_console()
     {
-        Skip.If(display.Display is null, display.SkipReason);
+        display.Require();
         using var app = DesktopProcess.Start(
             ["--scene", "input-probe", "--frames", "3"],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });

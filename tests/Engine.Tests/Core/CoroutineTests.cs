@@ -67,4 +67,45 @@ public class CoroutineTests
         host.Step(60);
         Assert.Single(log);
     }
+
+    private static IEnumerator Nested(List<string> log)
+    {
+        try
+        {
+            yield return Inner(log);
+        }
+        finally
+        {
+            log.Add("outer released");
+        }
+    }
+
+    private static IEnumerator Inner(List<string> log)
+    {
+        try
+        {
+            while (true)
+                yield return null;
+        }
+        finally
+        {
+            log.Add("inner released");
+        }
+    }
+
+    [Fact]
+    public void A_stopped_routine_runs_its_finally_blocks_innermost_first()
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var owner = new GameObject("h").AddComponent<Host>();
+        owner.StartCoroutine(Nested(log));
+        host.Step(3);
+        Assert.Empty(log);
+
+        EngineObject.Destroy(owner.GameObject);
+        host.Step();
+
+        Assert.Equal(new[] { "inner released", "outer released" }, log);
+    }
 }

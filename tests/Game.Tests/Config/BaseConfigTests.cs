@@ -1,11 +1,16 @@
 using Mergefront.Engine.Core;
 using Mergefront.Game.Config;
 using Mergefront.Game.Content;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Config;
 
-public class BaseConfigTests : TableTestBase
+[Collection(GameCollection.Name)]
+public class BaseConfigTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false, EmptyStreamingAssets = true });
+
     [Config(typeof(MonsterCostConfig), typeof(TipConfig))]
     private sealed class TwoTables : BaseConfig
     {
@@ -30,11 +35,11 @@ public class BaseConfigTests : TableTestBase
     [Fact]
     public void A_consumer_receives_the_tables_its_attribute_names()
     {
-        WriteTable("gold", new TableBytes().Rows(1).Int(1).Int(1).Float(1f).Float(2f).ToArray());
-        WriteTable("tip", new TableBytes().Rows(2).Int(1).Int(1).Str("a").Int(1).Int(2).Int(2).Str("b").Int(2).ToArray());
+        _game.WriteTable("gold", new TableBytes().Rows(1).Int(1).Int(1).Float(1f).Float(2f).ToArray());
+        _game.WriteTable("tip", new TableBytes().Rows(2).Int(1).Int(1).Str("a").Int(1).Int(2).Int(2).Str("b").Int(2).ToArray());
 
         var consumer = new TwoTables();
-        StepUntil(() => consumer.Received.Count == 2);
+        _game.StepUntil(() => consumer.Received.Count == 2, GameHarness.FileFrames);
 
         Assert.Equal(new[] { "first 1", "second 2" }, consumer.Received.Order());
     }
@@ -44,7 +49,7 @@ public class BaseConfigTests : TableTestBase
     {
         _ = new NoAttribute();
 
-        Assert.Equal("the configttributes is less than 1" + nameof(NoAttribute), Assert.Single(Errors));
+        Assert.Equal("the configttributes is less than 1" + nameof(NoAttribute), Assert.Single(_game.Errors));
         Assert.Empty(ConfigureManager.Instance.configDic);
         Assert.False(WebRequestManager.HasInstance);
     }
@@ -84,12 +89,14 @@ public class BaseConfigTests : TableTestBase
         waiter.Operation = operation;
         waiter.StartCoroutine(waiter.Wait());
 
-        Host.Step(3);
+        _game.Step(3);
         Assert.False(waiter.Resumed);
         operation.Done = true;
-        Host.Step(2);
+        _game.Step(2);
 
         Assert.True(waiter.Resumed);
         Assert.True(operation.isDone);
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -1,13 +1,18 @@
 using Mergefront.Game.Config;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Config;
 
-public class ConfigDataTests : TableTestBase
+[Collection(GameCollection.Name)]
+public class ConfigDataTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false, EmptyStreamingAssets = true });
+
     [Fact]
     public void Look_ups_before_the_tables_arrive_return_none_and_empty_lists()
     {
-        WriteTable("monster", new TableBytes().Rows(1).Monster(1).ToArray());
+        _game.WriteTable("monster", new TableBytes().Rows(1).Monster(1).ToArray());
         var data = ConfigData.Instance;
 
         Assert.Null(data.GetMonsterConfigByID(1));
@@ -17,17 +22,17 @@ public class ConfigDataTests : TableTestBase
         Assert.Empty(data.GetMonsterConfigArr());
         Assert.Empty(data.GetTipConfigArr());
 
-        StepUntil(() => data.GetMonsterConfigByID(1) is not null);
+        _game.StepUntil(() => data.GetMonsterConfigByID(1) is not null, GameHarness.FileFrames);
         Assert.Equal("m1", data.GetMonsterConfigByID(1)!.monsterIconName);
     }
 
     [Fact]
     public void The_catalogue_takes_ids_up_to_99_in_table_order()
     {
-        WriteTable("monster", new TableBytes().Rows(5).Monster(51).Monster(101).Monster(1).Monster(100).Monster(99).ToArray());
+        _game.WriteTable("monster", new TableBytes().Rows(5).Monster(51).Monster(101).Monster(1).Monster(100).Monster(99).ToArray());
         var data = ConfigData.Instance;
 
-        StepUntil(() => data.monsterDic.Count == 5);
+        _game.StepUntil(() => data.monsterDic.Count == 5, GameHarness.FileFrames);
 
         Assert.Equal(new[] { 51, 1, 99 }, data.GetMonsterConfigArr().Select(m => m.id));
         Assert.NotSame(data.GetMonsterConfigArr(), data.GetMonsterConfigArr());
@@ -36,10 +41,10 @@ public class ConfigDataTests : TableTestBase
     [Fact]
     public void A_formation_stored_with_count_zero_has_no_array_and_levels_past_the_last_have_no_record()
     {
-        WriteTable("level", new TableBytes().Rows(2).Int(1).Int(1).Ints(51, -1).Int(2).Int(2).Ints(null).ToArray());
+        _game.WriteTable("level", new TableBytes().Rows(2).Int(1).Int(1).Ints(51, -1).Int(2).Int(2).Ints(null).ToArray());
         var data = ConfigData.Instance;
 
-        StepUntil(() => data.bossDic.Count == 2);
+        _game.StepUntil(() => data.bossDic.Count == 2, GameHarness.FileFrames);
 
         Assert.Equal(new[] { 51, -1 }, data.GetBossConfigByLevel(1)!.bossArr);
         Assert.Null(data.GetBossConfigByLevel(2)!.bossArr);
@@ -50,29 +55,29 @@ public class ConfigDataTests : TableTestBase
     [Fact]
     public void A_broken_table_leaves_its_map_empty_while_the_other_tables_arrive()
     {
-        WriteTable("monster", new TableBytes().Rows(2).Monster(1).Int(2).ToArray());
-        WriteTable("gold", new TableBytes().Rows(1).Int(1).Int(1).Float(10f).Float(12f).ToArray());
-        WriteTable("tip", new TableBytes().Rows(1).Int(1).Int(1).Str("Merge!").Int(1).ToArray());
+        _game.WriteTable("monster", new TableBytes().Rows(2).Monster(1).Int(2).ToArray());
+        _game.WriteTable("gold", new TableBytes().Rows(1).Int(1).Int(1).Float(10f).Float(12f).ToArray());
+        _game.WriteTable("tip", new TableBytes().Rows(1).Int(1).Int(1).Str("Merge!").Int(1).ToArray());
         var data = ConfigData.Instance;
 
-        StepUntilDownloadsSettle();
+        _game.StepUntilDownloadsSettle();
 
         Assert.Empty(data.monsterDic);
         Assert.Equal(10f, data.GetMonsterConstConfigByLevel(1)!.attackCost);
         Assert.Equal("Merge!", Assert.Single(data.GetTipConfigArr()).tip);
-        Assert.Single(Errors);
+        Assert.Single(_game.Errors);
     }
 
     [Fact]
     public void The_shipped_tables_load_and_answer_every_look_up_the_game_relies_on()
     {
-        using var shipped = new ShippedStreamingAssets(Runtime);
+        using var shipped = new ShippedStreamingAssets(_game.Runtime);
         var data = ConfigData.Instance;
 
-        StepUntil(() => data.tipConfigDic.Count > 0 && data.monsterDic.Count > 0 && data.bossDic.Count > 0
-            && data.costConfigDic.Count > 0 && data.sceneConfigDic.Count > 0);
+        _game.StepUntil(() => data.tipConfigDic.Count > 0 && data.monsterDic.Count > 0 && data.bossDic.Count > 0
+            && data.costConfigDic.Count > 0 && data.sceneConfigDic.Count > 0, GameHarness.FileFrames);
 
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
         for (var id = 1; id <= 100; id++)
             Assert.Equal(id <= 50 ? 1 : 2, data.GetMonsterConfigByID(id)!.attackType);
         for (var level = 1; level <= 100; level++)
@@ -83,6 +88,8 @@ public class ConfigDataTests : TableTestBase
         Assert.Contains(data.GetTipConfigArr(), t => t.type == 1);
         Assert.Equal(99, data.GetMonsterConfigArr().Length);
     }
+
+    public void Dispose() => _game.Dispose();
 }
 
 /// <summary>Points the runtime's shipped-files folder at the build's real StreamingAssets for one test.</summary>

@@ -1,14 +1,19 @@
 using Mergefront.Game.Config;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Config;
 
-public class ConfigureManagerTests : TableTestBase
+[Collection(GameCollection.Name)]
+public class ConfigureManagerTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false, EmptyStreamingAssets = true });
+
     private OrderedDictionary<object, ConfigureBaseStruct> Load<T>() where T : ConfigureBaseStruct
     {
         OrderedDictionary<object, ConfigureBaseStruct>? table = null;
         ConfigureManager.Instance.RegisterConfigure(typeof(T), t => table = t);
-        StepUntil(() => table is not null);
+        _game.StepUntil(() => table is not null, GameHarness.FileFrames);
         return table!;
     }
 
@@ -20,20 +25,20 @@ public class ConfigureManagerTests : TableTestBase
             .Int(4).Int(4).Float(150f).Float(260f).ToArray();
         Assert.Equal(34, bytes.Length);
         Assert.Equal(BitConverterExTests.Hex("00 00 00 03 00 00 00 03 42 F1 00 00 43 48 00 00"), bytes[2..18]);
-        WriteTable("gold", bytes);
+        _game.WriteTable("gold", bytes);
 
         var table = Load<MonsterCostConfig>();
 
         Assert.Equal(new object[] { 3, 4 }, table.Keys);
         var row = (MonsterCostConfig)table[3];
         Assert.Equal((3, 120.5f, 200f), (row.levelId, row.attackCost, row.longCost));
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
     public void A_row_is_stored_under_the_key_in_front_even_when_its_key_field_differs()
     {
-        WriteTable("gold", new TableBytes().Rows(1).Int(7).Int(9).Float(1f).Float(2f).ToArray());
+        _game.WriteTable("gold", new TableBytes().Rows(1).Int(7).Int(9).Float(1f).Float(2f).ToArray());
 
         var table = Load<MonsterCostConfig>();
 
@@ -45,7 +50,7 @@ public class ConfigureManagerTests : TableTestBase
     [Fact]
     public void A_repeated_key_keeps_the_last_rows_values_at_the_first_rows_place()
     {
-        WriteTable("gold", new TableBytes().Rows(3)
+        _game.WriteTable("gold", new TableBytes().Rows(3)
             .Int(1).Int(1).Float(10f).Float(11f)
             .Int(2).Int(2).Float(20f).Float(21f)
             .Int(1).Int(1).Float(30f).Float(31f).ToArray());
@@ -59,7 +64,7 @@ public class ConfigureManagerTests : TableTestBase
     [Fact]
     public void A_loaded_sheet_is_answered_during_the_request_with_the_same_table()
     {
-        WriteTable("gold", new TableBytes().Rows(1).Int(1).Int(1).Float(1f).Float(1f).ToArray());
+        _game.WriteTable("gold", new TableBytes().Rows(1).Int(1).Int(1).Float(1f).Float(1f).ToArray());
         var first = Load<MonsterCostConfig>();
 
         OrderedDictionary<object, ConfigureBaseStruct>? second = null;
@@ -71,7 +76,7 @@ public class ConfigureManagerTests : TableTestBase
     [Fact]
     public void Fields_of_unstored_types_consume_no_bytes()
     {
-        WriteTable("unsupported", new TableBytes().Rows(1).Int(5).Int(5).Int(42).ToArray());
+        _game.WriteTable("unsupported", new TableBytes().Rows(1).Int(5).Int(5).Int(42).ToArray());
 
         var record = (RecordWithUnstoredFields)Load<RecordWithUnstoredFields>()[5];
 
@@ -83,8 +88,8 @@ public class ConfigureManagerTests : TableTestBase
     [Fact]
     public void String_keys_and_absent_strings_are_read()
     {
-        WriteTable("named", new TableBytes().Rows(2).Str("alpha").Str("alpha").Int(1).Str("beta").Str("beta").Int(2).ToArray());
-        WriteTable("scene", new TableBytes().Rows(1).Int(2).Int(2).Str("Forest").Str("icon").Str(null).Int(0).Int(0).ToArray());
+        _game.WriteTable("named", new TableBytes().Rows(2).Str("alpha").Str("alpha").Int(1).Str("beta").Str("beta").Int(2).ToArray());
+        _game.WriteTable("scene", new TableBytes().Rows(1).Int(2).Int(2).Str("Forest").Str("icon").Str(null).Int(0).Int(0).ToArray());
 
         var named = Load<RecordWithStringKey>();
         var scene = (SceneConfig)Load<SceneConfig>()[2];
@@ -99,18 +104,18 @@ public class ConfigureManagerTests : TableTestBase
     public void A_truncated_file_logs_one_error_keeps_the_rows_before_and_does_not_call_back_while_other_sheets_load()
     {
         var monster = new TableBytes().Rows(3).Monster(1, 2).Monster(2).ToArray();
-        WriteTable("monster", monster.Concat(new byte[] { 0, 0, 0 }).ToArray());
-        WriteTable("gold", new TableBytes().Rows(1).Int(1).Int(1).Float(10f).Float(12f).ToArray());
+        _game.WriteTable("monster", monster.Concat(new byte[] { 0, 0, 0 }).ToArray());
+        _game.WriteTable("gold", new TableBytes().Rows(1).Int(1).Int(1).Float(10f).Float(12f).ToArray());
         var monsterCalls = 0;
         OrderedDictionary<object, ConfigureBaseStruct>? gold = null;
 
         ConfigureManager.Instance.RegisterConfigure(typeof(MonsterConfig), _ => monsterCalls++);
         ConfigureManager.Instance.RegisterConfigure(typeof(MonsterCostConfig), t => gold = t);
-        StepUntilDownloadsSettle();
+        _game.StepUntilDownloadsSettle();
 
         Assert.Equal(0, monsterCalls);
         Assert.NotNull(gold);
-        var error = Assert.Single(Errors);
+        var error = Assert.Single(_game.Errors);
         Assert.StartsWith("the config file is brokenmonster", error, StringComparison.Ordinal);
         Assert.Contains("row 3", error, StringComparison.Ordinal);
         Assert.Equal(new object[] { 1, 2 }, ConfigureManager.Instance.configDic["monster"].Keys);
@@ -119,18 +124,18 @@ public class ConfigureManagerTests : TableTestBase
     [Fact]
     public void A_file_that_ends_exactly_before_a_row_reports_the_end_of_the_bytes()
     {
-        WriteTable("gold", new TableBytes().Rows(2).Int(1).Int(1).Float(10f).Float(12f).ToArray());
+        _game.WriteTable("gold", new TableBytes().Rows(2).Int(1).Int(1).Float(10f).Float(12f).ToArray());
 
         ConfigureManager.Instance.RegisterConfigure(typeof(MonsterCostConfig), _ => Assert.Fail("called back"));
-        StepUntilDownloadsSettle();
+        _game.StepUntilDownloadsSettle();
 
-        Assert.Contains("字节数组不足！", Assert.Single(Errors), StringComparison.Ordinal);
+        Assert.Contains("字节数组不足！", Assert.Single(_game.Errors), StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_file_without_rows_creates_no_table_and_hands_over_an_empty_one()
     {
-        WriteTable("gold", new TableBytes().Rows(0).ToArray());
+        _game.WriteTable("gold", new TableBytes().Rows(0).ToArray());
 
         var table = Load<MonsterCostConfig>();
 
@@ -142,9 +147,9 @@ public class ConfigureManagerTests : TableTestBase
     public void A_missing_file_never_calls_back_and_logs_nothing()
     {
         ConfigureManager.Instance.RegisterConfigure(typeof(TipConfig), _ => Assert.Fail("called back"));
-        StepUntilDownloadsSettle();
+        _game.StepUntilDownloadsSettle();
 
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
         Assert.False(ConfigureManager.Instance.configDic.ContainsKey("tip"));
     }
 
@@ -156,7 +161,9 @@ public class ConfigureManagerTests : TableTestBase
     {
         ConfigureManager.Instance.RegisterConfigure(type, _ => Assert.Fail("called back"));
 
-        Assert.Equal(error, Assert.Single(Errors));
+        Assert.Equal(error, Assert.Single(_game.Errors));
         Assert.Empty(Game.Content.WebRequestManager.Instance.assetList);
     }
+
+    public void Dispose() => _game.Dispose();
 }

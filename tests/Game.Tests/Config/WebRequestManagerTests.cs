@@ -1,15 +1,20 @@
 using Mergefront.Engine.Content.Packages;
 using Mergefront.Engine.Services;
 using Mergefront.Game.Content;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Config;
 
-public class WebRequestManagerTests : TableTestBase
+[Collection(GameCollection.Name)]
+public class WebRequestManagerTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false, EmptyStreamingAssets = true });
+
     private string FileUrl(string name, byte[]? content = null)
     {
-        var path = Path.Combine(StreamingAssetsDir, name);
-        Directory.CreateDirectory(StreamingAssetsDir);
+        var path = Path.Combine(_game.StreamingAssetsDir, name);
+        Directory.CreateDirectory(_game.StreamingAssetsDir);
         if (content is not null)
             File.WriteAllBytes(path, content);
         return new Uri(path).AbsoluteUri;
@@ -34,7 +39,7 @@ public class WebRequestManagerTests : TableTestBase
         Manager.DownLoadAsset(url, typeof(string), r => calls.Add(("second", r)));
         Assert.Single(Manager.assetList);
         WaitForRequests();
-        Host.Step();
+        _game.Step();
 
         Assert.Equal(new[] { "first", "second" }, calls.Select(c => c.Who));
         Assert.All(calls, c => Assert.Equal("hello", c.Result));
@@ -47,7 +52,7 @@ public class WebRequestManagerTests : TableTestBase
         var url = FileUrl("b.bin", [1, 2, 3]);
         object? first = null;
         Manager.DownLoadAsset(url, typeof(byte[]), r => first = r);
-        StepUntilDownloadsSettle();
+        _game.StepUntilDownloadsSettle();
 
         object? again = null;
         Manager.DownLoadAsset(url, typeof(byte[]), r => again = r);
@@ -68,7 +73,7 @@ public class WebRequestManagerTests : TableTestBase
         Manager.HttpSend(FileUrl("2.txt"), typeof(byte[]), _ => order.Add("http 2"));
         WaitForRequests();
 
-        Host.Step();
+        _game.Step();
 
         Assert.Equal(new[] { "cached 3", "cached 2", "cached 1", "http 1", "http 2" }, order);
         Assert.Empty(Manager.httpList);
@@ -83,12 +88,12 @@ public class WebRequestManagerTests : TableTestBase
         Manager.HttpSend(FileUrl("missing.txt"), typeof(string), _ => delivered.Add("missing http"));
         WaitForRequests();
 
-        Host.Step();
+        _game.Step();
 
         Assert.Equal(new[] { "present" }, delivered);
         Assert.Empty(Manager.assetList);
         Assert.Empty(Manager.httpList);
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -99,10 +104,10 @@ public class WebRequestManagerTests : TableTestBase
         Manager.DownLoadAsset(FileUrl("2.txt", [2]), typeof(byte[]), _ => throw new InvalidOperationException("boom"));
         WaitForRequests();
 
-        Host.Step();
+        _game.Step();
 
         Assert.Equal(new[] { "first" }, delivered);
-        Assert.Contains("boom", Assert.Single(Errors), StringComparison.Ordinal);
+        Assert.Contains("boom", Assert.Single(_game.Errors), StringComparison.Ordinal);
         Assert.Empty(Manager.assetList);
     }
 
@@ -111,12 +116,12 @@ public class WebRequestManagerTests : TableTestBase
     {
         var url = FileUrl("late.txt");
         Manager.DownLoadAsset(url, typeof(string), _ => Assert.Fail("failed request called back"));
-        StepUntilDownloadsSettle();
+        _game.StepUntilDownloadsSettle();
         File.WriteAllText(new Uri(url).LocalPath, "now");
 
         string? result = null;
         Manager.DownLoadAsset(url, typeof(string), r => result = (string?)r);
-        StepUntil(() => result is not null);
+        _game.StepUntil(() => result is not null, GameHarness.FileFrames);
 
         Assert.Equal("now", result);
     }
@@ -128,8 +133,8 @@ public class WebRequestManagerTests : TableTestBase
     {
         Manager.HttpSend(url!, typeof(string), _ => Assert.Fail("called back"));
 
-        Assert.Equal("the url is null", Assert.Single(Errors));
-        Host.Step();
+        Assert.Equal("the url is null", Assert.Single(_game.Errors));
+        _game.Step();
         Assert.Empty(Manager.httpList);
     }
 
@@ -144,7 +149,7 @@ public class WebRequestManagerTests : TableTestBase
     [InlineData((RuntimePlatform)99, null)]
     public void Each_platform_reads_packages_from_its_own_folder(RuntimePlatform platform, string? folder)
     {
-        Runtime.Application.Platform = platform;
+        _game.Runtime.Application.Platform = platform;
         Assert.Equal(folder, Manager.GetPlatformForAssetBundles());
     }
 
@@ -170,10 +175,10 @@ public class WebRequestManagerTests : TableTestBase
         var done = false;
 
         Manager.DownLoadRemoteFile(url, () => done = true);
-        StepUntil(() => done);
+        _game.StepUntil(() => done, GameHarness.FileFrames);
 
-        Assert.Equal(new byte[] { 9, 8, 7 }, File.ReadAllBytes(Path.Combine(DataDir, "TempFile", "payload.bin")));
-        Assert.False(File.Exists(Path.Combine(DataDir, "TempFile", "payload.bin.part")));
+        Assert.Equal(new byte[] { 9, 8, 7 }, File.ReadAllBytes(Path.Combine(_game.DataDir, "TempFile", "payload.bin")));
+        Assert.False(File.Exists(Path.Combine(_game.DataDir, "TempFile", "payload.bin.part")));
     }
 
     [Fact]
@@ -181,18 +186,18 @@ public class WebRequestManagerTests : TableTestBase
     {
         Manager.DownLoadRemoteFile("http://127.0.0.1/x/..%2F..%2Fevil", () => Assert.Fail("called back"));
 
-        Assert.Equal("the remote file name is not validhttp://127.0.0.1/x/..%2F..%2Fevil", Assert.Single(Errors));
+        Assert.Equal("the remote file name is not validhttp://127.0.0.1/x/..%2F..%2Fevil", Assert.Single(_game.Errors));
         Assert.Empty(Manager.assetList);
-        Assert.False(Directory.Exists(Path.Combine(DataDir, "TempFile")));
+        Assert.False(Directory.Exists(Path.Combine(_game.DataDir, "TempFile")));
     }
 
     private void WritePackage(string name, AssetPackageWriter writer) =>
-        writer.Save(Path.Combine(StreamingAssetsDir, "AssetBundles", name));
+        writer.Save(Path.Combine(_game.StreamingAssetsDir, "AssetBundles", name));
 
     private void WriteManifest(AssetPackageManifest manifest)
     {
         var folder = Manager.GetPlatformForAssetBundles()!;
-        new AssetPackageWriter().AddManifest(manifest).Save(Path.Combine(StreamingAssetsDir, "AssetBundles", folder, folder));
+        new AssetPackageWriter().AddManifest(manifest).Save(Path.Combine(_game.StreamingAssetsDir, "AssetBundles", folder, folder));
     }
 
     [Fact]
@@ -228,7 +233,7 @@ public class WebRequestManagerTests : TableTestBase
         Assert.True(called);
         Assert.Null(package);
         Assert.Equal(1, Manager.RefCountOf("absent"));
-        Assert.Single(Errors);
+        Assert.Single(_game.Errors);
     }
 
     [Fact]
@@ -252,7 +257,7 @@ public class WebRequestManagerTests : TableTestBase
         Assert.All(open, p => Assert.True(p.IsUnloaded));
         Assert.Empty(Manager.assetBundleDic);
         Assert.Equal((0, 0, 0), (Manager.RefCountOf("A"), Manager.RefCountOf("B"), Manager.RefCountOf("C")));
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -262,7 +267,7 @@ public class WebRequestManagerTests : TableTestBase
 
         Manager.Initialize();
 
-        Assert.Equal("initlize failed the mainfest is none", Assert.Single(Errors));
+        Assert.Equal("initlize failed the mainfest is none", Assert.Single(_game.Errors));
         Assert.Equal(["Y"], Manager.dependencieDic["X"]);
     }
 
@@ -270,11 +275,13 @@ public class WebRequestManagerTests : TableTestBase
     public void A_package_in_the_writable_data_folder_wins_over_the_shipped_one()
     {
         WritePackage("skin", new AssetPackageWriter().Add("v", "shipped"));
-        new AssetPackageWriter().Add("v", "downloaded").Save(Path.Combine(DataDir, "AssetBundles", "skin"));
+        new AssetPackageWriter().Add("v", "downloaded").Save(Path.Combine(_game.DataDir, "AssetBundles", "skin"));
         AssetPackage? package = null;
 
         Manager.LoadAssetBundle("skin", p => package = p);
 
         Assert.Equal("downloaded", package!.LoadText("v"));
     }
+
+    public void Dispose() => _game.Dispose();
 }

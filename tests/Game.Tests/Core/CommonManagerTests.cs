@@ -2,22 +2,26 @@ using Mergefront.Assets.Scenes;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
 using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Core;
 
-public sealed class CommonManagerTests : GameTestBase
+[Collection(GameCollection.Name)]
+public sealed class CommonManagerTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     [Theory]
     [InlineData(1080, 1920, 1.7777778f, 3.1604939f)]
     [InlineData(1080, 2400, 2.2222223f, 3.9506173f)]
     [InlineData(1920, 1080, 0.5625f, 1f)]
     public void Ratios_come_from_the_screen_size_taken_at_first_touch(int width, int height, float ratio, float aspect)
     {
-        Runtime.Screen.SetSize(width, height);
+        _game.Runtime.Screen.SetSize(width, height);
         CommonManager.ResetStatics();
 
         CommonManager.OnAwaken();
-        Runtime.Screen.SetSize(500, 500);
+        _game.Runtime.Screen.SetSize(500, 500);
 
         Assert.Equal(width, CommonManager.ScreeenWidth);
         Assert.Equal(height, CommonManager.ScreenHeight);
@@ -40,31 +44,31 @@ public sealed class CommonManagerTests : GameTestBase
     [Fact]
     public void Quality_by_device_treats_an_unconnected_device_bridge_as_the_lowest_class()
     {
-        Runtime.SystemInfo.SystemMemorySize = 16384;
+        _game.Runtime.SystemInfo.SystemMemorySize = 16384;
 
         CommonManager.SetQualityByPhoneLevel();
 
-        Assert.Equal(30, Runtime.Application.TargetFrameRate);
-        Assert.Equal(0, Runtime.Application.QualityLevel);
-        Assert.True(Runtime.Application.RunInBackground);
-        Assert.Equal(-1, Runtime.Screen.SleepTimeout);
-        Assert.False(Runtime.Screen.MultiTouchEnabled);
+        Assert.Equal(30, _game.Runtime.Application.TargetFrameRate);
+        Assert.Equal(0, _game.Runtime.Application.QualityLevel);
+        Assert.True(_game.Runtime.Application.RunInBackground);
+        Assert.Equal(-1, _game.Runtime.Screen.SleepTimeout);
+        Assert.False(_game.Runtime.Screen.MultiTouchEnabled);
     }
 
     [Fact]
     public void Start_up_sets_the_run_switches_and_leaves_frame_rate_and_quality_alone()
     {
-        var fps = Runtime.Application.TargetFrameRate;
-        var quality = Runtime.Application.QualityLevel;
+        var fps = _game.Runtime.Application.TargetFrameRate;
+        var quality = _game.Runtime.Application.QualityLevel;
 
-        Host.LoadScene(GameScene.Definition);
-        Host.Step();
+        _game.Host.LoadScene(GameScene.Definition);
+        _game.Step();
 
-        Assert.True(Runtime.Application.RunInBackground);
-        Assert.Equal(-1, Runtime.Screen.SleepTimeout);
-        Assert.False(Runtime.Screen.MultiTouchEnabled);
-        Assert.Equal(fps, Runtime.Application.TargetFrameRate);
-        Assert.Equal(quality, Runtime.Application.QualityLevel);
+        Assert.True(_game.Runtime.Application.RunInBackground);
+        Assert.Equal(-1, _game.Runtime.Screen.SleepTimeout);
+        Assert.False(_game.Runtime.Screen.MultiTouchEnabled);
+        Assert.Equal(fps, _game.Runtime.Application.TargetFrameRate);
+        Assert.Equal(quality, _game.Runtime.Application.QualityLevel);
     }
 
     [Fact]
@@ -79,7 +83,7 @@ public sealed class CommonManagerTests : GameTestBase
         var container = new GameObject("PrefabContainer");
 
         Assert.Same(container.Transform, CommonManager.PrefabTrans);
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -89,7 +93,7 @@ public sealed class CommonManagerTests : GameTestBase
         Assert.Same(first.Transform, CommonManager.BossTrans);
 
         EngineObject.Destroy(first.Transform.Root.GameObject);
-        Host.Step();
+        _game.Step();
         var second = GameObject.CreateChild(new GameObject("ScenePrefab").Transform, "Boss");
 
         Assert.Same(second.Transform, CommonManager.BossTrans);
@@ -99,28 +103,30 @@ public sealed class CommonManagerTests : GameTestBase
     [Fact]
     public void Layer_anchors_resolve_to_the_new_scene_after_a_reload()
     {
-        Host.LoadScene(GameScene.Definition);
-        Host.Step();
+        _game.Host.LoadScene(GameScene.Definition);
+        _game.Step();
         var oldLayers = new[] { CommonManager.FirstLayerObj, CommonManager.SecondLayerObj, CommonManager.ThirdLayerObj };
         Assert.All(oldLayers, l => Assert.NotNull(l));
 
-        Runtime.Scene.Reload();
-        Host.Step();
+        _game.Runtime.Scene.Reload();
+        _game.Step();
 
         Assert.All(oldLayers, l => Assert.True(l == null));
-        Assert.Same(Runtime.Scene.Find("Game/UIRoot/FirstLayer"), CommonManager.FirstLayerObj);
-        Assert.Same(Runtime.Scene.Find("Game/UIRoot/SecondLayer")!.Transform, CommonManager.SecondLayerTrans);
-        Assert.Same(Runtime.Scene.Find("Game/UIRoot/ThirdLayer")!.Transform, CommonManager.ThirdLayerTrans);
+        Assert.Same(_game.Runtime.Scene.Find("Game/UIRoot/FirstLayer"), CommonManager.FirstLayerObj);
+        Assert.Same(_game.Runtime.Scene.Find("Game/UIRoot/SecondLayer")!.Transform, CommonManager.SecondLayerTrans);
+        Assert.Same(_game.Runtime.Scene.Find("Game/UIRoot/ThirdLayer")!.Transform, CommonManager.ThirdLayerTrans);
         Assert.NotNull(CommonManager.FirstLayerObj);
     }
 
     [Fact]
     public void Data_paths_come_from_the_runtime_directories()
     {
-        var data = Path.GetFullPath(DataDir);
+        var data = Path.GetFullPath(_game.DataDir);
         Assert.Equal(data, AppPath.PersistentDataPath);
         Assert.Equal(data + "/data/", AppPath.JsonPath);
-        Assert.Equal(Path.GetFullPath(StreamingAssetsDir), AppPath.StreamingAssetsPath);
+        Assert.Equal(Path.GetFullPath(_game.StreamingAssetsDir), AppPath.StreamingAssetsPath);
         Assert.Equal("Prefabs/Scenes/", AppPath.ScenePath);
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -1,11 +1,15 @@
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Core;
 
-public sealed class MessageManagerTests : GameTestBase
+[Collection(GameCollection.Name)]
+public sealed class MessageManagerTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     private sealed class Listener(List<string> log, string name)
     {
         public void OnInt(int value) => log.Add($"{name}{value}");
@@ -27,7 +31,7 @@ public sealed class MessageManagerTests : GameTestBase
         MessageManager.BroadMessage("Msg", 7);
 
         Assert.Equal(["a7", "b7", "a7"], _log);
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -54,7 +58,7 @@ public sealed class MessageManagerTests : GameTestBase
 
         MessageManager.BroadMessage("Msg", 1);
 
-        Assert.Equal(["the messageName is existMsg"], Errors);
+        Assert.Equal(["the messageName is existMsg"], _game.Errors);
         Assert.Equal(["int1"], _log);
     }
 
@@ -78,7 +82,7 @@ public sealed class MessageManagerTests : GameTestBase
         broadcast();
 
         Assert.Empty(_log);
-        Assert.Equal(["the call Back is null, the callBack type is not sameMsg"], Errors);
+        Assert.Equal(["the call Back is null, the callBack type is not sameMsg"], _game.Errors);
     }
 
     [Fact]
@@ -90,7 +94,7 @@ public sealed class MessageManagerTests : GameTestBase
         MessageManager.BroadMessage<object>("Msg", "boxed");
 
         Assert.Equal(["boxed"], _log);
-        Assert.Equal(["the call Back is null, the callBack type is not sameMsg"], Errors);
+        Assert.Equal(["the call Back is null, the callBack type is not sameMsg"], _game.Errors);
     }
 
     [Fact]
@@ -102,7 +106,7 @@ public sealed class MessageManagerTests : GameTestBase
         MessageManager.BroadMessage("other");
 
         Assert.Empty(_log);
-        Assert.Equal(["the message name is not existNobody", "the message name is not existother"], Errors);
+        Assert.Equal(["the message name is not existNobody", "the message name is not existother"], _game.Errors);
     }
 
     [Fact]
@@ -159,7 +163,7 @@ public sealed class MessageManagerTests : GameTestBase
         MessageManager.BroadMessage("Msg", 1);
 
         Assert.Equal(["a1", "b1"], _log);
-        Assert.Equal(["1"], Errors);
+        Assert.Equal(["1"], _game.Errors);
     }
 
     [Fact]
@@ -173,7 +177,7 @@ public sealed class MessageManagerTests : GameTestBase
         MessageManager.BroadMessage("Msg", 1);
 
         Assert.Empty(_log);
-        Assert.Equal(["1", "the message name is not existMsg"], Errors);
+        Assert.Equal(["1", "the message name is not existMsg"], _game.Errors);
         Assert.Equal(1, MessageManager.Count);
     }
 
@@ -187,7 +191,7 @@ public sealed class MessageManagerTests : GameTestBase
         MessageManager.BroadMessage("Msg", 2);
 
         Assert.Equal(["a2"], _log);
-        Assert.Equal(["1"], Errors);
+        Assert.Equal(["1"], _game.Errors);
     }
 
     public static TheoryData<int, Action, string[]> RemovalsFromUnknownNames => new()
@@ -204,7 +208,7 @@ public sealed class MessageManagerTests : GameTestBase
     {
         _ = arity;
         remove();
-        Assert.Equal(expected, Errors);
+        Assert.Equal(expected, _game.Errors);
         Assert.Equal(0, MessageManager.Count);
     }
 
@@ -233,6 +237,8 @@ public sealed class MessageManagerTests : GameTestBase
         MessageManager.BroadMessage("B", "new signature");
 
         Assert.Equal(["new signature"], _log);
-        Assert.Equal(["the message name is not existA"], Errors);
+        Assert.Equal(["the message name is not existA"], _game.Errors);
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -1,11 +1,15 @@
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
 using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Core;
 
-public sealed class MonoUpdateManagerTests : GameTestBase
+[Collection(GameCollection.Name)]
+public sealed class MonoUpdateManagerTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     private sealed class Calls
     {
         public readonly List<string> Log = new();
@@ -38,8 +42,8 @@ public sealed class MonoUpdateManagerTests : GameTestBase
     // One frame of 1/50 s gives exactly one fixed step of 0.02 s, so every list runs once per frame.
     private void StepOnce()
     {
-        Host.FrameTime = 0.02f;
-        Host.Step();
+        _game.Host.FrameTime = 0.02f;
+        _game.Step();
     }
 
     [Theory]
@@ -49,8 +53,8 @@ public sealed class MonoUpdateManagerTests : GameTestBase
     public void Callbacks_run_in_registration_order_and_a_duplicate_runs_twice(Kind kind)
     {
         var calls = new Calls();
-        Host.FrameTime = 0.02f;
-        Host.Step();
+        _game.Host.FrameTime = 0.02f;
+        _game.Step();
         Register(kind, calls.A);
         Register(kind, calls.B);
         Register(kind, calls.A);
@@ -124,7 +128,7 @@ public sealed class MonoUpdateManagerTests : GameTestBase
     [Fact]
     public void An_exception_ends_the_frame_dispatch_and_everything_runs_again_next_frame()
     {
-        Host.FailOnComponentException = false;
+        _game.Host.FailOnComponentException = false;
         var calls = new Calls();
         MonoUpdateManager.RegisterUpdate(calls.A);
         MonoUpdateManager.RegisterUpdate(() => throw new InvalidOperationException("tick failed"));
@@ -134,15 +138,15 @@ public sealed class MonoUpdateManagerTests : GameTestBase
         StepOnce();
 
         Assert.Equal(["a", "a"], calls.Log);
-        Assert.Equal(2, Errors.Count(e => e.Contains("tick failed", StringComparison.Ordinal)));
+        Assert.Equal(2, _game.Errors.Count(e => e.Contains("tick failed", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void First_registration_creates_the_dispatcher_object()
     {
-        Assert.Null(Runtime.Scene.Find("MonoUpdateManager"));
+        Assert.Null(_game.Runtime.Scene.Find("MonoUpdateManager"));
         MonoUpdateManager.RegisterUpdate(new Calls().A);
-        var dispatcher = Runtime.Scene.Find("MonoUpdateManager");
+        var dispatcher = _game.Runtime.Scene.Find("MonoUpdateManager");
         Assert.NotNull(dispatcher);
         Assert.NotNull(dispatcher.GetComponent<MonoUpdateManager>());
     }
@@ -179,10 +183,12 @@ public sealed class MonoUpdateManagerTests : GameTestBase
         finally
         {
             Console.SetError(previous);
-            Runtime.SetCurrent();
+            _game.Runtime.SetCurrent();
         }
 
         Assert.Contains("the instance is null", captured.ToString(), StringComparison.Ordinal);
         Assert.Equal(0, MonoUpdateManager.UpdateCount);
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -1,11 +1,15 @@
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
 using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Core;
 
-public sealed class SingletonTests : GameTestBase
+[Collection(GameCollection.Name)]
+public sealed class SingletonTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     internal sealed class Counted : Singleton<Counted>
     {
         public static int Created;
@@ -49,10 +53,10 @@ public sealed class SingletonTests : GameTestBase
     public void Component_instance_already_in_the_scene_is_used_and_not_marked_persistent()
     {
         var existing = new GameObject("Holder").AddComponent<Probe>();
-        var roots = Runtime.Scene.RootCount;
+        var roots = _game.Runtime.Scene.RootCount;
 
         Assert.Same(existing, Probe.Instance);
-        Assert.Equal(roots, Runtime.Scene.RootCount);
+        Assert.Equal(roots, _game.Runtime.Scene.RootCount);
         Assert.False(existing.GameObject.Persistent);
     }
 
@@ -61,10 +65,10 @@ public sealed class SingletonTests : GameTestBase
     {
         var created = Probe.Instance;
         Assert.Equal("Probe", created.GameObject.Name);
-        Assert.Same(created.GameObject, Runtime.Scene.Find("Probe"));
+        Assert.Same(created.GameObject, _game.Runtime.Scene.Find("Probe"));
 
-        Host.LoadScene(new SceneDefinition("other", _ => new GameObject("Other").SetActive(true)));
-        Host.Step();
+        _game.Host.LoadScene(new SceneDefinition("other", _ => new GameObject("Other").SetActive(true)));
+        _game.Step();
 
         Assert.True(created != null);
         Assert.Same(created, Probe.Instance);
@@ -75,10 +79,12 @@ public sealed class SingletonTests : GameTestBase
     {
         var first = Probe.Instance;
         EngineObject.Destroy(first.GameObject);
-        Host.Step();
+        _game.Step();
 
         var second = Probe.Instance;
         Assert.True(second != null);
         Assert.NotSame(first, second);
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -1,29 +1,33 @@
 using Mergefront.Game.Core;
 using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Core;
 
-public sealed class TimerTests : GameTestBase
+[Collection(GameCollection.Name)]
+public sealed class TimerTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     private readonly List<float> _fired = new();
 
     // A quarter second is exact in binary, so game times below compare exactly.
     public TimerTests()
     {
-        Host.FrameTime = 0.25f;
-        Host.Step();
+        _game.Host.FrameTime = 0.25f;
+        _game.Step();
     }
 
-    private float Now => Runtime.Time.Time;
+    private float Now => _game.Runtime.Time.Time;
 
-    private void StepTo(float time) => Host.StepUntil(() => Now >= time);
+    private void StepTo(float time) => _game.Host.StepUntil(() => Now >= time);
 
     private void Fire() => _fired.Add(Now);
 
     [Fact]
     public void A_timer_fires_on_the_first_tick_at_or_after_its_time_and_never_again()
     {
-        Host.FrameTime = 0.3f;
+        _game.Host.FrameTime = 0.3f;
         StepTo(10f);
         var registeredAt = Now;
         var timer = Timer.Register(5f, Fire);
@@ -39,7 +43,7 @@ public sealed class TimerTests : GameTestBase
     [Fact]
     public void A_looped_timer_measures_each_cycle_from_the_tick_that_fired_without_carry_over()
     {
-        Host.FrameTime = 0.75f;
+        _game.Host.FrameTime = 0.75f;
         Timer.Register(20f, Fire, _isLooped: true);
 
         StepTo(62f);
@@ -125,7 +129,7 @@ public sealed class TimerTests : GameTestBase
         Timer.Cancel(null);
         Timer.Pause(null);
         Timer.Resume(null);
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -173,7 +177,7 @@ public sealed class TimerTests : GameTestBase
         Assert.Empty(_fired);
         Assert.Equal(1, TimerManager.Instance.PendingCount);
 
-        Host.Step();
+        _game.Step();
         Assert.Equal([1.25f], _fired);
     }
 
@@ -181,18 +185,18 @@ public sealed class TimerTests : GameTestBase
     public void A_timer_registered_between_frames_is_ticked_in_the_next_frame()
     {
         Timer.Register(0f, Fire);
-        Host.Step();
+        _game.Step();
         Assert.Equal([0.25f], _fired);
     }
 
     [Fact]
     public void A_real_time_timer_ignores_the_game_clock_being_stopped()
     {
-        Runtime.Time.TimeScale = 0f;
+        _game.Runtime.Time.TimeScale = 0f;
         var real = Timer.Register(1f, () => _fired.Add(-1f), _useRealTime: true);
         var game = Timer.Register(1f, Fire);
 
-        Host.Step(8);
+        _game.Step(8);
 
         Assert.Equal([-1f], _fired);
         Assert.True(real.usesRealTime);
@@ -213,14 +217,14 @@ public sealed class TimerTests : GameTestBase
         MonoUpdateManager.RegisterUpdate(() => laterInFiringFrame |= Now == 1f);
 
         StepTo(1f);
-        Host.Step(4);
+        _game.Step(4);
 
         Assert.Equal(1, calls);
         Assert.True(failing.isCompleted);
         Assert.Equal([1f], _fired);
         Assert.True(laterInFiringFrame, "the rest of the frame's update list did not run");
         Assert.Equal(0, TimerManager.Instance.Count);
-        var error = Assert.Single(Errors);
+        var error = Assert.Single(_game.Errors);
         Assert.StartsWith("the timer callback failed", error, StringComparison.Ordinal);
         Assert.Contains("callback failed", error, StringComparison.Ordinal);
     }
@@ -237,14 +241,14 @@ public sealed class TimerTests : GameTestBase
         StepTo(3.5f);
 
         Assert.Equal([1f, 2f, 3f], _fired);
-        Assert.Equal(3, Errors.Count);
+        Assert.Equal(3, _game.Errors.Count);
     }
 
     [Fact]
     public void Cancel_all_cancels_the_ticked_timers_and_drops_the_waiting_ones()
     {
         var ticked = Timer.Register(1f, Fire);
-        Host.Step();
+        _game.Step();
         var waiting = Timer.Register(1f, Fire);
 
         TimerManager.Instance.CancelAllTimers();
@@ -277,4 +281,6 @@ public sealed class TimerTests : GameTestBase
         Timer.Register(1f, Fire);
         Assert.Equal(1, MonoUpdateManager.UpdateCount);
     }
+
+    public void Dispose() => _game.Dispose();
 }

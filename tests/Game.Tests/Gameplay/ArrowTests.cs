@@ -2,11 +2,18 @@ using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Pools;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Gameplay.BattleRecorder;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
-public sealed class ArrowTests : MonsterTestBase
+[Collection(GameCollection.Name)]
+public sealed class ArrowTests : IDisposable
 {
+    private readonly GameHarness _game = new GameHarness().LoadGameWithTables();
+    private readonly BattleRecorder _battle = new();
+
     private int _arrivals;
 
     private static Transform Point(string name, Vector3 position)
@@ -88,8 +95,8 @@ public sealed class ArrowTests : MonsterTestBase
     [Fact]
     public void Arrows_that_had_landed_are_removed_from_the_highest_index_and_the_others_keep_flying()
     {
-        var unit = Spawn(51, Vector3.Zero);
-        unit.TargetMonster = Spawn(1, new Vector3(0f, 0f, 30f), MonsterType.Boss);
+        var unit = _battle.Spawn(51, Vector3.Zero);
+        unit.TargetMonster = _battle.Spawn(1, new Vector3(0f, 0f, 30f), MonsterType.Boss);
         for (var i = 0; i < 4; i++)
             unit.Arrow();
         var arrows = unit.arrowList!.ToArray();
@@ -110,9 +117,9 @@ public sealed class ArrowTests : MonsterTestBase
     [Fact]
     public void An_arrow_that_lands_is_disposed_on_the_next_frame_and_hits_the_current_target()
     {
-        var unit = Spawn(51, Vector3.Zero);
-        var first = Spawn(2, new Vector3(0f, 1.5f, 3f), MonsterType.Boss);
-        var second = Spawn(52, new Vector3(4f, 0f, 0f), MonsterType.Boss);
+        var unit = _battle.Spawn(51, Vector3.Zero);
+        var first = _battle.Spawn(2, new Vector3(0f, 1.5f, 3f), MonsterType.Boss);
+        var second = _battle.Spawn(52, new Vector3(4f, 0f, 0f), MonsterType.Boss);
         unit.TargetMonster = first;
         unit.Arrow();
         var arrow = unit.arrowList![0];
@@ -136,8 +143,8 @@ public sealed class ArrowTests : MonsterTestBase
     [Fact]
     public void An_arrow_landing_while_its_shooter_has_no_target_does_nothing()
     {
-        var unit = Spawn(51, Vector3.Zero);
-        var target = Spawn(2, new Vector3(0f, 0f, 3f), MonsterType.Boss);
+        var unit = _battle.Spawn(51, Vector3.Zero);
+        var target = _battle.Spawn(2, new Vector3(0f, 0f, 3f), MonsterType.Boss);
         unit.TargetMonster = target;
         unit.Arrow();
         unit.TargetMonster = null;
@@ -146,16 +153,16 @@ public sealed class ArrowTests : MonsterTestBase
             unit.ArrowToTarget();
 
         Assert.Equal(target.monsterConfig!.bloodValue, target.BloodVaue);
-        Assert.Empty(Gold);
-        Assert.Empty(Damage);
+        Assert.Empty(_battle.Gold);
+        Assert.Empty(_battle.Damage);
         Assert.Empty(unit.arrowList!);
     }
 
     [Fact]
     public void A_killing_arrow_clears_the_targets_own_arrows_and_reports()
     {
-        var unit = Spawn(51, Vector3.Zero);
-        var target = Spawn(52, new Vector3(0f, 0f, 3f), MonsterType.Boss);
+        var unit = _battle.Spawn(51, Vector3.Zero);
+        var target = _battle.Spawn(52, new Vector3(0f, 0f, 3f), MonsterType.Boss);
         target.TargetMonster = unit;
         target.Arrow();
         var targetsArrow = target.arrowList![0].arrowObj!;
@@ -174,7 +181,7 @@ public sealed class ArrowTests : MonsterTestBase
         // Arrows leave the target's collider as it was.
         Assert.True(target.monsterCollider!.Enabled);
         Assert.Null(unit.TargetMonster);
-        var (_, side, seen) = Assert.Single(Notifications, n => n.Unit == unit);
+        var (_, side, seen) = Assert.Single(_battle.Notifications, n => n.Unit == unit);
         Assert.Equal(MonsterType.Enemy, side);
         Assert.Same(target, seen);
     }
@@ -195,4 +202,6 @@ public sealed class ArrowTests : MonsterTestBase
             second.OnUpdaten();
         Assert.Equal(11, _arrivals);
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -2,22 +2,29 @@ using System.Numerics;
 using Mergefront.Engine.Animation;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Gameplay;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Gameplay.BattleRecorder;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
-public sealed class AttackMachineBehaviourTests : MonsterTestBase
+[Collection(GameCollection.Name)]
+public sealed class AttackMachineBehaviourTests : IDisposable
 {
+    private readonly GameHarness _game = new GameHarness().LoadGameWithTables();
+    private readonly BattleRecorder _battle = new();
+
     private const float AttackSeconds = 0.8f; // the dragons' bite
 
     private Monster Attacker()
     {
-        var unit = Spawn(1, Vector3.Zero);
-        Host.Step();
+        var unit = _battle.Spawn(1, Vector3.Zero);
+        _game.Step();
         unit.UpdatedAnimationState(MonsterState.Attack);
         return unit;
     }
 
-    private string[] EventsOf(Monster unit) => AttackEvents.Where(e => e.Id == unit.InstanceID).Select(e => e.Name).ToArray();
+    private string[] EventsOf(Monster unit) => _battle.AttackEvents.Where(e => e.Id == unit.InstanceID).Select(e => e.Name).ToArray();
 
     [Theory]
     [InlineData(1)]
@@ -26,17 +33,17 @@ public sealed class AttackMachineBehaviourTests : MonsterTestBase
     {
         var unit = Attacker();
 
-        Host.Step(1);
+        _game.Step(1);
         Assert.Equal(["enter"], EventsOf(unit));
-        Host.StepSeconds((AttackSeconds * loops) + 0.05f);
+        _game.StepSeconds((AttackSeconds * loops) + 0.05f);
 
         var events = EventsOf(unit);
         Assert.Equal(loops, events.Count(e => e == "attack"));
         Assert.Equal(loops + 1, events.Count(e => e == "enter"));
         for (var i = 0; i < events.Length; i++)
             Assert.Equal(i % 2 == 0 ? "enter" : "attack", events[i]);
-        Assert.All(AttackEvents, e => Assert.Equal(unit.InstanceID, e.Id));
-        Assert.Same(unit, PlatformManager.Instance.GetMonsterByInstanceId(AttackEvents[0].Id));
+        Assert.All(_battle.AttackEvents, e => Assert.Equal(unit.InstanceID, e.Id));
+        Assert.Same(unit, PlatformManager.Instance.GetMonsterByInstanceId(_battle.AttackEvents[0].Id));
     }
 
     [Theory]
@@ -46,10 +53,10 @@ public sealed class AttackMachineBehaviourTests : MonsterTestBase
     public void Leaving_the_attack_in_the_middle_of_a_loop_sends_no_end(MonsterState next)
     {
         var unit = Attacker();
-        Host.StepSeconds(AttackSeconds * 0.5f);
+        _game.StepSeconds(AttackSeconds * 0.5f);
 
         unit.UpdatedAnimationState(next);
-        Host.StepSeconds(AttackSeconds * 2f);
+        _game.StepSeconds(AttackSeconds * 2f);
 
         Assert.Equal(["enter"], EventsOf(unit));
         Assert.NotEqual(AttackMachineBehaviour.AttackStateName, unit.monsterAni!.CurrentState!.Name);
@@ -59,17 +66,17 @@ public sealed class AttackMachineBehaviourTests : MonsterTestBase
     public void A_frame_that_jumps_past_the_end_sends_one_end()
     {
         var unit = Attacker();
-        Host.Step();
-        Host.StepSeconds(AttackSeconds * 0.9f - (1f / 60f));
+        _game.Step();
+        _game.StepSeconds(AttackSeconds * 0.9f - (1f / 60f));
         Assert.InRange(unit.monsterAni!.GetCurrentAnimatorStateInfo().NormalizedTime, 0.85f, 0.95f);
         Assert.Equal(["enter"], EventsOf(unit));
 
-        Host.FrameTime = AttackSeconds * 0.4f;
-        Host.Step();
+        _game.Host.FrameTime = AttackSeconds * 0.4f;
+        _game.Step();
 
         Assert.Equal(["enter", "attack"], EventsOf(unit));
-        Host.FrameTime = 1f / 60f;
-        Host.Step();
+        _game.Host.FrameTime = 1f / 60f;
+        _game.Step();
         Assert.Equal(["enter", "attack", "enter"], EventsOf(unit));
         Assert.True(unit.monsterAni.GetCurrentAnimatorStateInfo().NormalizedTime < 0.1f);
     }
@@ -88,16 +95,18 @@ public sealed class AttackMachineBehaviourTests : MonsterTestBase
         var animator = obj.AddComponent<Animator>();
         animator.Controller = controller;
 
-        Host.Step();
-        Assert.Equal(["Probe Object"], Errors);
+        _game.Step();
+        Assert.Equal(["Probe Object"], _game.Errors);
         var hook = animator.GetBehaviour<CustomMachineBehaviour>()!;
         Assert.Same(animator, hook.activeAnimator);
 
-        Host.StepSeconds(0.25f);
+        _game.StepSeconds(0.25f);
         animator.SetInteger("State", 1);
-        Host.Step();
+        _game.Step();
 
-        Assert.Equal(2, Errors.Count);
-        Assert.StartsWith("the animation is existFirst at 0.2", Errors[1], StringComparison.Ordinal);
+        Assert.Equal(2, _game.Errors.Count);
+        Assert.StartsWith("the animation is existFirst at 0.2", _game.Errors[1], StringComparison.Ordinal);
     }
+
+    public void Dispose() => _game.Dispose();
 }

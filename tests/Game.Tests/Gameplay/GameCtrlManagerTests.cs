@@ -1,11 +1,15 @@
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
-public sealed class GameCtrlManagerTests : GameTestBase
+[Collection(GameCollection.Name)]
+public sealed class GameCtrlManagerTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     /// <summary>Records what it is told; on Start it asks for Runing through the message, as the battle director does.</summary>
     private sealed class FakeDirector : IGameStateDirector
     {
@@ -50,7 +54,7 @@ public sealed class GameCtrlManagerTests : GameTestBase
 
         Assert.Equal(GameState.Ready, ctrl.GameStating);
         Assert.Equal(["Ready"], _director.Calls);
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -69,18 +73,18 @@ public sealed class GameCtrlManagerTests : GameTestBase
     public void Each_frame_of_Runing_drives_the_director_once_and_Over_stops_it()
     {
         var ctrl = Ctrl;
-        Host.Step();
+        _game.Step();
         ctrl.OnHandleGameState(GameState.Ready);
-        Host.Step(3);
+        _game.Step(3);
         Assert.Equal(["Ready"], _director.Calls);
 
         ctrl.OnHandleGameState(GameState.Start);
         _director.Calls.Clear();
-        Host.Step(3);
+        _game.Step(3);
         Assert.Equal(["Runing", "Runing", "Runing"], _director.Calls);
 
         MessageManager.BroadMessage(MessageNames.OnHandleGameState, GameState.Over);
-        Host.Step(3);
+        _game.Step(3);
         Assert.Equal(["Runing", "Runing", "Runing", "Over"], _director.Calls);
     }
 
@@ -107,4 +111,6 @@ public sealed class GameCtrlManagerTests : GameTestBase
         Assert.True(Singleton<PlatformManager>.HasInstance);
         Assert.Same(PlatformManager.Instance, ctrl.Director);
     }
+
+    public void Dispose() => _game.Dispose();
 }

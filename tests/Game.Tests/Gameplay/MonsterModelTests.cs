@@ -7,11 +7,18 @@ using Mergefront.Engine.Physics;
 using Mergefront.Game.Config;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Pools;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Gameplay.BattleRecorder;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
-public sealed class MonsterModelTests : MonsterTestBase
+[Collection(GameCollection.Name)]
+public sealed class MonsterModelTests : IDisposable
 {
+    private readonly GameHarness _game = new GameHarness().LoadGameWithTables();
+    private readonly BattleRecorder _battle = new();
+
     public static TheoryData<int> EveryMonsterId()
     {
         var ids = new TheoryData<int>();
@@ -25,7 +32,7 @@ public sealed class MonsterModelTests : MonsterTestBase
     public void Every_monster_of_the_table_gets_a_complete_model_from_its_pool(int id)
     {
         var record = ConfigData.Instance.GetMonsterConfigByID(id)!;
-        var unit = Spawn(id, Vector3.Zero);
+        var unit = _battle.Spawn(id, Vector3.Zero);
 
         Assert.Equal(record.poolType, unit.PoolType.ToString());
         Assert.Equal(ModelViewerScene.KindOfMonsterId(id), unit.PoolType);
@@ -43,9 +50,9 @@ public sealed class MonsterModelTests : MonsterTestBase
         foreach (var state in new[] { MonsterState.Run, MonsterState.Attack, MonsterState.Die, MonsterState.Victory })
         {
             unit.UpdatedAnimationState(state);
-            Host.Step(2);
+            _game.Step(2);
         }
-        Assert.DoesNotContain(Runtime.Log.Entries, e => e.Message.Contains("missing part", StringComparison.Ordinal));
+        Assert.DoesNotContain(_game.Runtime.Log.Entries, e => e.Message.Contains("missing part", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -75,10 +82,10 @@ public sealed class MonsterModelTests : MonsterTestBase
     public void The_model_viewer_shows_the_named_kind_cycling_its_states(string kind, PoolType expected)
     {
         var entry = SceneCatalog.Find("model")!;
-        Host.LoadScene(entry.Create(new Dictionary<string, string> { ["kind"] = kind }));
-        Host.StepSeconds(0.5f);
+        _game.Host.LoadScene(entry.Create(new Dictionary<string, string> { ["kind"] = kind }));
+        _game.StepSeconds(0.5f);
 
-        var shown = Runtime.Scene.Find(expected.ToString());
+        var shown = _game.Runtime.Scene.Find(expected.ToString());
         Assert.NotNull(shown);
         if (expected == PoolType.Arrow)
             return;
@@ -87,10 +94,10 @@ public sealed class MonsterModelTests : MonsterTestBase
         for (var i = 0; i < 5; i++)
         {
             seen.Add(turntable.ShownState);
-            Host.StepSeconds(turntable.SecondsPerState);
+            _game.StepSeconds(turntable.SecondsPerState);
         }
         Assert.True(seen.SetEquals([5, 1, 2, 3, 4]), string.Join(",", seen));
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Theory]
@@ -105,4 +112,6 @@ public sealed class MonsterModelTests : MonsterTestBase
         var ex = Assert.Throws<ArgumentException>(() => entry.Create(new Dictionary<string, string> { ["kind"] = kind }));
         Assert.Contains(kind, ex.Message, StringComparison.Ordinal);
     }
+
+    public void Dispose() => _game.Dispose();
 }

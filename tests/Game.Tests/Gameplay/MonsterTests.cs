@@ -8,11 +8,18 @@ using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Pools;
 using Mergefront.Game.Save;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Gameplay.BattleRecorder;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
-public sealed class MonsterTests : MonsterTestBase
+[Collection(GameCollection.Name)]
+public sealed class MonsterTests : IDisposable
 {
+    private readonly GameHarness _game = new GameHarness().LoadGameWithTables();
+    private readonly BattleRecorder _battle = new();
+
     // Record ids of the shipped table: 1 and 2 dragons (melee; 2 drops 7 gold), 51 and 52 warriors
     // (ranged; 52 drops 7 gold), 103 a melee boss.
     private const int Dragon = 1;
@@ -36,8 +43,8 @@ public sealed class MonsterTests : MonsterTestBase
     [Fact]
     public void A_new_unit_takes_its_record_numbers_and_a_pooled_model_on_the_monster_layer()
     {
-        var enemy = Spawn(Warrior, new Vector3(1f, 0f, 2f));
-        var boss = Spawn(103, new Vector3(0f, 0f, 14f), MonsterType.Boss);
+        var enemy = _battle.Spawn(Warrior, new Vector3(1f, 0f, 2f));
+        var boss = _battle.Spawn(103, new Vector3(0f, 0f, 14f), MonsterType.Boss);
 
         Assert.Equal(PoolType.Enemy1, enemy.PoolType);
         Assert.Equal((90, 13, 5, 2, 52), (enemy.BloodVaue, enemy.attackValue, enemy.DropGoldValue, enemy.AttackType, enemy.NextLevelID));
@@ -62,11 +69,11 @@ public sealed class MonsterTests : MonsterTestBase
     [Fact]
     public void A_record_that_does_not_exist_is_logged_and_leaves_a_unit_without_a_model()
     {
-        var unit = Spawn(4711, Vector3.Zero, register: false);
+        var unit = _battle.Spawn(4711, Vector3.Zero, register: false);
 
         Assert.Null(unit.monsterObj);
         Assert.False(unit.IsLiving());
-        Assert.Contains("the monster config is null4711", Errors);
+        Assert.Contains("the monster config is null4711", _game.Errors);
         unit.UpdatedAnimationState(MonsterState.Run);
         unit.SetColliderState(true);
         unit.Destroy();
@@ -78,24 +85,24 @@ public sealed class MonsterTests : MonsterTestBase
     [InlineData(40f, false, MonsterState.Run)]
     public void A_melee_unit_attacks_only_below_the_reach_distance(float squaredDistance, bool reached, MonsterState state)
     {
-        var unit = Spawn(Dragon, Vector3.Zero);
+        var unit = _battle.Spawn(Dragon, Vector3.Zero);
         // Half the squared distance on each of two axes: exact in floats for 18 and 40.
         var side = MathF.Sqrt(squaredDistance / 2f);
-        var target = Spawn(Warrior, new Vector3(side, 0f, side), MonsterType.Boss);
+        var target = _battle.Spawn(Warrior, new Vector3(side, 0f, side), MonsterType.Boss);
         unit.TargetMonster = target;
 
         Assert.Equal(squaredDistance, unit - target, 3);
         Assert.Equal(!reached, !unit.IsReachTarget());
         Assert.Equal(reached, unit.ReachState);
         Assert.Equal(state, unit.CurState);
-        Assert.Empty(Notifications);
+        Assert.Empty(_battle.Notifications);
     }
 
     [Fact]
     public void A_melee_unit_walks_straight_at_its_target()
     {
-        var unit = Spawn(Dragon, Vector3.Zero);
-        unit.TargetMonster = Spawn(Warrior, new Vector3(3f, 0f, 4f), MonsterType.Boss);
+        var unit = _battle.Spawn(Dragon, Vector3.Zero);
+        unit.TargetMonster = _battle.Spawn(Warrior, new Vector3(3f, 0f, 4f), MonsterType.Boss);
 
         unit.MoveToTarget(2.5f);
 
@@ -106,8 +113,8 @@ public sealed class MonsterTests : MonsterTestBase
     [Fact]
     public void A_ranged_unit_never_moves_and_attacks_once_it_faces_its_target()
     {
-        var unit = Spawn(Warrior, Vector3.Zero);
-        unit.TargetMonster = Spawn(Dragon, new Vector3(6f, 0f, 6f), MonsterType.Boss);
+        var unit = _battle.Spawn(Warrior, Vector3.Zero);
+        unit.TargetMonster = _battle.Spawn(Dragon, new Vector3(6f, 0f, 6f), MonsterType.Boss);
 
         Assert.True(unit.IsReachTarget());
         unit.MoveToTarget(3f);
@@ -133,8 +140,8 @@ public sealed class MonsterTests : MonsterTestBase
     [InlineData(1.1f, false)]
     public void Facing_counts_within_one_degree(float degreesOff, bool faces)
     {
-        var unit = Spawn(Warrior, Vector3.Zero);
-        unit.TargetMonster = Spawn(Dragon, new Vector3(0f, 0f, 10f), MonsterType.Boss);
+        var unit = _battle.Spawn(Warrior, Vector3.Zero);
+        unit.TargetMonster = _battle.Spawn(Dragon, new Vector3(0f, 0f, 10f), MonsterType.Boss);
         Face(unit, MathEx.Rotate(MathEx.Euler(0f, degreesOff, 0f), Vector3.UnitZ));
 
         Assert.Equal(faces, unit.IsRotateTarget());
@@ -150,7 +157,7 @@ public sealed class MonsterTests : MonsterTestBase
     [InlineData(100, 5000f, 5000f, 5001.5f, true)]
     public void A_unit_lives_while_it_has_blood_and_is_away_from_the_hide_point(int blood, float x, float y, float z, bool living)
     {
-        var unit = Spawn(Dragon, new Vector3(x, y, z));
+        var unit = _battle.Spawn(Dragon, new Vector3(x, y, z));
         unit.BloodVaue = blood;
 
         Assert.Equal(living, unit.IsLiving());
@@ -159,8 +166,8 @@ public sealed class MonsterTests : MonsterTestBase
     [Fact]
     public void A_strike_never_leaves_negative_blood_and_kills_the_target_at_zero()
     {
-        var attacker = Spawn(Dragon, Vector3.Zero);
-        var target = Spawn(Warrior, new Vector3(0f, 0f, 3f), MonsterType.Boss);
+        var attacker = _battle.Spawn(Dragon, Vector3.Zero);
+        var target = _battle.Spawn(Warrior, new Vector3(0f, 0f, 3f), MonsterType.Boss);
         attacker.attackValue = 30;
         target.BloodVaue = 20;
         target.SetColliderState(true);
@@ -174,7 +181,7 @@ public sealed class MonsterTests : MonsterTestBase
         Assert.False(target.monsterCollider!.Enabled);
         Assert.Null(attacker.TargetMonster);
         Assert.Equal(float.MaxValue, attacker.DisValue);
-        Assert.Equal([(30, attacker.Pos)], Damage);
+        Assert.Equal([(30, attacker.Pos)], _battle.Damage);
     }
 
     public static TheoryData<int, MonsterType, bool, int?> GoldCases => new()
@@ -194,20 +201,20 @@ public sealed class MonsterTests : MonsterTestBase
     {
         UserdataManager.Instance.UpdateSceneId(sceneId);
         var other = side == MonsterType.Enemy ? MonsterType.Boss : MonsterType.Enemy;
-        var attacker = Spawn(byArrow ? Warrior : Dragon, Vector3.Zero, side);
-        var target = Spawn(byArrow ? DragonDropping7 : WarriorDropping7, new Vector3(0f, 0f, 3f), other);
+        var attacker = _battle.Spawn(byArrow ? Warrior : Dragon, Vector3.Zero, side);
+        var target = _battle.Spawn(byArrow ? DragonDropping7 : WarriorDropping7, new Vector3(0f, 0f, 3f), other);
         attacker.TargetMonster = target;
 
         LandOneHit(attacker, byArrow);
 
         Assert.Equal(target.monsterConfig!.bloodValue - attacker.attackValue, target.BloodVaue);
         if (gold is null)
-            Assert.Empty(Gold);
+            Assert.Empty(_battle.Gold);
         else
-            Assert.Equal([(gold.Value, target.Pos)], Gold);
+            Assert.Equal([(gold.Value, target.Pos)], _battle.Gold);
         // A melee hit is labelled at the attacker, an arrow's at the target; only arrows refresh the totals themselves.
-        Assert.Equal([(attacker.attackValue, byArrow ? target.Pos : attacker.Pos)], Damage);
-        Assert.Equal(byArrow ? [0] : [], BloodRefreshes);
+        Assert.Equal([(attacker.attackValue, byArrow ? target.Pos : attacker.Pos)], _battle.Damage);
+        Assert.Equal(byArrow ? [0] : [], _battle.BloodRefreshes);
     }
 
     [Theory]
@@ -217,8 +224,8 @@ public sealed class MonsterTests : MonsterTestBase
     [InlineData(true, Dragon, false)]
     public void A_hit_bursts_blood_above_the_target_and_a_ranged_target_cries_out(bool byArrow, int targetId, bool hurtSound)
     {
-        var attacker = Spawn(byArrow ? Warrior : Dragon, Vector3.Zero);
-        var target = Spawn(targetId, new Vector3(1f, 0f, 3f), MonsterType.Boss);
+        var attacker = _battle.Spawn(byArrow ? Warrior : Dragon, Vector3.Zero);
+        var target = _battle.Spawn(targetId, new Vector3(1f, 0f, 3f), MonsterType.Boss);
         attacker.TargetMonster = target;
 
         LandOneHit(attacker, byArrow);
@@ -227,7 +234,7 @@ public sealed class MonsterTests : MonsterTestBase
         Assert.True(effect.IsPlaying);
         Assert.Equal(target.Pos + new Vector3(0f, 2f, 0f), effect.effectTrans!.Position);
         Assert.Equal(hurtSound, AudioManager.Instance.clipDic!.ContainsKey("hurt_02"));
-        Host.StepSeconds(1.1f);
+        _game.StepSeconds(1.1f);
         Assert.False(effect.IsPlaying);
     }
 
@@ -238,7 +245,7 @@ public sealed class MonsterTests : MonsterTestBase
     [InlineData(1, 100, 10)]
     public void The_chosen_scene_doubles_blood_or_attack_and_restores_full_blood(int sceneId, int blood, int attack)
     {
-        var unit = Spawn(Dragon, Vector3.Zero);
+        var unit = _battle.Spawn(Dragon, Vector3.Zero);
         UserdataManager.Instance.UpdateSceneId(4);
         unit.RefreshProperty();
         unit.BloodVaue = 3;
@@ -252,7 +259,7 @@ public sealed class MonsterTests : MonsterTestBase
     [Fact]
     public void The_animator_is_told_a_state_once_and_never_for_states_without_a_clip()
     {
-        var unit = Spawn(Dragon, Vector3.Zero);
+        var unit = _battle.Spawn(Dragon, Vector3.Zero);
         var animator = unit.monsterAni!;
 
         unit.UpdatedAnimationState(MonsterState.Run);
@@ -272,9 +279,9 @@ public sealed class MonsterTests : MonsterTestBase
     [Fact]
     public void Units_of_the_same_record_are_equal_but_keep_their_own_identity_hash()
     {
-        var a = Spawn(Dragon, Vector3.Zero);
-        var b = Spawn(Dragon, new Vector3(2f, 0f, 0f));
-        var c = Spawn(DragonDropping7, new Vector3(4f, 0f, 0f));
+        var a = _battle.Spawn(Dragon, Vector3.Zero);
+        var b = _battle.Spawn(Dragon, new Vector3(2f, 0f, 0f));
+        var c = _battle.Spawn(DragonDropping7, new Vector3(4f, 0f, 0f));
 
         Assert.True(a.Equals(b));
         Assert.False(a.Equals(c));
@@ -311,8 +318,8 @@ public sealed class MonsterTests : MonsterTestBase
     public void A_unit_gives_its_target_up_in_the_prescribed_order(string situation, GiveUp pattern)
     {
         var ranged = situation.EndsWith("shot", StringComparison.Ordinal) || situation.EndsWith("facing check", StringComparison.Ordinal);
-        var unit = Spawn(ranged ? Warrior : Dragon, Vector3.Zero);
-        var target = Spawn(Warrior, new Vector3(0f, 0f, 3f), MonsterType.Boss);
+        var unit = _battle.Spawn(ranged ? Warrior : Dragon, Vector3.Zero);
+        var target = _battle.Spawn(Warrior, new Vector3(0f, 0f, 3f), MonsterType.Boss);
         unit.DisValue = 9f;
         if (!situation.StartsWith("no target", StringComparison.Ordinal))
             unit.TargetMonster = target;
@@ -340,7 +347,7 @@ public sealed class MonsterTests : MonsterTestBase
                 break;
         }
 
-        var (caller, side, seen) = Assert.Single(Notifications);
+        var (caller, side, seen) = Assert.Single(_battle.Notifications);
         Assert.Same(unit, caller);
         Assert.Equal(MonsterType.Enemy, side);
         Assert.Equal(float.MaxValue, unit.DisValue);
@@ -368,8 +375,8 @@ public sealed class MonsterTests : MonsterTestBase
     [Fact]
     public void A_target_given_during_the_notification_of_a_kill_is_dropped_again()
     {
-        var target = Spawn(Warrior, new Vector3(0f, 0f, 3f), MonsterType.Boss);
-        var other = Spawn(Warrior, new Vector3(2f, 0f, 3f), MonsterType.Boss);
+        var target = _battle.Spawn(Warrior, new Vector3(0f, 0f, 3f), MonsterType.Boss);
+        var other = _battle.Spawn(Warrior, new Vector3(2f, 0f, 3f), MonsterType.Boss);
         Monster? unit = null;
         unit = new Monster(Vector3.Zero, Dragon, MonsterType.Enemy, _ => unit!.TargetMonster = other) { TargetMonster = target };
         target.BloodVaue = 1;
@@ -384,10 +391,10 @@ public sealed class MonsterTests : MonsterTestBase
     [InlineData(false, false)]
     public void A_unit_walking_into_the_back_of_a_fighting_unit_stops_and_attacks(bool frontFights, bool queued)
     {
-        var walker = Spawn(Dragon, Vector3.Zero);
-        var front = Spawn(Dragon, new Vector3(0f, 0f, 2.2f));
-        walker.TargetMonster = Spawn(Warrior, new Vector3(0f, 0f, 20f), MonsterType.Boss);
-        front.TargetMonster = Spawn(Warrior, new Vector3(0f, 0f, frontFights ? 5f : 20f), MonsterType.Boss);
+        var walker = _battle.Spawn(Dragon, Vector3.Zero);
+        var front = _battle.Spawn(Dragon, new Vector3(0f, 0f, 2.2f));
+        walker.TargetMonster = _battle.Spawn(Warrior, new Vector3(0f, 0f, 20f), MonsterType.Boss);
+        front.TargetMonster = _battle.Spawn(Warrior, new Vector3(0f, 0f, frontFights ? 5f : 20f), MonsterType.Boss);
         walker.SetColliderState(true);
         front.SetColliderState(true);
         Assert.Equal(!frontFights, !front.IsReachTarget());
@@ -400,8 +407,8 @@ public sealed class MonsterTests : MonsterTestBase
     [Fact]
     public void The_queueing_cast_does_not_stop_a_unit_at_its_own_collider()
     {
-        var walker = Spawn(Dragon, Vector3.Zero);
-        walker.TargetMonster = Spawn(Warrior, new Vector3(0f, 0f, 20f), MonsterType.Boss);
+        var walker = _battle.Spawn(Dragon, Vector3.Zero);
+        walker.TargetMonster = _battle.Spawn(Warrior, new Vector3(0f, 0f, 20f), MonsterType.Boss);
         walker.SetColliderState(true);
         walker.TargetMonster.TargetMonster = walker;
         Assert.True(walker.TargetMonster.IsReachTarget());
@@ -413,17 +420,17 @@ public sealed class MonsterTests : MonsterTestBase
     [Fact]
     public void A_merge_replaces_the_model_in_place_and_keeps_it_on_the_monster_layer()
     {
-        var kept = Spawn(Warrior, new Vector3(2f, 0f, 4f));
-        var dragged = Spawn(Warrior, new Vector3(-2f, 0f, 0f));
+        var kept = _battle.Spawn(Warrior, new Vector3(2f, 0f, 4f));
+        var dragged = _battle.Spawn(Warrior, new Vector3(-2f, 0f, 0f));
         var oldObject = kept.monsterObj!;
         var draggedObject = dragged.monsterObj!;
-        var target = Spawn(Dragon, new Vector3(0f, 0f, 20f), MonsterType.Boss);
+        var target = _battle.Spawn(Dragon, new Vector3(0f, 0f, 20f), MonsterType.Boss);
         kept.TargetMonster = target;
         var arrows = kept.arrowList;
         kept.SetColliderState(true);
 
         kept.UpGrade(dragged);
-        Host.Step();
+        _game.Step();
 
         Assert.True(oldObject == null);
         Assert.True(draggedObject == null);
@@ -442,7 +449,7 @@ public sealed class MonsterTests : MonsterTestBase
         Assert.Equal(MonsterType.Enemy, kept.monsterType);
         kept.TargetMonster = null;
         kept.IsRotateTarget();
-        Assert.Contains(Notifications, n => n.Unit == kept);
+        Assert.Contains(_battle.Notifications, n => n.Unit == kept);
 
         kept.SetColliderState(true);
         var hits = Physics.SphereCastAll(new Vector3(2f, 1f, 0f), 1f, Vector3.UnitZ, 6f, 1 << Monster.MonsterLayer);
@@ -452,9 +459,9 @@ public sealed class MonsterTests : MonsterTestBase
     [Fact]
     public void A_merge_into_the_next_kind_takes_that_kinds_model()
     {
-        var kept = Spawn(52, Vector3.Zero);
+        var kept = _battle.Spawn(52, Vector3.Zero);
 
-        kept.UpGrade(Spawn(52, new Vector3(2f, 0f, 0f)));
+        kept.UpGrade(_battle.Spawn(52, new Vector3(2f, 0f, 0f)));
 
         Assert.Equal(PoolType.Enemy2, kept.PoolType);
         Assert.Equal("Enemy2", kept.monsterObj!.Name);
@@ -463,14 +470,14 @@ public sealed class MonsterTests : MonsterTestBase
     [Fact]
     public void Destroying_a_unit_removes_its_object_and_its_arrows()
     {
-        var unit = Spawn(Warrior, Vector3.Zero);
-        unit.TargetMonster = Spawn(Dragon, new Vector3(0f, 0f, 20f), MonsterType.Boss);
+        var unit = _battle.Spawn(Warrior, Vector3.Zero);
+        unit.TargetMonster = _battle.Spawn(Dragon, new Vector3(0f, 0f, 20f), MonsterType.Boss);
         unit.Arrow();
         var arrowObject = unit.arrowList![0].arrowObj!;
         var model = unit.monsterObj!;
 
         unit.Destroy();
-        Host.Step();
+        _game.Step();
 
         Assert.True(model == null);
         Assert.Null(unit.MonsterTrans);
@@ -479,4 +486,6 @@ public sealed class MonsterTests : MonsterTestBase
         Assert.True(IsParkedAtHide(arrowObject));
         Assert.False(unit.IsLiving());
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -78,6 +78,20 @@ public sealed class GameHarnessTests
     }
 
     [Fact]
+    public void Tap_on_a_covered_widget_fails_naming_what_covers_it()
+    {
+        using var game = GameHarness.Boot();
+        var clicks = 0;
+        AddButton(CommonManager.FirstLayerTrans!, "CoveredBtn").OnClick.AddListener(() => clicks++);
+        game.Step();
+
+        var covered = Assert.Throws<FailException>(() => game.Tap("CoveredBtn"));
+
+        Assert.Contains("LoadingPanel", covered.Message, StringComparison.Ordinal);
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
     public void Drag_presses_on_one_platform_and_releases_over_another()
     {
         using var game = GameHarness.Boot();
@@ -122,6 +136,20 @@ public sealed class GameHarnessTests
     }
 
     [Fact]
+    public void StepUntilInfo_waits_for_a_log_line_by_its_start()
+    {
+        using var game = GameHarness.Boot();
+        var frame = game.Frame + 4;
+        new GameObject("Marker").AddComponent<LogsOnFrame>().Frame = frame;
+
+        var stepped = game.StepUntilInfo("marker reached", 10);
+
+        Assert.Equal(4, stepped);
+        var line = Assert.Single(game.LogEntries, e => e.Message.StartsWith("marker", StringComparison.Ordinal));
+        Assert.Equal((LogLevelKind.Info, "marker reached in its frame", frame), (line.Level, line.Message, line.Frame));
+    }
+
+    [Fact]
     public void A_component_exception_fails_the_step()
     {
         using var game = GameHarness.Boot();
@@ -133,7 +161,9 @@ public sealed class GameHarnessTests
     [Fact]
     public void The_save_record_is_read_back_decoded()
     {
-        using var game = GameHarness.Boot();
+        using var game = new GameHarness(new GameHarnessOptions { Content = false });
+        Assert.Null(game.SavedRecord);
+
         Game.Save.UserdataManager.Instance.UpdateGold(125f);
 
         Assert.Equal(125f, game.SavedRecord!.goldNum);
@@ -150,6 +180,17 @@ public sealed class GameHarnessTests
         rect.SizeDelta = new System.Numerics.Vector2(200, 100);
         go.AddComponent<Image>();
         return go.AddComponent<Button>();
+    }
+
+    private sealed class LogsOnFrame : Component
+    {
+        public int Frame { get; set; }
+
+        protected override void Update()
+        {
+            if (Runtime!.Time.FrameCount == Frame)
+                Runtime.Log.Info("marker reached in its frame");
+        }
     }
 
     private sealed class ThrowsOnUpdate : Component

@@ -5,15 +5,22 @@ using Mergefront.Game.Gameplay;
 using Mergefront.Game.Platform;
 using Mergefront.Game.Save;
 using Mergefront.Game.Tests.Gameplay;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Gameplay.BattleRecorder;
 
 namespace Mergefront.Game.Tests.Platform;
 
-public sealed class DeviceServicesTests : MonsterTestBase
+[Collection(GameCollection.Name)]
+public sealed class DeviceServicesTests : IDisposable
 {
+    private readonly GameHarness _game = new GameHarness().LoadGameWithTables();
+    private readonly BattleRecorder _battle = new();
+
     private FakeDevice UsePhone(bool hasVibrator = true)
     {
         var phone = new FakeDevice(hasVibrator: hasVibrator);
-        Runtime.SetService<DeviceBridge>(phone);
+        _game.Runtime.SetService<DeviceBridge>(phone);
         return phone;
     }
 
@@ -38,10 +45,10 @@ public sealed class DeviceServicesTests : MonsterTestBase
     public void A_hit_vibrates_for_twenty_milliseconds_on_the_phone_only(RuntimePlatform platform, int vibState, long[] expected)
     {
         var phone = UsePhone();
-        Runtime.Application.Platform = platform;
+        _game.Runtime.Application.Platform = platform;
         UserdataManager.Instance.UpdateVibState(vibState);
-        var attacker = Spawn(1, Vector3.Zero);
-        attacker.TargetMonster = Spawn(51, new Vector3(0f, 0f, 3f), MonsterType.Boss);
+        var attacker = _battle.Spawn(1, Vector3.Zero);
+        attacker.TargetMonster = _battle.Spawn(51, new Vector3(0f, 0f, 3f), MonsterType.Boss);
 
         attacker.ReduceBlood();
 
@@ -57,7 +64,7 @@ public sealed class DeviceServicesTests : MonsterTestBase
 
         Assert.Null(VibrateTools.Instance.vibrator);
         Assert.Equal(["getSystemService"], phone.Activity.Calls);
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -76,7 +83,7 @@ public sealed class DeviceServicesTests : MonsterTestBase
         var bridge = new GameObject("Bridge").AddComponent<AndroidManager>();
 
         Assert.Equal(-1, bridge.GetFreq());
-        Host.Step();
+        _game.Step();
 
         Assert.Equal(2_400_000, bridge.GetFreq());
     }
@@ -84,12 +91,12 @@ public sealed class DeviceServicesTests : MonsterTestBase
     [Fact]
     public void On_the_desktop_the_game_frequency_query_is_answered_from_the_machines_cpu_files()
     {
-        var root = Path.Combine(DataDir, "cpu");
+        var root = Path.Combine(_game.DataDir, "cpu");
         Directory.CreateDirectory(Path.Combine(root, "cpu0", "cpufreq"));
         File.WriteAllText(Path.Combine(root, "cpu0", "cpufreq", "cpuinfo_max_freq"), "3100000\n");
-        Runtime.SetService<DeviceBridge>(new DesktopDeviceBridge(GameDevice.AppMethods, root, Path.Combine(DataDir, "no-cpuinfo")));
+        _game.Runtime.SetService<DeviceBridge>(new DesktopDeviceBridge(GameDevice.AppMethods, root, Path.Combine(_game.DataDir, "no-cpuinfo")));
         var bridge = new GameObject("Bridge").AddComponent<AndroidManager>();
-        Host.Step();
+        _game.Step();
 
         Assert.Equal(3_100_000, bridge.GetFreq());
     }
@@ -98,11 +105,13 @@ public sealed class DeviceServicesTests : MonsterTestBase
     public void Without_a_bridge_of_its_own_the_game_installs_the_desktop_one_with_its_method_names()
     {
         var bridge = new GameObject("Bridge").AddComponent<AndroidManager>();
-        Host.Step();
+        _game.Step();
 
         var freq = bridge.GetFreq();
 
-        Assert.IsType<DesktopDeviceBridge>(Runtime.GetService<DeviceBridge>());
+        Assert.IsType<DesktopDeviceBridge>(_game.Runtime.GetService<DeviceBridge>());
         Assert.True(freq == -1 || freq is > 100_000 and < 20_000_000, $"{freq} kHz is no CPU frequency");
     }
+
+    public void Dispose() => _game.Dispose();
 }

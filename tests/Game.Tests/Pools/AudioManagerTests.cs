@@ -3,34 +3,37 @@ using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Pools;
 using Mergefront.Game.Save;
+using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
+using static Mergefront.Game.Tests.Pools.PoolScene;
 
 namespace Mergefront.Game.Tests.Pools;
 
-public class AudioManagerTests : PoolTestBase
+[Collection(GameCollection.Name)]
+public class AudioManagerTests : IDisposable
 {
-    private readonly RecordingAudioBackend _backend = new();
+    private readonly GameHarness _game = new(new GameHarnessOptions { RecordAudio = true });
     private readonly Dictionary<string, int> _loads = new();
 
     public AudioManagerTests()
     {
-        Runtime.SetService<IAudioBackend>(_backend);
+        AddAnchor();
         var root = new GameObject("AudioSource").Transform;
         foreach (var name in new[] { "BGAudioSource", "ClipAudioSource", "BGMAudioSource" })
             GameObject.CreateChild(root, name).AddComponent<AudioSource>();
         Mergefront.Assets.Audio.SceneAudio.Configure(root);
         foreach (var name in new[] { "btn", "shot_02", "hurt_02" })
         {
-            Registry.RegisterFactory("Audio/" + name, () =>
+            _game.Registry.RegisterFactory("Audio/" + name, () =>
             {
                 _loads[name] = _loads.GetValueOrDefault(name) + 1;
                 return new AudioClip(name, new float[4000], 1, 10000);
             });
         }
-        Host.Step(1);
+        _game.Step(1);
     }
 
-    private string[] PlaysOn(string source) => _backend.Plays.Where(p => p.Source == source).Select(p => p.Clip).ToArray();
+    private string[] PlaysOn(string source) => _game.Audio!.Plays.Where(p => p.Source == source).Select(p => p.Clip).ToArray();
 
     [Fact]
     public void Sounds_play_once_at_volume_0_3_on_the_first_free_channel_else_on_the_second()
@@ -43,10 +46,10 @@ public class AudioManagerTests : PoolTestBase
 
         Assert.Equal(["btn"], PlaysOn("ClipAudioSource"));
         Assert.Equal(["shot_02", "hurt_02"], PlaysOn("BGAudioSource"));
-        Assert.All(_backend.Plays, p => Assert.Equal(0.3f, p.Volume, 4));
-        Assert.All(_backend.Plays, p => Assert.False(p.Loop));
+        Assert.All(_game.Audio!.Plays, p => Assert.Equal(0.3f, p.Volume, 4));
+        Assert.All(_game.Audio!.Plays, p => Assert.False(p.Loop));
 
-        Host.StepSeconds(0.5f);
+        _game.StepSeconds(0.5f);
         audio.PlayAudio("btn");
         Assert.Equal(["btn", "btn"], PlaysOn("ClipAudioSource"));
     }
@@ -58,7 +61,7 @@ public class AudioManagerTests : PoolTestBase
 
         AudioManager.Instance.PlayAudio("btn");
 
-        Assert.Empty(_backend.Plays);
+        Assert.Empty(_game.Audio!.Plays);
         Assert.Empty(_loads);
     }
 
@@ -72,7 +75,7 @@ public class AudioManagerTests : PoolTestBase
         audio.PlayAudio("no_such_sound");
 
         Assert.Equal(1, _loads["btn"]);
-        Assert.Equal(2, _backend.Plays.Count());
+        Assert.Equal(2, _game.Audio!.Plays.Count());
         Assert.True(audio.clipDic!.ContainsKey("no_such_sound"));
         Assert.Null(audio.clipDic["no_such_sound"]);
     }
@@ -84,17 +87,17 @@ public class AudioManagerTests : PoolTestBase
         var music = audio.bgmAudioSource!;
 
         audio.PlayBGM(true);
-        Host.StepSeconds(1f);
+        _game.StepSeconds(1f);
         audio.PlayBGM(false);
         var at = music.Time;
-        Host.StepSeconds(1f);
+        _game.StepSeconds(1f);
         Assert.False(music.IsPlaying);
         audio.PlayBGM(true);
 
         Assert.True(music.IsPlaying);
         Assert.True(music.Loop);
         Assert.Equal(at, music.Time, 2);
-        Assert.Equal(1, _backend.Plays.Count(p => p.Source == "BGMAudioSource" && p.Loop));
+        Assert.Equal(1, _game.Audio!.Plays.Count(p => p.Source == "BGMAudioSource" && p.Loop));
     }
 
     [Fact]
@@ -115,7 +118,7 @@ public class AudioManagerTests : PoolTestBase
     {
         foreach (var name in new[] { "compose_02", "dragon_03", "victory_02", "fail_02" })
         {
-            var clip = Registry.Load<AudioClip>("Audio/" + name);
+            var clip = _game.Registry.Load<AudioClip>("Audio/" + name);
             Assert.NotNull(clip);
             Assert.InRange(clip!.Length, 0.1f, 2f);
             Assert.Contains(clip.Samples, s => MathF.Abs(s) > 0.1f);
@@ -124,4 +127,6 @@ public class AudioManagerTests : PoolTestBase
         var music = AudioManager.Instance.bgmAudioSource!.Clip!;
         Assert.InRange(music.Length, 4f, 30f);
     }
+
+    public void Dispose() => _game.Dispose();
 }

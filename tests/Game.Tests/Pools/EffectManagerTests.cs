@@ -3,11 +3,23 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Particles;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Pools;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Pools.PoolScene;
 
 namespace Mergefront.Game.Tests.Pools;
 
-public class EffectManagerTests : PoolTestBase
+[Collection(GameCollection.Name)]
+public class EffectManagerTests : IDisposable
 {
+    private readonly GameHarness _game = new();
+
+    public EffectManagerTests()
+    {
+        AddAnchor();
+        _game.Step();
+    }
+
     private static List<Effect> Players(EffectPoolType kind) => EffectManager.Instance.effectDic![kind];
 
     [Fact]
@@ -15,14 +27,14 @@ public class EffectManagerTests : PoolTestBase
     {
         var fx = EffectManager.Instance;
         fx.PlayEffect(EffectPoolType.BloodEffect, new Vector3(1f, 2f, 0f), 1f);
-        Host.StepSeconds(0.3f);
+        _game.StepSeconds(0.3f);
         fx.PlayEffect(EffectPoolType.BloodEffect, new Vector3(3f, 2f, 0f), 1f);
-        Host.StepSeconds(0.3f);
+        _game.StepSeconds(0.3f);
         fx.PlayEffect(EffectPoolType.BloodEffect, new Vector3(5f, 2f, 0f), 1f);
         Assert.Equal(3, Players(EffectPoolType.BloodEffect).Count);
         Assert.Equal(3, Players(EffectPoolType.BloodEffect).Select(p => p.effectTrans).Distinct().Count());
 
-        Host.StepSeconds(1.2f);
+        _game.StepSeconds(1.2f);
         fx.PlayEffect(EffectPoolType.BloodEffect, new Vector3(9f, 2f, 0f), 1f);
 
         var players = Players(EffectPoolType.BloodEffect);
@@ -37,11 +49,11 @@ public class EffectManagerTests : PoolTestBase
     {
         EffectManager.Instance.PlayEffect(EffectPoolType.UpGradeEffect, new Vector3(0f, 1f, 4f), 1f);
         var player = Players(EffectPoolType.UpGradeEffect)[0];
-        Host.StepSeconds(0.2f);
+        _game.StepSeconds(0.2f);
         Assert.True(player.particles!.Sum(p => p.ParticleCount) > 0);
         Assert.True(player.IsPlaying);
 
-        Host.StepSeconds(0.9f);
+        _game.StepSeconds(0.9f);
 
         Assert.False(player.IsPlaying);
         Assert.Equal(Hide, player.effectTrans!.Position);
@@ -57,17 +69,17 @@ public class EffectManagerTests : PoolTestBase
         var player = Players(EffectPoolType.BloodEffect)[0];
         for (var round = 0; round < 3; round++)
         {
-            Host.StepSeconds(0.6f);
+            _game.StepSeconds(0.6f);
             Assert.False(player.IsPlaying);
             Assert.Equal(Hide, player.effectTrans!.Position);
 
             fx.PlayEffect(EffectPoolType.BloodEffect, new Vector3(2f, 0f, round), 0.5f);
             Assert.Single(Players(EffectPoolType.BloodEffect));
-            Host.StepSeconds(0.4f);
+            _game.StepSeconds(0.4f);
             Assert.True(player.IsPlaying);
             Assert.Equal(new Vector3(2f, 0f, round), player.effectTrans!.Position);
         }
-        Host.StepSeconds(0.2f);
+        _game.StepSeconds(0.2f);
         Assert.False(player.IsPlaying);
     }
 
@@ -79,7 +91,7 @@ public class EffectManagerTests : PoolTestBase
         EffectManager.Instance.PlayEffect(EffectPoolType.BloodEffect, new Vector3(2f, 0f, 2f), duration);
         var player = Players(EffectPoolType.BloodEffect)[0];
 
-        Host.StepSeconds(3f);
+        _game.StepSeconds(3f);
 
         Assert.True(player.IsPlaying);
         Assert.Equal(new Vector3(2f, 0f, 2f), player.effectTrans!.Position);
@@ -106,7 +118,7 @@ public class EffectManagerTests : PoolTestBase
         canvas.AddComponent<Canvas>();
         var wheel = GameObject.CreateChild(canvas.Transform, "Wheel", typeof(RectTransform)).Transform;
         wheel.Position = new Vector3(0f, -1f, 0f);
-        Host.Step(1);
+        _game.Step(1);
         return ((RectTransform)wheel, new Vector3(2f, 4f, 0f));
     }
 
@@ -121,12 +133,12 @@ public class EffectManagerTests : PoolTestBase
     [InlineData(6)]
     public void A_coin_burst_flies_five_to_nine_coins_one_every_tenth_second_and_calls_back_once_at_0_8_s(int seed)
     {
-        Runtime.Random.Reseed(seed);
+        _game.Runtime.Random.Reseed(seed);
         var (wheel, target) = CoinScene();
         var calls = new List<float>();
-        var start = Runtime.Time.Time;
+        var start = _game.Runtime.Time.Time;
 
-        EffectManager.Instance.PlayDiamondEffect(wheel, target, () => calls.Add(Runtime.Time.Time - start));
+        EffectManager.Instance.PlayDiamondEffect(wheel, target, () => calls.Add(_game.Runtime.Time.Time - start));
 
         var coins = Coins();
         Assert.InRange(coins.Count, 5, 9);
@@ -135,11 +147,11 @@ public class EffectManagerTests : PoolTestBase
         Array.Fill(moved, -1f);
         for (var f = 0; f < 110; f++)
         {
-            Host.Step(1);
+            _game.Step(1);
             for (var i = 0; i < coins.Count; i++)
             {
                 if (moved[i] < 0f && coins[i].Transform.LocalPosition != Vector3.One)
-                    moved[i] = Runtime.Time.Time - start;
+                    moved[i] = _game.Runtime.Time.Time - start;
             }
         }
         for (var i = 1; i < coins.Count; i++)
@@ -155,10 +167,10 @@ public class EffectManagerTests : PoolTestBase
         var (wheel, target) = CoinScene();
         EffectManager.Instance.PlayDiamondEffect(wheel, target, null);
         var first = Coins().Count;
-        Host.StepSeconds(2f);
+        _game.StepSeconds(2f);
         // The result screen's wheel spins between two claims, carrying whatever is still its child.
         wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.3f);
-        Host.Step();
+        _game.Step();
 
         EffectManager.Instance.PlayDiamondEffect(wheel, target, null);
 
@@ -173,9 +185,11 @@ public class EffectManagerTests : PoolTestBase
         var (wheel, target) = CoinScene();
 
         EffectManager.Instance.PlayDiamondEffect(wheel, target, null);
-        Host.StepSeconds(0.5f);
+        _game.StepSeconds(0.5f);
 
         Assert.Contains(Coins(), c => c.Transform.Position != Hide && c.Transform.LocalPosition != Vector3.One);
         Assert.DoesNotContain(Coins(), c => c.GetComponent<ParticleSystem>() is not null);
     }
+
+    public void Dispose() => _game.Dispose();
 }

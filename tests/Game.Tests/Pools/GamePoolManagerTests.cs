@@ -1,11 +1,24 @@
 using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Pools;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Pools.PoolScene;
 
 namespace Mergefront.Game.Tests.Pools;
 
-public class GamePoolManagerTests : PoolTestBase
+[Collection(GameCollection.Name)]
+public class GamePoolManagerTests : IDisposable
 {
+    private readonly GameHarness _game = new();
+    private readonly Transform _anchor;
+
+    public GamePoolManagerTests()
+    {
+        _anchor = AddAnchor();
+        _game.Step();
+    }
+
     [Fact]
     public void Building_makes_the_initial_instances_parked_and_inactive_under_the_anchor()
     {
@@ -19,7 +32,7 @@ public class GamePoolManagerTests : PoolTestBase
         {
             Assert.False(o.ActiveSelf);
             Assert.Equal(Hide, o.Transform.Position);
-            Assert.Same(Anchor, o.Transform.Parent);
+            Assert.Same(_anchor, o.Transform.Parent);
             Assert.Equal("Arrow", o.Name);
         });
     }
@@ -33,7 +46,7 @@ public class GamePoolManagerTests : PoolTestBase
         var obj = GamePoolManager.Instance.GetPoolObjByType(PoolType.Arrow)!;
 
         Assert.True(obj.ActiveInHierarchy);
-        Assert.Same(Anchor, obj.Transform.Parent);
+        Assert.Same(_anchor, obj.Transform.Parent);
         Assert.Equal(3, obj.Layer);
         Assert.Equal(Vector3.Zero, obj.Transform.LocalPosition);
         Assert.Equal(Vector3.One, obj.Transform.LocalScale);
@@ -101,7 +114,7 @@ public class GamePoolManagerTests : PoolTestBase
         UsePools(Pool(PoolType.Boss1, 2, "T/First"), Pool(PoolType.Boss1, 5, "T/Last"));
         var pools = GamePoolManager.Instance;
 
-        Assert.Contains("the poolType is already exist", Errors);
+        Assert.Contains("the poolType is already exist", _game.Errors);
         var queue = pools.poolObjDic![PoolType.Boss1];
         Assert.Equal(2, queue.Count);
         Assert.All(queue, o => Assert.Equal("First", o.Name));
@@ -120,7 +133,7 @@ public class GamePoolManagerTests : PoolTestBase
 
         Assert.Null(GamePoolManager.Instance.GetPoolObjByType(kind));
 
-        Assert.Contains("the poolType is not in the poolObjDic" + kind, Errors);
+        Assert.Contains("the poolType is not in the poolObjDic" + kind, _game.Errors);
     }
 
     [Fact]
@@ -130,7 +143,7 @@ public class GamePoolManagerTests : PoolTestBase
 
         Assert.Null(GamePoolManager.Instance.GetPoolObjByType(PoolType.Arrow));
 
-        Assert.Contains("the path obj is null, check the pathT/Nowhere", Errors);
+        Assert.Contains("the path obj is null, check the pathT/Nowhere", _game.Errors);
     }
 
     [Theory]
@@ -159,7 +172,7 @@ public class GamePoolManagerTests : PoolTestBase
 
         Assert.Null(GamePoolManager.Instance.GetEffectObjByType(EffectPoolType.OverEffect));
 
-        Assert.Contains("the poolClassConfig is null==========", Errors);
+        Assert.Contains("the poolClassConfig is null==========", _game.Errors);
     }
 
     [Fact]
@@ -169,7 +182,7 @@ public class GamePoolManagerTests : PoolTestBase
 
         Assert.Null(PoolConfigAsset.Instance!.GetPoolConfigByPoolType(PoolType.Enemy3));
 
-        Assert.Contains("the poolType is not exist" + PoolType.Enemy3, Errors);
+        Assert.Contains("the poolType is not exist" + PoolType.Enemy3, _game.Errors);
     }
 
     [Fact]
@@ -198,9 +211,11 @@ public class GamePoolManagerTests : PoolTestBase
         {
             var config = asset.GetConfigByType(kind);
             Assert.NotNull(config);
-            Assert.NotNull(Registry.Load<GameObject>(config!.prefabPath));
+            Assert.NotNull(_game.Registry.Load<GameObject>(config!.prefabPath));
         }
         foreach (var pool in asset.poolConfigArr)
-            Assert.NotNull(Registry.Load<GameObject>(pool.prefabPath));
+            Assert.NotNull(_game.Registry.Load<GameObject>(pool.prefabPath));
     }
+
+    public void Dispose() => _game.Dispose();
 }

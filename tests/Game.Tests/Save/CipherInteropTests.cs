@@ -1,6 +1,9 @@
 using System.Text;
 using Mergefront.Game.Content;
 using Mergefront.Game.Save;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Save.SaveRecords;
 
 namespace Mergefront.Game.Tests.Save;
 
@@ -10,8 +13,11 @@ namespace Mergefront.Game.Tests.Save;
 /// <c>printf '%s' "$JSON" | openssl enc -des-cbc -provider legacy -provider default -K 547137234c6d3240 -iv 5677392452623421 -a -A</c>
 /// (the key and IV are the hex of the default settings "Tq7#Lm2@" and "Vw9$Rb4!").
 /// </summary>
-public sealed class CipherInteropTests : SaveTestBase
+[Collection(GameCollection.Name)]
+public sealed class CipherInteropTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     private const string FirstRunCipher =
         "DHiehEXgX6QXR1m4D1iIAKyvJxPo/nM5Ynh1wIwlkzWRfdrXhWy2pRSqD46h9obA5a68te76yliCJ9OIq1qjGBwbNvr42cWOFt4A0qrT/gairJScFWmZU2PBCjiD2o5GJArRagTUy9EJKIXzNhMGfKGPCzR9uA2nVH6pdeOJUXlQzB6qeRs3rD9I04FaI9euKW13hh4EU/JzMCv6EDl4N/XrsE46mVwxZ4qvMERDmoerxkSxrJEEhXlCuo+1XI0rxzSVczkCUePS8lAAIrOt5QpX3TsV1WllyNtC9sQLXacAfLND/nWwyQ==";
 
@@ -28,14 +34,14 @@ public sealed class CipherInteropTests : SaveTestBase
     {
         _ = UserdataManager.Instance;
 
-        Assert.Equal(FirstRunCipher, StoredFileText());
+        Assert.Equal(FirstRunCipher, _game.StoredSaveText());
         Assert.Equal(FirstRunJson, GameTools.Decrypt(FirstRunCipher));
     }
 
     [Fact]
     public void The_game_reads_a_record_that_openssl_encrypted()
     {
-        PlantFile(PlayedCipher);
+        _game.PlantSaveFile(PlayedCipher);
 
         var m = UserdataManager.Instance;
 
@@ -46,15 +52,17 @@ public sealed class CipherInteropTests : SaveTestBase
         Assert.Equal([3, -1, -1, 52, -1, -1, -1, -1, -1, -1, -1, -1, 1, -1, 60], m.MonsterArr);
         Assert.Equal([2, 5, 3, 4], m.Record.sceneList);
         Assert.Equal(PlayedJson, Json(m.Record));
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
     public void The_game_reads_a_file_without_a_byte_order_mark_too()
     {
-        Directory.CreateDirectory(SaveDir);
-        File.WriteAllText(SavePath, PlayedCipher, new UTF8Encoding(false));
+        Directory.CreateDirectory(_game.SaveDir);
+        File.WriteAllText(_game.SavePath, PlayedCipher, new UTF8Encoding(false));
 
         Assert.Equal(1234.25f, UserdataManager.Instance.GoldCost);
     }
+
+    public void Dispose() => _game.Dispose();
 }

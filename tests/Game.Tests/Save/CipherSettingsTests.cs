@@ -1,16 +1,22 @@
 using System.Text;
 using Mergefront.Game.Content;
 using Mergefront.Game.Save;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Save.SaveRecords;
 
 namespace Mergefront.Game.Tests.Save;
 
-public sealed class CipherSettingsTests : SaveTestBase
+[Collection(GameCollection.Name)]
+public sealed class CipherSettingsTests : IDisposable
 {
-    public override void Dispose()
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
+    public void Dispose()
     {
         Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, null);
         Environment.SetEnvironmentVariable(SaveCipherSettings.IVVariable, null);
-        base.Dispose();
+        _game.Dispose();
     }
 
     /// <summary>
@@ -42,17 +48,17 @@ public sealed class CipherSettingsTests : SaveTestBase
         Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, envKey);
         Environment.SetEnvironmentVariable(SaveCipherSettings.IVVariable, envIV);
         if (file is not null)
-            File.WriteAllText(Path.Combine(DataDir, SaveCipherSettings.SettingsFileName), file);
+            File.WriteAllText(Path.Combine(_game.DataDir, SaveCipherSettings.SettingsFileName), file);
 
         var stored = GameTools.Encrypt(FirstRunJson);
 
         var expected = new SaveCipherSettings(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(iv));
         Assert.Equal(FirstRunJson, GameTools.Decrypt(stored, expected));
-        Assert.Equal(errors, Errors.Count);
+        Assert.Equal(errors, _game.Errors.Count);
         foreach (var secret in new[] { envKey, envIV, "K3y-f1le", "iv-file!" })
         {
             if (!string.IsNullOrEmpty(secret))
-                Assert.DoesNotContain(Runtime.Log.Entries, e => e.Message.Contains(secret, StringComparison.Ordinal));
+                Assert.DoesNotContain(_game.Runtime.Log.Entries, e => e.Message.Contains(secret, StringComparison.Ordinal));
         }
     }
 
@@ -63,12 +69,12 @@ public sealed class CipherSettingsTests : SaveTestBase
         UserdataManager.Instance.UpdateGold(77);
         Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, null);
         SaveCipherSettings.ResetStatics();
-        File.Delete(PrefsPath);
+        File.Delete(_game.PrefsPath);
 
-        var m = Restart();
+        var m = _game.RestartUserdata();
 
         Assert.Equal(0f, m.GoldCost);
-        Assert.Single(Errors);
-        Assert.True(File.Exists(SavePath + ".damaged"));
+        Assert.Single(_game.Errors);
+        Assert.True(File.Exists(_game.SavePath + ".damaged"));
     }
 }

@@ -2,6 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Mergefront.Engine.Storage;
 using Mergefront.Game.Save;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Save.SaveRecords;
 
 namespace Mergefront.Game.Tests.Save;
 
@@ -10,8 +13,11 @@ namespace Mergefront.Game.Tests.Save;
 /// and is killed at seeded random moments. After every kill both stored copies must decode to a whole
 /// record holding the last printed gold or the one after it.
 /// </summary>
-public sealed class CrashSafetyTests : SaveTestBase
+[Collection(GameCollection.Name)]
+public sealed class CrashSafetyTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     private const int Kills = 10;
 
     [Fact]
@@ -23,12 +29,12 @@ public sealed class CrashSafetyTests : SaveTestBase
         var highest = 0f;
         for (var kill = 0; kill < Kills; kill++)
         {
-            var (start, last, updates) = RunAndKill(TimeSpan.FromMilliseconds(random.Next(5, 80)));
+            var (start, last, updates) = RunAndKill(random.Next(1, 60));
 
             if (stored is not null)
                 Assert.Equal(stored.Value, start);
-            var fileGold = GoldOf(StoredFileText());
-            var copyGold = GoldOf(StoredPreferenceCopy()!);
+            var fileGold = GoldOf(_game.StoredSaveText());
+            var copyGold = GoldOf(_game.StoredPreferenceCopy()!);
             Assert.True(fileGold == last || fileGold == last + 1, $"kill {kill}: file holds {fileGold}, last written {last}");
             // Reading at start-up does not rewrite the copy: until this run's first update is printed it may
             // still hold what the previous run left there.
@@ -50,27 +56,32 @@ public sealed class CrashSafetyTests : SaveTestBase
         return record.goldNum;
     }
 
-    /// <summary>Starts the child, lets it write for <paramref name="run"/> once it is in its loop, kills it.</summary>
-    private (float start, float last, int updates) RunAndKill(TimeSpan run)
+    /// <summary>
+    /// Starts the child, kills it once it has printed <paramref name="writes"/> stored values (while it
+    /// goes on writing the next ones), and returns what it printed.
+    /// </summary>
+    private (float start, float last, int updates) RunAndKill(int writes)
     {
         var lines = new List<string>();
-        var started = new ManualResetEventSlim();
+        using var reached = new ManualResetEventSlim();
         using var child = Process.Start(ChildStart())!;
-        // A thread of its own: reading must go on while the test thread waits and sleeps.
+        // A thread of its own: reading must go on while the test thread waits.
         var reader = new Thread(() =>
         {
             while (child.StandardOutput.ReadLine() is { } line)
             {
                 lock (lines)
+                {
                     lines.Add(line);
-                started.Set();
+                    if (lines.Count > writes)
+                        reached.Set();
+                }
             }
         });
         reader.Start();
         try
         {
-            Assert.True(started.Wait(TimeSpan.FromSeconds(30)), "the child did not start");
-            Thread.Sleep(run);
+            Assert.True(reached.Wait(TimeSpan.FromSeconds(30)), $"the child did not print {writes} stored values");
         }
         finally
         {
@@ -94,9 +105,11 @@ public sealed class CrashSafetyTests : SaveTestBase
         var info = File.Exists(apphost)
             ? new ProcessStartInfo(apphost)
             : new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { ArgumentList = { Path.Combine(dir, "Mergefront.SaveCrashChild.dll") } };
-        info.ArgumentList.Add(DataDir);
+        info.ArgumentList.Add(_game.DataDir);
         info.RedirectStandardOutput = true;
         info.UseShellExecute = false;
         return info;
     }
+
+    public void Dispose() => _game.Dispose();
 }

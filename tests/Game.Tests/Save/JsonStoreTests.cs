@@ -4,11 +4,17 @@ using Mergefront.Engine.Storage;
 using Mergefront.Game.Content;
 using Mergefront.Game.Core;
 using Mergefront.Game.Save;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Save.SaveRecords;
 
 namespace Mergefront.Game.Tests.Save;
 
-public sealed partial class JsonStoreTests : SaveTestBase
+[Collection(GameCollection.Name)]
+public sealed partial class JsonStoreTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     [Fact]
     public void A_first_run_record_is_compact_JSON_with_the_keys_in_order()
     {
@@ -44,7 +50,7 @@ public sealed partial class JsonStoreTests : SaveTestBase
         Assert.Equal((6, 777, 11), (back.sceneId, back.combatValue, back.tutorialStep));
         Assert.Equal(record.monsterArr, back.monsterArr);
         Assert.Equal([2, 9, 4, 6], back.sceneList);
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -52,13 +58,13 @@ public sealed partial class JsonStoreTests : SaveTestBase
     {
         JsonTools.WriteJson(SaveName, new UserData());
 
-        var bytes = File.ReadAllBytes(SavePath);
+        var bytes = File.ReadAllBytes(_game.SavePath);
         Assert.Equal([0xEF, 0xBB, 0xBF], bytes[..3]);
         var text = Encoding.ASCII.GetString(bytes[3..]);
         Assert.Matches(Base64Only(), text);
         Assert.Equal(0, text.Length % 4);
         Assert.Equal(0, Convert.FromBase64String(text).Length % 8);
-        Assert.Equal(text, StoredPreferenceCopy());
+        Assert.Equal(text, _game.StoredPreferenceCopy());
     }
 
     [Theory]
@@ -91,15 +97,15 @@ public sealed partial class JsonStoreTests : SaveTestBase
     public void Without_a_file_the_record_is_recovered_from_the_preference_copy_and_the_file_written_again()
     {
         var kept = JsonTools.Encode(new UserData { goldNum = 900, level = 7 });
-        PlantPreferenceCopy(kept);
+        _game.PlantPreferenceCopy(kept);
 
         var record = JsonTools.ReadJson<UserData>(SaveName);
 
         Assert.Equal(900f, record.goldNum);
         Assert.Equal(7, record.level);
-        Assert.Equal(kept, StoredFileText());
-        Assert.Equal(kept, StoredPreferenceCopy());
-        Assert.Contains("preference copy", Assert.Single(Errors));
+        Assert.Equal(kept, _game.StoredSaveText());
+        Assert.Equal(kept, _game.StoredPreferenceCopy());
+        Assert.Contains("preference copy", Assert.Single(_game.Errors));
     }
 
     [Theory]
@@ -107,13 +113,13 @@ public sealed partial class JsonStoreTests : SaveTestBase
     [InlineData("also damaged")]
     public void Without_a_file_or_a_readable_copy_the_game_starts_from_a_first_run_record(string copy)
     {
-        PlantPreferenceCopy(copy);
+        _game.PlantPreferenceCopy(copy);
 
         var record = JsonTools.ReadJson<UserData>(SaveName);
 
         Assert.Equal(FirstRunJson, Json(record));
-        Assert.Equal(FirstRunJson, DecodeJson(StoredFileText()));
-        Assert.Equal(FirstRunJson, DecodeJson(StoredPreferenceCopy()!));
+        Assert.Equal(FirstRunJson, DecodeJson(_game.StoredSaveText()));
+        Assert.Equal(FirstRunJson, DecodeJson(_game.StoredPreferenceCopy()!));
     }
 
     [Theory]
@@ -123,22 +129,22 @@ public sealed partial class JsonStoreTests : SaveTestBase
     {
         _ = AppPath.JsonPath;
         if (storeOpenedFirst)
-            _ = PreferenceStore.Of(Runtime);
-        var moved = Path.Combine(DataDir, "moved");
-        Runtime.SetService(new AppDirectories(moved, StreamingAssetsDir));
+            _ = PreferenceStore.Of(_game.Runtime);
+        var moved = Path.Combine(_game.DataDir, "moved");
+        _game.Runtime.SetService(new AppDirectories(moved, _game.StreamingAssetsDir));
 
         UserdataManager.Instance.UpdateGold(5);
 
         Assert.True(File.Exists(Path.Combine(moved, "data", SaveName)), "the save file is not in the new folder");
         Assert.True(File.Exists(Path.Combine(moved, PreferenceStore.FileName)), "the preference copy is not in the new folder");
-        Assert.False(File.Exists(SavePath));
-        Assert.False(File.Exists(PrefsPath));
+        Assert.False(File.Exists(_game.SavePath));
+        Assert.False(File.Exists(_game.PrefsPath));
     }
 
     [Fact]
     public void Keys_missing_from_the_stored_object_keep_their_first_run_values_and_unknown_keys_are_ignored()
     {
-        PlantFile(GameTools.Encrypt("{\"goldNum\":5.5,\"level\":3,\"retired\":[1,2]}"));
+        _game.PlantSaveFile(GameTools.Encrypt("{\"goldNum\":5.5,\"level\":3,\"retired\":[1,2]}"));
 
         var record = JsonTools.ReadJson<UserData>(SaveName);
 
@@ -148,21 +154,21 @@ public sealed partial class JsonStoreTests : SaveTestBase
         Assert.Equal(2, record.sceneId);
         Assert.Equal(new UserData().monsterArr, record.monsterArr);
         Assert.Equal([2], record.sceneList);
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
     public void A_record_without_a_usable_grid_or_scene_list_gets_them_back_and_is_rewritten()
     {
-        PlantFile(GameTools.Encrypt("{\"goldNum\":8,\"monsterArr\":[4,5],\"sceneList\":null}"));
+        _game.PlantSaveFile(GameTools.Encrypt("{\"goldNum\":8,\"monsterArr\":[4,5],\"sceneList\":null}"));
 
         var m = UserdataManager.Instance;
 
         Assert.Equal(8f, m.GoldCost);
         Assert.Equal([4, 5, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1], m.MonsterArr);
         Assert.True(m.IsExistScene(2));
-        Assert.Contains("incomplete", Assert.Single(Errors));
-        Assert.Equal(Json(m.Record), DecodeJson(StoredFileText()));
+        Assert.Contains("incomplete", Assert.Single(_game.Errors));
+        Assert.Equal(Json(m.Record), DecodeJson(_game.StoredSaveText()));
     }
 
     /// <summary>Stored texts that cannot be decoded, each failing at a different layer.</summary>
@@ -183,34 +189,34 @@ public sealed partial class JsonStoreTests : SaveTestBase
     public void A_damaged_file_is_kept_aside_and_the_preference_copy_is_used(string what, string damaged)
     {
         var good = new UserData { goldNum = 321.5f, level = 9 };
-        PlantPreferenceCopy(JsonTools.Encode(good));
-        PlantFile(damaged);
+        _game.PlantPreferenceCopy(JsonTools.Encode(good));
+        _game.PlantSaveFile(damaged);
 
         var m = UserdataManager.Instance;
 
         Assert.Equal(321.5f, m.GoldCost);
         Assert.Equal(9, m.Level);
-        var error = Assert.Single(Errors);
+        var error = Assert.Single(_game.Errors);
         Assert.Contains("preference copy", error);
-        Assert.Equal(damaged, File.ReadAllText(SavePath + ".damaged", Encoding.UTF8));
-        Assert.True(Json(good) == DecodeJson(StoredFileText()), what);
+        Assert.Equal(damaged, File.ReadAllText(_game.SavePath + ".damaged", Encoding.UTF8));
+        Assert.True(Json(good) == DecodeJson(_game.StoredSaveText()), what);
     }
 
     [Theory]
     [MemberData(nameof(DamagedTexts))]
     public void A_damaged_file_without_a_readable_copy_is_kept_aside_and_the_game_starts_afresh(string what, string damaged)
     {
-        PlantPreferenceCopy("also damaged");
-        PlantFile(damaged);
+        _game.PlantPreferenceCopy("also damaged");
+        _game.PlantSaveFile(damaged);
 
         var m = UserdataManager.Instance;
 
         Assert.Equal(FirstRunJson, Json(m.Record));
-        var error = Assert.Single(Errors);
+        var error = Assert.Single(_game.Errors);
         Assert.Contains("new record", error);
-        Assert.Equal(damaged, File.ReadAllText(SavePath + ".damaged", Encoding.UTF8));
-        Assert.True(FirstRunJson == DecodeJson(StoredFileText()), what);
-        Assert.Equal(FirstRunJson, DecodeJson(StoredPreferenceCopy()!));
+        Assert.Equal(damaged, File.ReadAllText(_game.SavePath + ".damaged", Encoding.UTF8));
+        Assert.True(FirstRunJson == DecodeJson(_game.StoredSaveText()), what);
+        Assert.Equal(FirstRunJson, DecodeJson(_game.StoredPreferenceCopy()!));
     }
 
     [Fact]
@@ -218,41 +224,41 @@ public sealed partial class JsonStoreTests : SaveTestBase
     {
         if (!OperatingSystem.IsLinux())
             return;
-        PlantPreferenceCopy(JsonTools.Encode(new UserData { goldNum = 64.5f }));
-        Directory.CreateDirectory(SaveDir);
+        _game.PlantPreferenceCopy(JsonTools.Encode(new UserData { goldNum = 64.5f }));
+        Directory.CreateDirectory(_game.SaveDir);
         // Reading a process's memory file from offset 0 fails with an input/output error.
-        File.CreateSymbolicLink(SavePath, "/proc/self/mem");
+        File.CreateSymbolicLink(_game.SavePath, "/proc/self/mem");
 
         var record = JsonTools.ReadJson<UserData>(SaveName);
 
         Assert.Equal(64.5f, record.goldNum);
-        Assert.Contains("could not be read", Assert.Single(Errors));
+        Assert.Contains("could not be read", Assert.Single(_game.Errors));
     }
 
     [Fact]
     public void Damaged_files_of_several_starts_are_all_kept()
     {
-        PlantFile("first damage");
+        _game.PlantSaveFile("first damage");
         _ = JsonTools.ReadJson<UserData>(SaveName);
-        PlantFile("second damage");
+        _game.PlantSaveFile("second damage");
         _ = JsonTools.ReadJson<UserData>(SaveName);
 
-        Assert.Equal("first damage", File.ReadAllText(SavePath + ".damaged", Encoding.UTF8));
-        Assert.Equal("second damage", File.ReadAllText(SavePath + ".damaged.1", Encoding.UTF8));
+        Assert.Equal("first damage", File.ReadAllText(_game.SavePath + ".damaged", Encoding.UTF8));
+        Assert.Equal("second damage", File.ReadAllText(_game.SavePath + ".damaged.1", Encoding.UTF8));
     }
 
     [Fact]
     public void A_failed_file_write_is_logged_and_the_preference_copy_still_gets_the_new_record()
     {
         var m = UserdataManager.Instance;
-        Directory.Delete(SaveDir, recursive: true);
-        File.WriteAllText(SaveDir, "a file where the save folder should be");
+        Directory.Delete(_game.SaveDir, recursive: true);
+        File.WriteAllText(_game.SaveDir, "a file where the save folder should be");
 
         m.UpdateGold(55);
 
         Assert.Equal(55f, m.GoldCost);
-        Assert.Contains(SaveName, Assert.Single(Errors));
-        Assert.Contains("\"goldNum\":55,", DecodeJson(StoredPreferenceCopy()!));
+        Assert.Contains(SaveName, Assert.Single(_game.Errors));
+        Assert.Contains("\"goldNum\":55,", DecodeJson(_game.StoredPreferenceCopy()!));
     }
 
     [Fact]
@@ -282,15 +288,15 @@ public sealed partial class JsonStoreTests : SaveTestBase
     {
         var m = UserdataManager.Instance;
         m.UpdateGold(10);
-        var stored = StoredFileText();
+        var stored = _game.StoredSaveText();
 
         // The manager refuses a non-finite amount itself; the store has to hold too when handed one.
         JsonTools.WriteJson(SaveName, new UserData { goldNum = float.NaN });
 
-        Assert.Contains("could not be encoded", Assert.Single(Errors));
-        Assert.Equal(stored, StoredFileText());
-        Assert.Equal(stored, StoredPreferenceCopy());
-        Assert.Equal(10f, Restart().GoldCost);
+        Assert.Contains("could not be encoded", Assert.Single(_game.Errors));
+        Assert.Equal(stored, _game.StoredSaveText());
+        Assert.Equal(stored, _game.StoredPreferenceCopy());
+        Assert.Equal(10f, _game.RestartUserdata().GoldCost);
     }
 
     [Fact]
@@ -300,11 +306,13 @@ public sealed partial class JsonStoreTests : SaveTestBase
             return;
         UserdataManager.Instance.UpdateGold(1);
 
-        Assert.Equal(AtomicFile.OwnerOnly, File.GetUnixFileMode(SavePath));
-        Assert.Equal(AtomicFile.OwnerOnly, File.GetUnixFileMode(PrefsPath));
-        Assert.Equal([SaveName], Directory.GetFiles(SaveDir).Select(Path.GetFileName));
+        Assert.Equal(AtomicFile.OwnerOnly, File.GetUnixFileMode(_game.SavePath));
+        Assert.Equal(AtomicFile.OwnerOnly, File.GetUnixFileMode(_game.PrefsPath));
+        Assert.Equal([SaveName], Directory.GetFiles(_game.SaveDir).Select(Path.GetFileName));
     }
 
     [GeneratedRegex("^[A-Za-z0-9+/]+={0,2}$")]
     private static partial Regex Base64Only();
+
+    public void Dispose() => _game.Dispose();
 }

@@ -1,11 +1,17 @@
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
 using Mergefront.Game.Save;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Save.SaveRecords;
 
 namespace Mergefront.Game.Tests.Save;
 
-public sealed class UserdataManagerTests : SaveTestBase
+[Collection(GameCollection.Name)]
+public sealed class UserdataManagerTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     public enum Line
     {
         Left,
@@ -30,9 +36,9 @@ public sealed class UserdataManagerTests : SaveTestBase
         Assert.Equal(0, m.CombatValue);
         Assert.Equal((1, 1, 1), (m.MusicState, m.SoundState, m.VibState));
 
-        Assert.Equal(FirstRunJson, DecodeJson(StoredFileText()));
-        Assert.Equal(StoredFileText(), StoredPreferenceCopy());
-        Assert.Empty(Errors);
+        Assert.Equal(FirstRunJson, DecodeJson(_game.StoredSaveText()));
+        Assert.Equal(_game.StoredSaveText(), _game.StoredPreferenceCopy());
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -68,7 +74,7 @@ public sealed class UserdataManagerTests : SaveTestBase
         update(lv);
 
         Assert.Equal(expected, read(m));
-        Assert.Equal(expected, read(Restart()));
+        Assert.Equal(expected, read(_game.RestartUserdata()));
     }
 
     [Theory]
@@ -84,7 +90,7 @@ public sealed class UserdataManagerTests : SaveTestBase
         m.UpdateUserLevel();
 
         Assert.Equal(expected, m.Level);
-        Assert.Equal(expected, Restart().Level);
+        Assert.Equal(expected, _game.RestartUserdata().Level);
     }
 
     [Fact]
@@ -92,13 +98,13 @@ public sealed class UserdataManagerTests : SaveTestBase
     {
         var m = UserdataManager.Instance;
         m.AddScene(3);
-        File.Delete(SavePath);
+        File.Delete(_game.SavePath);
 
         m.AddScene(3);
 
-        Assert.True(File.Exists(SavePath));
+        Assert.True(File.Exists(_game.SavePath));
         Assert.Equal([2, 3], m.Record.sceneList);
-        Assert.Equal([2, 3], Restart().Record.sceneList);
+        Assert.Equal([2, 3], _game.RestartUserdata().Record.sceneList);
     }
 
     [Fact]
@@ -110,8 +116,8 @@ public sealed class UserdataManagerTests : SaveTestBase
         m.UpdateGold(-120.5f);
 
         Assert.Equal(79.5f, m.GoldCost);
-        Assert.Contains("\"goldNum\":79.5,", DecodeJson(StoredFileText()));
-        Assert.Equal(79.5f, Restart().GoldCost);
+        Assert.Contains("\"goldNum\":79.5,", DecodeJson(_game.StoredSaveText()));
+        Assert.Equal(79.5f, _game.RestartUserdata().GoldCost);
     }
 
     [Theory]
@@ -122,40 +128,40 @@ public sealed class UserdataManagerTests : SaveTestBase
     {
         var m = UserdataManager.Instance;
         m.UpdateGold(float.MaxValue);
-        var stored = StoredFileText();
+        var stored = _game.StoredSaveText();
 
         m.UpdateGold(cost);
         m.UpdateGold(float.MaxValue);
 
         Assert.Equal(float.MaxValue, m.GoldCost);
-        Assert.Equal(stored, StoredFileText());
-        Assert.Equal(2, Errors.Count);
-        Assert.All(Errors, e => Assert.StartsWith("the gold is not a finite number", e, StringComparison.Ordinal));
+        Assert.Equal(stored, _game.StoredSaveText());
+        Assert.Equal(2, _game.Errors.Count);
+        Assert.All(_game.Errors, e => Assert.StartsWith("the gold is not a finite number", e, StringComparison.Ordinal));
         m.UpdateGold(-1e38f);
-        Assert.Equal(float.MaxValue - 1e38f, Restart().GoldCost);
+        Assert.Equal(float.MaxValue - 1e38f, _game.RestartUserdata().GoldCost);
     }
 
     [Fact]
     public void A_manager_whose_load_failed_never_writes_over_the_existing_save()
     {
         UserdataManager.Instance.UpdateGold(500);
-        var file = StoredFileText();
-        var copy = StoredPreferenceCopy();
+        var file = _game.StoredSaveText();
+        var copy = _game.StoredPreferenceCopy();
         Singleton<UserdataManager>.ResetForTests();
 
         // Touched while no runtime is current: the load cannot reach the store.
         EngineRuntime.ClearCurrent();
         var failed = Record.Exception(() => UserdataManager.Instance);
-        Runtime.SetCurrent();
+        _game.Runtime.SetCurrent();
         var m = UserdataManager.Instance;
         m.UpdateGold(1);
         m.UpdateLeftLevel(0);
 
         Assert.Null(failed);
-        Assert.Contains(Errors, e => e.StartsWith("the saved record is not written", StringComparison.Ordinal));
-        Assert.Equal(file, StoredFileText());
-        Assert.Equal(copy, StoredPreferenceCopy());
-        Assert.Equal(500f, Restart().GoldCost);
+        Assert.Contains(_game.Errors, e => e.StartsWith("the saved record is not written", StringComparison.Ordinal));
+        Assert.Equal(file, _game.StoredSaveText());
+        Assert.Equal(copy, _game.StoredPreferenceCopy());
+        Assert.Equal(500f, _game.RestartUserdata().GoldCost);
     }
 
     public static TheoryData<string, Action<UserdataManager>> Updates => new()
@@ -187,10 +193,10 @@ public sealed class UserdataManagerTests : SaveTestBase
 
         var after = Json(m.Record);
         Assert.NotEqual(before, after);
-        Assert.Equal(after, DecodeJson(StoredFileText()));
-        Assert.Equal(after, DecodeJson(StoredPreferenceCopy()!));
-        Assert.Equal(after, Json(Restart().Record));
-        Assert.True(Errors.Count == 0, name + ": " + string.Join("\n", Errors));
+        Assert.Equal(after, DecodeJson(_game.StoredSaveText()));
+        Assert.Equal(after, DecodeJson(_game.StoredPreferenceCopy()!));
+        Assert.Equal(after, Json(_game.RestartUserdata().Record));
+        Assert.True(_game.Errors.Count == 0, name + ": " + string.Join("\n", _game.Errors));
     }
 
     public static TheoryData<int[], int, int> Grids => new()
@@ -211,10 +217,10 @@ public sealed class UserdataManagerTests : SaveTestBase
         m.UpdateMonsterArr(grid);
 
         Assert.Equal(expected, m.CombatValue);
-        Assert.Equal(expected, Restart().CombatValue);
-        Assert.Equal(errors, Errors.Count);
+        Assert.Equal(expected, _game.RestartUserdata().CombatValue);
+        Assert.Equal(errors, _game.Errors.Count);
         if (errors > 0)
-            Assert.Equal("the monster config is null999", Errors[0]);
+            Assert.Equal("the monster config is null999", _game.Errors[0]);
     }
 
     [Fact]
@@ -231,4 +237,6 @@ public sealed class UserdataManagerTests : SaveTestBase
         m.UpdateLeftLevel(0);
         Assert.Equal((7, 42), (m.Level, m.CombatValue));
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -2,11 +2,15 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.UI;
 
-public class ButtonGroupTests : GameTestBase
+[Collection(GameCollection.Name)]
+public class ButtonGroupTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     [Theory]
     [InlineData(PanelBtnType.CelebratePanelBtn, (PanelBtnType)301, (PanelBtnType)301)]
     [InlineData(PanelBtnType.TipPanelBtn, (PanelBtnType)450, (PanelBtnType)450)]
@@ -29,7 +33,7 @@ public class ButtonGroupTests : GameTestBase
         EventCallBack.Instance.RemoveEventCallBack(PanelBtnType.CelebratePanelBtn);
         EventCallBack.Instance.OnHandleBtnClick(PanelBtnType.CelebratePanelBtn_CloseBtn);
         Assert.Equal(0, calls);
-        Assert.Equal(new[] { "the panelBtnType is noneCelebratePanelBtn_CloseBtn" }, Errors);
+        Assert.Equal(new[] { "the panelBtnType is noneCelebratePanelBtn_CloseBtn" }, _game.Errors);
     }
 
     [Fact]
@@ -42,14 +46,14 @@ public class ButtonGroupTests : GameTestBase
         EventCallBack.Instance.RegisterEventCallBack(PanelBtnType.None, _ => second++);
         EventCallBack.Instance.OnHandleBtnClick(PanelBtnType.SettingPanelBtn);
         Assert.Equal((1, 0), (first, second));
-        Assert.Equal(new[] { "the panel type is already existSettingPanelBtn", "the panelBtnType is none" }, Errors);
+        Assert.Equal(new[] { "the panel type is already existSettingPanelBtn", "the panelBtnType is none" }, _game.Errors);
         Assert.Equal(PanelBtnType.None, EventCallBack.Instance.GetPanelBtnType(PanelBtnType.None));
     }
 
     [Fact]
     public void The_listener_on_an_object_is_reused_and_a_new_handler_replaces_the_old()
     {
-        Host.Step();
+        _game.Step();
         var go = new GameObject("Mask", typeof(RectTransform));
         var listener = UIEventListener.RegisterListener(go);
         Assert.Same(listener, UIEventListener.RegisterListener(go));
@@ -60,4 +64,6 @@ public class ButtonGroupTests : GameTestBase
         listener.OnPointerEnter(new PointerEventData());
         Assert.Equal(new[] { "second Mask" }, log);
     }
+
+    public void Dispose() => _game.Dispose();
 }

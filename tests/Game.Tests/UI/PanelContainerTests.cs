@@ -2,11 +2,15 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.UI;
 
-public class PanelContainerTests : GameTestBase
+[Collection(GameCollection.Name)]
+public class PanelContainerTests : IDisposable
 {
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+
     private static PanelContainer Container(params (string Name, EngineObject Obj)[] entries)
     {
         var root = GameObject.CreateAsset("View", typeof(RectTransform));
@@ -23,7 +27,7 @@ public class PanelContainerTests : GameTestBase
         var second = GameObject.CreateAsset("B", typeof(RectTransform)).AddComponent<Text>();
         var c = Container(("TipText", first), ("TipText", second));
         Assert.Same(first, c.Get<Text>("TipText"));
-        Assert.Equal(new[] { "the itemName is already Exist->TipText" }, Errors);
+        Assert.Equal(new[] { "the itemName is already Exist->TipText" }, _game.Errors);
     }
 
     [Fact]
@@ -36,8 +40,10 @@ public class PanelContainerTests : GameTestBase
         Assert.Null(c.Get<Button>("Label"));
         Assert.Null(c.Get<Text>("Nope"));
         Assert.Null(c.Get<GameObject>("Gone"));
-        Assert.Equal(new[] { "the objName :Label is not the type-> :Button", "the obj is not in dic ->Nope", "the obj is not in dic ->Gone" }, Errors);
+        Assert.Equal(new[] { "the objName :Label is not the type-> :Button", "the obj is not in dic ->Nope", "the obj is not in dic ->Gone" }, _game.Errors);
         Assert.Same(text, c.Get<Text>("Label"));
         Assert.Same(text.GameObject, c.Get<GameObject>("Label"));
     }
+
+    public void Dispose() => _game.Dispose();
 }

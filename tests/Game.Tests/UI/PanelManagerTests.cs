@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
+using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Card;
 using Mergefront.Game.UI.Screens.Celebrate;
@@ -10,6 +11,7 @@ using Mergefront.Game.UI.Screens.OffLine;
 using Mergefront.Game.UI.Screens.Scene;
 using Mergefront.Game.UI.Screens.Setting;
 using Mergefront.Game.UI.Screens.Tip;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.UI;
 
@@ -95,13 +97,16 @@ internal sealed class WrongViewLogic : BaseLogic
 
 internal sealed class NotALogic;
 
-public class PanelManagerTests : UiTestBase
+[Collection(GameCollection.Name)]
+public class PanelManagerTests : IDisposable
 {
+    private readonly GameHarness _game = new GameHarness().BuildUiRoot();
+
     private void Configure(params UIPanelConfig[] entries)
     {
         var asset = new PanelConfigAsset { panelArr = entries };
         asset.Reenable();
-        Registry.Register(PanelConfigAsset.ResourcePath, asset);
+        _game.Registry.Register(PanelConfigAsset.ResourcePath, asset);
     }
 
     private static UIPanelConfig Entry(PanelType type, string logic, PanelHideType hide = PanelHideType.Hide, PanelLayerType layer = PanelLayerType.SecondLayer, string path = "Panel/OffLinePanel")
@@ -128,14 +133,14 @@ public class PanelManagerTests : UiTestBase
         var logic = UIPanelManager.Instance.GetLogic(type)!;
         var view = logic.uiPanel!;
         Assert.Equal(name, view.panelObj!.Name);
-        Assert.Same(Layer(layer), view.panelTrans!.Parent);
+        Assert.Same(_game.Layer(layer), view.panelTrans!.Parent);
         Assert.True(view.panelObj.ActiveSelf);
-        Assert.Equal(Layer(layer).ChildCount - 1, view.panelTrans.GetSiblingIndex());
-        Assert.Equal(((RectTransform)Layer(layer)).Size, view.panelTrans.Size);
+        Assert.Equal(_game.Layer(layer).ChildCount - 1, view.panelTrans.GetSiblingIndex());
+        Assert.Equal(((RectTransform)_game.Layer(layer)).Size, view.panelTrans.Size);
         Assert.NotNull(view.anchorTrans);
         Assert.Equal(5, view.panelObj.Layer);
-        Assert.Empty(Errors);
-        Host.Step(30);
+        Assert.Empty(_game.Errors);
+        _game.Step(30);
         Assert.Equal(Vector3.One, view.anchorTrans!.LocalScale);
     }
 
@@ -158,7 +163,7 @@ public class PanelManagerTests : UiTestBase
         var container = UIPanelManager.Instance.GetLogic(type)!.uiPanel!.panelContainer!;
         foreach (var n in names)
             Assert.NotNull(container.Get<GameObject>(n));
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -176,7 +181,7 @@ public class PanelManagerTests : UiTestBase
         Assert.NotNull(loading.Find("Anchor/Slider/Tip")!.GameObject.GetComponent<Text>());
         UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
         Assert.NotNull(UIPanelManager.Instance.GetLogic(PanelType.TipPanel)!.uiPanel!.panelContainer!.Get<CanvasGroup>("Tip"));
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -186,11 +191,11 @@ public class PanelManagerTests : UiTestBase
         var logic = UIPanelManager.Instance.GetLogic(PanelType.CardPanel);
         var view = logic!.uiPanel!.panelObj;
         UIPanelManager.Instance.OpenPanel(PanelType.ScenePanel);
-        Assert.NotEqual(Layer("SecondLayer").ChildCount - 1, view!.Transform.GetSiblingIndex());
+        Assert.NotEqual(_game.Layer("SecondLayer").ChildCount - 1, view!.Transform.GetSiblingIndex());
         UIPanelManager.Instance.OpenPanel(PanelType.CardPanel);
         Assert.Same(logic, UIPanelManager.Instance.GetLogic(PanelType.CardPanel));
         Assert.Same(view, logic.uiPanel!.panelObj);
-        Assert.Equal(Layer("SecondLayer").ChildCount - 1, view.Transform.GetSiblingIndex());
+        Assert.Equal(_game.Layer("SecondLayer").ChildCount - 1, view.Transform.GetSiblingIndex());
         Assert.Single(logic.GetType().GetCustomAttributes(typeof(PanelAttribute), false));
     }
 
@@ -220,13 +225,13 @@ public class PanelManagerTests : UiTestBase
         var logic = UIPanelManager.Instance.GetLogic(PanelType.SettingPanel)!;
         var obj = logic.uiPanel!.panelObj!;
         logic.uiPanel.ClosePanel();
-        Host.Step(20);
+        _game.Step(20);
         Assert.True(obj.IsDestroyed);
         Assert.Null(UIPanelManager.Instance.GetLogic(PanelType.SettingPanel));
         Assert.Equal(PanelBtnType.None, EventCallBack.Instance.GetPanelBtnType(PanelBtnType.SettingPanelBtn));
         UIPanelManager.Instance.OpenPanel(PanelType.SettingPanel);
         Assert.NotSame(logic, UIPanelManager.Instance.GetLogic(PanelType.SettingPanel));
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -235,15 +240,15 @@ public class PanelManagerTests : UiTestBase
         UIPanelManager.Instance.OpenPanel(PanelType.SettingPanel);
         var view = (SettingPanel)UIPanelManager.Instance.GetLogic(PanelType.SettingPanel)!.uiPanel!;
         Assert.Equal(Vector3.Zero, view.anchorTrans!.LocalScale);
-        Host.StepSeconds(0.15f);
+        _game.StepSeconds(0.15f);
         Assert.NotEqual(Vector3.One, view.anchorTrans.LocalScale);
-        Host.StepSeconds(0.2f);
+        _game.StepSeconds(0.2f);
         Assert.Equal(Vector3.One, view.anchorTrans.LocalScale);
         var obj = view.panelObj!;
         view.ClosePanel();
-        Host.StepSeconds(0.1f);
+        _game.StepSeconds(0.1f);
         Assert.True(obj.ActiveSelf);
-        Host.StepSeconds(0.15f);
+        _game.StepSeconds(0.15f);
         Assert.True(obj.IsDestroyed);
     }
 
@@ -266,10 +271,10 @@ public class PanelManagerTests : UiTestBase
             Configure();
         else
             Configure(entry);
-        var before = Layer("SecondLayer").ChildCount;
+        var before = _game.Layer("SecondLayer").ChildCount;
         UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel);
-        Assert.Contains(expected, Errors);
-        Assert.Equal(before, Layer("SecondLayer").ChildCount);
+        Assert.Contains(expected, _game.Errors);
+        Assert.Equal(before, _game.Layer("SecondLayer").ChildCount);
         UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel);
     }
 
@@ -285,25 +290,25 @@ public class PanelManagerTests : UiTestBase
         UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel);
 
         Assert.DoesNotContain("refresh", CountingPanel.Calls);
-        Assert.Single(Errors, e => e == "the panelObj is null" + path);
+        Assert.Single(_game.Errors, e => e == "the panelObj is null" + path);
     }
 
     [Fact]
     public void A_failure_while_a_panel_opens_is_logged_and_not_thrown_to_the_caller()
     {
         Configure(Entry(PanelType.OffLinePanel, nameof(FailingLogic)));
-        var before = Layer("SecondLayer").ChildCount;
+        var before = _game.Layer("SecondLayer").ChildCount;
 
         var thrown = Record.Exception(() => UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel));
         var again = Record.Exception(() => UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel));
 
         Assert.Null(thrown);
         Assert.Null(again);
-        Assert.Equal(2, Errors.Count);
-        Assert.All(Errors, e => Assert.StartsWith("the panel could not be openedOffLinePanel", e, StringComparison.Ordinal));
-        Assert.Contains("refresh failed", Errors[0], StringComparison.Ordinal);
+        Assert.Equal(2, _game.Errors.Count);
+        Assert.All(_game.Errors, e => Assert.StartsWith("the panel could not be openedOffLinePanel", e, StringComparison.Ordinal));
+        Assert.Contains("refresh failed", _game.Errors[0], StringComparison.Ordinal);
         // The view made before the failure is kept and reused, not made again on every attempt.
-        Assert.Equal(before + 1, Layer("SecondLayer").ChildCount);
+        Assert.Equal(before + 1, _game.Layer("SecondLayer").ChildCount);
     }
 
     [Fact]
@@ -312,16 +317,16 @@ public class PanelManagerTests : UiTestBase
         Configure(Entry(PanelType.OffLinePanel, nameof(HookedLogic)));
         UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel);
         var view = (HookedPanel)UIPanelManager.Instance.GetLogic(PanelType.OffLinePanel)!.uiPanel!;
-        Host.StepSeconds(0.4f);
+        _game.StepSeconds(0.4f);
 
         view.ClosePanel();
-        Host.StepSeconds(0.1f);
+        _game.StepSeconds(0.1f);
         Assert.Empty(view.Hooks);
-        Host.StepSeconds(0.3f);
+        _game.StepSeconds(0.3f);
 
         Assert.Equal([(0f, true)], view.Hooks);
         Assert.False(view.panelObj!.ActiveSelf);
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -330,13 +335,13 @@ public class PanelManagerTests : UiTestBase
         Configure(Entry(PanelType.OffLinePanel, nameof(HookedLogic)));
         UIPanelManager.Instance.OpenPanel(PanelType.OffLinePanel);
         var view = (HookedPanel)UIPanelManager.Instance.GetLogic(PanelType.OffLinePanel)!.uiPanel!;
-        Host.StepSeconds(0.4f);
+        _game.StepSeconds(0.4f);
 
         view.CloseAtOnce();
 
         Assert.False(view.panelObj!.ActiveSelf);
         Assert.Equal(Vector3.One, view.anchorTrans!.LocalScale);
-        Host.StepSeconds(0.5f);
+        _game.StepSeconds(0.5f);
         Assert.Empty(view.Hooks);
     }
 
@@ -344,7 +349,7 @@ public class PanelManagerTests : UiTestBase
     public void Closing_a_type_never_opened_logs_and_dispose_tears_everything_down()
     {
         UIPanelManager.Instance.ClosePanel(PanelType.CardPanel);
-        Assert.Contains("the panelType is not in the panelLogicDicCardPanel", Errors);
+        Assert.Contains("the panelType is not in the panelLogicDicCardPanel", _game.Errors);
         UIPanelManager.Instance.OpenPanel(PanelType.GamePanel);
         UIPanelManager.Instance.OpenPanel(PanelType.CardPanel);
         var obj = UIPanelManager.Instance.GetLogic(PanelType.GamePanel)!.uiPanel!.panelObj!;
@@ -361,7 +366,7 @@ public class PanelManagerTests : UiTestBase
         var view = UIPanelManager.Instance.GetLogic(PanelType.GamePanel)!.uiPanel!;
         view.Dispose();
         view.ClosePanel();
-        Assert.Equal(new[] { "the panelTrans is null" }, Errors);
+        Assert.Equal(new[] { "the panelTrans is null" }, _game.Errors);
     }
 
     [Fact]
@@ -371,16 +376,18 @@ public class PanelManagerTests : UiTestBase
         var c = UIPanelManager.Instance.GetLogic(PanelType.CardPanel)!.uiPanel!.panelContainer!;
         var clicks = 0;
         UIEventListener.RegisterListener(c.Get<GameObject>("Mask")!).onClick = _ => clicks++;
-        Host.Step(30);
+        _game.Step(30);
         var dialog = (RectTransform)c.Get<GameObject>("CloseBtn")!.Transform.Parent!;
         void Click(Vector2 at)
         {
-            Host.QueuePointer(new Engine.Hosting.PointerFrame(at, true), new Engine.Hosting.PointerFrame(at, false));
-            Host.Step(2);
+            _game.Host.QueuePointer(new Engine.Hosting.PointerFrame(at, true), new Engine.Hosting.PointerFrame(at, false));
+            _game.Step(2);
         }
         Click(UiSystem.ScreenCenter(dialog));
         Assert.Equal(0, clicks);
         Click(new Vector2(10, 10));
         Assert.Equal(1, clicks);
     }
+
+    public void Dispose() => _game.Dispose();
 }

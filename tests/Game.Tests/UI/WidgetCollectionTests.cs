@@ -2,17 +2,22 @@ using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Engine.UI;
+using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.UI;
 
-public class WidgetCollectionTests : UiTestBase
+[Collection(GameCollection.Name)]
+public class WidgetCollectionTests : IDisposable
 {
+    private readonly GameHarness _game = new GameHarness().BuildUiRoot();
+
     private const string ItemPath = "Test/ListItem";
 
     public WidgetCollectionTests()
     {
-        Registry.RegisterFactory(ItemPath, () =>
+        _game.Registry.RegisterFactory(ItemPath, () =>
         {
             var root = GameObject.CreateAsset("ListItem", typeof(RectTransform));
             ((RectTransform)root.Transform).SizeDelta = new Vector2(400, 100);
@@ -21,8 +26,8 @@ public class WidgetCollectionTests : UiTestBase
             GameObject.CreateChild(root.Transform, "Text", typeof(RectTransform)).AddComponent<Text>();
             return root;
         });
-        Content = GameObject.CreateChild(Layer("FirstLayer"), "Content", typeof(RectTransform)).Transform;
-        Marker = GameObject.CreateChild(Layer("FirstLayer"), "Marker", typeof(RectTransform)).Transform;
+        Content = GameObject.CreateChild(_game.Layer("FirstLayer"), "Content", typeof(RectTransform)).Transform;
+        Marker = GameObject.CreateChild(_game.Layer("FirstLayer"), "Marker", typeof(RectTransform)).Transform;
     }
 
     private Transform Content { get; }
@@ -44,10 +49,10 @@ public class WidgetCollectionTests : UiTestBase
         Assert.Equal("entry 2", TextOf(Content.GetChild(2)));
 
         // A real click on item 2 runs the action and moves the marker there.
-        Host.Step();
+        _game.Step();
         var at = UiSystem.ScreenCenter((RectTransform)Content.GetChild(2));
-        Host.QueuePointer(new PointerFrame(at, true), new PointerFrame(at, false));
-        Host.Step(2);
+        _game.Host.QueuePointer(new PointerFrame(at, true), new PointerFrame(at, false));
+        _game.Step(2);
         Assert.Equal((2, 0), clicks[^1]);
         Assert.Same(Content.GetChild(2), Marker.Parent);
         Assert.Equal(3, list.itemList.Count);
@@ -72,17 +77,17 @@ public class WidgetCollectionTests : UiTestBase
     {
         var list = new Widget_Collection(new CollectionStruct(ItemPath, Entries(5), Content, null, -1, null));
         list.DeleteItemByIndex(7);
-        Assert.Equal(new[] { "the index is more than the itemList count" }, Errors);
+        Assert.Equal(new[] { "the index is more than the itemList count" }, _game.Errors);
         Assert.Equal(5, list.itemList.Count);
         list.InsertItemByIndex(9, new Info_Item("x"), null);
-        Assert.Equal("the index is more than the itemList", Errors[^1]);
+        Assert.Equal("the index is more than the itemList", _game.Errors[^1]);
         list.InsertItemByIndex(0, new Info_Item("first"), null);
         Assert.Equal("first", TextOf(Content.GetChild(0)));
         Assert.Equal("5", Content.GetChild(0).GameObject.Name);
         list.RefreshItemByIndex(5, new Info_Item("renamed"));
         Assert.Equal("renamed", TextOf(Content.GetChild(0)));
         list.RefreshItemByIndex(42, new Info_Item("none"));
-        Assert.Equal("the index42 is not exist! ", Errors[^1]);
+        Assert.Equal("the index42 is not exist! ", _game.Errors[^1]);
         list.DeleteItemByIndex(0);
         Assert.Equal(5, Content.ChildCount);
         Assert.Equal("entry 0", TextOf(Content.GetChild(0)));
@@ -92,6 +97,8 @@ public class WidgetCollectionTests : UiTestBase
     public void A_missing_content_is_logged()
     {
         _ = new Widget_Collection(new CollectionStruct(ItemPath, Entries(2), null, null, -1, null));
-        Assert.Equal(new[] { "the contentTrans is null,Please check the content" }, Errors);
+        Assert.Equal(new[] { "the contentTrans is null,Please check the content" }, _game.Errors);
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -5,14 +5,19 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Tweening;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Content;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.UI.Content;
 
-public class GameToolsTests : UiTestBase
+[Collection(GameCollection.Name)]
+public class GameToolsTests : IDisposable
 {
+    private readonly GameHarness _game = new GameHarness().BuildUiRoot();
+
     public GameToolsTests()
     {
-        Registry.RegisterFactory("Test/Hand", () =>
+        _game.Registry.RegisterFactory("Test/Hand", () =>
         {
             var go = GameObject.CreateAsset("Hand", typeof(RectTransform));
             var r = (RectTransform)go.Transform;
@@ -27,15 +32,15 @@ public class GameToolsTests : UiTestBase
     public void Loaded_copies_bear_the_template_name()
     {
         Assert.Equal("Hand", GameTools.ResourceLoad<GameObject>("Test/Hand")!.Name);
-        Assert.Equal("Hand", GameTools.ResourceLoadRect("Test/Hand", Layer("FirstLayer"))!.Name);
+        Assert.Equal("Hand", GameTools.ResourceLoadRect("Test/Hand", _game.Layer("FirstLayer"))!.Name);
         Assert.Null(GameTools.ResourceLoad<GameObject>("Test/None"));
-        Assert.Equal(new[] { "the path obj is null, check the pathTest/None" }, Errors);
+        Assert.Equal(new[] { "the path obj is null, check the pathTest/None" }, _game.Errors);
     }
 
     [Fact]
     public void A_panel_load_stretches_over_its_layer_whatever_the_template_size()
     {
-        var layer = (RectTransform)Layer("SecondLayer");
+        var layer = (RectTransform)_game.Layer("SecondLayer");
         var obj = GameTools.ResourceLoadPanel("Test/Hand", layer)!;
         var r = (RectTransform)obj.Transform;
         Assert.Equal(layer.Size, r.Size);
@@ -46,7 +51,7 @@ public class GameToolsTests : UiTestBase
     [Fact]
     public void A_rect_load_keeps_the_authored_size_at_the_parents_origin()
     {
-        var r = (RectTransform)GameTools.ResourceLoadRect("Test/Hand", Layer("FirstLayer"))!.Transform;
+        var r = (RectTransform)GameTools.ResourceLoadRect("Test/Hand", _game.Layer("FirstLayer"))!.Transform;
         Assert.Equal(new Vector2(123, 45), r.SizeDelta);
         Assert.Equal(Vector3.One, r.LocalScale);
         Assert.Equal(Vector3.Zero, r.LocalPosition);
@@ -72,13 +77,13 @@ public class GameToolsTests : UiTestBase
         var calls = 0;
         GameTools.PlayOpenTweener(anchor, () => calls++, Ease.OutBounce);
         Assert.Equal(Vector3.Zero, anchor.LocalScale);
-        Host.StepSeconds(0.25f);
+        _game.StepSeconds(0.25f);
         Assert.Equal(0, calls);
-        Host.StepSeconds(0.1f);
+        _game.StepSeconds(0.1f);
         Assert.Equal(Vector3.One, anchor.LocalScale);
-        Host.Step(30);
+        _game.Step(30);
         Assert.Equal(1, calls);
-        Assert.Equal(0, TweenRunner.Of(Runtime).Count);
+        Assert.Equal(0, TweenRunner.Of(_game.Runtime).Count);
     }
 
     [Fact]
@@ -86,9 +91,9 @@ public class GameToolsTests : UiTestBase
     {
         var anchor = new GameObject("Anchor", typeof(RectTransform)).Transform;
         GameTools.PlayCloseTweener(anchor, null);
-        Host.StepSeconds(0.1f);
+        _game.StepSeconds(0.1f);
         Assert.InRange(anchor.LocalScale.X, 0.01f, 0.99f);
-        Host.StepSeconds(0.15f);
+        _game.StepSeconds(0.15f);
         Assert.Equal(Vector3.Zero, anchor.LocalScale);
     }
 
@@ -106,7 +111,7 @@ public class GameToolsTests : UiTestBase
             GameObject.CreateChild(parent, "c" + i);
         GameTools.ClearAllChild(parent);
         Assert.Equal(3, parent.ChildCount);
-        Host.Step();
+        _game.Step();
         Assert.Equal(0, parent.ChildCount);
     }
 
@@ -128,7 +133,7 @@ public class GameToolsTests : UiTestBase
 
         Assert.False(first.ActiveSelf);
         Assert.Equal(firstSlot, ((Engine.UI.RectTransform)fresh.Transform).AnchoredPosition);
-        Host.Step();
+        _game.Step();
         Assert.Equal(1, list.Transform.ChildCount);
         Assert.Same(fresh.Transform, list.Transform.GetChild(0));
     }
@@ -152,7 +157,7 @@ public class GameToolsTests : UiTestBase
     public void Atlases_load_once_and_a_missing_sprite_or_atlas_gives_none()
     {
         var loads = 0;
-        Registry.RegisterFactory("Atlas/Counted", () =>
+        _game.Registry.RegisterFactory("Atlas/Counted", () =>
         {
             loads++;
             var atlas = new SpriteAtlas("Counted", new Texture2D(4, 4));
@@ -164,7 +169,7 @@ public class GameToolsTests : UiTestBase
         Assert.Equal(1, loads);
         Assert.Null(AtlasManager.Instance.LoadSprite("Nowhere", "dot"));
         Assert.Null(AtlasManager.Instance.LoadSprite("Nowhere", "dot"));
-        Assert.Single(Errors);
+        Assert.Single(_game.Errors);
     }
 
     [Fact]
@@ -176,7 +181,7 @@ public class GameToolsTests : UiTestBase
             Assert.NotNull(AtlasManager.Instance.LoadSprite("MonsterIcon", name));
         foreach (var name in new[] { "scene_meadow", "scene_forest", "scene_goldmine", "scene_volcano", "scene_glacier", "scene_village" })
             Assert.NotNull(AtlasManager.Instance.LoadSprite("Scenes", name));
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -184,8 +189,10 @@ public class GameToolsTests : UiTestBase
     {
         var clip = new AudioClip("beep", [0.5f, -1f, 1f, -0.00001f], 1, 8000);
         var path = GameTools.SaveAudioClip(clip);
-        Assert.Equal(Path.Combine(DataDir, "1.bytes"), path);
+        Assert.Equal(Path.Combine(_game.DataDir, "1.bytes"), path);
         var bytes = File.ReadAllBytes(path!);
         Assert.Equal(new short[] { 16383, -32767, 32767, 0 }, Enumerable.Range(0, 4).Select(i => BitConverter.ToInt16(bytes, i * 2)));
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -1,102 +1,91 @@
-using System.Net;
-using System.Net.Sockets;
+using Mergefront.Engine.Core;
 using Mergefront.Game.Content;
 using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.UI.Content;
 
-public sealed class HttpRequestTests : GameTestBase
+[Collection(GameCollection.Name)]
+public sealed class HttpRequestTests : IDisposable
 {
-    private readonly HttpListener _listener = new();
-    private readonly List<string> _bodies = new();
-    private readonly string _prefix;
+    private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
+    private readonly LoopbackHttpServer _server = new LoopbackHttpServer()
+        .On("/hello", 200, "  ok \n")
+        .On("/form", 200, "  ok \n")
+        .On("/missing", 404, " not here \n");
 
-    public HttpRequestTests()
-    {
-        _prefix = $"http://127.0.0.1:{FreePort()}/";
-        _listener.Prefixes.Add(_prefix);
-        _listener.Start();
-        _ = Task.Run(Serve);
-        Host.Step();
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
-    private async Task Serve()
-    {
-        while (_listener.IsListening)
-        {
-            HttpListenerContext ctx;
-            try
-            {
-                ctx = await _listener.GetContextAsync();
-            }
-            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            using var reader = new StreamReader(ctx.Request.InputStream);
-            var body = await reader.ReadToEndAsync();
-            lock (_bodies)
-                _bodies.Add(ctx.Request.HttpMethod + " " + ctx.Request.ContentType + " " + body);
-            var answer = ctx.Request.Url!.AbsolutePath == "/missing" ? " not here \n" : "  ok \n";
-            ctx.Response.StatusCode = ctx.Request.Url.AbsolutePath == "/missing" ? 404 : 200;
-            var bytes = System.Text.Encoding.UTF8.GetBytes(answer);
-            await ctx.Response.OutputStream.WriteAsync(bytes);
-            ctx.Response.Close();
-        }
-    }
+    public HttpRequestTests() => _game.Step();
 
     private List<string> Run(Action<Action<string>> send)
     {
         var got = new List<string>();
         send(got.Add);
-        // The request runs on the network stack in real time: step frames until it has answered.
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (got.Count == 0 && DateTime.UtcNow < deadline)
-        {
-            Host.Step();
-            Thread.Sleep(2);
-        }
-        Host.Step(5);
+        _game.StepUntilNetwork(() => got.Count > 0, "the request's callback");
+        _game.Step(5);
         return got;
     }
 
     [Fact]
     public void A_get_calls_back_once_with_the_trimmed_body()
-        => Assert.Equal(new[] { "ok" }, Run(cb => HttpRequest.Instance.HttpGet(_prefix + "hello", cb)));
+        => Assert.Equal(new[] { "ok" }, Run(cb => HttpRequest.Instance.HttpGet(_server.Url("/hello"), cb)));
 
     [Fact]
     public void A_post_sends_every_field_in_one_form_body()
     {
-        var got = Run(cb => HttpRequest.Instance.HttpPost(_prefix + "form", new Dictionary<string, string> { ["name"] = "Ada Lovelace", ["age"] = "36" }, cb));
+        var fields = new Dictionary<string, string> { ["name"] = "Ada Lovelace", ["age"] = "36" };
+
+        var got = Run(cb =>
+        {
+            HttpRequest.Instance.HttpPost(_server.Url("/form"), fields, cb);
+            fields.Clear();
+        });
+
         Assert.Equal(new[] { "ok" }, got);
-        lock (_bodies)
-            Assert.Equal(new[] { "POST application/x-www-form-urlencoded name=Ada+Lovelace&age=36" }, _bodies);
+        var request = Assert.Single(_server.Received);
+        Assert.Equal(("POST", "application/x-www-form-urlencoded", "name=Ada+Lovelace&age=36"), (request.Method, request.ContentType, request.Body));
     }
 
     [Fact]
     public void An_error_status_still_hands_over_the_body()
-        => Assert.Equal(new[] { "not here" }, Run(cb => HttpRequest.Instance.HttpGet(_prefix + "missing", cb)));
+        => Assert.Equal(new[] { "not here" }, Run(cb => HttpRequest.Instance.HttpGet(_server.Url("/missing"), cb)));
+
+    [Theory]
+    [InlineData("unreachable")]
+    [InlineData("not an address")]
+    public void A_request_that_cannot_be_made_calls_back_once_with_empty_text(string kind)
+    {
+        var url = kind == "unreachable" ? $"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/" : kind;
+
+        Assert.Equal(new[] { string.Empty }, Run(cb => HttpRequest.Instance.HttpGet(url, cb)));
+    }
 
     [Fact]
-    public void An_unreachable_host_calls_back_once_with_empty_text()
-        => Assert.Equal(new[] { string.Empty }, Run(cb => HttpRequest.Instance.HttpGet($"http://127.0.0.1:{FreePort()}/", cb)));
+    public void Destroying_the_component_ends_its_requests_without_calling_back()
+    {
+        using var answer = new ManualResetEventSlim();
+        _server.On("/slow", _ =>
+        {
+            answer.Wait(TimeSpan.FromSeconds(10));
+            return (200, "late"u8.ToArray());
+        });
+        var got = new List<string>();
+        HttpRequest.Instance.HttpGet(_server.Url("/slow"), got.Add);
+        _game.StepUntilNetwork(() => _server.Requests == 1, "the request to reach the server");
+
+        EngineObject.Destroy(HttpRequest.Instance.GameObject);
+        _game.Step();
+        answer.Set();
+        _game.Step(5);
+
+        Assert.Empty(got);
+    }
 
     [Fact]
     public void Requests_give_up_after_thirty_seconds() => Assert.Equal(TimeSpan.FromSeconds(30), HttpRequest.Timeout);
 
-    public override void Dispose()
+    public void Dispose()
     {
-        _listener.Stop();
-        _listener.Close();
-        base.Dispose();
+        _server.Dispose();
+        _game.Dispose();
     }
 }

@@ -1,8 +1,7 @@
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
-using Mergefront.Engine.Raylib.Hosting;
 
-namespace Mergefront.Desktop.Tests.Hosting;
+namespace Mergefront.Engine.Tests.Hosting;
 
 public sealed class SceneTeardownTests
 {
@@ -36,7 +35,7 @@ public sealed class SceneTeardownTests
 
         public bool Throws { get; set; }
 
-        protected override void OnDestroy()
+        protected internal override void OnDestroy()
         {
             Destroyed.Add(Name);
             if (Throws)

@@ -1,6 +1,6 @@
 using Mergefront.Engine.Core;
 
-namespace Mergefront.Engine.Raylib.Hosting;
+namespace Mergefront.Engine.Hosting;
 
 /// <summary>Ends a run cleanly: every scene object, persistent ones included, gets its OnDisable and OnDestroy.</summary>
 public static class SceneTeardown

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Mergefront.Desktop.Tests.Support;
+
+/// <summary>
+/// Real input and window control through xdotool on the test display: the one way every window test
+/// finds, resizes, clicks and types into the game's window.
+/// </summary>
+public sealed class Xdotool
+{
+    /// <summary>How long a click holds the button, and the pause after it: the game reads the button once a frame, and a player's clicks last longer than one.</summary>
+    private const string PressSeconds = "0.1";
+
+    private readonly string _program;
+    private readonly string _display;
+
+    private Xdotool(string program, string display)
+    {
+        _program = program;
+        _display = display;
+    }
+
+    /// <summary>xdotool on the fixture's display; skips the test (fails it on CI) when either is missing.</summary>
+    public static Xdotool Require(DisplayFixture display)
+    {
+        display.Require();
+        var program = Tools.Find("xdotool");
+        WindowTestGate.SkipOrFail(program is null, "xdotool is not installed (.ci/run installs it)");
+        return new Xdotool(program!, display.Display!);
+    }
+
+    /// <summary>The game's window (its title is the game's name), waiting until it is mapped.</summary>
+    public ulong FindGameWindow()
+    {
+        var output = Run("search", "--sync", "--name", "^Mergefront$");
+        return ulong.Parse(output.Split('\n')[0].Trim(), CultureInfo.InvariantCulture);
+    }
+
+    public void Resize(ulong window, int width, int height)
+        => Run("windowsize", Id(window), Number(width), Number(height));
+
+    /// <summary>Moves to the window point (top-left origin), presses and releases the left button.</summary>
+    public void Click(ulong window, int x, int y)
+        => Run("mousemove", "--window", Id(window), Number(x), Number(y), "mousedown", "1", "sleep", PressSeconds, "mouseup", "1", "sleep", PressSeconds);
+
+    public void MoveTo(ulong window, int x, int y) => Run("mousemove", "--window", Id(window), Number(x), Number(y));
+
+    public void ButtonDown() => Run("mousedown", "1");
+
+    public void ButtonUp() => Run("mouseup", "1");
+
+    /// <summary>
+    /// Presses a key or a chord such as "alt+Return" in <paramref name="window"/>. Without a window
+    /// manager the keyboard follows the pointer, so the pointer goes into the window's corner first.
+    /// </summary>
+    public void Key(ulong window, string key) => Run("mousemove", "--window", Id(window), "2", "2", "key", key);
+
+    /// <summary>Runs xdotool with <paramref name="args"/>; fails the test when it hangs or fails.</summary>
+    public string Run(params string[] args)
+    {
+        var info = new ProcessStartInfo(_program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = _display;
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var error = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(15_000), $"xdotool {string.Join(' ', args)} hung");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error.Result}");
+        return output;
+    }
+
+    private static string Id(ulong window) => window.ToString(CultureInfo.InvariantCulture);
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
