@@ -1,7 +1,4 @@
-using System.Text;
-using Mergefront.Engine.Storage;
 using Mergefront.Game.Content;
-using Mergefront.Game.Core;
 using Mergefront.Game.Save;
 using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
@@ -69,9 +66,7 @@ public sealed class DiskFaultTests
         var saved = JsonTools.ToJson(UserdataManager.Instance.Record);
         folder.MakeReadOnly();
 
-        Singleton<UserdataManager>.ResetForTests();
-        game.Runtime.SetService(new PreferenceStore(game.PrefsPath, game.Runtime.Log));
-        var user = UserdataManager.Instance;
+        var user = game.RestartUserdata();
         Play(game, user);
 
         Assert.Equal(175f, user.GoldCost);
@@ -111,12 +106,7 @@ public sealed class DiskFaultTests
         game.Step(30);
     }
 
-    private static string StoredFileJson(GameHarness game) => GameTools.Decrypt(File.ReadAllText(game.SavePath, Encoding.UTF8));
+    private static string StoredFileJson(GameHarness game) => GameTools.Decrypt(game.StoredSaveText());
 
-    private static string StoredCopyJson(GameHarness game)
-    {
-        var store = new PreferenceStore(game.PrefsPath);
-        Assert.True(store.TryGet(GameHarness.SaveName, out var copy));
-        return GameTools.Decrypt(copy);
-    }
+    private static string StoredCopyJson(GameHarness game) => GameTools.Decrypt(game.StoredPreferenceCopy() ?? "");
 }

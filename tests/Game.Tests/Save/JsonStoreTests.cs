@@ -266,21 +266,21 @@ public sealed partial class JsonStoreTests : IDisposable
     {
         var m = UserdataManager.Instance;
         m.UpdateGold(5);
-        Directory.Delete(SaveDir, recursive: true);
-        File.WriteAllText(SaveDir, "a file where the save folder should be");
+        Directory.Delete(_game.SaveDir, recursive: true);
+        File.WriteAllText(_game.SaveDir, "a file where the save folder should be");
 
         for (var i = 0; i < 10; i++)
             m.UpdateGold(1);
-        var error = Assert.Single(Errors);
+        var error = Assert.Single(_game.Errors);
         Assert.DoesNotContain('\n', error);
 
-        File.Delete(SaveDir);
+        File.Delete(_game.SaveDir);
         m.UpdateGold(1);
 
-        Assert.Single(Errors);
-        Assert.Contains(Runtime.Log.Infos, l => l.Contains("written again", StringComparison.Ordinal));
-        Assert.Contains("\"goldNum\":16,", DecodeJson(StoredFileText()));
-        Assert.Equal(16f, Restart().GoldCost);
+        Assert.Single(_game.Errors);
+        Assert.Contains(_game.Infos, l => l.Contains("written again", StringComparison.Ordinal));
+        Assert.Contains("\"goldNum\":16,", DecodeJson(_game.StoredSaveText()));
+        Assert.Equal(16f, _game.RestartUserdata().GoldCost);
     }
 
     [Fact]
