@@ -26,9 +26,14 @@ public sealed class BotPlayer
 {
     /// <summary>Frames after the tables arrived before the bot prepares the first battle itself.</summary>
     private const int ReadyWaitFrames = 120;
-    private const int MaxBattleFrames = 900;
-    private const int AfterBattleFrames = 60;
+    private const int MaxBattleFrames = 1800;
+
+    // The result comes five seconds after a battle's end, behind an interstitial of three.
+    private const int AfterBattleFrames = 600;
     private const int SceneSwapFrames = 30;
+
+    // A rewarded ad runs five seconds before its reward.
+    private const int AdFrames = 360;
     private const int LastDragonId = ConstValue.MonsterLV;
     private const int LastWarriorId = 2 * ConstValue.MonsterLV;
 
@@ -38,6 +43,7 @@ public sealed class BotPlayer
     private string _phase = "";
     private int _framesSinceTables;
     private int _phaseFrames;
+    private int _overFrames;
 
     public BotPlayer(TextWriter output, int seed)
     {
@@ -71,7 +77,8 @@ public sealed class BotPlayer
             case "battle":
                 Battle();
                 break;
-            case "scene" or "ad" when _phaseFrames >= SceneSwapFrames:
+            case "scene" when _phaseFrames >= SceneSwapFrames:
+            case "ad" when _phaseFrames >= AdFrames:
                 EnterPhase("play");
                 break;
             case "play":
@@ -82,15 +89,15 @@ public sealed class BotPlayer
 
     private void Battle()
     {
-        if (State == GameState.Over || _phaseFrames >= MaxBattleFrames)
+        _overFrames = State == GameState.Over ? _overFrames + 1 : 0;
+        if (_overFrames >= AfterBattleFrames || (_overFrames == 0 && _phaseFrames >= MaxBattleFrames))
         {
-            if (_phaseFrames >= MaxBattleFrames + AfterBattleFrames || State != GameState.Over)
-            {
-                SetState(GameState.Ready);
-                EnterPhase("play");
-            }
+            SetState(GameState.Ready);
+            EnterPhase("play");
             return;
         }
+        if (_overFrames > 0)
+            return;
         // Hits drop gold while the battle runs.
         if (_random.Next(4) == 0)
             AddGold(_random.Next(1, 200));
@@ -256,6 +263,7 @@ public sealed class BotPlayer
     {
         _phase = phase;
         _phaseFrames = 0;
+        _overFrames = 0;
         Write("phase " + phase);
     }
 
