@@ -2,6 +2,7 @@ using Mergefront.Assets.Audio;
 using Mergefront.Engine.Audio;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
+using Mergefront.Game.Platform;
 using GameRoot = Mergefront.Game.Core.Game;
 
 namespace Mergefront.Assets.Scenes;
@@ -44,6 +45,9 @@ public sealed class GameScene : ISceneEntry
 
         var scenePrefab = new GameObject("ScenePrefab").Transform;
         Battlefield.Battlefield.Build(scenePrefab, sceneCamera, env);
+
+        // Its creation registers the ads manager, which the root's start asks for the banner.
+        _ = new GameObject("ADManager").AddComponent<ADManager>();
 
         game.AddComponent<GameRoot>();
     }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Mergefront.Engine.Services.Ads.Simulated;
 
 namespace Mergefront.Desktop.Launch;
 
@@ -58,10 +59,16 @@ public static class DesktopCommandLine
         var gallery = new Option<bool>("--gallery") { Description = "Start the gallery scene (same as --scene gallery)." };
         var model = new Option<string?>("--model") { Description = "Show one model (same as --scene model with kind=KIND).", HelpName = "KIND" };
         var bot = new Option<bool>("--bot") { Description = "Headless only: the game plays by itself as fast as it can, printing every save (for the crash campaign)." };
+        var ads = new Option<string?>("--ads") { Description = "Simulated ad network: fill=0.8,error=0.1,showfail=0.2,delay=0.5-1.5,close=auto|manual.", HelpName = "SETTINGS" };
+        ads.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && !SimulatedAdSettings.TryParse(r.Tokens[0].Value, SimulatedAdSettings.Default, out _, out var error))
+                r.AddError("--ads: " + error);
+        });
 
         var root = new RootCommand("Mergefront: merge monsters, send them into battle. In the window F11 or Alt+Enter switches to the whole screen.")
         {
-            headless, frames, screenshot, dataDir, seed, scene, gallery, model, bot,
+            headless, frames, screenshot, dataDir, seed, scene, gallery, model, ads, bot,
         };
         root.Validators.Add(r =>
         {
@@ -85,6 +92,7 @@ public static class DesktopCommandLine
                 Seed = result.GetValue(seed),
                 SceneName = result.GetValue(scene) ?? "game",
                 Bot = result.GetValue(bot),
+                AdSettings = result.GetValue(ads),
             };
             if (result.GetValue(gallery))
                 options = options with { SceneName = "gallery" };

@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     /// <summary>Headless only: a <see cref="Bot.BotPlayer"/> plays, frames run unpaced.</summary>
     public bool Bot { get; init; }
 
+    /// <summary>The simulated ad network's settings as written after --ads (over those of the settings file), or null.</summary>
+    public string? AdSettings { get; init; }
+
     /// <summary>Options handed to the scene (such as "kind" for the model viewer).</summary>
     public IReadOnlyDictionary<string, string> SceneArguments { get; init; } = new Dictionary<string, string>();
 }

@@ -6,6 +6,8 @@ using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Engine.Raylib.Hosting;
+using Mergefront.Engine.Services.Ads;
+using Mergefront.Engine.Services.Ads.Simulated;
 using Mergefront.Engine.Storage;
 
 namespace Mergefront.Desktop.Launch;
@@ -17,6 +19,9 @@ public static class Launcher
 
     /// <summary>Exit code of a game that did not start because another one uses its data directory.</summary>
     public const int AlreadyRunning = 3;
+
+    /// <summary>The settings file in the data directory.</summary>
+    public const string SettingsFileName = "settings.json";
 
     /// <summary>Runs the game as <paramref name="options"/> say; returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
@@ -64,6 +69,7 @@ public static class Launcher
         var runtime = CreateRuntime(seed, dataDirectory, logger);
         runtime.Log.Info($"Mergefront {runtime.Application.Version}, seed {seed}, data in {runtime.GetService<AppDirectories>()!.DataDirectory}");
 
+        InstallAdNetwork(runtime, dataDirectory, options.AdSettings);
         ContentLoader.RegisterAll(runtime, typeof(SceneCatalog).Assembly);
         try
         {
@@ -118,6 +124,18 @@ public static class Launcher
         var opener = new SystemUrlOpener(runtime.Log);
         runtime.Application.UrlOpener = opener.Open;
         return runtime;
+    }
+
+    /// <summary>
+    /// The simulated ad network with the settings file's "ads" entry, then the command line's --ads (the
+    /// command line has checked it already) over the defaults.
+    /// </summary>
+    public static SimulatedAdNetwork InstallAdNetwork(EngineRuntime runtime, string dataDirectory, string? commandLine)
+    {
+        var settings = SimulatedAdSettings.FromSettingsFile(Path.Combine(dataDirectory, SettingsFileName), SimulatedAdSettings.Default, runtime.Log);
+        if (!SimulatedAdSettings.TryParse(commandLine, settings, out settings, out var error))
+            runtime.Log.Error("--ads: " + error);
+        return AdNetwork.Install(runtime, new SimulatedAdNetwork(runtime, settings));
     }
 
     private static int RunHeadless(EngineRuntime runtime, SceneDefinition definition, int? frames, BotPlayer? bot)

@@ -32,14 +32,21 @@ public sealed class InputState
 
     private readonly HashSet<string> _keys = new();
 
+    // What the host last reported: presses and releases are told from these, so that a frame whose
+    // pointer was withheld does not turn the next release into nothing.
+    private Vector2 _hostPosition;
+    private bool _hostHeld;
+
     /// <summary>Called by the host once per frame, before the frame runs.</summary>
     public void SetPointer(Vector2 position, bool held, float wheel = 0f)
     {
-        PointerDelta = position - PointerPosition;
+        PointerDelta = position - _hostPosition;
         PointerPosition = position;
-        PointerPressed = held && !PointerHeld;
-        PointerReleased = !held && PointerHeld;
+        PointerPressed = held && !_hostHeld;
+        PointerReleased = !held && _hostHeld;
         PointerHeld = held;
+        _hostPosition = position;
+        _hostHeld = held;
         Wheel = wheel;
         PointerOverUI = false;
     }
@@ -53,4 +60,19 @@ public sealed class InputState
     }
 
     public bool KeyPressed(string key) => _keys.Contains(key);
+
+    /// <summary>
+    /// Takes this frame's pointer and keys from everything that runs after the caller: no press,
+    /// release, hold, movement, wheel or key, and the pointer off the view (an ad over the game owns them).
+    /// </summary>
+    public void Withhold()
+    {
+        PointerPosition = new Vector2(-100_000f, -100_000f);
+        PointerDelta = Vector2.Zero;
+        PointerHeld = false;
+        PointerPressed = false;
+        PointerReleased = false;
+        Wheel = 0f;
+        _keys.Clear();
+    }
 }

@@ -94,6 +94,7 @@ public static class CommonManager
         ConfigureManager.Instance.StartUp();
         ConfigData.Instance.StartUp();
         UIPanelManager.Instance.OpenPanel(PanelType.LoadingPanel);
+        ADManager.Instance?.ShowBanner(true);
     }
 
     /// <summary>Shut-down, when the game object is destroyed.</summary>

@@ -1,0 +1,9 @@
+namespace Mergefront.Engine.Services.Ads;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}

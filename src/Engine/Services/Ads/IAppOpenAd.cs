@@ -1,0 +1,7 @@
+namespace Mergefront.Engine.Services.Ads;
+
+public interface IAppOpenAd : IFullScreenAd
+{
+    /// <summary>Shows the ad; the end is reported by the closed or the failed event.</summary>
+    void Show();
+}

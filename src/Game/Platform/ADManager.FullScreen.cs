@@ -1,0 +1,144 @@
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Services.Ads;
+using Mergefront.Game.Core;
+using Mergefront.Game.UI.Framework;
+
+namespace Mergefront.Game.Platform;
+
+public sealed partial class ADManager
+{
+    /// <summary>The tip the player sees when a rewarded ad is asked for and none has loaded.</summary>
+    public const string RewardNotReadyTip = "Rewarded ad is not ready yet.";
+
+    public void LoadInterstitialAd()
+    {
+        if (_interstitialAd != null)
+            DestroyInterstitialAd();
+        Debug.Log("Loading interstitial ad.");
+        Network.LoadInterstitialAd(interstitialID, AdRequest.Empty(), (ad, error) =>
+        {
+            if (!LoadSucceeded(ad, error, InterstitialName, "Unexpected error: Interstitial load event fired with null ad and null error."))
+                return;
+            _interstitialAd = ad;
+            RegisterInterstitialEvents(ad);
+        });
+    }
+
+    /// <summary>
+    /// Shows the interstitial when one can be shown; <paramref name="_callBack"/> then runs when it closes
+    /// or fails to open. Otherwise it runs at once. Either way it runs exactly once.
+    /// </summary>
+    public void ShowInterstitialAd(CallBack? _callBack)
+    {
+        if (_interstitialShowing)
+        {
+            // An interstitial is on screen and its own request waits for it: this one goes on at once.
+            _callBack?.Invoke();
+            return;
+        }
+        interCallBack = _callBack;
+        if (_interstitialAd != null && _interstitialAd.CanShowAd())
+        {
+            _interstitialShowing = true;
+            _interstitialAd.Show();
+            return;
+        }
+        RunInterCallBack();
+    }
+
+    public void DestroyInterstitialAd()
+    {
+        if (_interstitialAd == null)
+            return;
+        Debug.Log("Destroying interstitial ad.");
+        _interstitialAd.Destroy();
+        _interstitialAd = null;
+        if (_interstitialShowing)
+        {
+            // A destroyed ad never reports its end: the request that waits for it goes on now.
+            _interstitialShowing = false;
+            RunInterCallBack();
+        }
+    }
+
+    public void LoadRewardAd()
+    {
+        if (_rewardedAd != null)
+            DestroyRewardAd();
+        Debug.Log("Loading rewarded ad.");
+        Network.LoadRewardedAd(rewardID, AdRequest.Empty(), (ad, error) =>
+        {
+            if (!LoadSucceeded(ad, error, RewardedName, "Unexpected error: Rewarded load event fired with null ad and null error."))
+                return;
+            _rewardedAd = ad;
+            RegisterRewardedEvents(ad);
+        });
+    }
+
+    /// <summary>
+    /// Shows a rewarded ad: <paramref name="_callBack"/> runs when the reward is earned, before the
+    /// "granted" line. With no ad ready, <paramref name="_fail"/> runs and the player gets a tip.
+    /// </summary>
+    public void ShowRewardedAd(CallBack? _callBack, CallBack? _fail)
+    {
+        if (_rewardedAd != null && _rewardedAd.CanShowAd())
+        {
+            Debug.Log("Showing rewarded ad.");
+            _rewardedAd.Show(reward =>
+            {
+                _callBack?.Invoke();
+                Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Rewarded ad granted a reward: {0} {1}", reward.Amount, reward.Type));
+            });
+            return;
+        }
+        _fail?.Invoke();
+        UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
+        MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, RewardNotReadyTip);
+    }
+
+    public void DestroyRewardAd()
+    {
+        if (_rewardedAd == null)
+            return;
+        Debug.Log("Destroying rewarded ad.");
+        _rewardedAd.Destroy();
+        _rewardedAd = null;
+    }
+
+    private void RegisterInterstitialEvents(IInterstitialAd ad)
+    {
+        LogCommonEvents(ad, InterstitialName);
+        ad.FullScreenContentClosed += () =>
+        {
+            _interstitialShowing = false;
+            Debug.Log("Interstitial ad full screen content closed.");
+            LoadInterstitialAd();
+            RunInterCallBack();
+        };
+        ad.FullScreenContentFailed += error =>
+        {
+            _interstitialShowing = false;
+            Debug.LogError("Interstitial ad failed to open full screen content with error : " + error);
+            RunInterCallBack();
+        };
+    }
+
+    private void RegisterRewardedEvents(IRewardedAd ad)
+    {
+        LogCommonEvents(ad, RewardedName);
+        ad.FullScreenContentClosed += () =>
+        {
+            Debug.Log("Rewarded ad full screen content closed.");
+            LoadRewardAd();
+        };
+        ad.FullScreenContentFailed += error => Debug.LogError("Rewarded ad failed to open full screen content with error : " + error);
+    }
+
+    /// <summary>Runs the pending interstitial callback once: it is cleared before it runs, so a callback that asks again is not lost.</summary>
+    private void RunInterCallBack()
+    {
+        var callBack = interCallBack;
+        interCallBack = null;
+        callBack?.Invoke();
+    }
+}
