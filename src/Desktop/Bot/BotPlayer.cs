@@ -32,8 +32,9 @@ public sealed class BotPlayer
     private const int AfterBattleFrames = 600;
     private const int SceneSwapFrames = 30;
 
-    // A rewarded ad runs five seconds before its reward.
+    // A rewarded ad runs five seconds before its reward; one ad in about 160 frames of play.
     private const int AdFrames = 360;
+    private const int AdOdds = 8;
     private const int LastDragonId = ConstValue.MonsterLV;
     private const int LastWarriorId = 2 * ConstValue.MonsterLV;
 
@@ -105,43 +106,43 @@ public sealed class BotPlayer
 
     private void Play()
     {
-        switch (_random.Next(20))
+        switch (_random.Next(40))
         {
-            case 0 or 1 or 2 or 3:
+            case <= 7:
                 AddGold(_random.Next(1, 500));
                 break;
-            case 4 or 5 or 6:
+            case <= 13:
                 MergeOrBuy();
                 break;
-            case 7:
+            case 14 or 15:
                 SwapScene();
                 break;
-            case 8:
+            case 16 when _random.Next(AdOdds) == 0:
                 EnterPhase("ad");
                 ADManager.Instance?.ShowRewardedAd(OnReward, null);
                 break;
-            case 9:
+            case 17 when _random.Next(AdOdds) == 0:
                 EnterPhase("ad");
                 ADManager.Instance?.ShowInterstitialAd(null);
                 break;
-            case 10:
+            case 18 or 19:
                 Toggle();
                 break;
-            case 11:
+            case 20 or 21:
                 Save("level", r => r with { Level = Raise(r.Level, ConstValue.MaxLevelValue) }, static () => User.UpdateUserLevel());
                 break;
-            case 12:
+            case 22 or 23:
                 if (_random.Next(2) == 0)
                     Save("left", r => r with { LeftLevel = Raise(r.LeftLevel, ConstValue.MaxGoldValue) }, static () => User.UpdateLeftLevel(0));
                 else
                     Save("right", r => r with { RightLevel = Raise(r.RightLevel, ConstValue.MaxGoldValue) }, static () => User.UpdateRightLevel(0));
                 break;
-            case 13:
+            case 24:
                 Save("count", r => r with { GameCount = r.GameCount + 1 }, static () => User.UpdateGameCount());
                 break;
-            case 14:
+            case 25:
                 // About one battle every few hundred frames of play, so that the grid gets its turns too.
-                if (State == GameState.Ready && _random.Next(10) == 0)
+                if (State == GameState.Ready && _random.Next(4) == 0)
                 {
                     EnterPhase("battle");
                     SetState(GameState.Start);

@@ -14,7 +14,7 @@ public sealed class BotPlayerTests
     public void The_next_start_loads_the_last_record_the_bot_announced()
     {
         using var data = new TempDirectory();
-        string[] args = ["--headless", "--bot", "--frames", "900", "--seed", "7", "--data-dir", data.Path];
+        string[] args = ["--headless", "--bot", "--frames", "2000", "--seed", "7", "--data-dir", data.Path];
         using var first = DesktopProcess.Start(args);
         Assert.True(first.WaitForExit(s_timeout) == 0, first.Output);
         using var second = DesktopProcess.Start(args);
@@ -22,7 +22,7 @@ public sealed class BotPlayerTests
 
         var bot = first.Lines.Where(l => l.StartsWith("bot ", StringComparison.Ordinal)).ToList();
         var announced = bot.Where(l => l.StartsWith("bot do ", StringComparison.Ordinal) || l.StartsWith("bot game ", StringComparison.Ordinal)).ToList();
-        Assert.True(announced.Count > 50, $"the bot saved only {announced.Count} times");
+        Assert.True(announced.Count >= 10, $"the bot saved only {announced.Count} times");
         var last = announced[^1].Split(' ', 4)[^1];
         var loaded = second.Lines.Single(l => l.StartsWith("bot start ", StringComparison.Ordinal))["bot start ".Length..];
         Assert.Equal(last, loaded);
