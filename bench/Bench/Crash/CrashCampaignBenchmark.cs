@@ -100,6 +100,8 @@ public sealed class CrashCampaignBenchmark : IBenchmark
             // The copy is written after the file; a start-up that finds the file sound leaves the copy as it was.
             if (copy is null)
                 tally.Fault($"{where} ({moment}): the preference copy holds no record: {copyProblem}");
+            else if (copy == run.Next && copy != run.Last && file != run.Next)
+                tally.Fault($"{where} ({moment}): the copy holds the record being saved but the file does not: {file}");
             else if (copy == run.Last || copy == run.Next)
                 tally.Verdict(copy == run.Last ? "copy equals the last saved record" : "copy equals the record being saved");
             else if (GameSideWrite(run.Last, copy))
