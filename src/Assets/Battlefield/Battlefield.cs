@@ -2,6 +2,7 @@ using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Physics;
 using Mergefront.Engine.Rendering;
+using Mergefront.Game.Gameplay;
 
 namespace Mergefront.Assets.Battlefield;
 
@@ -88,6 +89,7 @@ public static class Battlefield
         var collider = platform.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, 0.12f, 0f);
         collider.Size = new Vector3(2f, 0.65f, 1.5f);
+        platform.AddComponent<PlatformItem>();
     }
 
     /// <summary>A perspective view from behind the player's rows that shows both sides in a 9:16 screen.</summary>
@@ -100,7 +102,7 @@ public static class Battlefield
         cam.FarClip = 200f;
         cam.BackgroundColor = new Color(0.55f, 0.75f, 0.95f);
         sceneCamera.Transform.Position = new Vector3(0f, 19f, -16f);
-        sceneCamera.Transform.LookAt(new Vector3(0f, 0f, 8.6f));
+        sceneCamera.Transform.LookAt(new Vector3(0f, 0f, 6.2f));
     }
 
     private static void Light(Transform parent)

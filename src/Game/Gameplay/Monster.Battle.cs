@@ -14,6 +14,10 @@ public sealed partial class Monster
 {
     private readonly List<int> _reachedArrows = new(16);
 
+    // Counts the resets of the arrow list: an arrow's hit can end the battle, which resets the
+    // shooter's arrows in the middle of its own walk over them.
+    private int _arrowResets;
+
     /// <summary>
     /// Whether the unit must not move this frame: a ranged unit never moves; a melee unit stops when
     /// its target is gone, when it is dead, behind a unit of the monster layer that already fights, or
@@ -216,12 +220,21 @@ public sealed partial class Monster
         if (list is null)
             return;
         _reachedArrows.Clear();
+        var resets = _arrowResets;
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i].ReachState)
+            {
                 _reachedArrows.Add(i);
-            else
-                list[i].OnUpdaten();
+                continue;
+            }
+            list[i].OnUpdaten();
+            if (resets != _arrowResets)
+            {
+                // Every arrow, the one that just landed too, went back to its pool with the reset.
+                _reachedArrows.Clear();
+                return;
+            }
         }
         // From the highest index down, so that the indexes still to remove stay valid.
         for (var k = _reachedArrows.Count - 1; k >= 0; k--)
@@ -238,6 +251,7 @@ public sealed partial class Monster
         var list = arrowList;
         if (list is null)
             return;
+        _arrowResets++;
         for (var i = 0; i < list.Count; i++)
             list[i].Dispose();
         list.Clear();

@@ -1,0 +1,292 @@
+using System.Collections;
+using System.Numerics;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Physics;
+using Mergefront.Engine.Rendering;
+using Mergefront.Engine.Services;
+using Mergefront.Game.Core;
+using Mergefront.Game.Platform;
+using Mergefront.Game.Pools;
+using Mergefront.Game.UI.Framework;
+
+namespace Mergefront.Game.Gameplay;
+
+/// <summary>
+/// One platform of the player's grid. It holds at most one monster, reports presses, drags and
+/// releases to the grid while the game is <see cref="GameState.Ready"/>, moves the pressed monster
+/// under the pointer at the end of every frame while the button is held, and carries out a drop
+/// (move, merge or swap) when it is the target.
+/// </summary>
+public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPointerUp, IColliderPointerEnter
+{
+    /// <summary>Shown when a monster is dropped onto one at the top of its line.</summary>
+    public const string MaxLevelTip = "The level has reached the maximum limit";
+
+    public const string MergeSound = "compose_02";
+
+    private const float RaiseHeight = 0.1f;
+    private const long MergeVibrateMs = 50;
+
+    private static readonly Color SelectColor = new(0f, 1f, 0f, 1f);
+    private static readonly Color IdleColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>A drag is in progress on some platform.</summary>
+    public static bool DragState;
+
+    public int index = -1;
+
+    public Vector3 startVec;
+
+    public Vector3 endVec;
+
+    public Action<int, ItemEventType>? callBack;
+
+    public Vector3 mousePos;
+
+    public Vector3 screenPos;
+
+    public MeshRenderer? meshRenderer;
+
+    public MaterialPropertyBlock? materialPropertyBlock;
+
+    private bool _placed;
+    private BoxCollider? _body;
+    private Coroutine? _drag;
+    private Monster? _dragged;
+
+    /// <summary>The monster standing on this platform, or null.</summary>
+    public Monster? ItemMonster { get; private set; }
+
+    /// <summary>Puts <paramref name="monster"/> on this platform at its current position; null changes nothing.</summary>
+    public void AppendMonster(Monster? monster)
+    {
+        if (monster is null)
+            return;
+        TakeMonster(monster);
+        monster.Pos = Transform.Position;
+    }
+
+    /// <summary>Forgets the monster standing here (its unit was destroyed with the last battle).</summary>
+    internal void ClearMonster() => TakeMonster(null);
+
+    /// <summary>
+    /// Highlights the platform whose index is <paramref name="_index"/> (green, raised) and greys the
+    /// others; outside a drag an empty platform keeps its look.
+    /// </summary>
+    public void SetSelectState(int _index)
+    {
+        EnsurePlaced();
+        if (!DragState && ItemMonster is null)
+            return;
+        if (index == _index)
+        {
+            SetColor(SelectColor);
+            Transform.Position = endVec;
+        }
+        else
+        {
+            SetColor(IdleColor);
+            Transform.Position = startVec;
+        }
+    }
+
+    public void SetColor(Color color)
+    {
+        materialPropertyBlock = new MaterialPropertyBlock();
+        materialPropertyBlock.SetColor(Material.MainColorProperty, color);
+        meshRenderer ??= GetComponent<MeshRenderer>();
+        meshRenderer?.SetPropertyBlock(materialPropertyBlock);
+    }
+
+    /// <summary>
+    /// The drop of a drag that began on <paramref name="item"/> onto this platform: onto an empty
+    /// platform the monster moves; onto an equal monster below the top of its line the two merge here;
+    /// otherwise the two swap, after the maximum-level tip when this platform's monster is at the top.
+    /// </summary>
+    public void OnHandleDropItem(PlatformItem item)
+    {
+        EnsurePlaced();
+        item.EnsurePlaced();
+        var dragged = item.ItemMonster;
+        if (dragged is null || ReferenceEquals(item, this))
+            return;
+        var own = ItemMonster;
+        if (own is null)
+        {
+            TakeMonster(dragged);
+            dragged.Pos = startVec;
+            item.TakeMonster(null);
+            return;
+        }
+        if (own.Equals(dragged) && own.NextLevelID != -1)
+        {
+            own.UpGrade(dragged);
+            item.TakeMonster(null);
+            TakeMonster(own);
+            AudioManager.Instance.PlayAudio(MergeSound);
+            EffectManager.Instance.PlayEffect(EffectPoolType.UpGradeEffect, own.Pos, ConstValue.effectLiveTime);
+            if (EngineRuntime.Current?.Application.Platform == RuntimePlatform.Android)
+                VibrateTools.Instance.StartVibrate(MergeVibrateMs);
+            return;
+        }
+        if (own.NextLevelID == -1)
+        {
+            UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
+            MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, MaxLevelTip);
+        }
+        TakeMonster(dragged);
+        item.TakeMonster(own);
+        dragged.Pos = startVec;
+        own.Pos = item.startVec;
+    }
+
+    /// <summary>Puts the monster standing here back at the platform's rest position.</summary>
+    public void ResetItemPos()
+    {
+        EnsurePlaced();
+        if (ItemMonster is not null)
+            ItemMonster.Pos = startVec;
+    }
+
+    public void OnColliderPointerDown()
+    {
+        if (!IsReady() || ItemMonster is null)
+            return;
+        callBack?.Invoke(index, ItemEventType.Drag);
+        StopDrag();
+        _dragged = ItemMonster;
+        // The lifted monster leaves the platform: its body no longer picks this platform, so that the
+        // platforms behind it take the pointer again.
+        FitPickArea(null);
+        if (FollowPointer())
+            _drag = StartCoroutine(DragLoop());
+    }
+
+    public void OnColliderPointerEnter()
+    {
+        if (IsReady())
+            callBack?.Invoke(index, ItemEventType.Enter);
+    }
+
+    public void OnColliderPointerUp()
+    {
+        if (!IsReady())
+            return;
+        var dragging = _dragged is not null;
+        StopDrag();
+        if (ItemMonster is null)
+        {
+            // The monster went away during the drag: only the drag itself ends.
+            if (dragging)
+                EndDrag();
+            return;
+        }
+        callBack?.Invoke(-1, ItemEventType.Drop);
+        if (ItemMonster is not null)
+            ItemMonster.Pos = startVec;
+        FitPickArea(ItemMonster);
+        EndDrag();
+    }
+
+    protected override void Start() => EnsurePlaced();
+
+    protected override void OnDestroy() => StopDrag();
+
+    /// <summary>Once when pressed and then at the end of every frame while the button is held.</summary>
+    private IEnumerator DragLoop()
+    {
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (!FollowPointer())
+            {
+                _drag = null;
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Moves the dragged monster under the pointer, on the ground; false when the drag is over.</summary>
+    private bool FollowPointer()
+    {
+        var input = Runtime?.Input;
+        if (input is null || !input.PointerHeld)
+            return false;
+        var monster = _dragged;
+        if (monster is null || !ReferenceEquals(monster, ItemMonster) || !EngineObject.IsAlive(monster.monsterObj) || !monster.monsterObj.ActiveInHierarchy)
+        {
+            // A unit destroyed or recycled under the pointer leaves nothing to carry.
+            _dragged = null;
+            EndDrag();
+            return false;
+        }
+        var camera = CommonManager.SceneCamera;
+        if (camera is null)
+            return false;
+        DragState = true;
+        screenPos = camera.WorldToScreenPoint(monster.Pos);
+        mousePos = new Vector3(input.PointerPosition.X, input.PointerPosition.Y, screenPos.Z);
+        var world = camera.ScreenToWorldPoint(mousePos);
+        world.Y = 0f;
+        monster.Pos = world;
+        return true;
+    }
+
+    private void StopDrag()
+    {
+        if (_drag is not null)
+            StopCoroutine(_drag);
+        _drag = null;
+    }
+
+    private void EndDrag()
+    {
+        _dragged = null;
+        DragState = false;
+        FitPickArea(ItemMonster);
+    }
+
+    private void TakeMonster(Monster? monster)
+    {
+        ItemMonster = monster;
+        FitPickArea(monster);
+    }
+
+    /// <summary>
+    /// Besides the tile's collider the platform has a second one that covers the body of the monster
+    /// standing on it (the monster's own collider is off between battles): a press anywhere on the
+    /// monster picks this platform. It is off while the platform is empty or its monster is lifted.
+    /// </summary>
+    private void FitPickArea(Monster? monster)
+    {
+        if (_body is null)
+        {
+            if (GetComponent<BoxCollider>() is null)
+                return;
+            _body = GameObject.AddComponent<BoxCollider>();
+        }
+        if (monster?.monsterCollider is not { } body || monster.MonsterTrans is not { } trans)
+        {
+            _body.Enabled = false;
+            return;
+        }
+        var scale = trans.LocalScale;
+        _body.Center = body.Center * scale;
+        _body.Size = body.Size * scale;
+        _body.Enabled = true;
+    }
+
+    private void EnsurePlaced()
+    {
+        if (_placed)
+            return;
+        _placed = true;
+        startVec = Transform.Position;
+        endVec = startVec + new Vector3(0f, RaiseHeight, 0f);
+        meshRenderer ??= GetComponent<MeshRenderer>();
+    }
+
+    private static bool IsReady() => GameCtrlManager.Instance.GameStating == GameState.Ready;
+
+    internal static void ResetStatics() => DragState = false;
+}

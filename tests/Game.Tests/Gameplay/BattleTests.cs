@@ -1,0 +1,387 @@
+using System.Numerics;
+using Mergefront.Game.Config;
+using Mergefront.Game.Core;
+using Mergefront.Game.Gameplay;
+using Mergefront.Game.UI.Framework;
+
+namespace Mergefront.Game.Tests.Gameplay;
+
+/// <summary>Battles of the real director in the real game scene, from Ready to the result.</summary>
+public sealed class BattleTests : BattleTestBase
+{
+    public BattleTests()
+    {
+        MessageManager.AddListen<MonsterType>(MessageNames.OnHandleGameOver, side => Broadcasts.Add(MessageNames.OnHandleGameOver + ":" + side));
+        MessageManager.AddListen<int, int>(MessageNames.OnHandleBloodRefresh, (boss, user) => BloodBars.Add((boss, user)));
+    }
+
+    private List<(int Boss, int User)> BloodBars { get; } = new();
+
+    private static bool ResultOpen
+        => UIPanelManager.Instance.GetLogic(PanelType.CelebratePanel)?.uiPanel?.panelObj is { } view && view.ActiveInHierarchy;
+
+    private static int Blood(int id) => ConfigData.Instance.GetMonsterConfigByID(id)!.bloodValue;
+
+    /// <summary>Level <paramref name="level"/> against the saved grid, from Ready to the end of the battle.</summary>
+    private void Fight(int level, int[] grid)
+    {
+        SaveGrid(grid);
+        while (User.Level < level)
+            User.UpdateUserLevel();
+        GoReady();
+        PressStart();
+        Host.StepUntil(() => State == GameState.Over, 60 * 120);
+    }
+
+    [Fact]
+    public void Pressing_start_targets_both_sides_clears_the_highlight_and_leaves_the_state_running()
+    {
+        SaveGrid(Grid((12, 2), (0, 51)));
+        GoReady();
+        var before = Director.enemyMonsterList.Select(u => u.Pos).ToArray();
+
+        PressStart();
+
+        Assert.Equal(GameState.Runing, State);
+        var boss = Assert.Single(Director.bossMonsterList);
+        Assert.All(Director.enemyMonsterList, u => Assert.Same(boss, u.TargetMonster));
+        // Platform 12 is in the back row, nearest to the opposing rows.
+        Assert.Same(Director.enemyMonsterList[1], boss.TargetMonster);
+        Assert.All([0, 12], i => Assert.Equal(new Mergefront.Engine.Rendering.Color(0.5f, 0.5f, 0.5f, 1f), Director.platfromArr[i].materialPropertyBlock!.GetColor("_MainColor")));
+        Assert.Equal(MonsterState.Run, Director.enemyMonsterList[1].CurState);
+        // The dragon walked in the start call itself; the ranged warrior stands.
+        Assert.NotEqual(before[1], Director.enemyMonsterList[1].Pos);
+        Assert.Equal(before[0], Director.enemyMonsterList[0].Pos);
+        Assert.Equal(Blood(2) + Blood(51), Director.UserBlood);
+    }
+
+    [Fact]
+    public void On_equal_distances_a_targetless_unit_takes_the_opponent_first_in_the_list()
+    {
+        SaveGrid(Grid((12, 1)));
+        GoReady();
+        var unit = Director.enemyMonsterList[0];
+        unit.Pos = Vector3.Zero;
+        var a = AddBoss(new Vector3(5f, 0f, 5f));
+        var b = AddBoss(new Vector3(-5f, 0f, 5f));
+        Director.bossMonsterList[0].Pos = new Vector3(0f, 0f, 40f);
+
+        Director.RefreshMonsterTarget(MonsterType.Enemy);
+
+        Assert.Same(a, unit.TargetMonster);
+        Assert.NotSame(b, unit.TargetMonster);
+        Assert.Equal(50f, unit.DisValue, 3);
+    }
+
+    [Theory]
+    [InlineData(399f, true)]
+    [InlineData(400f, false)]
+    public void A_unit_with_a_target_changes_only_to_a_strictly_nearer_opponent(float squared, bool switches)
+    {
+        SaveGrid(Grid((12, 1)));
+        GoReady();
+        var unit = Director.enemyMonsterList[0];
+        unit.Pos = Vector3.Zero;
+        var current = Director.bossMonsterList[0];
+        current.Pos = new Vector3(0f, 0f, 20f);
+        unit.TargetMonster = current;
+        unit.DisValue = 400f;
+        var other = AddBoss(new Vector3(0f, 0f, MathF.Sqrt(squared)));
+
+        Director.RefreshMonsterTarget(MonsterType.Enemy);
+
+        Assert.Same(switches ? other : current, unit.TargetMonster);
+    }
+
+    [Fact]
+    public void Dead_units_keep_their_last_target_and_their_colliders_go_off()
+    {
+        SaveGrid(Grid((12, 1), (13, 1)));
+        GoReady();
+        var dead = Director.enemyMonsterList[1];
+        var target = Director.bossMonsterList[0];
+        dead.TargetMonster = target;
+        dead.BloodVaue = 0;
+
+        Director.RefreshMonsterTarget(MonsterType.Enemy);
+
+        Assert.Same(target, dead.TargetMonster);
+        Assert.False(dead.monsterCollider!.Enabled);
+        Assert.True(Director.enemyMonsterList[0].monsterCollider!.Enabled);
+        Assert.True(target.monsterCollider!.Enabled);
+    }
+
+    private Monster AddBoss(Vector3 pos)
+    {
+        var unit = new Monster(pos, 51, MonsterType.Boss, Director.RefreshMonsterTarget);
+        Director.bossMonsterList.Add(unit);
+        Director.monsterDic[unit.InstanceID] = unit;
+        return unit;
+    }
+
+    [Fact]
+    public void A_won_battle_celebrates_is_over_and_opens_the_result_five_seconds_later_with_the_next_level()
+    {
+        Fight(level: 1, Grid((12, 12), (11, 62)));
+
+        Assert.Contains("the is winEnemy", Errors);
+        Assert.Equal(MonsterType.Enemy, Director.winMonster);
+        Assert.Contains(PlatformManager.VictorySound, Sounds);
+        Assert.DoesNotContain(PlatformManager.FailSound, Sounds);
+        Assert.All(Director.enemyMonsterList.Where(u => u.IsLiving()), u => Assert.Equal(MonsterState.Victory, u.CurState));
+        Assert.All(Director.enemyMonsterList, u => Assert.Empty(u.arrowList ?? []));
+        Assert.True(Director.DropGold > 0);
+
+        Host.StepSeconds(4.9f);
+        Assert.False(ResultOpen);
+        Assert.Equal(1, User.Level);
+
+        Host.StepSeconds(0.2f);
+        Assert.True(ResultOpen);
+        Assert.Contains(MessageNames.OnHandleGameOver + ":Enemy", Broadcasts);
+        Assert.Equal(2, User.Level);
+        Assert.Null(Director.celebrateTimer);
+    }
+
+    [Fact]
+    public void A_lost_battle_plays_the_failure_and_leaves_the_level_and_the_grid_unchanged()
+    {
+        Fight(level: 40, Grid((12, 1)));
+        var grid = SavedGrid;
+
+        Host.StepSeconds(5.1f);
+
+        Assert.Contains("the is winBoss", Errors);
+        Assert.Contains(PlatformManager.FailSound, Sounds);
+        Assert.DoesNotContain(PlatformManager.VictorySound, Sounds);
+        Assert.True(ResultOpen);
+        Assert.Contains(MessageNames.OnHandleGameOver + ":Boss", Broadcasts);
+        Assert.Equal(40, User.Level);
+        Assert.Equal(grid, SavedGrid);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(7, true)]
+    public void The_interstitial_comes_from_the_second_finished_game_on_and_the_result_waits_for_it(int gameCount, bool interstitial)
+    {
+        for (var i = 0; i < gameCount; i++)
+            User.UpdateGameCount();
+        Game.StepUntilInfo(InterstitialLoaded, 60 * 20);
+        Fight(level: 1, Grid((12, 12)));
+
+        Game.StepSeconds(5.1f);
+
+        Assert.Equal(interstitial, Game.HasInfo(InterstitialOpened));
+        Assert.Equal(!interstitial, ResultOpen);
+        Game.StepUntil(() => ResultOpen, 60 * 20);
+        Assert.Equal(2, User.Level);
+        if (interstitial)
+            Assert.True(Game.HasInfo(InterstitialClosed));
+    }
+
+    private const string InterstitialLoaded = "Interstitial ad loaded with response : ";
+    private const string InterstitialOpened = "Interstitial ad full screen content opened.";
+    private const string InterstitialClosed = "Interstitial ad full screen content closed.";
+
+    [Fact]
+    public void A_win_at_level_100_stays_at_100()
+    {
+        var strongest = Enumerable.Repeat(50, 15).ToArray();
+        Fight(level: 100, strongest);
+        Host.StepSeconds(5.1f);
+
+        Assert.Equal(MonsterType.Enemy, Director.winMonster);
+        Assert.Equal(ConstValue.MaxLevelValue, User.Level);
+    }
+
+    [Fact]
+    public void Without_a_boss_record_the_side_stays_empty_and_start_declares_the_player_the_winner_and_stays_over()
+    {
+        while (User.Level < 100)
+            User.UpdateUserLevel();
+        User.Record.level = 101;
+        GoReady();
+
+        Assert.Contains("the boss config is null101", Errors);
+        Assert.Empty(Director.bossMonsterList);
+
+        PressStart();
+        Host.Step(3);
+
+        Assert.Equal(GameState.Over, State);
+        Assert.Equal(MonsterType.Enemy, Director.winMonster);
+        Assert.Single(Errors, e => e == "the is winEnemy");
+        Assert.Single(Sounds, s => s == PlatformManager.VictorySound);
+    }
+
+    [Fact]
+    public void In_scene_4_the_players_units_start_with_twice_their_blood_and_the_opposing_side_gets_nothing()
+    {
+        User.UpdateGameCount();
+        User.UpdateSceneId(4);
+        SaveGrid(Grid((12, 2), (3, 52)));
+        GoReady();
+
+        PressStart();
+
+        Assert.Equal(2 * (Blood(2) + Blood(52)), Director.UserBlood);
+        Assert.Equal(Blood(51), Director.BossBlood);
+    }
+
+    [Theory]
+    [InlineData(0, 2, 6, "Village")]
+    [InlineData(1, 2, 2, "Forest")]
+    [InlineData(3, 5, 5, "Glacier")]
+    public void The_backdrop_is_scene_6_until_the_first_finished_game_then_the_chosen_one(int games, int chosen, int expected, string backdrop)
+    {
+        for (var i = 0; i < games; i++)
+            User.UpdateGameCount();
+        User.UpdateSceneId(chosen);
+
+        GoReady();
+
+        Assert.Equal(expected, Director.SceneId);
+        var env = CommonManager.SceneContainerTrans!;
+        var live = Enumerable.Range(0, env.ChildCount).Select(i => env.GetChild(i).GameObject).ToArray();
+        Assert.Equal(backdrop, Assert.Single(live, g => !g.IsDestroyed).Name);
+    }
+
+    [Fact]
+    public void A_scene_change_swaps_the_backdrop_and_reapplies_the_bonus()
+    {
+        User.UpdateGameCount();
+        SaveGrid(Grid((12, 3)));
+        GoReady();
+        var unit = Director.enemyMonsterList[0];
+        Assert.Equal(Blood(3), unit.BloodVaue);
+
+        User.UpdateSceneId(4);
+        MessageManager.BroadMessage(MessageNames.OnHandleRefreshScene);
+        Host.Step();
+
+        Assert.Equal(4, Director.SceneId);
+        Assert.Equal(2 * Blood(3), unit.BloodVaue);
+        Assert.Equal("Volcano", CommonManager.SceneContainerTrans!.GetChild(CommonManager.SceneContainerTrans.ChildCount - 1).GameObject.Name);
+    }
+
+    [Fact]
+    public void A_tip_is_asked_for_every_20_seconds_of_preparation_and_start_stops_it()
+    {
+        Listen<int>(MessageNames.OnHandleShowTipText);
+        GoReady();
+
+        Host.StepSeconds(19.9f);
+        Assert.Empty(Broadcasts);
+        Host.StepSeconds(0.2f);
+        Assert.Equal([MessageNames.OnHandleShowTipText + ":1"], Broadcasts);
+        Host.StepSeconds(20f);
+        Assert.Equal(2, Broadcasts.Count);
+
+        PressStart();
+        Host.StepSeconds(45f);
+        Assert.Equal(2, Broadcasts.Count(b => b.StartsWith(MessageNames.OnHandleShowTipText, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Blood_bars_get_both_sums_after_every_hit_and_the_gold_of_the_players_hits_adds_up()
+    {
+        var gold = new List<int>();
+        MessageManager.AddListen<int, Vector3>(MessageNames.OnHandleDropGoldValue, (g, _) => gold.Add(g));
+        Fight(level: 1, Grid((12, 2)));
+
+        Assert.NotEmpty(BloodBars);
+        var (boss, user) = BloodBars[^1];
+        Assert.Equal(Director.bossMonsterList.Sum(u => u.BloodVaue), boss);
+        Assert.Equal(Director.enemyMonsterList.Sum(u => u.BloodVaue), user);
+        Assert.All(BloodBars, b => Assert.True(b.Boss >= 0 && b.User >= 0));
+        Assert.Equal(gold.Sum(), Director.DropGold);
+        Assert.All(gold, g => Assert.Equal(ConfigData.Instance.GetMonsterConfigByID(51)!.dropGold, g));
+    }
+
+    [Theory]
+    [InlineData(12, 4, 5)]
+    [InlineData(1, 4, 4)]
+    [InlineData(12, 3, 3)]
+    public void A_win_at_tutorial_step_4_moves_it_to_5_and_a_loss_leaves_it(int dragon, int step, int after)
+    {
+        User.UpdateTutorialStep(step);
+
+        Fight(level: 6, Grid((12, dragon)));
+
+        Assert.Equal(after, User.TutorialStep);
+    }
+
+    [Fact]
+    public void Back_to_ready_rebuilds_both_sides_from_the_record_and_the_raised_level()
+    {
+        Fight(level: 1, Grid((12, 12)));
+        Host.StepSeconds(5.1f);
+        var old = Director.enemyMonsterList[0];
+
+        MessageManager.BroadMessage(MessageNames.OnHandleGameState, GameState.Ready);
+        Host.Step();
+
+        Assert.Equal(GameState.Ready, State);
+        Assert.Null(old.monsterObj);
+        var unit = Assert.Single(Director.enemyMonsterList);
+        Assert.Equal(12, unit.MonsterID);
+        Assert.Equal(Director.platfromArr[12].startVec, unit.Pos);
+        Assert.Equal(MonsterState.Idle, unit.CurState);
+        Assert.Equal(ConfigData.Instance.GetBossConfigByLevel(2)!.bossArr!.Count(id => id != -1), Director.bossMonsterList.Count);
+        Assert.Equal(0, Director.DropGold);
+        Assert.Equal(Director.enemyMonsterList.Count + Director.bossMonsterList.Count, Director.monsterDic.Count);
+    }
+
+    [Fact]
+    public void A_whole_round_merge_by_drag_start_fight_result_and_ready_again_against_the_next_level()
+    {
+        SaveGrid(Grid((12, 1), (13, 1)));
+        User.UpdateTutorialStep(4);
+        GoReady();
+
+        Game.Drag(13, 12);
+        Assert.Equal(Grid((12, 2)), SavedGrid);
+        PressStart();
+        Game.StepUntil(() => State == GameState.Over, 60 * 60);
+        Assert.Equal(MonsterType.Enemy, Director.winMonster);
+        Game.StepSeconds(5.1f);
+        Assert.True(ResultOpen);
+        MessageManager.BroadMessage(MessageNames.OnHandleGameState, GameState.Ready);
+        Game.Step();
+
+        Assert.Equal(2, Game.SavedRecord!.level);
+        Assert.Equal(5, Game.SavedRecord.tutorialStep);
+        Assert.Equal(Grid((12, 2)), SavedGrid);
+        Assert.Equal(2, Assert.Single(Director.enemyMonsterList).MonsterID);
+        var expected = ConfigData.Instance.GetBossConfigByLevel(2)!.bossArr!.Where(id => id != -1);
+        Assert.Equal(expected, Director.bossMonsterList.Select(u => u.MonsterID));
+        Assert.All(Director.bossMonsterList, u => Assert.True(u.IsLiving()));
+    }
+
+    [Fact]
+    public void An_arrow_that_ends_the_battle_inside_its_shooters_walk_leaves_the_walk_safely()
+    {
+        SaveGrid(Grid((12, 51)));
+        GoReady();
+        PressStart();
+        var shooter = Director.enemyMonsterList[0];
+        var boss = Director.bossMonsterList[0];
+        boss.BloodVaue = 1;
+        shooter.TargetMonster = boss;
+        shooter.Arrow();
+        shooter.Arrow();
+        shooter.Arrow();
+        var arrows = shooter.arrowList!;
+        // The first has landed already (it is removed after this walk), the second lands in this step.
+        arrows[0].ReachState = true;
+        arrows[1].arrowTrans!.Position = boss.Pos + new Vector3(0f, 0f, -1.5f);
+
+        shooter.ArrowToTarget();
+
+        Assert.Equal(GameState.Over, State);
+        Assert.Empty(arrows);
+        Assert.Contains("the is winEnemy", Errors);
+    }
+}

@@ -1,0 +1,390 @@
+using System.Numerics;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Hosting;
+using Mergefront.Engine.Physics;
+using Mergefront.Engine.Rendering;
+using Mergefront.Game.Config;
+using Mergefront.Game.Core;
+using Mergefront.Game.Gameplay;
+using Mergefront.Game.Pools;
+
+namespace Mergefront.Game.Tests.Gameplay;
+
+/// <summary>The player's grid in the real game scene, driven by pointer drags from platform to platform.</summary>
+public sealed class GridTests : BattleTestBase
+{
+    private static readonly Color Green = new(0f, 1f, 0f, 1f);
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+
+    private static int Next(int id) => ConfigData.Instance.GetMonsterConfigByID(id)!.nextLevelId;
+
+    private static Color PlatformColor(int index)
+    {
+        var block = new MaterialPropertyBlock();
+        Platform(index).GetComponent<MeshRenderer>()!.GetPropertyBlock(block);
+        return block.GetColor(Material.MainColorProperty);
+    }
+
+    [Fact]
+    public void A_new_record_shows_one_level_1_dragon_on_platform_12_and_fourteen_empty_platforms()
+    {
+        GoReady();
+
+        Assert.Equal(ConstValue.InitCount, Director.platfromArr.Length);
+        var unit = Assert.Single(Director.enemyMonsterList);
+        Assert.Same(unit, Platform(12).ItemMonster);
+        Assert.Equal(1, unit.MonsterID);
+        Assert.Equal("enemy12", unit.monsterObj!.Name);
+        Assert.Equal(Platform(12).startVec, unit.Pos);
+        Assert.Same(unit, Director.GetMonsterByInstanceId(unit.InstanceID));
+        Assert.All(Enumerable.Range(0, 15).Where(i => i != 12), i => Assert.Null(Platform(i).ItemMonster));
+        Assert.Equal(Enumerable.Range(0, 15).Select(i => i), Director.platfromArr.Select(p => p.index));
+        Assert.True(Director.HasFreePlatform);
+    }
+
+    public static TheoryData<string, int[], int, int, int[]> Drops => new()
+    {
+        // name, saved grid, from, to, grid after the drop
+        { "move", Grid((12, 1)), 12, 3, Grid((3, 1)) },
+        { "merge", Grid((12, 1), (3, 1)), 12, 3, Grid((3, 2)) },
+        { "swap of two lines", Grid((12, 1), (3, 51)), 12, 3, Grid((12, 51), (3, 1)) },
+        { "swap of two levels", Grid((12, 2), (3, 1)), 12, 3, Grid((12, 1), (3, 2)) },
+        { "onto a top-level monster", Grid((12, 1), (3, 50)), 12, 3, Grid((12, 50), (3, 1)) },
+        { "two equal top-level monsters", Grid((12, 100), (3, 100)), 12, 3, Grid((12, 100), (3, 100)) },
+        { "a top-level monster onto a lower one", Grid((12, 50), (3, 49)), 12, 3, Grid((12, 49), (3, 50)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drops))]
+    public void A_drag_from_platform_to_platform_moves_merges_or_swaps_and_saves_the_grid(string name, int[] grid, int from, int to, int[] expected)
+    {
+        _ = name;
+        SaveGrid(grid);
+        GoReady();
+
+        DragPlatform(from, to);
+
+        Assert.Equal(expected, SavedGrid);
+        for (var i = 0; i < 15; i++)
+        {
+            var unit = Platform(i).ItemMonster;
+            Assert.Equal(expected[i], unit?.MonsterID ?? -1);
+            if (unit is not null)
+                Assert.Equal(Platform(i).startVec, unit.Pos);
+        }
+        Assert.Equal(Director.platfromArr.Where(p => p.ItemMonster is not null).Select(p => p.ItemMonster), Director.enemyMonsterList);
+        Assert.False(PlatformItem.DragState);
+    }
+
+    [Fact]
+    public void A_merge_makes_the_next_level_on_the_target_with_its_sound_and_effect_and_forgets_both_old_objects()
+    {
+        SaveGrid(Grid((12, 1), (3, 1)));
+        GoReady();
+        var target = Platform(3).ItemMonster!;
+        var dragged = Platform(12).ItemMonster!;
+        var oldKeys = new[] { target.InstanceID, dragged.InstanceID };
+
+        DragPlatform(12, 3);
+
+        Assert.Same(target, Platform(3).ItemMonster);
+        Assert.Equal(Next(1), target.MonsterID);
+        Assert.Null(dragged.monsterObj);
+        Assert.Contains(PlatformItem.MergeSound, Sounds);
+        Assert.Contains(EffectManager.Instance.effectDic![EffectPoolType.UpGradeEffect], e => e.IsPlaying);
+        Assert.All(oldKeys, k => Assert.Null(Director.GetMonsterByInstanceId(k)));
+        Assert.Same(target, Director.GetMonsterByInstanceId(target.InstanceID));
+        Assert.Same(target, Assert.Single(Director.enemyMonsterList));
+        Assert.Equal(Next(1), Director.DragonLv);
+    }
+
+    [Theory]
+    [InlineData(50, 1, true)]
+    [InlineData(100, 100, true)]
+    [InlineData(2, 1, false)]
+    [InlineData(51, 1, false)]
+    public void The_maximum_level_tip_comes_exactly_when_the_target_is_at_the_top_of_its_line(int targetId, int draggedId, bool tip)
+    {
+        Listen<string>(MessageNames.OnHandleTipMessage);
+        SaveGrid(Grid((12, draggedId), (3, targetId)));
+        GoReady();
+
+        DragPlatform(12, 3);
+
+        Assert.Equal(tip, Broadcasts.Contains(MessageNames.OnHandleTipMessage + ":" + PlatformItem.MaxLevelTip));
+        Assert.Equal(Grid((12, targetId), (3, draggedId)), SavedGrid);
+    }
+
+    [Fact]
+    public void Dropping_onto_the_source_or_before_any_platform_was_entered_changes_and_saves_nothing()
+    {
+        GoReady();
+        // Every save of the grid stores a new array: the same array means nothing was saved.
+        var saved = User.MonsterArr;
+
+        Drag(PlatformPoint(12), PlatformPoint(12) + new Vector2(3f, 2f));
+
+        Assert.Same(saved, User.MonsterArr);
+        Assert.Equal(0, User.TutorialStep);
+        Assert.Equal(Platform(12).startVec, Platform(12).ItemMonster!.Pos);
+    }
+
+    [Fact]
+    public void Releasing_over_open_ground_drops_onto_the_platform_entered_last()
+    {
+        GoReady();
+        var ground = PlatformPoint(7) + new Vector2(0f, 700f);
+
+        // From 12 over 7 (and nothing else) to the open ground above the grid.
+        Host.QueuePointer(new PointerFrame(PlatformPoint(12), false), new PointerFrame(PlatformPoint(12), true));
+        Host.QueuePointer(new PointerFrame(PlatformPoint(7), true), new PointerFrame(PlatformPoint(7), true));
+        Host.QueuePointer(new PointerFrame(ground, true), new PointerFrame(ground, true), new PointerFrame(ground, false));
+        Host.Step(8);
+
+        Assert.Equal(Grid((7, 1)), SavedGrid);
+        Assert.Equal(Platform(7).startVec, Platform(7).ItemMonster!.Pos);
+    }
+
+    [Fact]
+    public void While_dragging_the_monster_follows_the_pointer_on_the_ground_and_the_entered_platform_is_highlighted()
+    {
+        GoReady();
+        var unit = Platform(12).ItemMonster!;
+        Host.QueuePointer(new PointerFrame(PlatformPoint(12), false), new PointerFrame(PlatformPoint(12), true));
+        Host.QueuePointer(new PointerFrame(PlatformPoint(8), true), new PointerFrame(PlatformPoint(8), true));
+        Host.Step(4);
+
+        Assert.True(PlatformItem.DragState);
+        Assert.Equal(0f, unit.Pos.Y, 4);
+        var under = CommonManager.SceneCamera!.WorldToScreenPoint(unit.Pos);
+        // On the ground below the pointer's depth: a few pixels off the pointer in perspective.
+        Assert.InRange(under.X - PlatformPoint(8).X, -5f, 5f);
+        Assert.Equal(Green, PlatformColor(8));
+        Assert.Equal(Platform(8).startVec + new Vector3(0f, 0.1f, 0f), Platform(8).Transform.Position);
+        Assert.All(Enumerable.Range(0, 15).Where(i => i != 8), i => Assert.Equal(Grey, PlatformColor(i)));
+        Assert.All(Enumerable.Range(0, 15).Where(i => i != 8), i => Assert.Equal(Platform(i).startVec, Platform(i).Transform.Position));
+
+        Host.QueuePointer(new PointerFrame(PlatformPoint(8), false));
+        Host.Step(1);
+
+        Assert.False(PlatformItem.DragState);
+        Assert.All(Enumerable.Range(0, 15), i => Assert.Equal(Platform(i).startVec, Platform(i).Transform.Position));
+        Assert.All(Enumerable.Range(0, 15), i => Assert.Equal(Grey, PlatformColor(i)));
+        Assert.Same(unit, Platform(8).ItemMonster);
+    }
+
+    [Fact]
+    public void Drags_during_a_battle_are_ignored_no_highlight_no_movement_no_save()
+    {
+        SaveGrid(Grid((12, 1), (13, 1)));
+        User.UpdateUserLevel();
+        GoReady();
+        PressStart();
+        Assert.Equal(GameState.Runing, State);
+        var saved = User.MonsterArr;
+        var colours = Enumerable.Range(0, 15).Select(PlatformColor).ToArray();
+        var unit = Platform(12).ItemMonster!;
+
+        Host.QueuePointer(new PointerFrame(PlatformPoint(12), false), new PointerFrame(PlatformPoint(12), true));
+        Host.QueuePointer(new PointerFrame(PlatformPoint(2), true), new PointerFrame(PlatformPoint(2), true), new PointerFrame(PlatformPoint(2), false));
+        Host.Step(5);
+
+        Assert.False(PlatformItem.DragState);
+        Assert.Same(saved, User.MonsterArr);
+        Assert.Equal(colours, Enumerable.Range(0, 15).Select(PlatformColor));
+        Assert.Equal(-1, Director.dragIndex);
+        Assert.Same(unit, Platform(12).ItemMonster);
+        Assert.NotEqual(0f, unit.Pos.Z - Platform(2).startVec.Z);
+    }
+
+    public static TheoryData<int[], int, int, int[]> Rewards => new()
+    {
+        { Full(except: [4, 9]), 2, 1, Full(except: [], (4, 1), (9, 1)) },
+        { Full(except: [9]), 2, 51, Full(except: [], (9, 51)) },
+        { Full(except: []), 2, 51, Full(except: []) },
+        { Grid((12, 1)), 1, 51, Grid((0, 51), (12, 1)) },
+    };
+
+    /// <summary>A grid full of level-2 dragons but for the cells <paramref name="except"/>, with the given cells set.</summary>
+    private static int[] Full(int[] except, params (int Cell, int Id)[] set)
+    {
+        var cells = Enumerable.Range(0, 15).Select(i => except.Contains(i) ? -1 : 2).ToArray();
+        foreach (var (cell, id) in set)
+            cells[cell] = id;
+        return cells;
+    }
+
+    [Theory]
+    [MemberData(nameof(Rewards))]
+    public void Appended_monsters_fill_the_free_platforms_from_the_lowest_index_up_to_their_count(int[] grid, int count, int id, int[] expected)
+    {
+        SaveGrid(grid);
+        GoReady();
+
+        Director.AppendMonster(count, id);
+
+        Assert.Equal(expected, SavedGrid);
+        Assert.Equal(expected.Contains(-1), Director.HasFreePlatform);
+        for (var i = 0; i < 15; i++)
+            Assert.Equal(expected[i], Platform(i).ItemMonster?.MonsterID ?? -1);
+        Assert.All(Director.enemyMonsterList, u => Assert.Same(u, Director.GetMonsterByInstanceId(u.InstanceID)));
+        Assert.All(Enumerable.Range(0, 15).Where(i => expected[i] != -1 && grid[i] == -1), i => Assert.Equal("enemy" + i, Platform(i).ItemMonster!.monsterObj!.Name));
+    }
+
+    [Fact]
+    public void A_reward_before_the_first_ready_adds_nothing_and_keeps_the_saved_grid()
+    {
+        Director.AppendMonster(2, 51);
+
+        Assert.Equal(Grid((12, 1)), User.MonsterArr);
+        Assert.Empty(Director.enemyMonsterList);
+    }
+
+    [Theory]
+    [InlineData(0, 1, MessageNames.RefreshTutorialStep)]
+    [InlineData(3, 4, MessageNames.OnHandleHandDone)]
+    [InlineData(1, 1, null)]
+    [InlineData(4, 4, null)]
+    public void A_completed_drop_advances_the_tutorial_from_0_and_from_3(int step, int after, string? message)
+    {
+        Listen(MessageNames.RefreshTutorialStep);
+        Listen(MessageNames.OnHandleHandDone);
+        User.UpdateTutorialStep(step);
+        GoReady();
+
+        DragPlatform(12, 3);
+
+        Assert.Equal(after, User.TutorialStep);
+        Assert.Equal(message is null ? [] : new[] { message }, Broadcasts);
+    }
+
+    [Fact]
+    public void The_highest_level_of_each_line_grows_with_the_field_and_the_opposing_side()
+    {
+        SaveGrid(Grid((0, 7), (1, 60), (2, 3)));
+        GoReady();
+
+        // Level 1's opposing side is one level-1 warrior: the grid decides both figures.
+        Assert.Equal(7, Director.DragonLv);
+        Assert.Equal(60, Director.WarriorLv);
+    }
+
+    [Theory]
+    [InlineData(1, 51, false)]
+    [InlineData(48, 98, true)]
+    public void Pressing_anywhere_on_a_monsters_visible_body_grabs_that_monster_even_with_every_platform_full(int dragon, int warrior, bool big)
+    {
+        SaveGrid(Enumerable.Range(0, 15).Select(i => i % 2 == 0 ? dragon : warrior).ToArray());
+        GoReady();
+        var camera = CommonManager.SceneCamera!;
+        var world = PhysicsWorld.Of(Runtime);
+        var checkedPoints = 0;
+
+        for (var i = 0; i < 15; i++)
+        {
+            var unit = Platform(i).ItemMonster!;
+            var body = unit.monsterCollider!;
+            var top = (body.Center.Y + (body.Size.Y * 0.5f)) * unit.MonsterTrans!.LocalScale.Y;
+            foreach (var height in new[] { 0.3f, 0.5f * top, 0.9f * top })
+            {
+                var point = unit.Pos + new Vector3(0f, height, 0f);
+                var screen = camera.WorldToScreenPoint(point);
+                var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+                // A point hidden behind another monster's body is that monster's to take.
+                if (Enumerable.Range(0, 15).Any(j => j != i && HitsBody(ray, Platform(j).ItemMonster!, Vector3.Distance(ray.Origin, point))))
+                    continue;
+                checkedPoints++;
+                Assert.True(world.Raycast(ray, out var hit, camera.FarClip, camera.EventMask));
+                Assert.Same(Platform(i).GameObject, hit.GameObject);
+            }
+        }
+        Assert.True(checkedPoints >= (big ? 15 : 30));
+    }
+
+    /// <summary>Whether <paramref name="ray"/> meets the body box of <paramref name="unit"/> within <paramref name="distance"/>.</summary>
+    private static bool HitsBody(Ray ray, Monster unit, float distance)
+    {
+        unit.monsterCollider!.GetWorldBox(out var centre, out var rotation, out var half);
+        var inverse = Quaternion.Inverse(rotation);
+        var origin = Vector3.Transform(ray.Origin - centre, inverse);
+        var dir = Vector3.Transform(ray.Direction, inverse);
+        float near = 0f, far = distance;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = axis == 0 ? origin.X : axis == 1 ? origin.Y : origin.Z;
+            var d = axis == 0 ? dir.X : axis == 1 ? dir.Y : dir.Z;
+            var h = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (MathF.Abs(o) > h)
+                    return false;
+                continue;
+            }
+            var t1 = (-h - o) / d;
+            var t2 = (h - o) / d;
+            near = MathF.Max(near, MathF.Min(t1, t2));
+            far = MathF.Min(far, MathF.Max(t1, t2));
+            if (near > far)
+                return false;
+        }
+        return true;
+    }
+
+    [Fact]
+    public void A_press_on_the_head_of_a_front_monster_drags_it()
+    {
+        SaveGrid(Grid((2, 48)));
+        GoReady();
+        var unit = Platform(2).ItemMonster!;
+        var head = CommonManager.SceneCamera!.WorldToScreenPoint(unit.Pos + new Vector3(0f, 2.6f, 0f));
+
+        Drag(new Vector2(head.X, head.Y), PlatformPoint(4));
+
+        Assert.Equal(Grid((4, 48)), SavedGrid);
+    }
+
+    [Fact]
+    public void A_unit_destroyed_while_its_drag_is_held_stops_the_drag_and_nothing_moves_a_dead_object()
+    {
+        GoReady();
+        var unit = Platform(12).ItemMonster!;
+        Host.QueuePointer(new PointerFrame(PlatformPoint(12), false), new PointerFrame(PlatformPoint(12), true), new PointerFrame(PlatformPoint(3), true));
+        Host.Step(3);
+        Assert.True(PlatformItem.DragState);
+
+        unit.Destroy();
+        Host.QueuePointer(new PointerFrame(PlatformPoint(4), true), new PointerFrame(PlatformPoint(4), true), new PointerFrame(PlatformPoint(4), false));
+        Host.Step(4);
+
+        Assert.False(PlatformItem.DragState);
+        Assert.Empty(Runtime.ComponentExceptions);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_grid_with_its_tallest_monsters_stays_clear_of_the_top_bar_and_the_bottom_buttons_and_banner(int width, int height)
+    {
+        Runtime.Screen.SetSize(width, height);
+        SaveGrid(Enumerable.Range(0, 15).Select(i => i % 2 == 0 ? 50 : 100).ToArray());
+        GoReady();
+        var camera = CommonManager.SceneCamera!;
+
+        // Screen y grows upwards. Bottom: the button row (18 %) over the banner (7 %); top: the bar (12 %).
+        void InView(Vector3 world)
+        {
+            var s = camera.WorldToScreenPoint(world);
+            Assert.InRange(s.Y, 0.26f * height, 0.88f * height);
+            Assert.InRange(s.X, 0f, width);
+        }
+        for (var i = 0; i < 15; i++)
+        {
+            var unit = Platform(i).ItemMonster!;
+            var body = unit.monsterCollider!;
+            var top = (body.Center.Y + (body.Size.Y * 0.5f)) * unit.MonsterTrans!.LocalScale.Y;
+            foreach (var corner in new[] { new Vector3(-1f, -0.4f, -1f), new Vector3(1f, -0.4f, -1f), new Vector3(-1f, top, 1f), new Vector3(1f, top, 1f) })
+                InView(Platform(i).startVec + corner);
+            InView(Director.bossArr[i].Position + new Vector3(0f, 4f, 1f));
+        }
+    }
+}
