@@ -54,7 +54,7 @@ public static class JsonTools
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"the save file {path} could not be read, using the preference copy: {ex.Message}");
+            log.Error($"the save file {path} could not be read, using the preference copy: {ex}");
             text = prefs.Get(jsonName);
         }
 
