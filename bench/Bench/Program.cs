@@ -25,20 +25,44 @@ public static class Program
         var rest = args[1..];
         if (args[0] == "all")
         {
-            var failed = 0;
+            if (rest.Length > 0)
+            {
+                Console.Error.WriteLine($"all takes no arguments (got \"{rest[0]}\"); run a benchmark by its name to pass it some");
+                return 2;
+            }
+            var failed = new List<string>();
             foreach (var b in benches.Where(b => !b.Name.StartsWith("window", StringComparison.Ordinal)))
             {
                 Console.WriteLine($"== {b.Name}");
-                failed += b.Run(rest) == 0 ? 0 : 1;
+                if (RunOne(b, rest) != 0)
+                    failed.Add(b.Name);
             }
-            return failed == 0 ? 0 : 1;
+            Console.WriteLine(failed.Count == 0 ? "== all targets met" : "== targets missed or not run: " + string.Join(", ", failed));
+            return failed.Count == 0 ? 0 : 1;
         }
         var bench = benches.FirstOrDefault(b => b.Name == args[0]);
         if (bench is null)
         {
-            Console.Error.WriteLine($"no benchmark named {args[0]}");
+            Console.Error.WriteLine($"no benchmark named {args[0]} (run without arguments for the list)");
             return 2;
         }
-        return bench.Run(rest);
+        return RunOne(bench, rest);
+    }
+
+    private static int RunOne(IBenchmark bench, string[] args)
+    {
+        try
+        {
+            return bench.Run(args);
+        }
+        catch (BenchArgumentException e)
+        {
+            Console.Error.WriteLine($"{bench.Name}: {e.Message}");
+            return 2;
+        }
+        finally
+        {
+            Scene.WindowSupport.ReleaseDisplay();
+        }
     }
 }

@@ -27,8 +27,9 @@ public sealed class BattleBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var warmup = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 900;
-        var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3000;
+        var a = BenchArgs.Parse(args, "battle [warmup-frames [frames]]", 2);
+        var warmup = a.Int(0, "warmup-frames", 900, min: 0);
+        var frames = a.Int(1, "frames", 3000);
         var dataDir = Path.Combine(Path.GetTempPath(), "mergefront-bench-battle-" + Environment.ProcessId);
         Directory.CreateDirectory(dataDir);
         try

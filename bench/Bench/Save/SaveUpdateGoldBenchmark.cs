@@ -22,15 +22,9 @@ public sealed class SaveUpdateGoldBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var count = 5000;
-        string? dir = null;
-        for (var i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--count")
-                count = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
-            else if (args[i] == "--dir")
-                dir = args[++i];
-        }
+        var a = BenchArgs.Parse(args, "save-update-gold [--count N] [--dir DIR]", 0, options: ["--count", "--dir"]);
+        var count = a.IntOption("--count", "--count", 5000);
+        var dir = a.Option("--dir");
         var root = dir ?? Path.Combine(Path.GetTempPath(), "mergefront-bench-save-" + Environment.ProcessId);
         Directory.CreateDirectory(root);
         try

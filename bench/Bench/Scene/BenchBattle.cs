@@ -40,7 +40,8 @@ internal static class BenchBattle
         camObj.AddComponent<Camera>();
         var scenePrefab = new GameObject("ScenePrefab");
         Assets.Battlefield.Battlefield.Build(scenePrefab.Transform, camObj, env.Transform);
-        var theme = BackdropContent.Themes.First(t => t.Name == backdrop);
+        var theme = Array.Find(BackdropContent.Themes, t => t.Name == backdrop)
+            ?? throw new BenchArgumentException($"unknown backdrop \"{backdrop}\"; known: {string.Join(", ", BackdropContent.Themes.Select(t => t.Name))}");
         var bd = EngineObject.Instantiate(BackdropContent.Build(theme), env.Transform);
         bd.Name = theme.Name;
 

@@ -14,9 +14,10 @@ public sealed class SceneFrameBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3000;
+        var a = BenchArgs.Parse(args, "scene-frame [frames] [--game-models]", 1, ["--game-models"]);
+        var frames = a.Int(0, "frames", 3000);
         var host = new HeadlessHost(new EngineRuntime(7));
-        var units = BenchBattle.Build(host.Runtime, gameModels: args.Contains("--game-models"));
+        var units = BenchBattle.Build(host.Runtime, gameModels: a.Has("--game-models"));
         var world = PhysicsWorld.Of(host.Runtime);
         var buffer = new RaycastHit[16];
         host.Step(300);

@@ -20,6 +20,7 @@ public sealed class WindowAudioBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
+        BenchArgs.Parse(args, "window-audio", 0);
         var rt = new EngineRuntime(1);
         using var scope = rt.MakeCurrent();
         var backend = RaylibAudioBackend.Open(rt);

@@ -20,12 +20,12 @@ public sealed class WindowSceneBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var width = args.Length > 1 ? int.Parse(args[0]) : 540;
-        var height = args.Length > 1 ? int.Parse(args[1]) : 960;
-        var frames = args.Length > 2 ? int.Parse(args[2]) : 600;
-        var shot = args.Length > 3 ? args[3] : null;
-        var backdrop = args.Length > 4 ? args[4] : "Meadow";
-        var gameModels = args.Contains("--game-models");
+        var a = BenchArgs.Parse(args, "window-scene [w h [frames [png [backdrop]]]] [--game-models]", 5, ["--game-models"]);
+        var (width, height) = a.Size(0, 540, 960);
+        var frames = a.Int(2, "frames", 600);
+        var shot = a.Text(3);
+        var backdrop = a.Text(4, "Meadow")!;
+        var gameModels = a.Has("--game-models");
         if (!WindowSupport.Open(width, height, "scene benchmark"))
             return 2;
         var rt = new EngineRuntime(3);
@@ -33,7 +33,7 @@ public sealed class WindowSceneBenchmark : IBenchmark
         var units = BenchBattle.Build(rt, backdrop, gameModels);
         var world = PhysicsWorld.Of(rt);
         var buffer = new RaycastHit[16];
-        using var renderer = new SceneRenderer();
+        var renderer = new SceneRenderer();
         var samples = new List<double>(frames);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -71,6 +71,8 @@ public sealed class WindowSceneBenchmark : IBenchmark
         }
         var draws = renderer.DrawCalls;
         var failed = renderer.ShaderFailed;
+        // The renderer's shader is unloaded through the GL context, so it goes before the window.
+        renderer.Dispose();
         Raylib.CloseWindow();
         samples.Sort();
         var median = samples[samples.Count / 2];

@@ -20,14 +20,14 @@ public sealed class WindowSceneCompareBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var width = args.Length > 1 ? int.Parse(args[0]) : 540;
-        var height = args.Length > 1 ? int.Parse(args[1]) : 960;
-        var frames = args.Length > 2 ? int.Parse(args[2]) : 400;
+        var a = BenchArgs.Parse(args, "window-scene-compare [w h [frames]] [--game-models]", 3, ["--game-models"]);
+        var (width, height) = a.Size(0, 540, 960);
+        var frames = a.Int(2, "frames", 400);
         if (!WindowSupport.Open(width, height, "scene comparison"))
             return 2;
         var rt = new EngineRuntime(3);
         rt.Screen.SetSize(width, height);
-        var units = BenchBattle.Build(rt, gameModels: args.Contains("--game-models"));
+        var units = BenchBattle.Build(rt, gameModels: a.Has("--game-models"));
         var world = PhysicsWorld.Of(rt);
         var buffer = new RaycastHit[16];
         var renderer = new SceneRenderer();

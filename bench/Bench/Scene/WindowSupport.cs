@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Mergefront.Bench.Window;
 using Raylib_cs;
 
 namespace Mergefront.Bench.Scene;
@@ -9,12 +10,28 @@ internal static partial class WindowSupport
     [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
     private static partial int Mallopt(int param, int value);
 
+    [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    private static VirtualDisplay? s_display;
+
+    /// <summary>Opens the benchmark's window on DISPLAY, or on a private Xvfb kept until <see cref="ReleaseDisplay"/>.</summary>
     public static bool Open(int width, int height, string title)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.Error.WriteLine("no display: set DISPLAY (for example under Xvfb)");
-            return false;
+            s_display = VirtualDisplay.Open();
+            if (s_display is null)
+            {
+                Console.Error.WriteLine("no display: set DISPLAY or install Xvfb");
+                return false;
+            }
+            // GLFW reads the native environment, which Environment.SetEnvironmentVariable does not change.
+            if (SetEnv("DISPLAY", s_display.Name, 1) != 0)
+            {
+                Console.Error.WriteLine("could not point DISPLAY at the private X server");
+                return false;
+            }
         }
         try
         {
@@ -29,6 +46,13 @@ internal static partial class WindowSupport
         Raylib.InitWindow(width, height, title);
         Raylib.SetExitKey(KeyboardKey.Null);
         return Raylib.IsWindowReady();
+    }
+
+    /// <summary>Stops the private X server, if <see cref="Open"/> started one; the runner calls it after each benchmark.</summary>
+    public static void ReleaseDisplay()
+    {
+        s_display?.Dispose();
+        s_display = null;
     }
 
     /// <summary>A HUD-sized overlay: top bar, bottom buttons, labels (about what the game's HUD draws).</summary>

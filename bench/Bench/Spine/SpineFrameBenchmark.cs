@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Mergefront.Assets.Scenes;
+using Mergefront.Bench.Support;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Game.Core;
@@ -26,6 +27,7 @@ public sealed class SpineFrameBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
+        BenchArgs.Parse(args, "spine-frame", 0);
         var (baseMs, baseBytes) = Measure(loaded: false);
         var (loadedMs, loadedBytes) = Measure(loaded: true);
         var addedMs = loadedMs - baseMs;
@@ -41,6 +43,7 @@ public sealed class SpineFrameBenchmark : IBenchmark
     private static (double Ms, double Bytes) Measure(bool loaded)
     {
         MessageManager.ClearAllMessage();
+        GameProcessState.Reset();
         var host = new HeadlessHost(new EngineRuntime(seed: 7));
         host.LoadScene(GameScene.Definition);
         host.Step();

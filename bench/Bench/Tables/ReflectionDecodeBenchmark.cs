@@ -19,6 +19,7 @@ public sealed class ReflectionDecodeBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
+        BenchArgs.Parse(args, "tables-reflection", 0);
         var bytes = BuildRows();
         var records = new MonsterConfig[Rows];
         var layout = ReflectionUtil.GetLayout(typeof(MonsterConfig));

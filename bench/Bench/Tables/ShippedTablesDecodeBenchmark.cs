@@ -26,7 +26,7 @@ public sealed class ShippedTablesDecodeBenchmark : IBenchmark
 
         // The first pass also builds each record type's compiled accessors, as the game's start-up does.
         var build = Stopwatch.StartNew();
-        if (args.Contains("--split"))
+        if (BenchArgs.Parse(args, "tables-decode [--split]", 0, ["--split"]).Has("--split"))
         {
             foreach (var f in files)
             {

@@ -13,6 +13,7 @@ public sealed class UiAtlasBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
+        BenchArgs.Parse(args, "ui-atlases", 0);
         (string Name, Func<SpriteAtlas> Build)[] atlases =
         [
             ("UI", UiSprites.BuildUiAtlas),

@@ -21,7 +21,7 @@ public sealed class UiCanvasBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 5000;
+        var frames = BenchArgs.Parse(args, "ui-canvas [frames]", 1).Int(0, "frames", 5000);
         var host = new HeadlessHost();
         var cam = new GameObject("UICamera").AddComponent<Camera>();
         cam.Orthographic = true;

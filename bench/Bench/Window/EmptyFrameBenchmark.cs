@@ -13,7 +13,7 @@ public sealed class EmptyFrameBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 100_000;
+        var frames = BenchArgs.Parse(args, "empty-frame [frames]", 1).Int(0, "frames", 100_000);
         var host = new HeadlessHost(new EngineRuntime(seed: 1));
         host.LoadScene(new SceneDefinition("Empty", static _ => { }));
         host.Step(1_000);

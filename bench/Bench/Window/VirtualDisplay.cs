@@ -31,6 +31,8 @@ internal sealed partial class VirtualDisplay : IDisposable
                 server = Process.Start(new ProcessStartInfo("Xvfb")
                 {
                     ArgumentList = { $":{n}", "-screen", "0", "2048x2048x24", "-nolisten", "tcp", "-noreset" },
+                    // Both streams are taken, so that the server never holds the benchmark's own output open.
+                    RedirectStandardOutput = true,
                     RedirectStandardError = true,
                     UseShellExecute = false,
                 });
@@ -41,6 +43,7 @@ internal sealed partial class VirtualDisplay : IDisposable
             }
             if (server is null)
                 return null;
+            server.BeginOutputReadLine();
             server.BeginErrorReadLine();
             for (var i = 0; i < 200 && !server.HasExited; i++)
             {

@@ -24,7 +24,8 @@ public sealed partial class WindowFrameAllocationBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 2_000;
+        var a = BenchArgs.Parse(args, "window-frame-alloc [frames] [scene]", 2);
+        var frames = a.Int(0, "frames", 2_000);
         using var display = VirtualDisplay.Open();
         if (display is null)
         {
@@ -41,13 +42,13 @@ public sealed partial class WindowFrameAllocationBenchmark : IBenchmark
         var data = Path.Combine(Path.GetTempPath(), "mergefront-bench", Guid.NewGuid().ToString("N"));
         rt.SetService(new AppDirectories(data));
         var scene = new SceneDefinition("Empty", static _ => { });
-        if (args.Length > 1)
+        if (a.Text(1) is { } sceneName)
         {
             ContentLoader.RegisterAll(rt, typeof(SceneCatalog).Assembly);
-            var entry = SceneCatalog.Find(args[1]);
+            var entry = SceneCatalog.Find(sceneName);
             if (entry is null)
             {
-                Console.WriteLine($"unknown scene {args[1]}");
+                Console.WriteLine($"unknown scene {sceneName}");
                 return 2;
             }
             scene = entry.Create(new Dictionary<string, string>());

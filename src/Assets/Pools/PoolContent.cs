@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
@@ -36,6 +37,9 @@ internal sealed class PoolContent : IContentProvider
         => registry.RegisterJson(PoolConfigAsset.ResourcePath, Compose, PoolConfigJsonContext.Default.PoolConfigAsset);
 
     /// <summary>The base records followed by the contributed ones, as JSON.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimRoots.OwnTypes)]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = TrimRoots.OwnTypes)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimRoots.OwnTypes)]
     public static string Compose()
     {
         var asset = JsonSerializer.Deserialize(Json, PoolConfigJsonContext.Default.PoolConfigAsset)!;

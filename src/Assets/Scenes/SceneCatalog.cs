@@ -1,10 +1,15 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Mergefront.Engine.Core;
 
 namespace Mergefront.Assets.Scenes;
 
 /// <summary>Every <see cref="ISceneEntry"/> of the given assemblies (this one by default), by name.</summary>
 public static class SceneCatalog
 {
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimRoots.OwnTypes)]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = TrimRoots.OwnTypes)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimRoots.OwnTypes)]
     public static IReadOnlyList<ISceneEntry> Entries(params Assembly[] assemblies)
     {
         var list = assemblies.Length == 0 ? [typeof(SceneCatalog).Assembly] : assemblies;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Mergefront.Engine.Core;
 
@@ -9,6 +10,11 @@ namespace Mergefront.Engine.Raylib.Hosting;
 /// </summary>
 public static class RaylibExtensions
 {
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimRoots.OwnTypes)]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = TrimRoots.OwnTypes)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimRoots.OwnTypes)]
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = TrimRoots.OwnTypes)]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = TrimRoots.OwnTypes)]
     public static List<T> Discover<T>(EngineLog log, params Assembly[] assemblies) where T : class
     {
         var found = new List<(T Item, int Order, string Name)>();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mergefront.Engine.Core;
 
 namespace Mergefront.Engine.Content;
@@ -16,6 +17,9 @@ public interface IContentProvider
 public static class ContentLoader
 {
     /// <summary>Runs every public or internal non-abstract <see cref="IContentProvider"/> of the assembly.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimRoots.OwnTypes)]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = TrimRoots.OwnTypes)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimRoots.OwnTypes)]
     public static void RegisterAll(EngineRuntime runtime, System.Reflection.Assembly assembly)
     {
         var registry = ResourceRegistry.Of(runtime);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 #pragma warning disable SYSLIB0050 // [Serializable] and [NonSerialized] only mark what a copy copies; no formatter is involved.
 using System.Collections;
 using System.Reflection;
@@ -61,6 +62,7 @@ public static class Cloner
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = TrimRoots.OwnTypes)]
     private static GameObject CopyTree(GameObject source, CloneMap map, List<(Component, Component)> pairs)
     {
         var copy = GameObject.CreateAsset(source.Name, source.Transform.GetType());
@@ -108,6 +110,8 @@ public static class Cloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = TrimRoots.OwnTypes)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimRoots.OwnTypes)]
     private static object? CloneValue(object? value, CloneMap map)
     {
         switch (value)
@@ -122,7 +126,7 @@ public static class Cloner
                 return null;
             case Array array:
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (var i = 0; i < array.Length; i++)
                     copy.SetValue(CloneValue(array.GetValue(i), map), i);
                 return copy;
@@ -151,6 +155,8 @@ public static class Cloner
         return value;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimRoots.OwnTypes)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimRoots.OwnTypes)]
     private static FieldInfo[] FieldsOf(Type type)
     {
         lock (s_lock)

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Mergefront.Engine.Core;
 
 public sealed partial class GameObject
 {
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = TrimRoots.OwnTypes)]
     public Component AddComponent(Type type)
     {
         if (typeof(Transform).IsAssignableFrom(type))

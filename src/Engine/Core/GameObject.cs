@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Mergefront.Engine.Core;
 
 /// <summary>
@@ -21,6 +22,7 @@ public sealed partial class GameObject : EngineObject
     {
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = TrimRoots.OwnTypes)]
     private GameObject(string name, EngineRuntime? runtime, Type transformType)
     {
         Name = name;

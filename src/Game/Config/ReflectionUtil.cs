@@ -1,7 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
+using Mergefront.Engine.Core;
 
 namespace Mergefront.Game.Config;
 
@@ -52,12 +54,28 @@ public static class ReflectionUtil
     }
 
     /// <summary>The public instance fields of a record type, in declaration order.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimRoots.OwnTypes)]
     public static FieldInfo[] GetFields(Type type)
     {
         var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
-        Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        if (s_metadataTokens.Value)
+            Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
         return fields;
     }
+
+    // The metadata token is what promises declaration order. An ahead-of-time build has no tokens (reading
+    // one throws); its reflection data lists the fields in declaration order already.
+    private static readonly Lazy<bool> s_metadataTokens = new(static () =>
+    {
+        try
+        {
+            return typeof(RecordLayout).GetProperty(nameof(RecordLayout.Type))!.MetadataToken != 0;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    });
 
     private static MethodInfo Pop(string name) => typeof(BitConverterEx).GetMethod(name, Type.EmptyTypes)!;
 
@@ -93,6 +111,7 @@ public static class ReflectionUtil
     /// <summary>What the loader needs of one record type, built once.</summary>
     internal sealed class RecordLayout
     {
+        [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimRoots.OwnTypes)]
         public RecordLayout(Type type)
         {
             Type = type;
@@ -152,6 +171,7 @@ public static class ReflectionUtil
         // One method per record type that reads every stored field in order: the loader's inner loop.
         // Emitted directly rather than through expression trees, whose compiler costs tens of
         // milliseconds on its first use at start-up.
+        [RequiresDynamicCode("emits IL; the caller checks RuntimeFeature.IsDynamicCodeSupported")]
         private static Action<object, BitConverterEx> EmitRead(Type type, List<(FieldInfo Field, MethodInfo Pop)> stored)
         {
             var method = new DynamicMethod("Read" + type.Name, null, [typeof(object), typeof(BitConverterEx)], typeof(ReflectionUtil).Module, skipVisibility: true);
@@ -179,6 +199,7 @@ public static class ReflectionUtil
             return method.CreateDelegate<Action<object, BitConverterEx>>();
         }
 
+        [RequiresDynamicCode("emits IL; the caller checks RuntimeFeature.IsDynamicCodeSupported")]
         private static Func<object> EmitCreate(Type type, ConstructorInfo ctor)
         {
             var method = new DynamicMethod("Create" + type.Name, typeof(object), Type.EmptyTypes, typeof(ReflectionUtil).Module, skipVisibility: true);

@@ -5,7 +5,7 @@ namespace Mergefront.Engine.Tests.Net;
 
 public class AssetPackageTests
 {
-    private static byte[] RawZip(params (string Name, byte[] Bytes)[] entries)
+    internal static byte[] RawZip(params (string Name, byte[] Bytes)[] entries)
     {
         using var stream = new MemoryStream();
         using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Mergefront.Engine.Core;
 
@@ -44,6 +45,7 @@ public abstract class BaseLogic
     }
 
     /// <summary>Creates the declared view, sets it up from <paramref name="panelStruct"/> and opens it.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = TrimRoots.OwnTypes)]
     public void InitBasePanel(PanelStruct panelStruct)
     {
         var attributes = GetType().GetCustomAttributes<PanelAttribute>(false).ToArray();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
 
@@ -24,6 +25,7 @@ public sealed class UIPanelManager : Singleton<UIPanelManager>
     /// A failure inside a screen's own code is logged in one line and not thrown to the caller (the
     /// grid, the ads manager); a pair made before the failure is kept, so a retry reuses it.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = TrimRoots.OwnTypes)]
     public void OpenPanel(PanelType panelType)
     {
         if (panelLogicDic.TryGetValue(panelType, out var existing))
@@ -116,6 +118,7 @@ public sealed class UIPanelManager : Singleton<UIPanelManager>
     }
 
     /// <summary>A non-abstract class derived from <see cref="BaseLogic"/> with this name (simple or full), from any loaded assembly.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimRoots.OwnTypes)]
     private static Type? ResolveLogicType(string name)
     {
         if (string.IsNullOrEmpty(name))
