@@ -22,11 +22,9 @@ public sealed class CrashCampaignBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        if (!TryParse(args, out var settings, out var problem))
-        {
-            Console.Error.WriteLine("crash-campaign: " + problem + " (usage: crash-campaign [kills] [--workers N] [--seed N] [--max-ms N])");
-            return 2;
-        }
+        var a = BenchArgs.Parse(args, "crash-campaign [kills] [--workers N] [--seed N] [--max-ms N]", 1, options: ["--workers", "--seed", "--max-ms"]);
+        var settings = (Kills: a.Int(0, "kills", 1000), Workers: a.IntOption("--workers", "--workers", 4),
+            Seed: a.IntOption("--seed", "--seed", 20261223, int.MinValue), MaxMs: a.IntOption("--max-ms", "--max-ms", 400, 0));
         var exe = ExecutableLocator.Find();
         if (exe is null)
         {
@@ -140,46 +138,6 @@ public sealed class CrashCampaignBenchmark : IBenchmark
 
     private static Dictionary<string, string> Fields(string record)
         => record.Split(';').Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => p[1], StringComparer.Ordinal);
-
-    private static bool TryParse(string[] args, out (int Kills, int Workers, int Seed, int MaxMs) settings, out string problem)
-    {
-        settings = (1000, 4, 20261223, 400);
-        problem = "";
-        for (var i = 0; i < args.Length; i++)
-        {
-            var isOption = args[i].StartsWith("--", StringComparison.Ordinal);
-            if (isOption && i + 1 >= args.Length)
-            {
-                problem = $"{args[i]} needs a number";
-                return false;
-            }
-            var text = isOption ? args[i + 1] : args[i];
-            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < (args[i] == "--max-ms" ? 0 : 1))
-            {
-                problem = $"\"{text}\" is not a usable number" + (isOption ? " for " + args[i] : " of kills");
-                return false;
-            }
-            switch (isOption ? args[i++] : "kills")
-            {
-                case "kills":
-                    settings.Kills = n;
-                    break;
-                case "--workers":
-                    settings.Workers = n;
-                    break;
-                case "--seed":
-                    settings.Seed = n;
-                    break;
-                case "--max-ms":
-                    settings.MaxMs = n;
-                    break;
-                default:
-                    problem = $"unknown option {args[i - 1]}";
-                    return false;
-            }
-        }
-        return true;
-    }
 
     /// <summary>Counts of one campaign, filled from several worker threads.</summary>
     private sealed class CrashTally

@@ -24,6 +24,7 @@ public sealed partial class SoakBenchmark : IBenchmark
     private const int SampleEvery = 1000;
     private const int Levels = 100;
     private const float AdWaitSeconds = 12f;
+    private const string Usage = "soak [battles] [--fill RATE] [--seed N]";
 
     public string Name => "soak";
 
@@ -31,11 +32,12 @@ public sealed partial class SoakBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        if (!TryParse(args, out var battles, out var fill, out var seed, out var problem))
-        {
-            Console.Error.WriteLine("soak: " + problem + " (usage: soak [battles] [--fill RATE] [--seed N])");
-            return 2;
-        }
+        var a = BenchArgs.Parse(args, Usage, 1, options: ["--fill", "--seed"]);
+        var battles = a.Int(0, "battles", 10_000);
+        var seed = a.IntOption("--seed", "--seed", 1, int.MinValue);
+        var fillText = a.Option("--fill", "0.7")!;
+        if (!double.TryParse(fillText, NumberStyles.Float, CultureInfo.InvariantCulture, out var fill) || fill is < 0 or > 1)
+            throw new BenchArgumentException($"--fill must be a rate from 0 to 1, not \"{fillText}\"; usage: {Usage}");
         var log = new SoakLog();
         var samples = new List<SoakSample>();
         var random = new Random(seed);
@@ -187,37 +189,6 @@ public sealed partial class SoakBenchmark : IBenchmark
         var met = exceptions.Count == 0 && log.Unexpected == 0 && ends && flat && pools;
         Console.WriteLine("target: " + (met ? "met" : "NOT met"));
         return met ? 0 : 1;
-    }
-
-    private static bool TryParse(string[] args, out int battles, out double fill, out int seed, out string problem)
-    {
-        battles = 10_000;
-        fill = 0.7;
-        seed = 1;
-        problem = "";
-        for (var i = 0; i < args.Length; i++)
-        {
-            var option = args[i].StartsWith("--", StringComparison.Ordinal) ? args[i] : null;
-            if (option is not null && ++i >= args.Length)
-            {
-                problem = option + " needs a value";
-                return false;
-            }
-            var text = args[i];
-            var ok = option switch
-            {
-                null => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out battles) && battles > 0,
-                "--fill" => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out fill) && fill is >= 0 and <= 1,
-                "--seed" => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed),
-                _ => false,
-            };
-            if (!ok)
-            {
-                problem = option is null or "--fill" or "--seed" ? $"\"{text}\" is not usable{(option is null ? " as a number of battles" : " for " + option)}" : "unknown option " + option;
-                return false;
-            }
-        }
-        return true;
     }
 
     private sealed class AdCounts
