@@ -27,7 +27,7 @@ public sealed class DiskFaultTests
     {
         Skip.If(MountedFolder.Unavailable is not null, MountedFolder.Unavailable);
         using var game = new GameHarness();
-        using var folder = fault == Fault.FullDisk ? MountedFolder.Tmpfs(game.DataDir, 1 << 20) : MountedFolder.Bind(game.DataDir);
+        using var folder = fault == Fault.FullDisk ? MountedFolder.Tmpfs(game.DataDir, 1 << 20) : MountedFolder.Plain(game.DataDir);
         game.LoadGameWithTables();
         var user = UserdataManager.Instance;
         user.UpdateGold(100);
@@ -60,7 +60,7 @@ public sealed class DiskFaultTests
     {
         Skip.If(MountedFolder.Unavailable is not null, MountedFolder.Unavailable);
         using var game = new GameHarness();
-        using var folder = MountedFolder.Bind(game.DataDir);
+        using var folder = MountedFolder.Plain(game.DataDir);
         game.LoadGameWithTables();
         UserdataManager.Instance.UpdateGold(75);
         var saved = JsonTools.ToJson(UserdataManager.Instance.Record);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Mergefront.Game.Tests.Save;
+namespace Mergefront.Testing;
 
 /// <summary>
 /// A folder that really refuses writes, made with the system's own mounts: a small tmpfs that fills up,
@@ -8,8 +8,10 @@ namespace Mergefront.Game.Tests.Save;
 /// as root, which ignores them. Mounting needs root (or the mount capability); without it the tests
 /// that use this are skipped and say why.
 /// </summary>
-internal sealed class MountedFolder : IDisposable
+public sealed class MountedFolder : IDisposable
 {
+    private int _mounts = 1;
+
     private MountedFolder(string path) => Path = path;
 
     public string Path { get; }
@@ -24,16 +26,26 @@ internal sealed class MountedFolder : IDisposable
         return new MountedFolder(path);
     }
 
-    /// <summary><paramref name="path"/> bound onto itself, still writable until <see cref="MakeReadOnly"/>.</summary>
-    public static MountedFolder Bind(string path)
+    /// <summary>
+    /// <paramref name="path"/> as it is, writable until <see cref="MakeReadOnly"/>. The read-only state is a
+    /// read-only bind mount of the folder onto itself, stacked on top: remounting the folder itself would
+    /// be refused while a program holds a file in it open for writing (a log, a lock).
+    /// </summary>
+    public static MountedFolder Plain(string path) => new(path) { _mounts = 0 };
+
+    public void MakeReadOnly()
     {
-        Mount("--bind", path, path);
-        return new MountedFolder(path);
+        Mount("--bind", Path, Path);
+        _mounts++;
+        Mount("-o", "remount,bind,ro", Path);
     }
 
-    public void MakeReadOnly() => Mount("-o", "remount,bind,ro", Path);
-
-    public void MakeWritable() => Mount("-o", "remount,bind,rw", Path);
+    /// <summary>Takes away the read-only mount on top.</summary>
+    public void MakeWritable()
+    {
+        Run("umount", Path);
+        _mounts--;
+    }
 
     /// <summary>Writes a file of zeros until the folder's file system has no room left.</summary>
     public void Fill(string name = "filler")
@@ -51,7 +63,11 @@ internal sealed class MountedFolder : IDisposable
         }
     }
 
-    public void Dispose() => Run("umount", "-l", Path);
+    public void Dispose()
+    {
+        for (; _mounts > 0; _mounts--)
+            Run("umount", "-l", Path);
+    }
 
     private static void Mount(params string[] args)
     {
