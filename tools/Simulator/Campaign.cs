@@ -21,9 +21,15 @@ public sealed record LevelRecord(int Level, int Battles, int Wins, double GoldBe
 /// platform is free (dragons first), merges the lowest equal pair while there is one, then starts.
 /// It declines every reward and watches no advertisement.
 /// </summary>
-public sealed class Campaign(BattleWorld world, int battleBudget, TextWriter? progress)
+/// <param name="pastTheTop">Keep fighting the whole budget at level 100 once it is won (the tuner wants the bot's grids of every battle).</param>
+public sealed class Campaign(BattleWorld world, int battleBudget, TextWriter? progress, bool pastTheTop = false)
 {
+    public const string GridCsvHeader = "battle,level,won,gold,grid";
+
     public List<LevelRecord> Levels { get; } = new();
+
+    /// <summary>Per battle: its level, whether it was won, the gold before it and the grid it was fought with (15 ids, ';'-separated).</summary>
+    public List<string> Grids { get; } = new();
 
     public int Battles { get; private set; }
 
@@ -44,7 +50,9 @@ public sealed class Campaign(BattleWorld world, int battleBudget, TextWriter? pr
         {
             world.GoReady();
             Prepare();
-            var power = Shop.Power(BattleWorld.User.MonsterArr);
+            var grid = (int[])BattleWorld.User.MonsterArr.Clone();
+            var goldAtStart = BattleWorld.User.GoldCost;
+            var power = Shop.Power(grid);
             var bossPower = Shop.Power(BattleWorld.Director.bossMonsterList.Select(u => u.MonsterID));
             var result = world.Fight();
             world.FinishResult();
@@ -56,14 +64,16 @@ public sealed class Campaign(BattleWorld world, int battleBudget, TextWriter? pr
             var won = result.Winner == MonsterType.Enemy;
             if (won)
                 winsHere++;
+            Grids.Add(string.Create(CultureInfo.InvariantCulture, $"{Battles},{level},{(won ? 1 : 0)},{goldAtStart:0},{string.Join(';', grid)}"));
             progress?.Write(string.Create(CultureInfo.InvariantCulture, $"\rbattle {Battles}, level {level}, gold {BattleWorld.User.GoldCost:0}        "));
             if (!won && Battles < battleBudget)
                 continue;
             Levels.Add(new LevelRecord(level, battlesHere, winsHere, goldBefore, BattleWorld.User.GoldCost, power, bossPower, dropped, seconds, BattleWorld.User.LeftLevel, BattleWorld.User.RightLevel));
-            if (won && level == ConstValue.MaxLevelValue)
+            if (won && level == ConstValue.MaxLevelValue && !ReachedTheTop)
             {
                 ReachedTheTop = true;
-                break;
+                if (!pastTheTop)
+                    break;
             }
             level = BattleWorld.User.Level;
             battlesHere = winsHere = 0;

@@ -15,6 +15,7 @@ public static class CampaignRuns
         var pending = new Queue<int>(Enumerable.Range(1, runs));
         var running = new List<(Process Process, int Seed)>();
         var failed = 0;
+        long fought = 0;
         while (pending.Count > 0 || running.Count > 0)
         {
             while (running.Count < jobs && pending.Count > 0)
@@ -33,12 +34,15 @@ public static class CampaignRuns
             var summary = process.StandardOutput.ReadToEnd().Split('\n')[0];
             if (process.ExitCode != 0)
                 failed++;
+            // A campaign that wins level 100 stops before its budget: count the battles it reports.
+            if (long.TryParse(summary.Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                fought += n;
             log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {done} (exit {process.ExitCode}): {summary}"));
             process.Dispose();
         }
         var seconds = started.Elapsed.TotalSeconds;
         log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{runs} campaigns of {battles} battles on {jobs} processes in {seconds:0.0} s: {runs * battles / seconds:0.0} battles per second"));
+            $"{runs} campaigns (at most {battles} battles each) on {jobs} processes in {seconds:0.0} s: {fought} battles, {fought / seconds:0.0} per second"));
         return failed == 0 ? 0 : 1;
     }
 

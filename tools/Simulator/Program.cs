@@ -25,6 +25,7 @@ public static class Program
         root.Subcommands.Add(BattleCommand());
         root.Subcommands.Add(CampaignCommand());
         root.Subcommands.Add(TutorialCommand());
+        root.Subcommands.Add(TuneCommand());
         return root;
     }
 
@@ -95,8 +96,9 @@ public static class Program
         var runs = new Option<int>("--runs") { Description = "Play this many campaigns (seeds 1 to N), each in a process of its own, into run-N folders.", DefaultValueFactory = _ => 1 };
         var jobs = new Option<int>("--jobs") { Description = "Campaign processes at once (with --runs).", DefaultValueFactory = _ => Environment.ProcessorCount };
         var quiet = new Option<bool>("--quiet") { Description = "No running count." };
+        var pastTop = new Option<bool>("--past-the-top") { Description = "Fight the whole budget, at level 100 once it is won (grids.csv for the tune verb)." };
         var tables = TablesOption();
-        var command = new Command("campaign", "A bot plays from a fresh save through level 100 or the battle budget; per level: battles, gold, grid power, win rate.") { budget, output, seed, runs, jobs, quiet, tables };
+        var command = new Command("campaign", "A bot plays from a fresh save through level 100 or the battle budget; per level: battles, gold, grid power, win rate.") { budget, output, seed, runs, jobs, quiet, pastTop, tables };
         command.SetAction(r =>
         {
             var dir = r.GetValue(output)!;
@@ -104,15 +106,16 @@ public static class Program
             if (r.GetValue(runs) > 1)
                 return CampaignRuns.Run(r.GetValue(runs), Math.Max(1, r.GetValue(jobs)), r.GetValue(budget), dir, r.GetValue(tables), Console.Out);
             using var world = new BattleWorld(r.GetValue(seed), shippedFiles: r.GetValue(tables));
-            var campaign = new Campaign(world, r.GetValue(budget), r.GetValue(quiet) ? null : Console.Error);
+            var campaign = new Campaign(world, r.GetValue(budget), r.GetValue(quiet) ? null : Console.Error, r.GetValue(pastTop));
             var started = Environment.TickCount64;
             campaign.Run();
             var elapsed = (Environment.TickCount64 - started) / 1000.0;
             File.WriteAllText(Path.Combine(dir, "campaign.csv"), Campaign.ToCsv(campaign.Levels));
             File.WriteAllText(Path.Combine(dir, "campaign.svg"), CurvePlot.Svg(campaign.Levels));
+            File.WriteAllLines(Path.Combine(dir, "grids.csv"), [Campaign.GridCsvHeader, .. campaign.Grids]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{campaign.Battles} battles in {elapsed:0.0} s ({campaign.Battles / Math.Max(elapsed, 1e-3):0.0} per second, {campaign.BattleSeconds / Math.Max(elapsed, 1e-3):0}x real time in battle); reached level {BattleWorld.User.Level}{(campaign.ReachedTheTop ? ", won level 100" : string.Empty)}"));
-            Console.WriteLine("wrote " + Path.Combine(dir, "campaign.csv") + " and campaign.svg");
+            Console.WriteLine("wrote " + Path.Combine(dir, "campaign.csv") + ", campaign.svg and grids.csv");
             return 0;
         });
         return command;
@@ -129,6 +132,26 @@ public static class Program
             foreach (var s in steps)
                 Console.WriteLine((s.Ok ? "ok    " : "FAIL  ") + s.What + ": " + s.Detail);
             return steps.Count == 6 && steps.TrueForAll(s => s.Ok) ? 0 : 1;
+        });
+        return command;
+    }
+
+    private static Command TuneCommand()
+    {
+        var grids = new Option<string>("--grids") { Description = "grids.csv of a campaign: the grids the bot fought with, battle by battle.", Required = true };
+        var sheets = new Option<string>("--sheets") { Description = "Folder of design sheets whose level.csv and boss rows of monster.csv are rewritten.", Required = true };
+        var tables = TablesOption();
+        var command = new Command("tune", "Chooses every level's formation so that the campaign bot wins it after the planned number of battles.") { grids, sheets, tables };
+        command.SetAction(r =>
+        {
+            var fought = File.ReadLines(r.GetValue(grids)!).Skip(1)
+                .Select(line => line.Split(',')[4].Split(';').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray())
+                .ToList();
+            using var world = new BattleWorld(shippedFiles: r.GetValue(tables));
+            var tuner = new FormationTuner(world, fought, Console.Error);
+            tuner.Run();
+            tuner.Write(r.GetValue(sheets)!);
+            return 0;
         });
         return command;
     }

@@ -59,6 +59,36 @@ internal sealed partial class VirtualDisplay : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// A display made the process's DISPLAY (see <see cref="UseInThisProcess"/>), for a window opened in
+    /// this process; null, after saying so on standard output, when there is none.
+    /// </summary>
+    public static VirtualDisplay? OpenInThisProcess()
+    {
+        var display = Open();
+        if (display is null)
+        {
+            Console.WriteLine("no display: set DISPLAY or install Xvfb");
+            return null;
+        }
+        display.UseInThisProcess();
+        return display;
+    }
+
+    /// <summary>
+    /// Makes this display the process's DISPLAY, in the native environment too (the window library reads
+    /// that one, which Environment.SetEnvironmentVariable does not change), for a window opened in-process.
+    /// </summary>
+    public void UseInThisProcess()
+    {
+        if (OperatingSystem.IsLinux())
+            _ = SetEnv("DISPLAY", Name, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", Name);
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
     public void Dispose()
     {
         if (_server is null)

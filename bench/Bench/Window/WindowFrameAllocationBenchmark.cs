@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Mergefront.Assets.Scenes;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
@@ -14,7 +13,7 @@ namespace Mergefront.Bench.Window;
 /// default; with a scene name, that scene with the content registered, as the executable runs it.
 /// Arguments: [frames] [scene].
 /// </summary>
-public sealed partial class WindowFrameAllocationBenchmark : IBenchmark
+public sealed class WindowFrameAllocationBenchmark : IBenchmark
 {
     private const int WarmUpFrames = 300;
 
@@ -26,16 +25,9 @@ public sealed partial class WindowFrameAllocationBenchmark : IBenchmark
     {
         var a = BenchArgs.Parse(args, "window-frame-alloc [frames] [scene]", 2);
         var frames = a.Int(0, "frames", 2_000);
-        using var display = VirtualDisplay.Open();
+        using var display = VirtualDisplay.OpenInThisProcess();
         if (display is null)
-        {
-            Console.WriteLine("no display: set DISPLAY or install Xvfb");
             return 2;
-        }
-        // The window library reads the native environment, which Environment.SetEnvironmentVariable does not change.
-        if (OperatingSystem.IsLinux())
-            _ = SetEnv("DISPLAY", display.Name, 1);
-        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
 
         var rt = new EngineRuntime(seed: 1);
         rt.SetCurrent();
@@ -75,9 +67,6 @@ public sealed partial class WindowFrameAllocationBenchmark : IBenchmark
         Console.WriteLine($"allocated: {allocated} bytes ({allocated / (double)frames:0.###} bytes/frame, target 0)");
         return allocated == 0 ? 0 : 1;
     }
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
 }
 
 /// <summary>Found by the window host only when the benchmark adds this assembly; idle unless armed.</summary>

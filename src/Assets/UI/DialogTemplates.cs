@@ -6,7 +6,7 @@ using Mergefront.Engine.UI;
 
 namespace Mergefront.Assets.UI;
 
-/// <summary>The dialog templates: settings, the two card lists, the scene list, the result screen, loading, tip, offline.</summary>
+/// <summary>The dialog templates: settings, the two card lists, the scene list, loading, tip, offline.</summary>
 internal static class DialogTemplates
 {
     private static readonly Vector2 Center = new(0.5f);
@@ -19,7 +19,8 @@ internal static class DialogTemplates
         var dialog = UiBuilder.Rect(root.Transform, "Anchor", Center, Vector2.Zero, size);
         b.Paint(dialog, "panel", sliced: true, raycast: true);
         b.Image(dialog, "Ribbon", "ribbon", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(520, 130));
-        UiBuilder.Text(dialog, "Title", title, 58, new Vector2(0.5f, 1f), new Vector2(0, 8), new Vector2(440, 100));
+        // A long title takes a smaller font, so it stays on one line of the ribbon.
+        UiBuilder.Text(dialog, "Title", title, title.Length > 10 ? 46 : 58, new Vector2(0.5f, 1f), new Vector2(0, 8), new Vector2(460, 100));
         if (closeButton)
             b.Widget(b.Button(dialog, "CloseBtn", "button_round", Vector2.One, new Vector2(-30, -30), new Vector2(110, 110), "close").GameObject);
         return (root, b, dialog);
@@ -39,6 +40,8 @@ internal static class DialogTemplates
             var img = toggle.GameObject.AddComponent<Image>();
             img.Sprite = settings.GetSprite("Setting_On");
             toggle.GameObject.AddComponent<Button>();
+            // The caption sits on the free side of the knob, so the state reads in words as well as in colour.
+            UiBuilder.Text(toggle, "State", "ON", 30, new Vector2(0.5f), new Vector2(-26, 2), new Vector2(80, 60), Color.White);
             b.Widget(toggle.GameObject);
             var iconImg = UiBuilder.Rect(icon.Transform, "Glyph", Center, Vector2.Zero, new Vector2(72, 72)).GameObject.AddComponent<Image>();
             iconImg.Sprite = settings.GetSprite(rows[i].Icon);
@@ -54,11 +57,11 @@ internal static class DialogTemplates
     public static GameObject Cards(SpriteAtlas atlas, string name, string title)
     {
         var (root, b, dialog) = Dialog(name, atlas, title, new Vector2(960, 1500));
-        var dragonTab = b.Button(dialog, "DinosaursBtn", "button_orange", new Vector2(0.5f, 1f), new Vector2(-220, -170), new Vector2(400, 110));
+        var dragonTab = b.Button(dialog, "DinosaursBtn", "panel_dark", new Vector2(0.5f, 1f), new Vector2(-220, -170), new Vector2(400, 110));
         b.Widget(dragonTab.GameObject);
         b.Widget(UiBuilder.Text(dragonTab.Transform, "DinosaurText", "DRAGONS", 48, Center, new Vector2(0, 6), new Vector2(380, 100), Color.White));
         b.Widget(b.Image(dragonTab.Transform, "DinosaurLine", "bar_fill", new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(300, 12), UiPalette.Gold, sliced: true).GameObject);
-        var warriorTab = b.Button(dialog, "WarriorsBtn", "button_blue", new Vector2(0.5f, 1f), new Vector2(220, -170), new Vector2(400, 110));
+        var warriorTab = b.Button(dialog, "WarriorsBtn", "panel_dark", new Vector2(0.5f, 1f), new Vector2(220, -170), new Vector2(400, 110));
         b.Widget(warriorTab.GameObject);
         b.Widget(UiBuilder.Text(warriorTab.Transform, "WarriorText", "WARRIORS", 48, Center, new Vector2(0, 6), new Vector2(380, 100), Color.White));
         b.Widget(b.Image(warriorTab.Transform, "WarriorsLine", "bar_fill", new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(300, 12), UiPalette.Gold, sliced: true).GameObject);
@@ -78,34 +81,6 @@ internal static class DialogTemplates
         var scroll = b.ScrollList(dialog, "SceneList", new Vector2(0.5f, 0f), new Vector2(0, 680), new Vector2(880, 1240));
         b.Widget(scroll.GameObject);
         b.Widget(UiBuilder.GridContent(scroll, "Content", 1, new Vector2(820, 300), new Vector2(0, 24), new Vector4(30, 24, 30, 24)).GameObject);
-        b.Finish(root);
-        return root;
-    }
-
-    public static GameObject Celebrate(SpriteAtlas atlas)
-    {
-        var (root, b) = UiBuilder.Root("CelebratePanel", atlas);
-        b.Mask(root.Transform, "Shade");
-        var anchor = UiBuilder.Rect(root.Transform, "Anchor", Center, new Vector2(0, 60), new Vector2(940, 1400));
-        b.Image(anchor, "Glow", "glow", Center, new Vector2(0, 260), new Vector2(900, 900), UiPalette.Gold.WithAlpha(0.55f));
-        var win = b.Image(anchor, "WinBG", "ribbon", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(760, 180));
-        UiBuilder.Text(win.Transform, "Title", "VICTORY!", 84, Center, new Vector2(0, 14), new Vector2(640, 140), UiPalette.Gold);
-        b.Widget(win.GameObject);
-        var fail = b.Image(anchor, "FailBG", "ribbon", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(760, 180), UiPalette.Grey);
-        UiBuilder.Text(fail.Transform, "Title", "DEFEAT", 84, Center, new Vector2(0, 14), new Vector2(640, 140), UiPalette.Cream);
-        fail.GameObject.SetActive(false);
-        b.Widget(fail.GameObject);
-        var wheel = b.Image(anchor, "CircleImage", "wheel", Center, new Vector2(0, 230), new Vector2(600, 600));
-        b.Widget(wheel.GameObject);
-        b.Image(anchor, "Pointer", "play", Center, new Vector2(0, 560), new Vector2(90, 90), UiPalette.Cream).RectTransform.LocalEulerAngles = new Vector3(0, 0, -90);
-        var goldRow = b.Image(anchor, "GoldRow", "bar_bg", Center, new Vector2(0, -150), new Vector2(460, 100), sliced: true);
-        b.Image(goldRow.Transform, "Coin", "coin", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(100, 100));
-        b.Widget(UiBuilder.Text(goldRow.Transform, "GoldNum", "0", 60, Center, new Vector2(30, 0), new Vector2(320, 90), UiPalette.Gold));
-        var claim = b.Button(anchor, "ClaimBtn", "button_green", Center, new Vector2(0, -340), new Vector2(560, 170), "video", null);
-        claim.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-200, 6);
-        b.Widget(UiBuilder.Text(claim.Transform, "GoldText", "0", 60, Center, new Vector2(40, 6), new Vector2(380, 120)));
-        b.Widget(claim.GameObject);
-        b.Widget(b.Button(anchor, "NoBtn", "button_grey", Center, new Vector2(0, -540), new Vector2(340, 110), null, "No, thanks", 42).GameObject);
         b.Finish(root);
         return root;
     }

@@ -6,82 +6,120 @@ using Mergefront.Engine.UI;
 namespace Mergefront.Assets.UI;
 
 /// <summary>
-/// "Panel/GamePanel": the HUD over the battlefield for a 1080 × 1920 portrait screen. A top bar with
-/// the level ribbon, the gold and the settings; side buttons for cards, scenes and ad cards; the blood
-/// bars that slide in at battle start; a bottom bar with the two buy buttons, their ad buttons and the
-/// big start button; the tip bubble, the tutorial hand and the templates of the floating labels.
-/// Nothing full-screen takes the pointer, so touches between the bars reach the battlefield.
+/// "Panel/GamePanel": the HUD over the battlefield for a 1080 × 1920 portrait screen. Everything the
+/// player presses lives in two bands that the battlefield leaves free: the top 12 % (gold, level,
+/// settings, cards, scenes, ad cards; the blood bars take its place in battle) and the bottom 18 % above the banner ad (the
+/// two buy buttons, each with its ad button in the same place, and the big start button). The tip
+/// bubble, the tutorial hand and the floating label templates float above the field and take no pointer.
 /// </summary>
 internal static class HudTemplate
 {
-    public static GameObject Build(SpriteAtlas atlas)
+    /// <summary>Centre height of the buy, ad and start buttons above the bottom edge, clear of the banner ad.</summary>
+    public const float ButtonsY = 245f;
+
+    /// <summary>Text of the mark on every button that plays an ad.</summary>
+    public const string AdMark = "Test ad";
+
+    public static GameObject Build(SpriteAtlas atlas, SpriteAtlas hud)
     {
         var (root, b) = UiBuilder.Root("GamePanel", atlas);
         var anchor = UiBuilder.Stretch(root.Transform, "Anchor");
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
+        var left = new Vector2(0f, 0.5f);
+        var right = new Vector2(1f, 0.5f);
+        var centre = new Vector2(0.5f);
 
-        // Top bar (shown at y = -160, hidden at 500).
+        // Top bar: 240 high, centred 160 below the top when shown (500 above when hidden); its content
+        // stays in the top band.
         var topBar = b.Widget(UiBuilder.Rect(anchor, "Top", top, new Vector2(0, -160), new Vector2(1080, 240)));
-        b.Image(topBar, "Ribbon", "ribbon", new Vector2(0.5f), new Vector2(0, 10), new Vector2(440, 116));
-        b.Widget(UiBuilder.Text(topBar, "Level", "LEVEL 1", 60, new Vector2(0.5f), new Vector2(0, 18), new Vector2(380, 90)));
-        var goldPill = b.Image(topBar, "GoldBg", "bar_bg", new Vector2(0f, 0.5f), new Vector2(175, 10), new Vector2(270, 84), sliced: true);
-        b.Image(goldPill.Transform, "Coin", "coin", new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96));
-        b.Widget(UiBuilder.Text(goldPill.Transform, "GoldText", "0", 50, new Vector2(0.5f), new Vector2(30, 2), new Vector2(190, 80), UiPalette.Gold));
-        b.Widget(b.Button(topBar, "SettingBtn", "button_round", new Vector2(1f, 0.5f), new Vector2(-90, 10), new Vector2(120, 120), "gear").GameObject);
-        b.Widget(b.Button(topBar, "CardBtn", "button_round", new Vector2(0f, 0f), new Vector2(90, -90), new Vector2(130, 130), "cards").GameObject);
-        b.Widget(b.Button(topBar, "SceneBtn", "button_round", new Vector2(0f, 0f), new Vector2(90, -240), new Vector2(130, 130), "map").GameObject);
-        b.Widget(b.Button(topBar, "CardADBtn", "button_round", new Vector2(1f, 0f), new Vector2(-90, -90), new Vector2(130, 130), "video").GameObject);
+        var goldPill = b.Image(topBar, "GoldBg", "bar_bg", left, new Vector2(180, 70), new Vector2(280, 92), sliced: true);
+        b.Image(goldPill.Transform, "Coin", "coin", left, new Vector2(20, 0), new Vector2(100, 100));
+        b.Widget(UiBuilder.Text(goldPill.Transform, "GoldText", "0", 54, centre, new Vector2(30, 2), new Vector2(190, 84), UiPalette.Gold));
+        b.Image(topBar, "Ribbon", "ribbon", centre, new Vector2(0, 70), new Vector2(420, 116));
+        b.Widget(UiBuilder.Text(topBar, "Level", "LEVEL 1", 58, centre, new Vector2(0, 78), new Vector2(380, 90)));
+        b.Widget(b.Button(topBar, "SettingBtn", "button_round", right, new Vector2(-80, 70), new Vector2(112, 112), "gear").GameObject);
+        b.Widget(b.Button(topBar, "CardBtn", "button_round", left, new Vector2(70, -30), new Vector2(96, 96), "cards").GameObject);
+        b.Widget(b.Button(topBar, "SceneBtn", "button_round", left, new Vector2(180, -30), new Vector2(96, 96), "map").GameObject);
+        b.Widget(b.Button(topBar, "CardADBtn", "button_round", right, new Vector2(-70, -30), new Vector2(96, 96), "video").GameObject);
 
-        // Blood bars (shown at y = -150, hidden at 200).
-        var blood = b.Widget(UiBuilder.Rect(anchor, "BloodTrans", top, new Vector2(0, 200), new Vector2(1000, 190)));
-        var user = b.Bar(blood, "UserBar", new Vector2(0.5f, 1f), new Vector2(-250, -50), new Vector2(440, 56), UiPalette.Green, "UserPro");
-        b.Widget(user.GameObject);
-        b.Widget(UiBuilder.Text(user.Transform.Parent!, "UserBlood", "0/0", 36, new Vector2(0.5f), new Vector2(0, -56), new Vector2(440, 50)));
-        var boss = b.Bar(blood, "BossBar", new Vector2(0.5f, 1f), new Vector2(250, -50), new Vector2(440, 56), UiPalette.Red, "BossPro");
-        b.Widget(boss.GameObject);
-        b.Widget(UiBuilder.Text(boss.Transform.Parent!, "BossBlood", "0/0", 36, new Vector2(0.5f), new Vector2(0, -56), new Vector2(440, 50)));
-        b.Image(blood, "Vs", "circle", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(84, 84), UiPalette.Gold);
-        UiBuilder.Text(blood, "VsText", "VS", 40, new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(84, 84));
+        // Blood bars (shown at y = -150, hidden at 200): the player's side left, the opposing side right.
+        var blood = b.Widget(UiBuilder.Rect(anchor, "BloodTrans", top, new Vector2(0, 200), new Vector2(1040, 170)));
+        BloodBar(b, blood, "UserBar", "UserPro", "UserBlood", -275, UiPalette.Green);
+        BloodBar(b, blood, "BossBar", "BossPro", "BossBlood", 275, UiPalette.Red);
+        b.Image(blood, "Vs", "circle", centre, new Vector2(0, 25), new Vector2(92, 92), UiPalette.Gold);
+        UiBuilder.Text(blood, "VsText", "VS", 42, centre, new Vector2(0, 27), new Vector2(92, 92));
 
-        // Bottom bar (shown at y = 429, hidden at -200).
-        var bottomBar = b.Widget(UiBuilder.Rect(anchor, "Bottom", bottom, new Vector2(0, 429), new Vector2(1080, 400)));
-        var attack = b.Button(bottomBar, "AttackBtn", "button_orange", new Vector2(0.5f), new Vector2(-340, -40), new Vector2(320, 190), "sword");
-        b.Widget(attack.GameObject);
-        var attackPrice = b.Image(attack.Transform, "Price", "coin", new Vector2(0.5f, 0f), new Vector2(-70, 46), new Vector2(60, 60));
-        b.Widget(UiBuilder.Text(attackPrice.Transform.Parent!, "AttackGold", "10", 46, new Vector2(0.5f, 0f), new Vector2(30, 48), new Vector2(160, 60)));
-        attack.Transform.Find("Icon")!.GetComponent<Image>()!.RectTransform.AnchoredPosition = new Vector2(0, 30);
-        var lng = b.Button(bottomBar, "LongBtn", "button_blue", new Vector2(0.5f), new Vector2(340, -40), new Vector2(320, 190), "bow");
-        b.Widget(lng.GameObject);
-        b.Image(lng.Transform, "Price", "coin", new Vector2(0.5f, 0f), new Vector2(-70, 46), new Vector2(60, 60));
-        b.Widget(UiBuilder.Text(lng.Transform, "LongGold", "12", 46, new Vector2(0.5f, 0f), new Vector2(30, 48), new Vector2(160, 60)));
-        lng.Transform.Find("Icon")!.GetComponent<Image>()!.RectTransform.AnchoredPosition = new Vector2(0, 30);
-        b.Widget(b.Button(bottomBar, "AttackADBtn", "button_purple", new Vector2(0.5f), new Vector2(-340, 130), new Vector2(220, 96), "video", "x2", 44).GameObject);
-        b.Widget(b.Button(bottomBar, "LongADBtn", "button_purple", new Vector2(0.5f), new Vector2(340, 130), new Vector2(220, 96), "video", "x2", 44).GameObject);
-        b.Widget(b.Button(bottomBar, "StartBtn", "button_green", new Vector2(0.5f), new Vector2(0, -30), new Vector2(300, 220), "play", null).GameObject);
-        UiBuilder.Text(bottomBar.Find("StartBtn")!, "Text", "START", 54, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(280, 70));
-        bottomBar.Find("StartBtn")!.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 34);
+        // Bottom bar: its top edge at y = 429 when shown (-200 hidden), content in the bottom band.
+        var bottomBar = b.Widget(UiBuilder.Rect(anchor, "Bottom", bottom, new Vector2(0, 429), new Vector2(1080, 429), new Vector2(0.5f, 1f)));
+        BuyButton(b, bottomBar, "AttackBtn", "AttackGold", "button_orange", "sword", -345, "10");
+        BuyButton(b, bottomBar, "LongBtn", "LongGold", "button_blue", "bow", 345, "12");
+        AdButton(b, bottomBar, "AttackADBtn", "sword", -345);
+        AdButton(b, bottomBar, "LongADBtn", "bow", 345);
+        var start = b.Button(bottomBar, "StartBtn", "button_green", bottom, new Vector2(0, ButtonsY), new Vector2(270, 180), "play", null);
+        b.Widget(start.GameObject);
+        UiBuilder.Text(start.Transform, "Text", "START", 50, new Vector2(0.5f, 0f), new Vector2(0, 38), new Vector2(260, 64));
+        start.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 30);
 
-        // Tip bubble, grown from zero when a tip shows.
-        var tip = b.Image(anchor, "TipMask", "panel", top, new Vector2(0, -520), new Vector2(820, 170), sliced: true);
+        // Tip bubble, grown from zero when a tip shows; it sits over the field and takes no pointer.
+        var tip = b.Image(anchor, "TipMask", "panel", centre, new Vector2(220, 300), new Vector2(620, 200), sliced: true);
         tip.RectTransform.LocalScale = Vector3.Zero;
         b.Widget(tip.GameObject);
-        b.Widget(UiBuilder.Text(tip.Transform, "TipText", "Merge two identical monsters!", 38, new Vector2(0.5f), Vector2.Zero, new Vector2(760, 150), UiPalette.TextDark, outline: false));
+        b.Widget(UiBuilder.Text(tip.Transform, "TipText", "Merge two identical monsters!", 34, centre, Vector2.Zero, new Vector2(570, 180), UiPalette.TextDark, outline: false));
 
-        // Tutorial hand, shown by the tutorial.
-        var hand = b.Image(anchor, "Hand", "hand", new Vector2(0.5f), new Vector2(0, -300), new Vector2(170, 170));
+        // Tutorial hand: its pivot is the fingertip, so its anchored position is the point it shows.
+        var hand = UiBuilder.Rect(anchor, "Hand", centre, Vector2.Zero, new Vector2(180, 180), HudSprites.FingertipPivot);
+        hand.GameObject.AddComponent<Image>().Sprite = hud.GetSprite(HudSprites.Hand);
+        hand.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         hand.GameObject.SetActive(false);
         b.Widget(hand.GameObject);
 
         // Floating label templates: invisible until copied and animated.
-        var gold = UiBuilder.Text(anchor, "DropGoldText", "+$0", 56, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 80), UiPalette.Gold);
+        var gold = UiBuilder.Text(anchor, "DropGoldText", "+$0", 60, centre, Vector2.Zero, new Vector2(300, 80), UiPalette.Gold);
+        gold.RaycastTarget = false;
         gold.RectTransform.LocalScale = Vector3.Zero;
         b.Widget(gold.GameObject);
-        var dmg = UiBuilder.Text(anchor, "DropBloodText", "-0", 50, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 80), UiPalette.Red);
+        var dmg = UiBuilder.Text(anchor, "DropBloodText", "-0", 50, centre, Vector2.Zero, new Vector2(300, 80), UiPalette.Red);
+        dmg.RaycastTarget = false;
         dmg.RectTransform.LocalScale = Vector3.Zero;
         b.Widget(dmg.GameObject);
 
         b.Finish(root);
         return root;
+    }
+
+    private static void BloodBar(UiBuilder b, RectTransform group, string name, string fillName, string textName, float x, Engine.Rendering.Color colour)
+    {
+        var fill = b.Bar(group, name, new Vector2(0.5f), new Vector2(x, 25), new Vector2(430, 60), colour, fillName);
+        b.Widget(fill.GameObject);
+        b.Widget(UiBuilder.Text(fill.Transform.Parent!, textName, "0/0", 40, new Vector2(0.5f), new Vector2(0, -62), new Vector2(430, 54)));
+    }
+
+    /// <summary>A buy button: the line's icon above, a coin and the price below.</summary>
+    private static void BuyButton(UiBuilder b, RectTransform bar, string name, string priceName, string face, string icon, float x, string price)
+    {
+        var button = b.Button(bar, name, face, new Vector2(0.5f, 0f), new Vector2(x, ButtonsY), new Vector2(280, 170), icon);
+        b.Widget(button.GameObject);
+        button.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 30);
+        b.Image(button.Transform, "Price", "coin", new Vector2(0.5f, 0f), new Vector2(-62, 42), new Vector2(60, 60));
+        b.Widget(UiBuilder.Text(button.Transform, priceName, price, 50, new Vector2(0.5f, 0f), new Vector2(32, 44), new Vector2(170, 62)));
+    }
+
+    /// <summary>An ad button in its buy button's place: the line's icon, "x2", a video sign and the test-ad mark.</summary>
+    private static void AdButton(UiBuilder b, RectTransform bar, string name, string icon, float x)
+    {
+        var button = b.Button(bar, name, "button_purple", new Vector2(0.5f, 0f), new Vector2(x, ButtonsY), new Vector2(280, 170), icon, "x2", 56);
+        b.Widget(button.GameObject);
+        button.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-62, 20);
+        button.Transform.Find("Text")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(56, 20);
+        b.Image(button.Transform, "Video", "video", new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(60, 60));
+        AddAdMark(b, button.Transform);
+    }
+
+    /// <summary>The "Test ad" mark on the top edge of a button that plays an ad: ads here are the simulated network's.</summary>
+    public static void AddAdMark(UiBuilder b, Transform button)
+    {
+        var mark = b.Image(button, "AdMark", "bar_bg", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(170, 42), sliced: true);
+        UiBuilder.Text(mark.Transform, "AdMarkText", AdMark, 28, new Vector2(0.5f), new Vector2(0, 1), new Vector2(160, 40), UiPalette.Gold, outline: false);
     }
 }

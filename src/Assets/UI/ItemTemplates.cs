@@ -26,8 +26,10 @@ internal static class ItemTemplates
     {
         var (root, b) = Item(withAd ? "CardADItem" : "CardItem", atlas, new Vector2(260, 360));
         var t = root.Transform;
-        b.Widget(b.Image(t, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(200, 200)).GameObject);
-        b.Widget(UiBuilder.Text(t, "IconName", "Monster", 30, new Vector2(0.5f, 1f), new Vector2(0, -234), new Vector2(244, 44), UiPalette.TextDark, outline: false));
+        // The ad card gives its lower part to the button: a smaller portrait keeps the name clear of the figures.
+        var portrait = withAd ? 168f : 200f;
+        b.Widget(b.Image(t, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -12 - (portrait * 0.5f)), new Vector2(portrait, portrait)).GameObject);
+        b.Widget(UiBuilder.Text(t, "IconName", "Monster", 27, new Vector2(0.5f, 1f), new Vector2(0, -(portrait + 34)), new Vector2(244, 44), UiPalette.TextDark, outline: false));
         b.Image(t, "BloodIcon", "blood", new Vector2(0f, 0f), new Vector2(36, withAd ? 108 : 64), new Vector2(40, 40));
         b.Widget(UiBuilder.Text(t, "BloodValue", "0", 30, new Vector2(0f, 0f), new Vector2(92, withAd ? 108 : 64), new Vector2(80, 40), UiPalette.RedDark, TextAnchor.MiddleLeft, outline: false));
         b.Image(t, "AttackIcon", "sword", new Vector2(1f, 0f), new Vector2(-104, withAd ? 108 : 64), new Vector2(44, 44));
@@ -45,7 +47,7 @@ internal static class ItemTemplates
         var t = root.Transform;
         b.Widget(b.Image(t, "Icon", null, new Vector2(0f, 0.5f), new Vector2(180, 0), new Vector2(300, 180)).GameObject);
         b.Widget(UiBuilder.Text(t, "SceneName", "Scene", 46, new Vector2(0f, 1f), new Vector2(580, -70), new Vector2(440, 70), UiPalette.TextDark, TextAnchor.MiddleLeft, outline: false));
-        b.Widget(UiBuilder.Text(t, "SceneInfo", string.Empty, 32, new Vector2(0f, 0.5f), new Vector2(580, 0), new Vector2(440, 60), UiPalette.GreenDark, TextAnchor.MiddleLeft, outline: false));
+        b.Widget(UiBuilder.Text(t, "SceneInfo", string.Empty, 29, new Vector2(0f, 0.5f), new Vector2(580, -4), new Vector2(440, 80), UiPalette.GreenDark, TextAnchor.MiddleLeft, outline: false));
         b.Widget(UiBuilder.Text(t, "EquipText", "EQUIP", 40, new Vector2(1f, 0f), new Vector2(-160, 60), new Vector2(260, 70), UiPalette.BlueDark, outline: false));
         b.Widget(b.Button(t, "ADBtn", "button_purple", new Vector2(1f, 0f), new Vector2(-160, 64), new Vector2(240, 84), "video", "UNLOCK", 34).GameObject);
         b.Finish(root);

@@ -122,11 +122,14 @@ internal sealed class UiBuilder(SpriteAtlas atlas)
         return f;
     }
 
+    /// <summary>Where the paper card of a list shows its edge: its items are clipped inside it.</summary>
+    public static readonly Vector4 ScrollListInset = new(6f, 12f, 6f, 6f);
+
     /// <summary>A clipped, scrolling list area on a paper card.</summary>
     public ScrollRect ScrollList(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
     {
         var list = Image(parent, name, "card", anchor, pos, size, new Color(0.9f, 0.84f, 0.72f), sliced: true, raycast: true);
-        list.GameObject.AddComponent<RectMask>();
+        list.GameObject.AddComponent<RectMask>().Padding = ScrollListInset;
         return list.GameObject.AddComponent<ScrollRect>();
     }
 

@@ -24,10 +24,12 @@ public sealed class UiContent : IContentProvider
         registry.RegisterFactory("Atlas/" + UiSprites.SettingAtlasName, UiSprites.BuildSettingAtlas);
         registry.RegisterFactory("Atlas/" + PortraitSprites.MonsterAtlasName, PortraitSprites.BuildMonsterAtlas);
         registry.RegisterFactory("Atlas/" + PortraitSprites.SceneAtlasName, PortraitSprites.BuildSceneAtlas);
+        registry.RegisterFactory("Atlas/" + HudSprites.AtlasName, HudSprites.Build);
 
         SpriteAtlas Ui() => registry.Load<SpriteAtlas>("Atlas/" + UiSprites.AtlasName)!;
-        registry.RegisterFactory("Panel/GamePanel", () => HudTemplate.Build(Ui()));
-        registry.RegisterFactory("Panel/CelebratePanel", () => DialogTemplates.Celebrate(Ui()));
+        SpriteAtlas Hud() => registry.Load<SpriteAtlas>("Atlas/" + HudSprites.AtlasName)!;
+        registry.RegisterFactory("Panel/GamePanel", () => HudTemplate.Build(Ui(), Hud()));
+        registry.RegisterFactory("Panel/CelebratePanel", () => CelebrateTemplate.Build(Ui(), Hud()));
         registry.RegisterFactory("Panel/LoadingPanel", () => DialogTemplates.Loading(Ui()));
         registry.RegisterFactory("Panel/TipPanel", () => DialogTemplates.Tip(Ui()));
         registry.RegisterFactory("Panel/SettingPanel", () => DialogTemplates.Setting(Ui(), registry.Load<SpriteAtlas>("Atlas/" + UiSprites.SettingAtlasName)!));

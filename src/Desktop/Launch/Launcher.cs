@@ -120,10 +120,24 @@ public static class Launcher
         runtime.SetCurrent();
         runtime.Log.Output = logger;
         runtime.SetService(new AppDirectories(dataDirectory));
-        runtime.Application.Version = typeof(Launcher).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        runtime.Application.Version = InformationalVersion();
         var opener = new SystemUrlOpener(runtime.Log);
         runtime.Application.UrlOpener = opener.Open;
         return runtime;
+    }
+
+    /// <summary>
+    /// The executable's informational version (the project's version, and the source revision the
+    /// build was made from, shortened to seven characters so that it reads as a version).
+    /// </summary>
+    public static string InformationalVersion()
+    {
+        var assembly = typeof(Launcher).Assembly;
+        var info = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+        if (string.IsNullOrEmpty(info))
+            return assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        var plus = info.IndexOf('+', StringComparison.Ordinal);
+        return plus >= 0 && info.Length - plus - 1 > 7 ? info[..(plus + 8)] : info;
     }
 
     /// <summary>

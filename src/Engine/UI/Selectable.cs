@@ -6,8 +6,9 @@ namespace Mergefront.Engine.UI;
 
 /// <summary>
 /// Base of the widgets that react to the pointer (buttons, sliders). Every touch is felt: hovering
-/// tints the target graphic, a press darkens it and shrinks the widget a little, the release springs it
-/// back with a small overshoot. The feedback scale is applied while drawing, so it never fights with
+/// lifts the widget a little (it grows to <see cref="HoverScale"/>, which tells a desktop player that it
+/// can be pressed), a press darkens it and shrinks it, the release springs it back with a small
+/// overshoot to its resting size (lifted while the pointer stays over it). The feedback scale is applied while drawing, so it never fights with
 /// tweens of the widget's own transform. With <see cref="Interactable"/> off (or a canvas group above
 /// that turns interaction off) the widget is greyed and ignores the pointer.
 /// </summary>
@@ -21,7 +22,10 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>The graphic tinted by the feedback; the graphic on the same object when not set.</summary>
     public Graphic? TargetGraphic;
 
-    public Color HoverTint = new(0.95f, 0.95f, 0.95f);
+    public Color HoverTint = Color.White;
+
+    /// <summary>Size of an interactable widget while the pointer is over it (with <see cref="PunchScale"/>).</summary>
+    public float HoverScale = 1.04f;
 
     public Color PressedTint = new(0.78f, 0.78f, 0.78f);
 
@@ -48,6 +52,11 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     internal float VisualScale { get; set; } = 1f;
 
     public bool IsPressed => _pressed;
+
+    /// <summary>The pointer is over this widget.</summary>
+    public bool IsHovered => _hovered;
+
+    private float RestScale => _hovered && IsInteractable() ? HoverScale : 1f;
 
     /// <summary>Interactable here and not switched off by a canvas group above.</summary>
     public bool IsInteractable() => _interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
@@ -80,12 +89,16 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         _hovered = true;
         UpdateTint();
+        if (PunchScale && !_pressed && IsInteractable())
+            Punch(HoverScale, 0.08f, false);
     }
 
     public virtual void OnPointerExit(PointerEventData data)
     {
         _hovered = false;
         UpdateTint();
+        if (PunchScale && !_pressed && VisualScale != 1f)
+            Punch(1f, 0.08f, false);
     }
 
     public virtual void OnPointerDown(PointerEventData data)
@@ -115,7 +128,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
             return;
         var tween = Tweens.Float(() => VisualScale, v => VisualScale = v, to, duration, this).WithEase(Ease.OutQuad);
         if (settle)
-            tween.OnDone(() => _feedback = Tweens.Float(() => VisualScale, v => VisualScale = v, 1f, 0.09f, this).WithEase(Ease.InOutQuad));
+            tween.OnDone(() => _feedback = Tweens.Float(() => VisualScale, v => VisualScale = v, RestScale, 0.09f, this).WithEase(Ease.InOutQuad));
         _feedback = tween;
     }
 

@@ -27,6 +27,12 @@ public sealed partial class UiSystem
     /// <summary>The object under the pointer in the last frame, if any.</summary>
     public GameObject? Hovered => _hovered;
 
+    /// <summary>
+    /// True when the element under the pointer belongs to a widget that can be pressed now (an
+    /// interactable button or slider at it or above it): the window shows a pointing hand then.
+    /// </summary>
+    public bool PointerOverInteractable { get; private set; }
+
     private void ProcessPointer(InputState input)
     {
         var pos = input.PointerPosition;
@@ -41,6 +47,7 @@ public sealed partial class UiSystem
 
         if (!ReferenceEquals(hit, _hovered))
             ChangeHover(hit);
+        PointerOverInteractable = IsPressable(hit);
 
         if (input.PointerPressed)
         {
@@ -136,6 +143,16 @@ public sealed partial class UiSystem
         _dragging = false;
         _data.Dragging = false;
         _data.Pressed = null;
+    }
+
+    private static bool IsPressable(GameObject? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            if (t is RectTransform { Selectable: { } s } && s.IsInteractable())
+                return true;
+        }
+        return false;
     }
 
     private static GameObject? Alive(GameObject? go) => go is not null && !go.IsDestroyed ? go : null;

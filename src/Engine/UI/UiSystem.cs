@@ -103,7 +103,7 @@ public sealed partial class UiSystem : IFrameSystem
             toScreen = Matrix3x2.CreateScale(sel.VisualScale, new Vector2(c.X, c.Y)) * toScreen;
         }
         if (rect.Mask is { } mask && mask.IsActiveAndEnabled)
-            clip = clip.Intersect(ScreenBounds(rect.Rect, toScreen));
+            clip = clip.Intersect(ScreenBounds(mask.ClipRect(rect.Rect), toScreen));
 
         if (_nodeCount == _nodes.Length)
             Array.Resize(ref _nodes, _nodes.Length * 2);
@@ -136,6 +136,8 @@ public sealed partial class UiSystem : IFrameSystem
         var m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q);
         return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, p.X, p.Y);
     }
+
+    private static bool IsOutside(UiRect a, UiRect clip) => a.XMax < clip.X || a.X > clip.XMax || a.YMax < clip.Y || a.Y > clip.YMax;
 
     internal static UiRect ScreenBounds(UiRect local, Matrix3x2 m)
     {
@@ -187,6 +189,9 @@ public sealed partial class UiSystem : IFrameSystem
             if (color.A <= 0f)
                 continue;
             if (n.Clip.Width <= 0f || n.Clip.Height <= 0f)
+                continue;
+            // An element wholly outside its mask (a card scrolled out of its list) costs nothing to draw.
+            if (n.Clip != UiRect.Infinite && IsOutside(ScreenBounds(n.Rect.Rect, n.ToScreen), n.Clip))
                 continue;
             list.Add(new UiDrawCommand(g, n.ToScreen, n.Rect.Rect, color, n.Clip, n.Clip != UiRect.Infinite));
         }

@@ -18,6 +18,30 @@ public sealed class ConfigData : Singleton<ConfigData>
     /// <summary>Highest monster id the catalogue lists.</summary>
     private const int CatalogueMaxId = 99;
 
+    private static readonly Type[] s_tableTypes = [typeof(BossConfig), typeof(MonsterConfig), typeof(MonsterCostConfig), typeof(SceneConfig), typeof(TipConfig)];
+
+    private const int AllTables = (1 << 5) - 1;
+
+    private int _arrived;
+
+    /// <summary>True once every one of the five tables has arrived.</summary>
+    public bool IsLoaded => _arrived == AllTables;
+
+    /// <summary>The sheet of the first of the five tables that failed to load, or null while none has.</summary>
+    public string? GetFailedTable()
+    {
+        var failed = ConfigureManager.Instance.failedDic;
+        for (var i = 0; i < s_tableTypes.Length; i++)
+        {
+            if ((_arrived & (1 << i)) != 0)
+                continue;
+            var sheet = ConfigureManager.SheetOf(s_tableTypes[i]);
+            if (sheet is not null && failed.ContainsKey(sheet))
+                return sheet;
+        }
+        return null;
+    }
+
     protected override void Init()
     {
         bossDic = new Dictionary<int, BossConfig>();
@@ -69,15 +93,22 @@ public sealed class ConfigData : Singleton<ConfigData>
         tipConfigDic.Clear();
     }
 
-    private void OnHandleBossConfig(OrderedDictionary<object, ConfigureBaseStruct> table) => Fill(bossDic, table);
+    private void OnHandleBossConfig(OrderedDictionary<object, ConfigureBaseStruct> table) => Arrive(0, bossDic, table);
 
-    private void OnHandleMonsterConfig(OrderedDictionary<object, ConfigureBaseStruct> table) => Fill(monsterDic, table);
+    private void OnHandleMonsterConfig(OrderedDictionary<object, ConfigureBaseStruct> table) => Arrive(1, monsterDic, table);
 
-    private void OnHandleMonsterCostConfig(OrderedDictionary<object, ConfigureBaseStruct> table) => Fill(costConfigDic, table);
+    private void OnHandleMonsterCostConfig(OrderedDictionary<object, ConfigureBaseStruct> table) => Arrive(2, costConfigDic, table);
 
-    private void OnHandleSceneConfig(OrderedDictionary<object, ConfigureBaseStruct> table) => Fill(sceneConfigDic, table);
+    private void OnHandleSceneConfig(OrderedDictionary<object, ConfigureBaseStruct> table) => Arrive(3, sceneConfigDic, table);
 
-    private void OnHandleTipConfig(OrderedDictionary<object, ConfigureBaseStruct> table) => Fill(tipConfigDic, table);
+    private void OnHandleTipConfig(OrderedDictionary<object, ConfigureBaseStruct> table) => Arrive(4, tipConfigDic, table);
+
+    private void Arrive<T>(int table, Dictionary<int, T> map, OrderedDictionary<object, ConfigureBaseStruct> records)
+        where T : ConfigureBaseStruct
+    {
+        Fill(map, records);
+        _arrived |= 1 << table;
+    }
 
     // A handler may run more than once for a sheet (two decodings of one shared download): each run
     // rebuilds its map from the table, in the table's order.

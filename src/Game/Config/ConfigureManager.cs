@@ -16,7 +16,17 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
     /// <summary>Sheet name to its table: key (a boxed int32 or a string) to record, in file order.</summary>
     public Dictionary<string, OrderedDictionary<object, ConfigureBaseStruct>> configDic = null!;
 
-    protected override void Init() => configDic = new Dictionary<string, OrderedDictionary<object, ConfigureBaseStruct>>();
+    /// <summary>Sheets whose table file could not be fetched or decoded, with the reason.</summary>
+    public Dictionary<string, string> failedDic = null!;
+
+    protected override void Init()
+    {
+        configDic = new Dictionary<string, OrderedDictionary<object, ConfigureBaseStruct>>();
+        failedDic = new Dictionary<string, string>(StringComparer.Ordinal);
+    }
+
+    /// <summary>The sheet that the record type <paramref name="t"/> is read from, or null when it names none.</summary>
+    public static string? SheetOf(Type t) => GetSheet(t);
 
     /// <summary>Requests the table of the record type <paramref name="t"/>.</summary>
     public void RegisterConfigure(Type t, ConfigCallBack? configCallBack)
@@ -32,7 +42,11 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
         LoadFile(t, configCallBack);
     }
 
-    public override void Dispose() => configDic.Clear();
+    public override void Dispose()
+    {
+        configDic.Clear();
+        failedDic.Clear();
+    }
 
     /// <summary>The path of a sheet's table file below the shipped read-only folder.</summary>
     public static string GetTablePath(string sheet) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/Config/{1}.bytes", StreamingAssetsPath, sheet);
@@ -99,7 +113,14 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
             if (obj is not byte[] bytes)
                 return;
             if (SetConfigData(bytes, type, excelName))
+            {
+                failedDic.Remove(excelName);
                 callBack();
+            }
+        }, error =>
+        {
+            failedDic[excelName] = error;
+            Debug.LogError($"the config file is not loaded{excelName}: {error}");
         });
     }
 
@@ -113,6 +134,7 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
         var error = DecodeTable(byteArr, type, (key, record) => AddDataToDic(excelName, key, record));
         if (error is null)
             return true;
+        failedDic[excelName] = error;
         Debug.LogError($"the config file is broken{excelName}: {error}");
         return false;
     }

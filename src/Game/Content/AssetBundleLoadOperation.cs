@@ -20,6 +20,9 @@ public sealed class AssetBundleLoadOperation : AssetOperation
     public Type? objectType;
     public DownSuccessCallBack? doneCallBack;
 
+    /// <summary>Callers told of a failed request, with the request's error text.</summary>
+    public Action<string>? failCallBack;
+
     /// <summary>Every request gives up after this long.</summary>
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(30);
 
@@ -57,14 +60,26 @@ public sealed class AssetBundleLoadOperation : AssetOperation
     }
 
     /// <summary>
-    /// Called once per frame while the operation is polled. A failed request is released without a
-    /// callback; a finished one with status 200 stores its result and calls every waiting caller.
+    /// Called once per frame while the operation is polled. A failed request (an error, or a status other
+    /// than 200) is released and tells only its failure callbacks; a finished one with status 200 stores
+    /// its result and calls every waiting caller.
     /// </summary>
     public override void Update()
     {
         if (www is null || www.Error is not null)
         {
+            var fail = failCallBack;
+            var error = www?.Error ?? "no request";
             Release();
+            fail?.Invoke(error);
+            return;
+        }
+        if (www.IsDone && www.ResponseCode != 200 && downObject is null)
+        {
+            var fail = failCallBack;
+            var error = "response code " + www.ResponseCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Release();
+            fail?.Invoke(error);
             return;
         }
         if (!www.IsDone || www.ResponseCode != 200 || downObject is not null)
@@ -108,6 +123,7 @@ public sealed class AssetBundleLoadOperation : AssetOperation
         downObject = null;
         objectType = null;
         doneCallBack = null;
+        failCallBack = null;
     }
 
     /// <summary>Adds a caller: answered at once when the result is already here, else when it arrives.</summary>

@@ -9,7 +9,8 @@ namespace Mergefront.Game.Content;
 /// Fetches files by address and opens asset packages. Requests run in the background and are polled
 /// once per frame (<see cref="OnUpdaten"/>): cached downloads (<see cref="DownLoadAsset"/>) and file
 /// downloads from the newest to the oldest, then uncached ones (<see cref="HttpSend"/>) in request
-/// order. A failed request calls nobody back and is dropped in the frame its failure is seen. Packages
+/// order. A failed request calls no success callback (only the failure callback of a caller that gave
+/// one) and is dropped in the frame its failure is seen. Packages
 /// are opened synchronously and kept open under a reference count per name; with a manifest read by
 /// <see cref="Initialize"/>, a package's dependencies are opened and released with it.
 /// </summary>
@@ -48,18 +49,23 @@ public sealed class WebRequestManager : Singleton<WebRequestManager>
     /// same object, a running one calls this caller too when it finishes. A cached download that failed
     /// is tried again by the next request for its address.
     /// </summary>
-    public void DownLoadAsset(string url, Type type, DownSuccessCallBack? callBack)
+    public void DownLoadAsset(string url, Type type, DownSuccessCallBack? callBack) => DownLoadAsset(url, type, callBack, null);
+
+    /// <summary>As <see cref="DownLoadAsset(string, Type, DownSuccessCallBack?)"/>; <paramref name="failCallBack"/> learns the error of a failed request.</summary>
+    public void DownLoadAsset(string url, Type type, DownSuccessCallBack? callBack, Action<string>? failCallBack)
     {
         if (url is not null && assetDic.TryGetValue(url, out var cached))
         {
             var failed = cached.downObject is null && !assetList.Contains(cached);
             if (!failed)
             {
+                if (cached.downObject is null)
+                    cached.failCallBack += failCallBack;
                 cached.CallBackDone(callBack);
                 return;
             }
         }
-        var operation = new AssetBundleLoadOperation(url!, type, callBack);
+        var operation = new AssetBundleLoadOperation(url!, type, callBack) { failCallBack = failCallBack };
         if (url is not null)
             assetDic[url] = operation;
         assetList.Add(operation);

@@ -144,6 +144,10 @@ public class PointerTests
         f.Host.QueuePointer(new PointerFrame(at, false));
         f.Host.Step(30);
         Assert.Equal(1, clicks);
+        // Released under the pointer, the button rests lifted; it settles when the pointer leaves.
+        Assert.Equal(button.HoverScale, button.VisualScale, 3);
+        f.Host.QueuePointer(new PointerFrame(new Vector2(5, 5), false));
+        f.Host.Step(30);
         Assert.Equal(1f, button.VisualScale, 3);
 
         button.Interactable = false;
@@ -153,6 +157,35 @@ public class PointerTests
         img.GameObject.AddComponent<CanvasGroup>().Interactable = false;
         f.Click(at);
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Hovering_lifts_a_pressable_widget_and_reports_it_and_a_disabled_one_stays_put()
+    {
+        var f = new UiFixture();
+        var img = UiFixture.ImageAt(f.Root, "btn", Vector2.Zero, new Vector2(300, 120));
+        var button = img.GameObject.AddComponent<Button>();
+        UiFixture.ImageAt(img.Transform, "label", Vector2.Zero, new Vector2(100, 40));
+        var plain = UiFixture.ImageAt(f.Root, "plain", new Vector2(0, 400), new Vector2(300, 120));
+        var at = UiSystem.ScreenCenter(img.RectTransform);
+
+        f.Host.QueuePointer(new PointerFrame(at, false));
+        f.Host.Step(20);
+        Assert.True(button.IsHovered);
+        Assert.Equal(button.HoverScale, button.VisualScale, 3);
+        Assert.True(button.HoverScale > 1f);
+        Assert.True(f.Ui.PointerOverInteractable);
+
+        f.Host.QueuePointer(new PointerFrame(UiSystem.ScreenCenter(plain.RectTransform), false));
+        f.Host.Step(20);
+        Assert.Equal(1f, button.VisualScale, 3);
+        Assert.False(f.Ui.PointerOverInteractable);
+
+        button.Interactable = false;
+        f.Host.QueuePointer(new PointerFrame(at, false));
+        f.Host.Step(20);
+        Assert.Equal(1f, button.VisualScale, 3);
+        Assert.False(f.Ui.PointerOverInteractable);
     }
 
     [Fact]

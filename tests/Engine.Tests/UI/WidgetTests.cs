@@ -30,26 +30,46 @@ public class WidgetTests
     }
 
     [Fact]
-    public void A_scroll_view_clips_its_content_for_drawing_and_for_the_pointer()
+    public void A_scroll_view_clips_its_content_for_drawing_and_for_the_pointer_and_skips_what_lies_outside()
     {
         var f = new UiFixture();
-        var (_, _, items) = List(f, 10);
-        // Items 0..3 fit in 800 units (4 × 200); item 5 lies below the viewport.
-        var hidden = items[5].GetComponent<Image>()!;
-        var below = UiSystem.ScreenCenter(hidden.RectTransform);
-        Assert.NotSame(hidden.RectTransform, f.Ui.Raycast(below));
-        var drawn = false;
+        var (scroll, _, items) = List(f, 10);
+        // Items 0..3 fit in 800 units (4 × 200); moved up by 100, item 4 shows its top half, item 6 lies below.
+        scroll.MoveBy(new Vector2(0, 100));
+        f.Host.Step();
+        var cut = items[4].GetComponent<Image>()!;
+        var hidden = items[6].GetComponent<Image>()!;
+        var belowEdge = UiSystem.ScreenCenter(cut.RectTransform) - new Vector2(0, 60 * f.Canvas.ScaleFactor);
+        Assert.NotSame(cut.RectTransform, f.Ui.Raycast(belowEdge));
+        Assert.Same(cut.RectTransform, f.Ui.Raycast(UiSystem.ScreenCenter(cut.RectTransform) + new Vector2(0, 60 * f.Canvas.ScaleFactor)));
+        var drawnCut = false;
         for (var i = 0; i < f.Ui.DrawList.Count; i++)
         {
             ref readonly var cmd = ref f.Ui.DrawList[i];
-            if (ReferenceEquals(cmd.Graphic, hidden))
+            Assert.False(ReferenceEquals(cmd.Graphic, hidden), "an item wholly outside the viewport is drawn");
+            if (ReferenceEquals(cmd.Graphic, cut))
             {
-                drawn = true;
+                drawnCut = true;
                 Assert.True(cmd.Clipped);
-                Assert.False(cmd.Clip.Contains(below));
+                Assert.False(cmd.Clip.Contains(belowEdge));
             }
         }
-        Assert.True(drawn);
+        Assert.True(drawnCut);
+    }
+
+    [Fact]
+    public void A_mask_with_padding_clips_inside_its_rectangle()
+    {
+        var f = new UiFixture();
+        var view = UiFixture.ImageAt(f.Root, "view", Vector2.Zero, new Vector2(600, 800));
+        view.GameObject.AddComponent<RectMask>().Padding = new Vector4(0, 100, 0, 0);
+        var item = UiFixture.ImageAt(view.Transform, "item", Vector2.Zero, new Vector2(600, 800));
+        f.Host.Step();
+        var centre = UiSystem.ScreenCenter(item.RectTransform);
+
+        // 400 units below the centre is the bottom edge; the lowest 100 are outside the clip.
+        Assert.Same(item.RectTransform, f.Ui.Raycast(centre - new Vector2(0, 250 * f.Canvas.ScaleFactor)));
+        Assert.NotSame(item.RectTransform, f.Ui.Raycast(centre - new Vector2(0, 350 * f.Canvas.ScaleFactor)));
     }
 
     [Fact]

@@ -65,7 +65,11 @@ public class ConfigDataTests : IDisposable
         Assert.Empty(data.monsterDic);
         Assert.Equal(10f, data.GetMonsterConstConfigByLevel(1)!.attackCost);
         Assert.Equal("Merge!", Assert.Single(data.GetTipConfigArr()).tip);
-        Assert.Single(_game.Errors);
+        Assert.Single(_game.Errors, e => e.StartsWith("the config file is brokenmonster", StringComparison.Ordinal));
+        // The tables this test does not write are missing, and each is reported.
+        Assert.Equal(["level", "scene"], _game.Errors.Where(e => e.StartsWith("the config file is not loaded", StringComparison.Ordinal)).Select(e => e["the config file is not loaded".Length..e.IndexOf(':', StringComparison.Ordinal)]).Order());
+        Assert.False(data.IsLoaded);
+        Assert.Equal("level", data.GetFailedTable());
     }
 
     [Fact]

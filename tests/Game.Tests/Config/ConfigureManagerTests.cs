@@ -144,13 +144,14 @@ public class ConfigureManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_never_calls_back_and_logs_nothing()
+    public void A_missing_file_never_calls_back_and_is_reported_once_as_failed()
     {
         ConfigureManager.Instance.RegisterConfigure(typeof(TipConfig), _ => Assert.Fail("called back"));
         _game.StepUntilDownloadsSettle();
 
-        Assert.Empty(_game.Errors);
+        Assert.StartsWith("the config file is not loadedtip: ", Assert.Single(_game.Errors), StringComparison.Ordinal);
         Assert.False(ConfigureManager.Instance.configDic.ContainsKey("tip"));
+        Assert.True(ConfigureManager.Instance.failedDic.ContainsKey("tip"));
     }
 
     [Theory]

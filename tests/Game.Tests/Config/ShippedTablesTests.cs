@@ -96,6 +96,36 @@ public class ShippedTablesTests
         Assert.True(afterSecond >= costs[2].longCost, $"after the won battle the player has {afterSecond}, the warrior costs {costs[2].longCost}");
     }
 
+    /// <summary>
+    /// A battle's gold is counted in an int32 and paid again up to five times by the result's wheel; the
+    /// saved gold is a float, exact only for whole numbers below 2^24. The most a battle can drop is
+    /// bounded by every opponent being worn down by the weakest attack of the lines, each hit paying
+    /// its gold twice (the melee gold scene).
+    /// </summary>
+    [Fact]
+    public void The_gold_of_any_battle_and_its_fivefold_reward_fit_their_types()
+    {
+        var monsters = Records<MonsterConfig>("monster").ToDictionary(m => m.id);
+        var weakestAttack = monsters.Values.Where(m => m.id <= 100).Min(m => m.reduceValue);
+        const int wheelTop = 5;
+
+        foreach (var level in Records<BossConfig>("level"))
+        {
+            long most = 0;
+            foreach (var id in level.bossArr!.Where(id => id != -1))
+            {
+                var m = monsters[id];
+                most += (m.bloodValue + weakestAttack - 1L) / weakestAttack * m.dropGold * 2;
+            }
+            Assert.True(most * (1 + wheelTop) <= int.MaxValue, $"level {level.levelId}: up to {most} gold in one battle");
+        }
+        foreach (var cost in Records<MonsterCostConfig>("gold"))
+        {
+            foreach (var price in new[] { cost.attackCost, cost.longCost })
+                Assert.True(price == MathF.Round(price) && price < 1 << 24, $"tier {cost.levelId}: price {price} is not a whole number the saved gold holds exactly");
+        }
+    }
+
     [Fact]
     public void Prices_and_monster_stats_rise_along_their_lines()
     {

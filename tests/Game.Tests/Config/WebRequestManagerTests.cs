@@ -97,6 +97,20 @@ public class WebRequestManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_caller_that_asks_to_hear_of_failure_gets_the_error_once_and_a_served_one_never()
+    {
+        var failures = new List<string>();
+        Manager.DownLoadAsset(FileUrl("present.txt", "x"u8.ToArray()), typeof(string), null, e => failures.Add("present: " + e));
+        Manager.DownLoadAsset(FileUrl("missing.txt"), typeof(string), _ => Assert.Fail("served"), e => failures.Add("missing"));
+        WaitForRequests();
+
+        _game.Step(3);
+
+        Assert.Equal(["missing"], failures);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
     public void A_throwing_callback_is_logged_and_does_not_stop_the_other_deliveries()
     {
         var delivered = new List<string>();

@@ -18,6 +18,8 @@ public sealed class AttackMachineBehaviourTests : IDisposable
 
     private Monster Attacker()
     {
+        // A battle prepared by the loading screen's hand-over would clear the unit: let it happen first.
+        _game.StepUntil(() => GameCtrlManager.HasInstance && GameCtrlManager.Instance.GameStating == GameState.Ready, 300, "the loading screen to hand over");
         var unit = _battle.Spawn(1, Vector3.Zero);
         _game.Step();
         unit.UpdatedAnimationState(MonsterState.Attack);

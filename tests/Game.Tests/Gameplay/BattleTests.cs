@@ -168,8 +168,13 @@ public sealed class BattleTests : BattleTestBase
     {
         for (var i = 0; i < gameCount; i++)
             User.UpdateGameCount();
+        // The grid is saved before the loading screen hands over (after 2 s), as a player's would be;
+        // the interstitial loads later than that.
+        SaveGrid(Grid((12, 12)));
         Game.StepUntilInfo(InterstitialLoaded, 60 * 20);
-        Fight(level: 1, Grid((12, 12)));
+        Assert.Equal(GameState.Ready, State);
+        PressStart();
+        Host.StepUntil(() => State == GameState.Over, 60 * 120);
 
         Game.StepSeconds(5.1f);
 

@@ -4,6 +4,7 @@ using Mergefront.Engine.Animation;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Mathematics;
 using Mergefront.Engine.Physics;
+using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Pools;
@@ -23,9 +24,10 @@ public sealed class MonsterTests : IDisposable
     // Record ids of the shipped table: 1 and 2 dragons (melee; 2 drops 7 gold), 51 and 52 warriors
     // (ranged; 52 drops 7 gold), 103 a melee boss.
     private const int Dragon = 1;
-    private const int DragonDropping7 = 2;
+    // Level-2 monsters: their gold per hit differs from the attacker's own, so a label of the wrong unit shows.
+    private const int DragonLevel2 = 2;
     private const int Warrior = 51;
-    private const int WarriorDropping7 = 52;
+    private const int WarriorLevel2 = 52;
 
     /// <summary>One strike, or one arrow shot and flown until it has landed.</summary>
     private static void LandOneHit(Monster attacker, bool byArrow)
@@ -186,32 +188,33 @@ public sealed class MonsterTests : IDisposable
 
     public static TheoryData<int, MonsterType, bool, int?> GoldCases => new()
     {
-        // scene, attacker's side, by arrow, gold announced (null: none)
-        { 3, MonsterType.Enemy, false, 14 },
-        { 3, MonsterType.Enemy, true, 7 },
+        // scene, attacker's side, by arrow, multiple of the target's table gold announced (null: none)
+        { 3, MonsterType.Enemy, false, 2 },
+        { 3, MonsterType.Enemy, true, 1 },
         { 3, MonsterType.Boss, false, null },
         { 3, MonsterType.Boss, true, null },
-        { 1, MonsterType.Enemy, false, 7 },
-        { 4, MonsterType.Enemy, true, 7 },
+        { 1, MonsterType.Enemy, false, 1 },
+        { 4, MonsterType.Enemy, true, 1 },
     };
 
     [Theory]
     [MemberData(nameof(GoldCases))]
-    public void Every_hit_of_a_players_unit_drops_the_targets_gold(int sceneId, MonsterType side, bool byArrow, int? gold)
+    public void Every_hit_of_a_players_unit_drops_the_targets_gold(int sceneId, MonsterType side, bool byArrow, int? multiple)
     {
         UserdataManager.Instance.UpdateSceneId(sceneId);
         var other = side == MonsterType.Enemy ? MonsterType.Boss : MonsterType.Enemy;
         var attacker = _battle.Spawn(byArrow ? Warrior : Dragon, Vector3.Zero, side);
-        var target = _battle.Spawn(byArrow ? DragonDropping7 : WarriorDropping7, new Vector3(0f, 0f, 3f), other);
+        var target = _battle.Spawn(byArrow ? DragonLevel2 : WarriorLevel2, new Vector3(0f, 0f, 3f), other);
         attacker.TargetMonster = target;
 
         LandOneHit(attacker, byArrow);
 
         Assert.Equal(target.monsterConfig!.bloodValue - attacker.attackValue, target.BloodVaue);
-        if (gold is null)
+        Assert.NotEqual(attacker.monsterConfig!.dropGold, target.monsterConfig!.dropGold);
+        if (multiple is null)
             Assert.Empty(_battle.Gold);
         else
-            Assert.Equal([(gold.Value, target.Pos)], _battle.Gold);
+            Assert.Equal([(multiple.Value * target.monsterConfig!.dropGold, target.Pos)], _battle.Gold);
         // A melee hit is labelled at the attacker, an arrow's at the target; only arrows refresh the totals themselves.
         Assert.Equal([(attacker.attackValue, byArrow ? target.Pos : attacker.Pos)], _battle.Damage);
         Assert.Equal(byArrow ? [0] : [], _battle.BloodRefreshes);
@@ -281,7 +284,7 @@ public sealed class MonsterTests : IDisposable
     {
         var a = _battle.Spawn(Dragon, Vector3.Zero);
         var b = _battle.Spawn(Dragon, new Vector3(2f, 0f, 0f));
-        var c = _battle.Spawn(DragonDropping7, new Vector3(4f, 0f, 0f));
+        var c = _battle.Spawn(DragonLevel2, new Vector3(4f, 0f, 0f));
 
         Assert.True(a.Equals(b));
         Assert.False(a.Equals(c));
@@ -436,7 +439,9 @@ public sealed class MonsterTests : IDisposable
         Assert.True(draggedObject == null);
         Assert.Null(dragged.monsterObj);
         Assert.Equal(52, kept.MonsterID);
-        Assert.Equal((135, 20, 7, 53), (kept.BloodVaue, kept.attackValue, kept.DropGoldValue, kept.NextLevelID));
+        var merged = ConfigData.Instance.GetMonsterConfigByID(52)!;
+        Assert.NotEqual(ConfigData.Instance.GetMonsterConfigByID(Warrior)!.bloodValue, merged.bloodValue);
+        Assert.Equal((merged.bloodValue, merged.reduceValue, merged.dropGold, 53), (kept.BloodVaue, kept.attackValue, kept.DropGoldValue, kept.NextLevelID));
         Assert.Equal(new Vector3(2f, 0f, 4f), kept.Pos);
         Assert.Equal(1.02f, kept.MonsterTrans!.LocalScale.X, 3);
         Assert.Equal(Monster.MonsterLayer, kept.monsterObj!.Layer);

@@ -39,6 +39,28 @@ public sealed class SimulatorTests : IDisposable
         Assert.Equal(LevelRecord.CsvHeader, csv[0]);
         Assert.Equal(campaign.Levels.Count + 1, csv.Length);
         Assert.StartsWith("<svg", CurvePlot.Svg(campaign.Levels), StringComparison.Ordinal);
+        Assert.Equal(campaign.Battles, campaign.Grids.Count);
+        Assert.All(campaign.Grids, g => Assert.Equal(15, g.Split(',')[4].Split(';').Length));
+        Assert.StartsWith("1,1,0,", campaign.Grids[0], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 3)]
+    public void A_campaign_stops_at_the_won_top_level_unless_it_is_asked_to_play_on(bool pastTheTop, int battles)
+    {
+        using var world = new BattleWorld();
+        BattleWorld.RaiseLevelTo(100);
+        var strongest = Enumerable.Repeat(50, 15).ToArray();
+        BattleWorld.User.UpdateMonsterArr(strongest);
+        var campaign = new Campaign(world, battleBudget: 3, progress: null, pastTheTop);
+
+        campaign.Run();
+
+        Assert.True(campaign.ReachedTheTop);
+        Assert.Equal(battles, campaign.Battles);
+        Assert.Equal(battles, campaign.Grids.Count);
+        Assert.Equal(100, BattleWorld.User.Level);
     }
 
     [Theory]

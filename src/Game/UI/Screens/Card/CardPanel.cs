@@ -1,11 +1,36 @@
-using Mergefront.Engine.Tweening;
-
-using Mergefront.Game.UI.Framework;
+using Mergefront.Engine.Rendering;
+using Mergefront.Game.Config;
+using Mergefront.Game.Content;
 
 namespace Mergefront.Game.UI.Screens.Card;
 
-/// <summary>View of the <see cref="PanelType.CardPanel"/> panel; grows in with the OutBounce ease and shrinks away when closed.</summary>
-public class CardPanel : ScaledPanel
+/// <summary>
+/// The catalogue: one read-only card per configured monster, built once when the view is set up; the
+/// list and the selected tab stay as they were between openings.
+/// </summary>
+public class CardPanel : CardListPanel
 {
-    protected override Ease OpenEase => Ease.OutBounce;
+    public Color normalColor = new(57f / 255f, 160f / 255f, 1f, 1f);
+
+    public CardItem?[] itemArr = [];
+
+    public CardPanel() => itemPath = DialogTexts.CardItemPath;
+
+    protected override Color UnselectedColor => normalColor;
+
+    public override void InitPanel()
+    {
+        var configs = ConfigData.Instance.GetMonsterConfigArr();
+        itemArr = new CardItem?[configs.Length];
+        for (var i = 0; i < configs.Length; i++)
+        {
+            var parent = ContentFor(configs[i].attackType);
+            if (parent is null)
+                continue;
+            var obj = GameTools.ResourceLoadRect(itemPath, parent);
+            if (obj is not null)
+                itemArr[i] = new CardItem(obj, configs[i]);
+        }
+        RefreshCardList(DragonTab);
+    }
 }

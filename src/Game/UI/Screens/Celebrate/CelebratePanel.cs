@@ -1,11 +1,215 @@
+using System.Globalization;
+using System.Numerics;
+using Mergefront.Engine.Core;
 using Mergefront.Engine.Tweening;
-
+using Mergefront.Engine.UI;
+using Mergefront.Game.Content;
+using Mergefront.Game.Core;
+using Mergefront.Game.Gameplay;
+using Mergefront.Game.Platform;
+using Mergefront.Game.Pools;
+using Mergefront.Game.Save;
 using Mergefront.Game.UI.Framework;
+using Mergefront.Game.UI.Screens.Game;
 
 namespace Mergefront.Game.UI.Screens.Celebrate;
 
-/// <summary>View of the <see cref="PanelType.CelebratePanel"/> panel; grows in with the InFlash ease and shrinks away when closed.</summary>
-public class CelebratePanel : ScaledPanel
+/// <summary>
+/// The result screen: a win or fail picture, the battle's gold, and a spinning wheel whose multiplier
+/// pays that gold once more for a watched ad. Claim and decline both send the game back to Ready and
+/// close the screen; the decline button appears 2 s after each opening.
+/// </summary>
+public class CelebratePanel : BasePanel
 {
-    protected override Ease OpenEase => Ease.InFlash;
+    /// <summary>Wheel angles (degrees, bounds included) and the multiplier each sector pays; the gaps keep the last one.</summary>
+    public static readonly (float From, float To, int Multiplier)[] Sectors =
+    [
+        (5f, 40f, 5), (50f, 80f, 4), (95f, 130f, 2), (140f, 174f, 3),
+        (184f, 220f, 2), (230f, 265f, 4), (275f, 310f, 2), (318f, 355f, 3),
+    ];
+
+    /// <summary>Seconds before the decline button shows.</summary>
+    public const float NoBtnDelay = 2f;
+
+    public Button? noBtn;
+    public Button? claimBtn;
+    public GameObject? winObj;
+    public GameObject? failObj;
+    public RectTransform? circleTrans;
+    public Text? goldNumText;
+    public Text? circleGoldText;
+
+    public float rotateValue;
+    public float rotateSpeed = 120f;
+    public int stopNum = 2;
+    public bool stop;
+    public Timer? timer;
+    public Tween? scaleTween;
+    public int dropValue;
+
+    private int _shownGold = -1;
+    private bool _leaving;
+    private readonly Action _showNoBtn;
+    private readonly CallBack _onReward;
+    private readonly Action _onCoinsLanded;
+    private readonly CallBack _afterClose;
+
+    public CelebratePanel()
+    {
+        _showNoBtn = () => noBtn?.GameObject.SetActive(true);
+        _onReward = PlayReward;
+        _onCoinsLanded = PayReward;
+        _afterClose = OnCloseDone;
+    }
+
+    public override void OnAwaken()
+    {
+        var c = panelContainer;
+        if (c is null)
+            return;
+        noBtn = c.Get<Button>("NoBtn");
+        claimBtn = c.Get<Button>("ClaimBtn");
+        winObj = c.Get<GameObject>("WinBG");
+        failObj = c.Get<GameObject>("FailBG");
+        circleTrans = c.Get<RectTransform>("CircleImage");
+        goldNumText = c.Get<Text>("GoldNum");
+        circleGoldText = c.Get<Text>("GoldText");
+        MessageManager.AddListen<MonsterType>(MessageNames.OnHandleGameOver, OnHandleGameOver);
+        noBtn?.OnClick.AddListener(OnHandleNoBtn);
+        claimBtn?.OnClick.AddListener(OnHandleClaimBtn);
+    }
+
+    /// <summary>The winner's picture: win for the player's side (<see cref="MonsterType.Enemy"/>), fail for the opposing one.</summary>
+    public void OnHandleGameOver(MonsterType winMonster)
+    {
+        winObj?.SetActive(winMonster == MonsterType.Enemy);
+        failObj?.SetActive(winMonster == MonsterType.Boss);
+    }
+
+    /// <summary>Grows in with the in-flash ease, then the default open (which refreshes).</summary>
+    public override void OnOpenPanel()
+    {
+        if (anchorTrans is not null)
+            GameTools.PlayOpenTweener(anchorTrans, null, Ease.InFlash);
+        base.OnOpenPanel();
+    }
+
+    /// <summary>One claim pulse, one decline timer, the game counted, the wheel spinning on from where it stopped.</summary>
+    public override void RefreshPanel()
+    {
+        scaleTween?.Kill();
+        // A pulse stopped by the last close left the button part-grown; this one starts from rest.
+        claimBtn?.Transform.LocalScale = Vector3.One;
+        scaleTween = claimBtn?.Transform.ScaleTo(1.2f, 0.5f).Forever(LoopMode.Yoyo);
+        UserdataManager.Instance.UpdateGameCount();
+        dropValue = PlatformManager.Instance.DropGold;
+        if (goldNumText is not null)
+            goldNumText.Value = dropValue.ToString(CultureInfo.InvariantCulture);
+        _shownGold = -1;
+        _leaving = false;
+        ShowWheelGold();
+        stop = false;
+        noBtn?.GameObject.SetActive(false);
+        Timer.Cancel(timer);
+        timer = Timer.Register(NoBtnDelay, _showNoBtn);
+    }
+
+    /// <summary>One frame of the wheel: turn it clockwise and read the multiplier under the pointer from its own angle.</summary>
+    public void OnUpdaten()
+    {
+        if (stop || circleTrans is null)
+            return;
+        if (rotateValue >= 360f)
+            rotateValue = 0f;
+        rotateValue += Time.DeltaTime * rotateSpeed;
+        circleTrans.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -rotateValue * MathF.PI / 180f);
+        var a = circleTrans.LocalEulerAngles.Z % 360f;
+        if (a < 0f)
+            a += 360f;
+        stopNum = MultiplierAt(a, stopNum);
+        ShowWheelGold();
+    }
+
+    /// <summary>The multiplier at wheel angle <paramref name="angle"/> (degrees in [0, 360)); <paramref name="previous"/> in a gap.</summary>
+    public static int MultiplierAt(float angle, int previous)
+    {
+        foreach (var (from, to, multiplier) in Sectors)
+        {
+            if (angle >= from && angle <= to)
+                return multiplier;
+        }
+        return previous;
+    }
+
+    // The text changes only when the product does, so a spinning wheel formats nothing most frames.
+    private void ShowWheelGold()
+    {
+        var gold = stopNum * dropValue;
+        if (gold == _shownGold || circleGoldText is null)
+            return;
+        _shownGold = gold;
+        circleGoldText.Value = gold.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Freezes the wheel and asks for a rewarded ad; with none ready the screen stays frozen, both buttons usable.</summary>
+    public void OnHandleClaimBtn()
+    {
+        AudioManager.Instance.PlayAudio(HudTexts.ClickSound);
+        stop = true;
+        ADManager.Instance?.ShowRewardedAd(_onReward, null);
+    }
+
+    private void PlayReward()
+    {
+        if (circleTrans is null || goldNumText is null)
+        {
+            PayReward();
+            return;
+        }
+        EffectManager.Instance.PlayDiamondEffect(circleTrans, goldNumText.Transform.Position, _onCoinsLanded);
+    }
+
+    private void PayReward()
+    {
+        UserdataManager.Instance.UpdateGold(dropValue * stopNum);
+        BackToReady();
+    }
+
+    public void OnHandleNoBtn()
+    {
+        AudioManager.Instance.PlayAudio(HudTexts.ClickSound);
+        BackToReady();
+    }
+
+    // Claim and decline both leave; whichever comes second (a decline while the coins fly) only closes once.
+    private void BackToReady()
+    {
+        if (_leaving)
+            return;
+        _leaving = true;
+        MessageManager.BroadMessage(MessageNames.OnHandleGameState, GameState.Ready);
+        SendBtnClickMessage(PanelBtnType.CelebratePanelBtn_CloseBtn);
+    }
+
+    /// <summary>Shrinks away, then stops the music, the pulse and the timer and closes.</summary>
+    public override void ClosePanel()
+    {
+        if (anchorTrans is null)
+        {
+            OnCloseDone();
+            return;
+        }
+        GameTools.PlayCloseTweener(anchorTrans, _afterClose);
+    }
+
+    private void OnCloseDone()
+    {
+        AudioManager.Instance.PlayBGM(false);
+        scaleTween?.Kill();
+        scaleTween = null;
+        Timer.Cancel(timer);
+        timer = null;
+        stop = true;
+        base.ClosePanel();
+    }
 }

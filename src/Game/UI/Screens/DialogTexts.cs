@@ -1,0 +1,43 @@
+namespace Mergefront.Game.UI.Screens;
+
+/// <summary>
+/// The vocabulary of the catalogue, scene, loading, settings and tip screens: player-visible texts,
+/// sound, atlas and sprite names and template paths, each spelled here only.
+/// </summary>
+public static class DialogTexts
+{
+    /// <summary>The click sound of every dialog button.</summary>
+    public const string ClickSound = "btn";
+
+    public const string CardItemPath = "Panel/CardItem";
+    public const string CardADItemPath = "Panel/CardADItem";
+    public const string SceneItemPath = "Panel/SceneItem";
+
+    public const string MonsterAtlas = "MonsterIcon";
+    public const string SceneAtlas = "Scenes";
+    public const string SettingAtlas = "SettingPanel";
+
+    public const string SettingOn = "Setting_On";
+    public const string SettingOff = "Setting_Off";
+
+    /// <summary>Captions of a switch beside its knob.</summary>
+    public const string On = "ON";
+    public const string Off = "OFF";
+
+    public const string Equipping = "EQUIPPING";
+    public const string Equip = "EQUIP";
+
+    public const string GoldBonus = "Gold coins dropped +{0}%";
+    public const string BloodBonus = "Increase blood volume +{0}%";
+    public const string AttackBonus = "Increase attack power +{0}%";
+
+    public const string LoadingProgress = "Loading...{0:N0}%";
+
+    /// <summary>Shown on the loading screen instead of a game without opponents; {0} is the table's sheet.</summary>
+    public const string TableMissing = "Game data \"{0}\" could not be loaded. Please reinstall the game.";
+
+    public const string VersionFormat = "Version:{0}";
+
+    /// <summary>Tip of a card's ad button when the reward would find no free platform.</summary>
+    public const string NoFreePlatform = "No free platform";
+}

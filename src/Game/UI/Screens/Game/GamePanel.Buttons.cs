@@ -1,0 +1,193 @@
+using System.Numerics;
+using Mergefront.Engine.Tweening;
+using Mergefront.Game.Core;
+using Mergefront.Game.Gameplay;
+using Mergefront.Game.Platform;
+using Mergefront.Game.Pools;
+using Mergefront.Game.Save;
+using Mergefront.Game.UI.Framework;
+
+namespace Mergefront.Game.UI.Screens.Game;
+
+/// <summary>Prices, which of the buy and ad buttons show, and what every HUD button does.</summary>
+public partial class GamePanel
+{
+    /// <summary>Level-1 monster of the dragon line (attack button) and of the warrior line (long button).</summary>
+    public const int DragonBaseId = 1;
+    public const int WarriorBaseId = 51;
+
+    /// <summary>From this level on a line that cannot be bought shows its ad button instead.</summary>
+    public const int AdModeLevel = 3;
+
+    /// <summary>Gold, prices and the visible buy or ad button of each line.</summary>
+    public void RefreshBtnState()
+    {
+        var user = UserdataManager.Instance;
+        var gold = user.GoldCost;
+        if (goldText is not null)
+            goldText.Value = FormatGold(gold);
+        var left = Math.Min(Math.Max(user.Level, user.LeftLevel), ConstValue.MaxGoldValue);
+        var right = Math.Min(Math.Max(user.Level, user.RightLevel), ConstValue.MaxGoldValue);
+        user.UpdateLeftLevel(left);
+        user.UpdateRightLevel(right);
+        leftCostValue = Config.ConfigData.Instance.GetMonsterConstConfigByLevel(left)?.attackCost ?? 0f;
+        rightCostValue = Config.ConfigData.Instance.GetMonsterConstConfigByLevel(right)?.longCost ?? 0f;
+        if (attackText is not null)
+            attackText.Value = FormatGold(leftCostValue);
+        if (longText is not null)
+            longText.Value = FormatGold(rightCostValue);
+
+        var level = user.Level;
+        if (level < AdModeLevel)
+        {
+            Show(attackADBtn, false);
+            Show(longADBtn, false);
+            Show(attackBtn, gold >= leftCostValue && level == 1);
+            Show(longBtn, gold >= rightCostValue && level == 2);
+            return;
+        }
+        var attackAd = gold < leftCostValue || attackCount > 1;
+        var longAd = gold < rightCostValue || longCount > 1;
+        Show(attackADBtn, attackAd);
+        Show(attackBtn, !attackAd);
+        Show(longADBtn, longAd);
+        Show(longBtn, !longAd);
+    }
+
+    private static void Show(Engine.UI.Button? button, bool shown) => button?.GameObject.SetActive(shown);
+
+    public void OnHandleAttackBtn() => Buy(dragonLine: true);
+
+    public void OnHandleLongBtn() => Buy(dragonLine: false);
+
+    /// <summary>
+    /// One level-1 monster of the line for its price. With every platform taken the player is told so
+    /// and nothing is paid, raised or advanced: the purchase would only throw the gold away.
+    /// </summary>
+    private void Buy(bool dragonLine)
+    {
+        PlayClick();
+        if (!Preparing() || !HasRoom())
+            return;
+        var user = UserdataManager.Instance;
+        var mergeHint = false;
+        if (dragonLine)
+        {
+            if (user.TutorialStep == 2)
+            {
+                user.UpdateTutorialStep(3);
+                RefreshTutorialStep();
+                mergeHint = true;
+            }
+            user.UpdateGold(-leftCostValue);
+            attackCount++;
+            PlatformManager.Instance.AppendMonster(1, DragonBaseId);
+            user.UpdateLeftLevel(0);
+        }
+        else
+        {
+            if (user.TutorialStep == 5)
+            {
+                user.UpdateTutorialStep(6);
+                RefreshTutorialStep();
+            }
+            user.UpdateGold(-rightCostValue);
+            longCount++;
+            PlatformManager.Instance.AppendMonster(1, WarriorBaseId);
+            user.UpdateRightLevel(0);
+        }
+        RefreshBtnState();
+        // The merge hint was shown before the new monster stood on the grid: point it at the pair now.
+        if (mergeHint)
+            RefreshTutorialStep();
+    }
+
+    public void OnHandleAttackADBtn() => AdMonsters(DragonBaseId);
+
+    public void OnHandleLongADBtn() => AdMonsters(WarriorBaseId);
+
+    /// <summary>Two level-1 monsters for a watched ad; no ad is offered while the grid has no room for them.</summary>
+    private void AdMonsters(int monsterId)
+    {
+        PlayClick();
+        if (!Preparing() || !HasRoom())
+            return;
+        ADManager.Instance?.ShowRewardedAd(monsterId == DragonBaseId ? _dragonReward : _warriorReward, null);
+    }
+
+    private readonly CallBack _dragonReward = () => PlatformManager.Instance.AppendMonster(2, DragonBaseId);
+    private readonly CallBack _warriorReward = () => PlatformManager.Instance.AppendMonster(2, WarriorBaseId);
+
+    /// <summary>
+    /// The bottom bar's buttons act only while a battle is prepared: in the 0.2 s they take to slide away
+    /// after start, a second click would start the battle again or buy into a running one.
+    /// </summary>
+    private static bool Preparing() => GameCtrlManager.Instance.GameStating == GameState.Ready;
+
+    private static bool HasRoom()
+    {
+        if (PlatformManager.Instance.HasFreePlatform)
+            return true;
+        UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
+        MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, HudTexts.NoFreePlatform);
+        return false;
+    }
+
+    /// <summary>
+    /// Starts the battle, unless the tutorial asks for something else first. The director's start runs
+    /// synchronously, so the full blood of both sides is known when the bars are filled.
+    /// </summary>
+    public void OnHandleStartBtn()
+    {
+        PlayClick();
+        if (!Preparing() || !TutorialAllowsStart())
+            return;
+        AudioManager.Instance.PlayBGM(true);
+        var user = UserdataManager.Instance;
+        if (user.TutorialStep == 1)
+        {
+            user.UpdateTutorialStep(2);
+            StopHand();
+        }
+        GameCtrlManager.Instance.OnHandleGameState(GameState.Start);
+        scaleTweener?.Kill();
+        scaleTweener = null;
+        handTrans?.GameObject.SetActive(false);
+        topTrans?.MoveAnchoredYTo(topStartVal, 0.2f);
+        bottomTrans?.MoveAnchoredYTo(startVal, 0.2f).OnDone(_showBlood);
+    }
+
+    private Action? _showBlood;
+
+    /// <summary>Once the bottom bar is out: buttons shrunk away, both bars full, the blood group bounces in.</summary>
+    private void ShowBloodGroup()
+    {
+        startBtnTrans?.LocalScale = Vector3.Zero;
+        foreach (var b in BuyAndAdButtons())
+            b.LocalScale = Vector3.Zero;
+        var platforms = PlatformManager.Instance;
+        if (userBloodText is not null)
+            userBloodText.Value = string.Format(HudTexts.BloodFormat, platforms.UserBlood, platforms.UserBlood);
+        if (bossBloodText is not null)
+            bossBloodText.Value = string.Format(HudTexts.BloodFormat, platforms.BossBlood, platforms.BossBlood);
+        userBloodImage?.FillAmount = 1f;
+        bossBloodImage?.FillAmount = 1f;
+        bloodTrans?.MoveAnchoredYTo(bloodEndVal, 0.3f).WithEase(Ease.OutBounce);
+    }
+
+    public void OnHandleSceneBtn() => OpenFromHud(PanelType.ScenePanel);
+
+    public void OnHandleSettingBtn() => OpenFromHud(PanelType.SettingPanel);
+
+    public void OnHandleCardBtn() => OpenFromHud(PanelType.CardPanel);
+
+    public void OnHandleDragonBtn() => OpenFromHud(PanelType.CardADPanel);
+
+    private static void OpenFromHud(PanelType panel)
+    {
+        PlayClick();
+        UIPanelManager.Instance.OpenPanel(panel);
+    }
+
+    private static void PlayClick() => AudioManager.Instance.PlayAudio(HudTexts.ClickSound);
+}

@@ -1,0 +1,62 @@
+using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
+using Mergefront.Game.Gameplay;
+using Mergefront.Game.UI.Framework;
+
+namespace Mergefront.Game.UI.Screens.Game;
+
+/// <summary>
+/// Keyboard play on the HUD: Space presses start, 1 and 2 the dragon and warrior buy buttons. A key
+/// acts only while its button is there to be clicked (the HUD open and in front, the bar shown, the
+/// button active), and it goes through the button itself, so sound, tutorial gate and hooks apply.
+/// </summary>
+public partial class GamePanel
+{
+    public const string StartKey = "Space";
+    public static readonly string[] AttackKeys = ["One", "Kp1"];
+    public static readonly string[] LongKeys = ["Two", "Kp2"];
+
+    private void ListenKeys() => MonoUpdateManager.RegisterUpdate(OnKeys);
+
+    private void OnKeys()
+    {
+        var input = EngineRuntime.Current?.Input;
+        if (input is null || input.KeysPressed.Count == 0 || !TakesKeys())
+            return;
+        if (input.KeyPressed(StartKey) && Offered(startBtn))
+            startBtn!.OnClick.Invoke();
+        else if (AnyPressed(input, AttackKeys) && Offered(attackBtn))
+            attackBtn!.OnClick.Invoke();
+        else if (AnyPressed(input, LongKeys) && Offered(longBtn))
+            longBtn!.OnClick.Invoke();
+    }
+
+    private static bool AnyPressed(InputState input, string[] keys)
+    {
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (input.KeyPressed(keys[i]))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The HUD is open, preparing a battle, with no dialog over it.</summary>
+    private bool TakesKeys()
+    {
+        if (panelObj == null || !panelObj.ActiveInHierarchy || GameCtrlManager.Instance.GameStating != GameState.Ready)
+            return false;
+        var dialogs = PanelEnvironment.LayerAnchor(PanelLayerType.SecondLayer);
+        if (dialogs is null)
+            return true;
+        for (var i = 0; i < dialogs.ChildCount; i++)
+        {
+            if (dialogs.GetChild(i).GameObject.ActiveSelf)
+                return false;
+        }
+        return true;
+    }
+
+    private static bool Offered(Engine.UI.Button? button)
+        => button is not null && button.GameObject.ActiveInHierarchy && button.Interactable && button.Transform.LossyScale.X > 0f;
+}

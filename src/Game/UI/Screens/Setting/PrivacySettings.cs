@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
+
+namespace Mergefront.Game.UI.Screens.Setting;
+
+/// <summary>
+/// The address of the privacy policy. It is a setting: the key "privacyUrl" of the file "settings.json"
+/// in the data directory, else the default. Only an absolute http or https address is accepted; any
+/// other value is refused with one error line and the default is used, so the setting can never make
+/// the settings screen open a local file or another kind of link.
+/// </summary>
+public static class PrivacySettings
+{
+    public const string DefaultAddress = "https://example.com/mergefront/privacy";
+    public const string SettingsFileName = "settings.json";
+    public const string AddressSetting = "privacyUrl";
+
+    private static string? s_cached;
+    private static string? s_cachedFor;
+
+    /// <summary>The address for the current data directory, resolved once per directory.</summary>
+    public static string Address
+    {
+        get
+        {
+            var dir = AppPath.PersistentDataPath;
+            if (s_cached is null || s_cachedFor != dir)
+            {
+                s_cached = Resolve(dir, EngineRuntime.Current?.Log);
+                s_cachedFor = dir;
+            }
+            return s_cached;
+        }
+    }
+
+    public static string Resolve(string dataDirectory, EngineLog? log)
+    {
+        var path = Path.Combine(dataDirectory, SettingsFileName);
+        var value = ReadSetting(path, log);
+        if (value is null)
+            return DefaultAddress;
+        if (IsWebAddress(value))
+            return value;
+        log?.Error($"the setting \"{AddressSetting}\" in {path} is refused: it must be an absolute http or https address; the default is used");
+        return DefaultAddress;
+    }
+
+    public static bool IsWebAddress(string? value)
+        => Uri.TryCreate(value, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            && !string.IsNullOrEmpty(uri.Host);
+
+    private static string? ReadSetting(string path, EngineLog? log)
+    {
+        try
+        {
+            if (!File.Exists(path))
+                return null;
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(AddressSetting, out var value))
+                return null;
+            if (value.ValueKind == JsonValueKind.String)
+                return value.GetString() ?? string.Empty;
+            log?.Error($"the setting \"{AddressSetting}\" in {path} is not a string; the default is used");
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        {
+            log?.Error($"the settings file {path} could not be read ({ex.GetType().Name}); the privacy address is the default");
+            return null;
+        }
+    }
+
+    internal static void ResetStatics()
+    {
+        s_cached = null;
+        s_cachedFor = null;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Mergefront.Engine.UI;
+using Mergefront.Game.Core;
+using Mergefront.Game.Gameplay;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.UI.Hud.HudPlay;
+
+namespace Mergefront.Game.Tests.Gameplay;
+
+/// <summary>Floating gold and damage labels, made from the HUD's own templates on the real scene.</summary>
+[Collection(GameCollection.Name)]
+public sealed class DropGoldTests
+{
+    [Fact]
+    public void A_gold_label_shows_over_its_point_credits_once_at_half_a_second_and_is_free_again_at_0_8_s()
+    {
+        using var game = Ready(u => u.UpdateTutorialStep(6));
+        var hud = HudView;
+        var at = GameHarness.PlatformPosition(2);
+        var credits = new List<int>();
+
+        var label = new DropGold(hud.dropGoldObj!, hud.anchorTrans!, 10, at, credits.Add);
+
+        Assert.False(label.CompleteState);
+        Assert.Equal("+$10", label.goldText!.Value);
+        Assert.True(Vector2.Distance(GameHarness.ScreenPointOf(at), UiSystem.ScreenCenter(label.goldTrans!)) < 1f);
+        game.StepSeconds(0.45f);
+        Assert.Empty(credits);
+        game.StepSeconds(0.1f);
+        Assert.Equal([10], credits);
+        Assert.Equal(DropGold.GoldRiseHeight, label.goldTrans!.Position.Y, 3);
+        game.StepSeconds(0.2f);
+        Assert.False(label.CompleteState);
+        game.StepSeconds(0.1f);
+        Assert.True(label.CompleteState);
+        Assert.Equal(Vector3.Zero, label.goldTrans.LocalScale);
+        Assert.Equal([10], credits);
+    }
+
+    [Fact]
+    public void A_label_restarted_in_flight_drops_its_pending_credit()
+    {
+        using var game = Ready(u => u.UpdateTutorialStep(6));
+        var hud = HudView;
+        var credits = new List<int>();
+        var label = new DropGold(hud.dropGoldObj!, hud.anchorTrans!, 7, GameHarness.PlatformPosition(2), credits.Add);
+        game.StepSeconds(0.3f);
+
+        label.PlayDropGoldAnimation(9, GameHarness.PlatformPosition(4), credits.Add);
+        game.StepSeconds(1f);
+
+        Assert.Equal([9], credits);
+    }
+
+    [Fact]
+    public void Two_damage_labels_from_one_point_sink_a_little_and_drift_apart_within_half_a_unit()
+    {
+        using var game = Ready(u => u.UpdateTutorialStep(6));
+        var hud = HudView;
+        var at = GameHarness.PlatformPosition(7);
+
+        var a = new DropGold(hud.dropBloodObj!, hud.anchorTrans!, 12, at);
+        var b = new DropGold(hud.dropBloodObj!, hud.anchorTrans!, 12, at);
+        var start = a.goldTrans!.Position;
+        Assert.Equal(start, b.goldTrans!.Position);
+        Assert.Equal("-12", a.goldText!.Value);
+        game.StepSeconds(0.55f);
+
+        var da = a.goldTrans.Position - start;
+        var db = b.goldTrans.Position - start;
+        Assert.Equal(-DropGold.BloodSink, da.Y, 3);
+        Assert.Equal(-DropGold.BloodSink, db.Y, 3);
+        Assert.InRange(da.X, -DropGold.BloodDrift, DropGold.BloodDrift);
+        Assert.InRange(db.X, -DropGold.BloodDrift, DropGold.BloodDrift);
+        Assert.NotEqual(da.X, db.X);
+    }
+
+    [Fact]
+    public void Twenty_labels_flying_with_both_bars_tweening_allocate_nothing_beyond_an_idle_frame()
+    {
+        using var game = Ready(u => u.UpdateTutorialStep(6));
+        var at = GameHarness.PlatformPosition(7);
+        // Other parts of the scene have their own steady cost; the labels and bars must add none to it.
+        var idle = AllocatedOver(game, 5);
+        for (var i = 0; i < 10; i++)
+        {
+            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 2, at);
+            MessageManager.BroadMessage(MessageNames.OnHandleDropBloodValue, 5, at);
+        }
+        MessageManager.BroadMessage(MessageNames.OnHandleBloodRefresh, 10, 20);
+        game.Step(3);
+
+        Assert.Equal(idle, AllocatedOver(game, 5));
+        Assert.Equal(10, HudView.dropGoldList.Count(l => !l.CompleteState));
+        Assert.Equal(10, HudView.dropBloodList.Count(l => !l.CompleteState));
+    }
+
+    private static long AllocatedOver(GameHarness game, int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}

@@ -1,0 +1,289 @@
+using System.Numerics;
+using Mergefront.Game.Core;
+using Mergefront.Game.Gameplay;
+using Mergefront.Game.Save;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Game.UI.Screens.Game;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.UI.Hud.HudPlay;
+
+namespace Mergefront.Game.Tests.UI.Hud;
+
+/// <summary>The HUD on the real game: prices, which buttons show, buying, ad monsters, tips, labels, keys.</summary>
+[Collection(GameCollection.Name)]
+public sealed class GamePanelTests
+{
+    private const int Tutorial_Done = 6;
+
+    public static TheoryData<int, int, bool, bool, bool, bool> ButtonCases => new()
+    {
+        // level, gold (-1: one below the attack price, -2: the attack price, -3: both prices), attack, long, attack ad, long ad
+        { 1, -1, false, false, false, false },
+        { 1, -2, true, false, false, false },
+        { 2, -3, false, true, false, false },
+        { 3, 0, false, false, true, true },
+        { 3, -3, true, true, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ButtonCases))]
+    public void The_buttons_follow_level_and_gold(int level, int gold, bool attack, bool lng, bool attackAd, bool longAd)
+    {
+        using var game = Ready(u =>
+        {
+            SetLevel(u, level);
+            u.UpdateTutorialStep(Tutorial_Done);
+            SetGold(u, gold switch
+            {
+                -1 => AttackPrice(level) - 1,
+                -2 => AttackPrice(level),
+                -3 => Math.Max(AttackPrice(level), LongPrice(level)),
+                _ => gold,
+            });
+        });
+        var hud = HudView;
+
+        Assert.Equal((attack, lng, attackAd, longAd), (Shown(hud.attackBtn), Shown(hud.longBtn), Shown(hud.attackADBtn), Shown(hud.longADBtn)));
+        Assert.Equal("LEVEL " + level, hud.levelText!.Value);
+        Assert.Equal(AttackPrice(level).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.attackText!.Value);
+        Assert.Equal(LongPrice(level).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.longText!.Value);
+    }
+
+    [Fact]
+    public void Buying_pays_the_price_puts_a_dragon_on_the_first_free_platform_and_raises_the_tier()
+    {
+        using var game = Ready(u =>
+        {
+            u.UpdateTutorialStep(Tutorial_Done);
+            SetGold(u, AttackPrice(1) + 5);
+        });
+        var clicks = Clicks(game);
+
+        game.Tap("AttackBtn");
+
+        var saved = game.SavedRecord!;
+        Assert.Equal(5f, saved.goldNum);
+        Assert.Equal(GamePanel.DragonBaseId, saved.monsterArr[0]);
+        Assert.Equal(2, saved.leftLevel);
+        Assert.Equal(clicks + 1, Clicks(game));
+        Assert.Equal("5", HudView.goldText!.Value);
+        Assert.False(Shown(HudView.attackBtn));
+    }
+
+    [Fact]
+    public void At_level_3_a_line_bought_twice_turns_to_its_ad_button_and_the_other_line_is_untouched()
+    {
+        using var game = Ready(u =>
+        {
+            SetLevel(u, 3);
+            u.UpdateTutorialStep(Tutorial_Done);
+            SetGold(u, 100_000);
+        });
+
+        game.Tap("AttackBtn");
+        Assert.True(Shown(HudView.attackBtn));
+        game.Tap("AttackBtn");
+
+        Assert.False(Shown(HudView.attackBtn));
+        Assert.True(Shown(HudView.attackADBtn));
+        Assert.True(Shown(HudView.longBtn));
+        Assert.False(Shown(HudView.longADBtn));
+    }
+
+    [Fact]
+    public void A_tier_above_the_cap_is_priced_and_stored_as_28()
+    {
+        using var game = Ready(u =>
+        {
+            SetLevel(u, 5);
+            u.UpdateTutorialStep(Tutorial_Done);
+            u.UpdateLeftLevel(30);
+        });
+
+        Assert.Equal(ConstValue.MaxGoldValue, game.SavedRecord!.leftLevel);
+        Assert.Equal(AttackPrice(ConstValue.MaxGoldValue), HudView.leftCostValue);
+        Assert.Equal(5, game.SavedRecord!.rightLevel);
+    }
+
+    [Fact]
+    public void Buying_with_every_platform_taken_charges_nothing_keeps_the_tier_and_says_so()
+    {
+        var full = Enumerable.Repeat(GamePanel.WarriorBaseId, ConstValue.InitCount).ToArray();
+        using var game = Ready(u =>
+        {
+            u.UpdateTutorialStep(Tutorial_Done);
+            u.UpdateMonsterArr(full);
+            SetGold(u, AttackPrice(1));
+        });
+        var clicks = Clicks(game);
+
+        game.Tap("AttackBtn");
+        game.Step(2);
+
+        var saved = game.SavedRecord!;
+        Assert.Equal(AttackPrice(1), saved.goldNum);
+        Assert.Equal(1, saved.leftLevel);
+        Assert.Equal(full, saved.monsterArr);
+        Assert.Equal(HudTexts.NoFreePlatform, TipPanelText(game));
+        Assert.Equal(clicks + 1, Clicks(game));
+    }
+
+    [Theory]
+    [InlineData("AttackADBtn")]
+    [InlineData("LongADBtn")]
+    public void An_ad_button_with_no_free_platform_shows_the_tip_instead_of_an_ad(string button)
+    {
+        var full = Enumerable.Repeat(GamePanel.DragonBaseId, ConstValue.InitCount).ToArray();
+        using var game = Ready(u =>
+        {
+            SetLevel(u, 3);
+            u.UpdateTutorialStep(Tutorial_Done);
+            u.UpdateMonsterArr(full);
+        });
+
+        game.Tap(button);
+        game.Step();
+        Assert.Equal(HudTexts.NoFreePlatform, TipPanelText(game));
+        game.StepSeconds(7f);
+
+        Assert.False(game.HasInfo("Showing rewarded ad."));
+        Assert.Equal(full, game.SavedRecord!.monsterArr);
+    }
+
+    [Fact]
+    public void A_watched_ad_adds_two_level_one_monsters_of_its_line_without_paying()
+    {
+        using var game = Ready(u =>
+        {
+            SetLevel(u, 3);
+            u.UpdateTutorialStep(Tutorial_Done);
+        });
+        game.StepUntilInfo("Rewarded ad loaded", 600);
+
+        game.Tap("LongADBtn");
+        game.StepUntil(() => game.SavedRecord!.monsterArr.Count(id => id == GamePanel.WarriorBaseId) == 2, 1200, "the two ad warriors");
+
+        Assert.Equal(0f, game.SavedRecord!.goldNum);
+        Assert.True(game.HasInfo("Showing rewarded ad."));
+    }
+
+    [Fact]
+    public void A_tip_of_kind_1_grows_at_its_place_in_0_2_s_and_is_gone_3_2_s_after_the_message()
+    {
+        using var game = Ready(u => u.UpdateTutorialStep(Tutorial_Done));
+        var hud = HudView;
+        var kind1 = hud.tip1List.Select(i => hud.tipArr![i].tip).ToHashSet();
+
+        MessageManager.BroadMessage(MessageNames.OnHandleShowTipText, 1);
+        Assert.Equal(new Vector2(220, 300), hud.tipTrans!.AnchoredPosition);
+        Assert.Equal(0f, hud.tipTrans.LocalScale.X);
+        Assert.Contains(hud.tipText!.Value, kind1);
+
+        game.StepSeconds(0.2f);
+        game.Step();
+        Assert.Equal(1f, hud.tipTrans.LocalScale.X, 3);
+        game.StepSeconds(2.7f);
+        Assert.Equal(1f, hud.tipTrans.LocalScale.X, 3);
+        game.StepSeconds(0.3f);
+        Assert.Equal(0f, hud.tipTrans.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Labels_in_flight_are_not_reused_an_eleventh_hit_makes_a_new_one_and_finished_ones_come_back()
+    {
+        using var game = Ready(u => u.UpdateTutorialStep(Tutorial_Done));
+        var hud = HudView;
+        var at = GameHarness.PlatformPosition(7);
+        var gold = game.SavedRecord!.goldNum;
+
+        for (var i = 0; i < 10; i++)
+            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, at);
+        game.Step();
+        MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, at);
+        Assert.Equal(11, hud.dropGoldList.Count);
+
+        game.StepSeconds(0.9f);
+        Assert.Equal(gold + 33f, game.SavedRecord!.goldNum);
+        for (var i = 0; i < 5; i++)
+            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 1, at);
+        Assert.Equal(11, hud.dropGoldList.Count);
+        Assert.Equal((gold + 33f).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.goldText!.Value);
+    }
+
+    [Fact]
+    public void Start_slides_the_bars_out_and_brings_in_full_blood_bars_and_a_zero_refresh_empties_one_side()
+    {
+        using var game = Ready(u => u.UpdateTutorialStep(Tutorial_Done));
+        var hud = HudView;
+
+        game.Tap("StartBtn");
+        Assert.NotEqual(GameState.Ready, GameCtrlManager.Instance.GameStating);
+        game.StepSeconds(0.6f);
+
+        var director = PlatformManager.Instance;
+        Assert.Equal(hud.bloodEndVal, hud.bloodTrans!.AnchoredPosition.Y, 1);
+        Assert.Equal(hud.startVal, hud.bottomTrans!.AnchoredPosition.Y, 1);
+        Assert.Equal(hud.topStartVal, hud.topTrans!.AnchoredPosition.Y, 1);
+        Assert.Equal(0f, hud.startBtnTrans!.LocalScale.X);
+
+        MessageManager.BroadMessage(MessageNames.OnHandleBloodRefresh, 0, director.UserBlood);
+        Assert.Equal($"0/{director.BossBlood}", hud.bossBloodText!.Value);
+        Assert.Equal($"{director.UserBlood}/{director.UserBlood}", hud.userBloodText!.Value);
+        game.StepSeconds(0.1f);
+        game.Step();
+        Assert.Equal(0f, hud.bossBloodImage!.FillAmount, 3);
+        Assert.Equal(1f, hud.userBloodImage!.FillAmount, 3);
+    }
+
+    [Fact]
+    public void A_second_click_while_the_bar_slides_away_neither_starts_again_nor_buys_into_the_battle()
+    {
+        using var game = Ready(u =>
+        {
+            u.UpdateTutorialStep(Tutorial_Done);
+            SetGold(u, AttackPrice(1));
+        });
+        var grid = game.SavedRecord!.monsterArr;
+        var hud = HudView;
+
+        // A quick double click lands twice before the bar has moved away.
+        hud.startBtn!.OnClick.Invoke();
+        hud.startBtn.OnClick.Invoke();
+        hud.attackBtn!.OnClick.Invoke();
+        game.Step();
+
+        Assert.Single(game.Audio!.Events, e => e.Kind == "play" && e.Source == "BGMAudioSource");
+        Assert.Equal(grid, game.SavedRecord!.monsterArr);
+        Assert.Equal(AttackPrice(1), game.SavedRecord!.goldNum);
+    }
+
+    [Fact]
+    public void Keys_press_the_start_and_buy_buttons_only_while_they_are_shown()
+    {
+        using var game = Ready(u =>
+        {
+            u.UpdateTutorialStep(Tutorial_Done);
+            SetGold(u, AttackPrice(1));
+        });
+        var clicks = Clicks(game);
+
+        Key(game, "Two");
+        Assert.Equal(clicks, Clicks(game));
+        Key(game, "One");
+        Assert.Equal(GamePanel.DragonBaseId, game.SavedRecord!.monsterArr[0]);
+        Assert.Equal(clicks + 1, Clicks(game));
+        Key(game, "One");
+        Assert.Equal(clicks + 1, Clicks(game));
+
+        game.Tap("SettingBtn");
+        game.StepSeconds(0.5f);
+        Key(game, "Space");
+        Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
+
+        Mergefront.Game.UI.Framework.UIPanelManager.Instance.ClosePanel(Mergefront.Game.UI.Framework.PanelType.SettingPanel);
+        game.StepSeconds(0.5f);
+        Key(game, "Space");
+        Assert.NotEqual(GameState.Ready, GameCtrlManager.Instance.GameStating);
+    }
+
+}

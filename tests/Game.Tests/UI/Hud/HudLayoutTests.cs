@@ -1,0 +1,72 @@
+using System.Numerics;
+using Mergefront.Engine.Services.Ads;
+using Mergefront.Engine.Services.Ads.Simulated;
+using Mergefront.Engine.UI;
+using Mergefront.Game.Tests.Support;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.UI.Hud.HudPlay;
+
+namespace Mergefront.Game.Tests.UI.Hud;
+
+/// <summary>The HUD leaves the battlefield free: no button over a platform or its monster, none under the banner.</summary>
+[Collection(GameCollection.Name)]
+public sealed class HudLayoutTests
+{
+    /// <summary>Room a monster takes around its platform's centre: half width, height, half depth (world units).</summary>
+    private static readonly Vector3 MonsterBox = new(1.3f, 3.2f, 1.1f);
+
+    private static readonly string[] Buttons =
+    [
+        "StartBtn", "AttackBtn", "LongBtn", "AttackADBtn", "LongADBtn", "CardBtn", "SceneBtn", "CardADBtn", "SettingBtn",
+    ];
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void No_button_covers_a_platform_its_monster_or_the_banner(int width, int height)
+    {
+        using var game = Ready(u => u.UpdateTutorialStep(6), new GameHarnessOptions { ScreenWidth = width, ScreenHeight = height });
+        game.StepUntil(() => Banner(game).BannerVisible, 600, "the banner");
+        var hud = HudView;
+        // Every button is measured, also those the current gold and level hide.
+        foreach (var b in new[] { hud.attackBtn, hud.longBtn, hud.attackADBtn, hud.longADBtn })
+            b!.GameObject.SetActive(true);
+        game.Step();
+
+        var grid = Enumerable.Range(0, 15).Select(PlatformBounds).ToArray();
+        var banner = Banner(game).BannerRect;
+        foreach (var name in Buttons)
+        {
+            var rect = UiSystem.ScreenRect(game.FindWidget(name));
+            for (var i = 0; i < grid.Length; i++)
+                Assert.False(Overlaps(rect, grid[i]), $"{name} {rect} covers platform {i} {grid[i]} at {width}×{height}");
+            Assert.False(Overlaps(rect, banner), $"{name} {rect} is under the banner {banner}");
+            Assert.True(rect.X >= 0 && rect.XMax <= width && rect.Y >= 0 && rect.YMax <= height, $"{name} {rect} is off the screen");
+        }
+    }
+
+    private static SimulatedAdScreen Banner(GameHarness game) => ((SimulatedAdNetwork)AdNetwork.Of(game.Runtime)).Screen;
+
+    private static bool Overlaps(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>Screen bounds of the box a platform and the monster on it take.</summary>
+    private static UiRect PlatformBounds(int index)
+    {
+        var c = GameHarness.PlatformPosition(index);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var dx in new[] { -1f, 1f })
+        {
+            foreach (var dz in new[] { -1f, 1f })
+            {
+                foreach (var y in new[] { -0.4f, MonsterBox.Y })
+                {
+                    var p = GameHarness.ScreenPointOf(c + new Vector3(dx * MonsterBox.X, y, dz * MonsterBox.Z));
+                    min = Vector2.Min(min, p);
+                    max = Vector2.Max(max, p);
+                }
+            }
+        }
+        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+}

@@ -1,0 +1,198 @@
+using Mergefront.Engine.Hosting;
+using Mergefront.Engine.Rendering;
+using Mergefront.Engine.UI;
+using Mergefront.Game.Config;
+using Mergefront.Game.Content;
+using Mergefront.Game.Gameplay;
+using Mergefront.Game.Save;
+using Mergefront.Game.UI.Framework;
+using Mergefront.Game.UI.Screens;
+using Mergefront.Game.UI.Screens.Card;
+using Mergefront.Game.UI.Screens.Tip;
+
+namespace Mergefront.Game.Tests.UI.Screens;
+
+public sealed class CardPanelTests : DialogTestBase
+{
+    // The director tracks the highest id reached in each line from the grid; the list only reads it.
+    private static void SetReached(int dragonLv, int warriorLv)
+    {
+        typeof(PlatformManager).GetProperty(nameof(PlatformManager.DragonLv))!.SetValue(PlatformManager.Instance, dragonLv);
+        typeof(PlatformManager).GetProperty(nameof(PlatformManager.WarriorLv))!.SetValue(PlatformManager.Instance, warriorLv);
+    }
+
+    private static int[] Ids<T>(IEnumerable<T> cards, Func<T, Engine.Core.Transform?> parentOf, Engine.Core.Transform? content, Func<T, int> id)
+        => cards.Where(c => ReferenceEquals(parentOf(c), content)).Select(id).ToArray();
+
+    [Fact]
+    public void The_card_list_shows_every_monster_with_its_portrait_name_blood_and_attack_on_its_line()
+    {
+        var panel = Open<CardPanel>(PanelType.CardPanel);
+        var configs = ConfigData.Instance.GetMonsterConfigArr();
+
+        Assert.Equal(configs.Length, panel.itemArr.Length);
+        Assert.Equal(configs.Count(c => c.attackType == 1), panel.dragonContent!.ChildCount);
+        Assert.Equal(configs.Count(c => c.attackType != 1), panel.warriorContent!.ChildCount);
+        for (var i = 0; i < configs.Length; i++)
+        {
+            var card = panel.itemArr[i]!;
+            Assert.Same(configs[i].attackType == 1 ? panel.dragonContent : panel.warriorContent, card.itemTrans!.Parent);
+            Assert.Equal(configs[i].monsterIconName, card.monsterNameText!.Value);
+            Assert.Equal(configs[i].bloodValue.ToString(System.Globalization.CultureInfo.InvariantCulture), card.bloodText!.Value);
+            Assert.Equal(configs[i].reduceValue.ToString(System.Globalization.CultureInfo.InvariantCulture), card.attackText!.Value);
+            Assert.Same(AtlasManager.Instance.LoadSprite(DialogTexts.MonsterAtlas, configs[i].iconName!), card.monsterImage!.Sprite);
+            Assert.NotNull(card.monsterImage.Sprite);
+        }
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Tabs_switch_caption_colour_underline_and_content_and_the_plain_list_keeps_its_tab()
+    {
+        var panel = Open<CardPanel>(PanelType.CardPanel);
+        Assert.Equal(CardListPanel.DragonTab, panel.SelectedTab);
+        Assert.Same(panel.dragonContent, panel.itemScroll!.Content);
+
+        Click(panel.warriorBtn!);
+
+        Assert.Equal(Color.White, panel.warriorText!.Color);
+        Assert.Equal(new Color(57f / 255f, 160f / 255f, 1f, 1f), panel.dragonText!.Color);
+        Assert.True(panel.warriorImage!.Enabled);
+        Assert.False(panel.dragonImage!.Enabled);
+        Assert.True(panel.warriorContent!.GameObject.ActiveSelf);
+        Assert.False(panel.dragonContent!.GameObject.ActiveSelf);
+        Assert.Same(panel.warriorContent, panel.itemScroll.Content);
+        Assert.Equal(1, Clicks);
+
+        ClickAndSettle(panel.closeBtn!);
+        Assert.False(IsOpen(panel));
+        var again = Open<CardPanel>(PanelType.CardPanel);
+
+        Assert.Same(panel, again);
+        Assert.Equal(CardListPanel.WarriorTab, again.SelectedTab);
+        Assert.True(again.warriorContent!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, 51)]
+    [InlineData(1, 0)]
+    [InlineData(0, 53)]
+    public void The_free_list_shows_the_monsters_reached_in_each_line(int dragonLv, int warriorLv)
+    {
+        SetReached(dragonLv, warriorLv);
+        var panel = Open<CardADPanel>(PanelType.CardADPanel);
+        var configs = ConfigData.Instance.GetMonsterConfigArr();
+
+        var dragons = Ids(panel.itemList, c => c.itemTrans!.Parent, panel.dragonContent, c => c.monsterId);
+        var warriors = Ids(panel.itemList, c => c.itemTrans!.Parent, panel.warriorContent, c => c.monsterId);
+
+        Assert.Equal(configs.Where(c => c.attackType == 1 && c.id <= dragonLv).Select(c => c.id), dragons);
+        Assert.Equal(configs.Where(c => c.attackType != 1 && c.id <= warriorLv).Select(c => c.id), warriors);
+        Assert.Equal(dragons.Length, ActiveChildren(panel.dragonContent));
+        Assert.Equal(warriors.Length, ActiveChildren(panel.warriorContent));
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), panel.warriorText!.Color);
+    }
+
+    [Fact]
+    public void Reopening_the_free_list_rebuilds_it_from_the_current_levels_on_the_dragon_tab()
+    {
+        SetReached(2, 51);
+        var panel = Open<CardADPanel>(PanelType.CardADPanel);
+        Click(panel.warriorBtn!);
+        Assert.Equal(CardListPanel.WarriorTab, panel.SelectedTab);
+        ClickAndSettle(panel.closeBtn!);
+
+        SetReached(4, 52);
+        var again = Open<CardADPanel>(PanelType.CardADPanel);
+
+        Assert.Same(panel, again);
+        Assert.Equal(CardListPanel.DragonTab, again.SelectedTab);
+        Assert.Equal([1, 2, 3, 4, 51, 52], again.itemList.Select(c => c.monsterId));
+        Host.Step();
+        Assert.Equal(4, again.dragonContent!.ChildCount);
+        Assert.Equal(2, again.warriorContent!.ChildCount);
+    }
+
+    [Fact]
+    public void A_new_player_gets_the_first_monster_of_each_line_and_a_watched_ad_puts_one_more_on_the_grid()
+    {
+        WaitForRewardedAd();
+        var panel = Open<CardADPanel>(PanelType.CardADPanel);
+        Assert.Equal([1, 51], panel.itemList.Select(c => c.monsterId));
+        Click(panel.warriorBtn!);
+
+        Click(panel.itemList[1].adBtn!);
+        WatchRewardedAd();
+
+        var grid = UserdataManager.Instance.MonsterArr;
+        Assert.Equal(1, grid.Count(id => id == 51));
+        Assert.Equal(1, grid.Count(id => id == 1));
+        Assert.Equal(2, grid.Count(id => id != -1));
+        Assert.True(IsOpen(panel));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_card_ad_with_no_free_platform_tells_the_player_instead_of_showing_an_ad()
+    {
+        SetReached(2, 0);
+        UserdataManager.Instance.UpdateMonsterArr(Enumerable.Repeat(1, 15).ToArray());
+        var panel = Open<CardADPanel>(PanelType.CardADPanel);
+        Assert.False(PlatformManager.Instance.HasFreePlatform);
+
+        Click(panel.itemList[1].adBtn!);
+
+        var tip = Assert.IsType<TipPanel>(UIPanelManager.Instance.GetLogic(PanelType.TipPanel)?.uiPanel);
+        Assert.True(IsOpen(tip));
+        Assert.Equal(DialogTexts.NoFreePlatform, tip.tipText!.Value);
+        Assert.True(IsOpen(panel));
+        Assert.Equal(1, Clicks);
+    }
+
+    [Fact]
+    public void The_mask_and_the_close_button_close_with_a_click_sound_and_a_double_click_closes_once()
+    {
+        var panel = Open<CardPanel>(PanelType.CardPanel);
+        ClickAt(new System.Numerics.Vector2(10, 10));
+        Host.StepSeconds(0.4f);
+        Assert.False(IsOpen(panel));
+        Assert.Equal(1, Clicks);
+
+        Open<CardPanel>(PanelType.CardPanel);
+        var at = ScreenOf(panel.closeBtn!);
+        Host.QueuePointer(new PointerFrame(at, false), new PointerFrame(at, true), new PointerFrame(at, false), new PointerFrame(at, true), new PointerFrame(at, false));
+        Host.Step(5);
+        Host.StepSeconds(0.4f);
+
+        Assert.False(IsOpen(panel));
+        Assert.Equal(3, Clicks);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_wheel_and_a_drag_scroll_the_list_and_a_drag_presses_no_card()
+    {
+        SetReached(12, 0);
+        var panel = Open<CardADPanel>(PanelType.CardADPanel);
+        var content = panel.dragonContent!;
+        var top = content.AnchoredPosition.Y;
+        var over = ScreenOf(panel.itemScroll!);
+
+        Host.QueuePointer(new PointerFrame(over, false), new PointerFrame(over, false, -1f), new PointerFrame(over, false));
+        Host.Step(3);
+        var afterWheel = content.AnchoredPosition.Y;
+        Assert.True(afterWheel > top, $"the wheel moved the list from {top} to {afterWheel}");
+
+        var start = ScreenOf(panel.itemList[6].adBtn!);
+        var frames = new List<PointerFrame> { new(start, false), new(start, true) };
+        for (var i = 1; i <= 10; i++)
+            frames.Add(new PointerFrame(start + new System.Numerics.Vector2(0, i * 20), true));
+        frames.Add(new PointerFrame(start + new System.Numerics.Vector2(0, 200), false));
+        Host.QueuePointer([.. frames]);
+        Host.Step(frames.Count);
+
+        Assert.True(content.AnchoredPosition.Y > afterWheel + 100f, $"the drag moved the list from {afterWheel} to {content.AnchoredPosition.Y}");
+        Assert.Equal(0, Clicks);
+        Assert.Null(UIPanelManager.Instance.GetLogic(PanelType.TipPanel));
+    }
+}

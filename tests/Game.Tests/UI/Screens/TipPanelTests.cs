@@ -1,0 +1,69 @@
+using Mergefront.Game.Core;
+using Mergefront.Game.UI.Framework;
+using Mergefront.Game.UI.Screens.Tip;
+
+namespace Mergefront.Game.Tests.UI.Screens;
+
+public sealed class TipPanelTests : DialogTestBase
+{
+    private static TipPanel Tip(string msg)
+    {
+        UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
+        MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, msg);
+        return (TipPanel)UIPanelManager.Instance.GetLogic(PanelType.TipPanel)!.uiPanel!;
+    }
+
+    [Fact]
+    public void A_tip_waits_rises_linearly_from_200_to_500_fades_from_0_5_s_and_closes_after_2_1_s()
+    {
+        var tip = Tip("first");
+        Assert.Equal("first", tip.tipText!.Value);
+        Assert.Equal(200f, tip.tipTrans!.AnchoredPosition.Y);
+        Assert.Equal(1f, tip.tipGroup!.Alpha);
+
+        Host.StepSeconds(0.45f);
+        Assert.Equal(252.5f, tip.tipTrans.AnchoredPosition.Y, 1f);
+        Assert.Equal(1f, tip.tipGroup.Alpha);
+        Host.StepSeconds(0.65f);
+        Assert.Equal(350f, tip.tipTrans.AnchoredPosition.Y, 1f);
+        Assert.InRange(tip.tipGroup.Alpha, 0.01f, 0.99f);
+        Host.StepSeconds(0.95f);
+        Assert.True(IsOpen(tip));
+        Host.StepSeconds(0.1f);
+
+        Assert.False(IsOpen(tip));
+        Assert.Equal(500f, tip.tipTrans.AnchoredPosition.Y, 1f);
+        Assert.Equal(0f, tip.tipGroup.Alpha);
+    }
+
+    [Fact]
+    public void A_second_tip_1_s_later_replaces_the_first_and_the_panel_closes_once_2_1_s_after_it()
+    {
+        var tip = Tip("first");
+        Host.StepSeconds(1f);
+        var closes = 0;
+        var closedAt = 0f;
+
+        Tip("second");
+        Assert.Equal("second", tip.tipText!.Value);
+        Assert.Equal(200f, tip.tipTrans!.AnchoredPosition.Y);
+        Assert.Equal(1f, tip.tipGroup!.Alpha);
+        var wasOpen = true;
+        for (var frame = 0; frame < 60 * 3; frame++)
+        {
+            Host.Step();
+            if (wasOpen && !IsOpen(tip))
+            {
+                closes++;
+                closedAt = (frame + 1) / 60f;
+            }
+            wasOpen = IsOpen(tip);
+            if (frame == 60 * 2)
+                Assert.True(IsOpen(tip), "still open 2.0 s after the second tip");
+        }
+
+        Assert.Equal(1, closes);
+        Assert.InRange(closedAt, 2.09f, 2.15f);
+        Assert.False(IsOpen(tip));
+    }
+}
