@@ -114,7 +114,8 @@ public sealed class BotPlayer
             case <= 13:
                 MergeOrBuy();
                 break;
-            case 14 or 15:
+            case 14 or 15 when State != GameState.None:
+                // The scene list opens from the game screen, so not before the first battle is prepared.
                 SwapScene();
                 break;
             case 16 when _random.Next(AdOdds) == 0:
