@@ -11,7 +11,7 @@ namespace Mergefront.Bench.Crash;
 /// without the game's code, must each hold a complete record equal to the last one the game had saved
 /// or the one it was saving; and the next start must load exactly what the file holds, with no error.
 /// Arguments: <c>[kills] [--workers N] [--seed N] [--max-ms N]</c> (default 1000 kills over 4 data
-/// directories side by side, seed 20261223, 0–400 ms of play after the start line). Exit 0 only
+/// directories side by side, seed 20261223, 0–1000 ms of play after the start line, long enough for battles and scene swaps). Exit 0 only
 /// without a single fault.
 /// </summary>
 public sealed class CrashCampaignBenchmark : IBenchmark
@@ -24,7 +24,7 @@ public sealed class CrashCampaignBenchmark : IBenchmark
     {
         var a = BenchArgs.Parse(args, "crash-campaign [kills] [--workers N] [--seed N] [--max-ms N]", 1, options: ["--workers", "--seed", "--max-ms"]);
         var settings = (Kills: a.Int(0, "kills", 1000), Workers: a.IntOption("--workers", "--workers", 4),
-            Seed: a.IntOption("--seed", "--seed", 20261223, int.MinValue), MaxMs: a.IntOption("--max-ms", "--max-ms", 400, 0));
+            Seed: a.IntOption("--seed", "--seed", 20261223, int.MinValue), MaxMs: a.IntOption("--max-ms", "--max-ms", 1000, 0));
         var exe = ExecutableLocator.Find();
         if (exe is null)
         {

@@ -25,7 +25,7 @@ namespace Mergefront.Desktop.Bot;
 public sealed class BotPlayer
 {
     /// <summary>Frames after the tables arrived before the bot prepares the first battle itself.</summary>
-    private const int ReadyWaitFrames = 120;
+    private const int ReadyWaitFrames = 30;
     private const int MaxBattleFrames = 1800;
 
     // The result comes five seconds after a battle's end, behind an interstitial of three.
