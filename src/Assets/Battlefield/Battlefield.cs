@@ -17,8 +17,14 @@ public static class Battlefield
     /// <summary>Depth of the first row of the opposing side.</summary>
     public const float BossFront = 13.5f;
 
-    /// <summary>The platforms' resting colour (a warm stone).</summary>
+    /// <summary>A warm stone, for grounds that stand beside the battlefield.</summary>
     public static readonly Color PlatformColor = new(0.86f, 0.8f, 0.68f);
+
+    /// <summary>
+    /// The platforms' colour before any highlight: the grey the grid gives every platform that is not the
+    /// one pointed at, so a tile looks the same before and after the first drag.
+    /// </summary>
+    public static readonly Color RestingPlatformColor = new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>
     /// Fills "ScenePrefab" with "Boss" (one spawn point per opposing slot) and "MonsterPlatform" (the
@@ -28,7 +34,7 @@ public static class Battlefield
     {
         var boss = GameObject.CreateChild(scenePrefab, "Boss");
         var platforms = GameObject.CreateChild(scenePrefab, "MonsterPlatform");
-        var tileMaterial = new Material("Platform", PlatformColor);
+        var tileMaterial = new Material("Platform", RestingPlatformColor);
         var rimMaterial = new Material("PlatformRim", new Color(0.42f, 0.36f, 0.3f));
         for (var i = 0; i < Slots; i++)
         {
@@ -76,7 +82,7 @@ public static class Battlefield
         top.MeshOffset = new Vector3(0f, -0.1f, 0f);
         top.CastShadows = false;
         var block = new MaterialPropertyBlock();
-        block.SetColor(Material.MainColorProperty, PlatformColor);
+        block.SetColor(Material.MainColorProperty, RestingPlatformColor);
         top.SetPropertyBlock(block);
 
         var baseObj = GameObject.CreateChild(platform.Transform, "Base");

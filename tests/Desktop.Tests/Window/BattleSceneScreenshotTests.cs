@@ -43,7 +43,8 @@ public sealed class BattleSceneScreenshotTests(DisplayFixture display)
                 frontColour = c;
         }
 
-        Assert.True(topColour.R > 150 && topColour.R >= topColour.B, $"platform top {topColour} is not the lit stone colour");
+        // The resting grey is lit: a neutral colour well above black (an unlit or untinted top is not).
+        Assert.True(Luma(topColour) > 90 && Math.Abs(topColour.R - topColour.B) < 16, $"platform top {topColour} is not the lit resting grey");
         Assert.True(Luma(topColour) - Luma(frontColour) > 20, $"top {topColour} and front {frontColour} are lit alike: no shading");
         Assert.True(Distance(topColour, groundColour) > 40, $"platform {topColour} does not stand out from the ground {groundColour}");
     }

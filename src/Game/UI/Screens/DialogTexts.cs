@@ -1,8 +1,8 @@
 namespace Mergefront.Game.UI.Screens;
 
 /// <summary>
-/// The vocabulary of the catalogue, scene, loading, settings and tip screens: player-visible texts,
-/// sound, atlas and sprite names and template paths, each spelled here only.
+/// The vocabulary of the screens (HUD, result, catalogue, scene, loading, settings, tip): player-visible
+/// texts, sound, atlas and sprite names and template paths, each spelled here only.
 /// </summary>
 public static class DialogTexts
 {
@@ -38,6 +38,12 @@ public static class DialogTexts
 
     public const string VersionFormat = "Version:{0}";
 
-    /// <summary>Tip of a card's ad button when the reward would find no free platform.</summary>
+    /// <summary>Tip of a buy or ad button (HUD, cards) when the monster would find no free platform.</summary>
     public const string NoFreePlatform = "No free platform";
+
+    /// <summary>The HUD's level, before the number.</summary>
+    public const string LevelPrefix = "LEVEL ";
+
+    /// <summary>A side's blood on the HUD: current, then full.</summary>
+    public const string BloodFormat = "{0}/{1}";
 }

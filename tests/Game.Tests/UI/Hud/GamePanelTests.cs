@@ -6,6 +6,7 @@ using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Screens.Game;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
+using Mergefront.Game.UI.Screens;
 
 namespace Mergefront.Game.Tests.UI.Hud;
 
@@ -124,7 +125,7 @@ public sealed class GamePanelTests
         Assert.Equal(AttackPrice(1), saved.goldNum);
         Assert.Equal(1, saved.leftLevel);
         Assert.Equal(full, saved.monsterArr);
-        Assert.Equal(HudTexts.NoFreePlatform, TipPanelText(game));
+        Assert.Equal(DialogTexts.NoFreePlatform, TipPanelText(game));
         Assert.Equal(clicks + 1, Clicks(game));
     }
 
@@ -143,7 +144,7 @@ public sealed class GamePanelTests
 
         game.Tap(button);
         game.Step();
-        Assert.Equal(HudTexts.NoFreePlatform, TipPanelText(game));
+        Assert.Equal(DialogTexts.NoFreePlatform, TipPanelText(game));
         game.StepSeconds(7f);
 
         Assert.False(game.HasInfo("Showing rewarded ad."));

@@ -8,6 +8,7 @@ using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Celebrate;
 using Mergefront.Game.UI.Screens.Game;
 using Mergefront.Testing;
+using Mergefront.Game.UI.Screens;
 
 namespace Mergefront.Game.Tests.UI.Hud;
 
@@ -60,7 +61,7 @@ internal static class HudPlay
     public static void SetGold(UserdataManager user, float gold) => user.UpdateGold(gold - user.GoldCost);
 
     /// <summary>How many times the click sound was played so far.</summary>
-    public static int Clicks(GameHarness game) => game.Audio!.Plays.Count(p => p.Clip == "Audio/" + HudTexts.ClickSound || p.Clip == HudTexts.ClickSound);
+    public static int Clicks(GameHarness game) => game.Audio!.Plays.Count(p => p.Clip == "Audio/" + DialogTexts.ClickSound || p.Clip == DialogTexts.ClickSound);
 
     /// <summary>Presses a key for one frame, as the window reports it.</summary>
     public static void Key(GameHarness game, string key)

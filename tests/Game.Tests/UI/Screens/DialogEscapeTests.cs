@@ -71,6 +71,36 @@ public sealed class DialogEscapeTests : DialogTestBase
     }
 }
 
+public sealed class DialogsFromTheHudTests : DialogTestBase
+{
+    [Theory]
+    [InlineData("SettingBtn", PanelType.SettingPanel)]
+    [InlineData("CardBtn", PanelType.CardPanel)]
+    [InlineData("CardADBtn", PanelType.CardADPanel)]
+    [InlineData("SceneBtn", PanelType.ScenePanel)]
+    public void A_hud_button_opens_its_dialog_and_escape_brings_the_player_back_to_the_hud(string button, PanelType type)
+    {
+        Host.StepSeconds(1f);
+        var hud = UIPanelManager.Instance.GetLogic(PanelType.GamePanel)!.uiPanel!;
+
+        Game.Tap(button);
+        Host.StepSeconds(0.4f);
+        Assert.True(UIPanelManager.Instance.GetLogic(type)?.uiPanel?.panelObj?.ActiveSelf);
+        Assert.Same(UIPanelManager.Instance.GetLogic(type)!.uiPanel, DialogEscape.TopmostPanel());
+
+        PressKey(DialogEscape.EscapeKey);
+        Host.StepSeconds(0.4f);
+        Assert.NotEqual(true, UIPanelManager.Instance.GetLogic(type)?.uiPanel?.panelObj?.ActiveSelf);
+        Assert.Same(hud, DialogEscape.TopmostPanel());
+
+        // On the HUD itself Escape does nothing.
+        PressKey(DialogEscape.EscapeKey);
+        Assert.True(hud.panelObj!.ActiveSelf);
+        Assert.Same(hud, DialogEscape.TopmostPanel());
+        Assert.Empty(Errors);
+    }
+}
+
 public sealed class EscapeOnTheLoadingScreenTests : DialogTestBase
 {
     public EscapeOnTheLoadingScreenTests()

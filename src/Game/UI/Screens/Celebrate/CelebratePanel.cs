@@ -10,7 +10,6 @@ using Mergefront.Game.Platform;
 using Mergefront.Game.Pools;
 using Mergefront.Game.Save;
 using Mergefront.Game.UI.Framework;
-using Mergefront.Game.UI.Screens.Game;
 
 namespace Mergefront.Game.UI.Screens.Celebrate;
 
@@ -154,7 +153,7 @@ public class CelebratePanel : BasePanel
     /// <summary>Freezes the wheel and asks for a rewarded ad; with none ready the screen stays frozen, both buttons usable.</summary>
     public void OnHandleClaimBtn()
     {
-        AudioManager.Instance.PlayAudio(HudTexts.ClickSound);
+        AudioManager.Instance.PlayAudio(DialogTexts.ClickSound);
         stop = true;
         ADManager.Instance?.ShowRewardedAd(_onReward, null);
     }
@@ -177,7 +176,7 @@ public class CelebratePanel : BasePanel
 
     public void OnHandleNoBtn()
     {
-        AudioManager.Instance.PlayAudio(HudTexts.ClickSound);
+        AudioManager.Instance.PlayAudio(DialogTexts.ClickSound);
         BackToReady();
     }
 

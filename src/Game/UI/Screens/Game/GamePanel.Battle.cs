@@ -28,9 +28,9 @@ public partial class GamePanel
         var bossFull = platforms.BossBlood;
         var userFull = platforms.UserBlood;
         if (bossBloodText is not null)
-            bossBloodText.Value = string.Format(HudTexts.BloodFormat, bossBlood, bossFull);
+            bossBloodText.Value = string.Format(DialogTexts.BloodFormat, bossBlood, bossFull);
         if (userBloodText is not null)
-            userBloodText.Value = string.Format(HudTexts.BloodFormat, userBlood, userFull);
+            userBloodText.Value = string.Format(DialogTexts.BloodFormat, userBlood, userFull);
         bossBloodImage?.FillTo(Fraction(bossBlood, bossFull), 0.1f);
         userBloodImage?.FillTo(Fraction(userBlood, userFull), 0.1f);
     }

@@ -129,7 +129,7 @@ public partial class GamePanel
         if (PlatformManager.Instance.HasFreePlatform)
             return true;
         UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
-        MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, HudTexts.NoFreePlatform);
+        MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, DialogTexts.NoFreePlatform);
         return false;
     }
 
@@ -167,9 +167,9 @@ public partial class GamePanel
             b.LocalScale = Vector3.Zero;
         var platforms = PlatformManager.Instance;
         if (userBloodText is not null)
-            userBloodText.Value = string.Format(HudTexts.BloodFormat, platforms.UserBlood, platforms.UserBlood);
+            userBloodText.Value = string.Format(DialogTexts.BloodFormat, platforms.UserBlood, platforms.UserBlood);
         if (bossBloodText is not null)
-            bossBloodText.Value = string.Format(HudTexts.BloodFormat, platforms.BossBlood, platforms.BossBlood);
+            bossBloodText.Value = string.Format(DialogTexts.BloodFormat, platforms.BossBlood, platforms.BossBlood);
         userBloodImage?.FillAmount = 1f;
         bossBloodImage?.FillAmount = 1f;
         bloodTrans?.MoveAnchoredYTo(bloodEndVal, 0.3f).WithEase(Ease.OutBounce);
@@ -189,5 +189,5 @@ public partial class GamePanel
         UIPanelManager.Instance.OpenPanel(panel);
     }
 
-    private static void PlayClick() => AudioManager.Instance.PlayAudio(HudTexts.ClickSound);
+    private static void PlayClick() => AudioManager.Instance.PlayAudio(DialogTexts.ClickSound);
 }

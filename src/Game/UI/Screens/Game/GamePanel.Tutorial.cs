@@ -17,8 +17,14 @@ public partial class GamePanel
     /// <summary>How far above a platform's top the fingertip points: where a monster's feet are.</summary>
     public const float HandPlatformLift = 0.4f;
 
-    /// <summary>The hand points a little above a button's centre, at its icon, leaving the price readable.</summary>
+    /// <summary>The hand points a little above a button's centre, at its icon.</summary>
     public const float HandButtonLift = 30f;
+
+    /// <summary>
+    /// The hand's palm hangs down and to the right of its fingertip, so the tip points left of the button's
+    /// centre: the price at the button's lower right stays readable.
+    /// </summary>
+    public const float HandButtonShift = -80f;
 
     // Used when a place cannot be measured (no camera or no platforms in the scene).
     public Vector2 step1Start = new(50f, -230f);
@@ -153,7 +159,7 @@ public partial class GamePanel
         if (button is null || bottomTrans is null)
             return null;
         var local = ToHandSpace(UiSystem.ScreenCenter(button));
-        return local is { } p ? p + new Vector2(0f, endVal - bottomTrans.AnchoredPosition.Y + HandButtonLift) : null;
+        return local is { } p ? p + new Vector2(HandButtonShift, endVal - bottomTrans.AnchoredPosition.Y + HandButtonLift) : null;
     }
 
     private Vector2? PlatformPlace(int index)

@@ -164,7 +164,7 @@ public partial class GamePanel : BasePanel
         attackCount = 0;
         longCount = 0;
         if (levelText is not null)
-            levelText.Value = HudTexts.LevelPrefix + Save.UserdataManager.Instance.Level.ToString(CultureInfo.InvariantCulture);
+            levelText.Value = DialogTexts.LevelPrefix + Save.UserdataManager.Instance.Level.ToString(CultureInfo.InvariantCulture);
         RefreshBtnState();
         RefreshTutorialStep();
     }
