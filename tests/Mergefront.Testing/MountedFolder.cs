@@ -28,16 +28,32 @@ public sealed class MountedFolder : IDisposable
 
     /// <summary>
     /// <paramref name="path"/> as it is, writable until <see cref="MakeReadOnly"/>. The read-only state is a
-    /// read-only bind mount of the folder onto itself, stacked on top: remounting the folder itself would
-    /// be refused while a program holds a file in it open for writing (a log, a lock).
+    /// read-only bind mount of the folder stacked on top of it: remounting the folder itself would be
+    /// refused while a program holds a file in it open for writing (a log, a lock).
     /// </summary>
     public static MountedFolder Plain(string path) => new(path) { _mounts = 0 };
 
+    /// <summary>
+    /// Stacks a read-only view of the folder on it in one step: the view is made read-only at a staging
+    /// folder nobody writes through, then bound onto the folder (a bind keeps its source's read-only
+    /// flag). Binding first and remounting read-only afterwards is refused whenever the game opens a file
+    /// for writing in between.
+    /// </summary>
     public void MakeReadOnly()
     {
-        Mount("--bind", Path, Path);
-        _mounts++;
-        Mount("-o", "remount,bind,ro", Path);
+        var staging = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "mergefront-ro-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(staging);
+        try
+        {
+            Mount("-o", "bind,ro", Path, staging);
+            Mount("--bind", staging, Path);
+            _mounts++;
+        }
+        finally
+        {
+            Run("umount", staging);
+            Directory.Delete(staging);
+        }
     }
 
     /// <summary>Takes away the read-only mount on top.</summary>
