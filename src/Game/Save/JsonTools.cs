@@ -175,6 +175,12 @@ public static class JsonTools
         try
         {
             var decoded = JsonSerializer.Deserialize(Content.GameTools.Decrypt(text), info);
+            if (decoded is ICheckedRecord checkedRecord && checkedRecord.Fault() is { } fault)
+            {
+                why = fault;
+                value = null!;
+                return false;
+            }
             if (decoded is not null)
             {
                 value = decoded;

@@ -8,7 +8,7 @@ namespace Mergefront.Game.Save;
 /// the parameterless constructor sets the values a new player starts with, and keys missing from a
 /// stored object keep them. The operations change the record in memory only.
 /// </summary>
-public sealed class UserData
+public sealed class UserData : ICheckedRecord
 {
     internal const int MaxPurchaseLevel = ConstValue.MaxGoldValue;
     internal const int MaxUserLevel = ConstValue.MaxLevelValue;
@@ -168,4 +168,10 @@ public sealed class UserData
         }
         return what;
     }
+
+    /// <summary>
+    /// A number too large for the gold's float decodes as infinity; kept, it would make every later save
+    /// fail, so such a record is not taken.
+    /// </summary>
+    public string? Fault() => float.IsFinite(goldNum) ? null : "the gold is not a finite number";
 }

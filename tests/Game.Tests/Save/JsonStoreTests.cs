@@ -109,6 +109,24 @@ public sealed partial class JsonStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("1e39")]
+    [InlineData("-4e38")]
+    public void A_file_whose_gold_is_past_the_floats_range_is_unreadable_and_the_copy_is_taken(string gold)
+    {
+        var kept = JsonTools.Encode(new UserData { goldNum = 900, level = 7 });
+        _game.PlantPreferenceCopy(kept);
+        _game.PlantSaveFile(GameTools.Encrypt("{\"goldNum\":" + gold + ",\"level\":9}"));
+
+        var record = JsonTools.ReadJson<UserData>(SaveName);
+
+        Assert.Equal(900f, record.goldNum);
+        Assert.Equal(7, record.level);
+        Assert.Contains(_game.Errors, e => e.Contains("the gold is not a finite number", StringComparison.Ordinal));
+        UserdataManager.Instance.UpdateGold(1);
+        Assert.Equal(901f, _game.RestartUserdata().GoldCost);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("also damaged")]
     public void Without_a_file_or_a_readable_copy_the_game_starts_from_a_first_run_record(string copy)

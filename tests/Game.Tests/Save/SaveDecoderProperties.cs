@@ -101,7 +101,8 @@ public sealed class SaveDecoderProperties : IDisposable
         {
             var record = JsonTools.FromJson<UserData>(GameTools.Decrypt(stored));
             record?.Repair();
-            return record;
+            // A number past the float's range decodes as infinite gold, which no save could hold.
+            return record is not null && float.IsFinite(record.goldNum) ? record : null;
         }
         catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException or System.Text.Json.JsonException or ArgumentException)
         {
