@@ -9,8 +9,12 @@ namespace Mergefront.Desktop.Tests.Support;
 /// </summary>
 public sealed class Xdotool
 {
-    /// <summary>How long a click holds the button, and the pause after it: the game reads the button once a frame, and a player's clicks last longer than one.</summary>
-    private const string PressSeconds = "0.1";
+    /// <summary>
+    /// How long a click holds the button, and the pause after it: the game reads the button once a frame,
+    /// and a press and release that fall into one frame are never seen. Long enough for a slow frame on a
+    /// loaded machine, and still a player's click.
+    /// </summary>
+    private const string PressSeconds = "0.25";
 
     private readonly string _program;
     private readonly string _display;
