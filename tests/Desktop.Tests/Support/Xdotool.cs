@@ -50,6 +50,26 @@ public sealed class Xdotool
 
     public void MoveTo(ulong window, int x, int y) => Run("mousemove", "--window", Id(window), Number(x), Number(y));
 
+    /// <summary>
+    /// Drags with the left button from one window point to another in <paramref name="steps"/> moves. Every
+    /// pause outlasts a slow frame on a loaded machine: the game must see the press, the moves and the
+    /// release in different frames, or it reads the pointer as never having been held.
+    /// </summary>
+    public void Drag(ulong window, (int X, int Y) from, (int X, int Y) to, int steps = 8)
+    {
+        MoveTo(window, from.X, from.Y);
+        Thread.Sleep(300);
+        ButtonDown();
+        Thread.Sleep(300);
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(window, from.X + ((to.X - from.X) * i / steps), from.Y + ((to.Y - from.Y) * i / steps));
+            Thread.Sleep(60);
+        }
+        Thread.Sleep(300);
+        ButtonUp();
+    }
+
     public void ButtonDown() => Run("mousedown", "1");
 
     public void ButtonUp() => Run("mouseup", "1");

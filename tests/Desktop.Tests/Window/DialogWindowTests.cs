@@ -43,11 +43,10 @@ public sealed class DialogWindowTests(DisplayFixture display)
             Assert.Contains(app.Lines, l => l.StartsWith("info: dialog shown ", StringComparison.Ordinal));
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        foreach (var probe in probes.Split(' '))
+        foreach (var (x, y, kind) in Probes(probes))
         {
-            var (at, kind) = (probe.Split('=')[0].Split(','), probe.Split('=')[1]);
-            var c = Pixel(image, int.Parse(at[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(at[1], System.Globalization.CultureInfo.InvariantCulture));
-            Assert.True(Is(kind, c), $"{scene}: the pixel at {at[0]},{at[1]} is {c}, not {kind}");
+            var c = Pixel(image, x, y);
+            Assert.True(Is(kind, c), $"{scene}: the pixel at {x},{y} is {c}, not {kind}");
         }
     }
 
@@ -66,8 +65,9 @@ public sealed class DialogWindowTests(DisplayFixture display)
         using var app = DesktopProcess.Start(["--scene", scene], Env);
         app.WaitForLine(l => l == "info: dialog shown " + panel, s_timeout);
         var window = xdotool.FindGameWindow();
-        // Let the open animation finish before aiming at the dialog.
-        Thread.Sleep(600);
+        // Aim only once the dialog has grown in and shows its content where the layout puts it.
+        var probes = Probes(Screens.Single(row => (string)row[0] == scene)[1].ToString()!);
+        WindowPixels.WaitFor(display.Display!, window, app, s_timeout, "the open dialog", pixel => probes.All(p => pixel(p.X, p.Y) is { } c && Is(p.Kind, c)));
 
         if (how == "escape")
         {
@@ -86,6 +86,13 @@ public sealed class DialogWindowTests(DisplayFixture display)
     }
 
     private Dictionary<string, string?> Env => new() { ["DISPLAY"] = display.Display };
+
+    /// <summary>Parses "X,Y=kind X,Y=kind …".</summary>
+    private static (int X, int Y, string Kind)[] Probes(string probes) => [.. probes.Split(' ').Select(probe =>
+    {
+        var (at, kind) = (probe.Split('=')[0].Split(','), probe.Split('=')[1]);
+        return (int.Parse(at[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(at[1], System.Globalization.CultureInfo.InvariantCulture), kind);
+    })];
 
     private static bool Is(string kind, (int R, int G, int B) c) => kind switch
     {

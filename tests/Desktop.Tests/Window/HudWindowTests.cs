@@ -79,7 +79,7 @@ public sealed class HudWindowTests(DisplayFixture display)
         WindowPixels.WaitFor(display.Display!, window, app, s_timeout, "the HUD", pixel => Missing(s_hud, pixel) is null);
 
         // Step 0 of the tutorial: move the first dragon (back row, middle) onto the platform in front of it.
-        Drag(xdotool, window, Platform(12), Platform(7));
+        xdotool.Drag(window, Platform(12), Platform(7));
         // Each step is saved as it is taken: the next input goes in only once the game has taken the last one.
         WaitForSavedStep(app, 1);
         xdotool.Click(window, StartButton.X, StartButton.Y);
@@ -95,23 +95,6 @@ public sealed class HudWindowTests(DisplayFixture display)
     }
 
     private Dictionary<string, string?> Env() => new() { ["DISPLAY"] = display.Display };
-
-    private static void Drag(Xdotool xdotool, ulong window, (int X, int Y) from, (int X, int Y) to)
-    {
-        // The pauses outlast a slow frame on a loaded machine: the game must see the press, the moves and
-        // the release in different frames, or it reads the pointer as never having been held.
-        xdotool.MoveTo(window, from.X, from.Y);
-        Thread.Sleep(300);
-        xdotool.ButtonDown();
-        Thread.Sleep(300);
-        for (var i = 1; i <= 8; i++)
-        {
-            xdotool.MoveTo(window, from.X + ((to.X - from.X) * i / 8), from.Y + ((to.Y - from.Y) * i / 8));
-            Thread.Sleep(60);
-        }
-        Thread.Sleep(300);
-        xdotool.ButtonUp();
-    }
 
     /// <summary>Window pixel of a platform's top, as the game's camera frames the battlefield.</summary>
     private static (int X, int Y) Platform(int index)
@@ -155,17 +138,11 @@ public sealed class HudWindowTests(DisplayFixture display)
         return null;
     }
 
-    /// <summary>The saved record, or null while it is missing or being rewritten.</summary>
+    /// <summary>The saved record, or null before the game has first written it (it replaces the file whole, so a read never sees half of one).</summary>
     private static JsonDocument? ReadSave(DesktopProcess app)
     {
-        try
-        {
-            return JsonDocument.Parse(GameTools.Decrypt(File.ReadAllText(Path.Combine(app.DataDirectory, "data", "user.rurazar"), Encoding.UTF8)));
-        }
-        catch (Exception e) when (e is IOException or JsonException or FormatException or ArgumentException or System.Security.Cryptography.CryptographicException)
-        {
-            return null;
-        }
+        var path = Path.Combine(app.DataDirectory, "data", "user.rurazar");
+        return File.Exists(path) ? JsonDocument.Parse(GameTools.Decrypt(File.ReadAllText(path, Encoding.UTF8))) : null;
     }
 
     private static void WaitForSavedStep(DesktopProcess app, int step)
