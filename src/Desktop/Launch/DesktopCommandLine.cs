@@ -58,6 +58,7 @@ public static class DesktopCommandLine
         var scene = new Option<string>("--scene") { Description = "Scene to start.", HelpName = "NAME", DefaultValueFactory = _ => "game" };
         var gallery = new Option<bool>("--gallery") { Description = "Start the gallery scene (same as --scene gallery)." };
         var model = new Option<string?>("--model") { Description = "Show one model (same as --scene model with kind=KIND).", HelpName = "KIND" };
+        var bot = new Option<bool>("--bot") { Description = "Headless only: the game plays by itself as fast as it can, printing every save (for the crash campaign)." };
         var ads = new Option<string?>("--ads") { Description = "Simulated ad network: fill=0.8,error=0.1,showfail=0.2,delay=0.5-1.5,close=auto|manual.", HelpName = "SETTINGS" };
         ads.Validators.Add(r =>
         {
@@ -67,7 +68,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("Mergefront: merge monsters, send them into battle. In the window F11 or Alt+Enter switches to the whole screen.")
         {
-            headless, frames, screenshot, dataDir, seed, scene, gallery, model, ads,
+            headless, frames, screenshot, dataDir, seed, scene, gallery, model, ads, bot,
         };
         root.Validators.Add(r =>
         {
@@ -76,6 +77,8 @@ public static class DesktopCommandLine
                 + (r.GetResult(model) is not null ? 1 : 0);
             if (chosen > 1)
                 r.AddError("choose one of --scene, --gallery and --model");
+            if (r.GetValue(bot) && !r.GetValue(headless))
+                r.AddError("--bot needs --headless");
         });
         run ??= Launcher.Run;
         root.SetAction(result =>
@@ -88,6 +91,7 @@ public static class DesktopCommandLine
                 DataDirectory = result.GetValue(dataDir),
                 Seed = result.GetValue(seed),
                 SceneName = result.GetValue(scene) ?? "game",
+                Bot = result.GetValue(bot),
                 AdSettings = result.GetValue(ads),
             };
             if (result.GetValue(gallery))

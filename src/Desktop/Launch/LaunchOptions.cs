@@ -18,6 +18,9 @@ public sealed record LaunchOptions
 
     public string SceneName { get; init; } = "game";
 
+    /// <summary>Headless only: a <see cref="Bot.BotPlayer"/> plays, frames run unpaced.</summary>
+    public bool Bot { get; init; }
+
     /// <summary>The simulated ad network's settings as written after --ads (over those of the settings file), or null.</summary>
     public string? AdSettings { get; init; }
 

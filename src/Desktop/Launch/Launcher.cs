@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Mergefront.Assets.Scenes;
+using Mergefront.Desktop.Bot;
 using Mergefront.Desktop.Logging;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
@@ -76,7 +77,7 @@ public static class Launcher
             {
                 if (options.ScreenshotPath is not null)
                     runtime.Log.Warning("--screenshot needs the window; ignored with --headless");
-                return RunHeadless(runtime, definition, options.Frames);
+                return RunHeadless(runtime, definition, options.Frames, options.Bot ? new BotPlayer(Console.Out, seed) : null);
             }
             var host = new RaylibHost(runtime, new RaylibHostOptions
             {
@@ -151,7 +152,7 @@ public static class Launcher
         return AdNetwork.Install(runtime, new SimulatedAdNetwork(runtime, settings));
     }
 
-    private static int RunHeadless(EngineRuntime runtime, SceneDefinition definition, int? frames)
+    private static int RunHeadless(EngineRuntime runtime, SceneDefinition definition, int? frames, BotPlayer? bot)
     {
         var host = new HeadlessHost(runtime);
         host.LoadScene(definition);
@@ -159,7 +160,16 @@ public static class Launcher
         using var ctrlC = OnCtrlC(stop.Cancel);
         try
         {
-            if (frames is { } n)
+            if (bot is not null)
+            {
+                // Unpaced: as many saves, battles and swaps per second as the machine allows.
+                for (var i = 0; i < (frames ?? int.MaxValue) && !runtime.Application.QuitRequested && !stop.IsCancellationRequested; i++)
+                {
+                    host.Step();
+                    bot.AfterFrame();
+                }
+            }
+            else if (frames is { } n)
             {
                 for (var i = 0; i < n && !runtime.Application.QuitRequested && !stop.IsCancellationRequested; i++)
                     host.Step();

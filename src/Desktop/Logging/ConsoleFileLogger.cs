@@ -53,8 +53,7 @@ public sealed class ConsoleFileLogger : ILogger, IDisposable
             catch (IOException ex)
             {
                 Console.Error.WriteLine($"warning: writing the log file failed ({ex.Message}); logging to the console only");
-                _file.Dispose();
-                _file = null;
+                CloseFile();
             }
         }
     }
@@ -66,16 +65,23 @@ public sealed class ConsoleFileLogger : ILogger, IDisposable
     public void Dispose()
     {
         lock (_lock)
+            CloseFile();
+    }
+
+    /// <summary>
+    /// Stops writing the file. Closing flushes what the writer still holds, which fails again on a full
+    /// disk; the console already has every line, so that failure is dropped and the file is gone for good.
+    /// </summary>
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try
         {
-            try
-            {
-                _file?.Dispose();
-            }
-            catch (IOException)
-            {
-                // The disk filled up on the last flush; the console already has every line.
-            }
-            _file = null;
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
         }
     }
 

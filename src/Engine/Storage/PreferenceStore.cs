@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
 using Mergefront.Engine.Core;
@@ -18,6 +19,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly EngineLog? _log;
     private bool _dirty;
+    private bool _failureLogged;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, loading it when the file exists.</summary>
     public PreferenceStore(string filePath, EngineLog? log = null)
@@ -107,10 +109,31 @@ public sealed class PreferenceStore
     /// <summary>
     /// Writes the store to its file when something changed since the last successful flush. A failure
     /// (full disk, read-only folder) is logged as one error line and returns false; the values stay in
-    /// memory and the next flush tries again.
+    /// memory and the next flush tries again. While flushes keep failing no further line is logged, and
+    /// the first flush that succeeds again says so in one information line.
     /// </summary>
     public bool Flush()
     {
+        if (TryFlush(out var failure))
+        {
+            if (_failureLogged)
+                _log?.Info($"the preference store is written again to {FilePath}");
+            _failureLogged = false;
+            return true;
+        }
+        if (!_failureLogged)
+            _log?.Error($"the preference store could not be written to {FilePath} ({failure}); the values are kept and written with a later flush");
+        _failureLogged = true;
+        return false;
+    }
+
+    /// <summary>
+    /// <see cref="Flush"/> without any log line, for a caller that reports the failure itself:
+    /// <paramref name="failure"/> says why the file could not be written.
+    /// </summary>
+    public bool TryFlush([NotNullWhen(false)] out string? failure)
+    {
+        failure = null;
         if (!_dirty)
             return true;
         try
@@ -124,7 +147,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"the preference store could not be written to {FilePath}: {ex}");
+            failure = ex.Message;
             return false;
         }
     }

@@ -10,6 +10,16 @@ public sealed partial class ADManager
     /// <summary>The tip the player sees when a rewarded ad is asked for and none has loaded.</summary>
     public const string RewardNotReadyTip = "Rewarded ad is not ready yet.";
 
+    /// <summary>
+    /// Real seconds before a full-screen ad that failed to load, or failed to show, is asked for again.
+    /// Without it one empty answer of the network would leave the game without that format for the rest
+    /// of the run, and every ad button would only say it is not ready.
+    /// </summary>
+    public float loadRetryTime = 30f;
+
+    private Timer? _interstitialRetry;
+    private Timer? _rewardedRetry;
+
     public void LoadInterstitialAd()
     {
         if (_interstitialAd != null)
@@ -18,7 +28,10 @@ public sealed partial class ADManager
         Network.LoadInterstitialAd(interstitialID, AdRequest.Empty(), (ad, error) =>
         {
             if (!LoadSucceeded(ad, error, InterstitialName, "Unexpected error: Interstitial load event fired with null ad and null error."))
+            {
+                RetryLater(ref _interstitialRetry, LoadInterstitialAd);
                 return;
+            }
             _interstitialAd = ad;
             RegisterInterstitialEvents(ad);
         });
@@ -69,7 +82,10 @@ public sealed partial class ADManager
         Network.LoadRewardedAd(rewardID, AdRequest.Empty(), (ad, error) =>
         {
             if (!LoadSucceeded(ad, error, RewardedName, "Unexpected error: Rewarded load event fired with null ad and null error."))
+            {
+                RetryLater(ref _rewardedRetry, LoadRewardAd);
                 return;
+            }
             _rewardedAd = ad;
             RegisterRewardedEvents(ad);
         });
@@ -119,6 +135,7 @@ public sealed partial class ADManager
         {
             _interstitialShowing = false;
             Debug.LogError("Interstitial ad failed to open full screen content with error : " + error);
+            RetryLater(ref _interstitialRetry, LoadInterstitialAd);
             RunInterCallBack();
         };
     }
@@ -131,7 +148,22 @@ public sealed partial class ADManager
             Debug.Log("Rewarded ad full screen content closed.");
             LoadRewardAd();
         };
-        ad.FullScreenContentFailed += error => Debug.LogError("Rewarded ad failed to open full screen content with error : " + error);
+        ad.FullScreenContentFailed += error =>
+        {
+            Debug.LogError("Rewarded ad failed to open full screen content with error : " + error);
+            RetryLater(ref _rewardedRetry, LoadRewardAd);
+        };
+    }
+
+    /// <summary>Asks for <paramref name="load"/> again after <see cref="loadRetryTime"/> real seconds; one pending retry per format.</summary>
+    private void RetryLater(ref Timer? retry, Action load)
+    {
+        retry?.Cancel();
+        retry = Timer.Register(loadRetryTime, () =>
+        {
+            if (this != null)
+                load();
+        }, _useRealTime: true);
     }
 
     /// <summary>Runs the pending interstitial callback once: it is cleared before it runs, so a callback that asks again is not lost.</summary>

@@ -18,6 +18,9 @@ public static class JsonTools
 
     private static readonly byte[] s_bom = Encoding.UTF8.GetPreamble();
 
+    // Saved files whose last write failed; main thread only, like the whole store.
+    private static readonly HashSet<string> s_failingWrites = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Whether each file is forced to the disk before it replaces the old one. Off: the rename already
     /// makes a crash of the game harmless, and the forced write costs more than the whole rest of a save
@@ -72,9 +75,10 @@ public static class JsonTools
 
     /// <summary>
     /// Stores <paramref name="t"/> under <paramref name="jsonName"/>: the file is replaced atomically, then
-    /// the preference copy is set and flushed. When the file cannot be written the error is logged and the
-    /// preference copy is still written. When the object cannot be encoded nothing is written, so that
-    /// both stored copies keep the last good record.
+    /// the preference copy is set and flushed. When the file cannot be written the preference copy is still
+    /// written; the first failing save logs one error line and the first one that succeeds again one
+    /// information line. When the object cannot be encoded nothing is written, so that both stored copies
+    /// keep the last good record.
     /// </summary>
     public static void WriteJson<T>(string jsonName, T t) where T : class, new()
     {
@@ -93,6 +97,7 @@ public static class JsonTools
 
         var dir = SaveLocation.JsonPath;
         var path = dir + jsonName;
+        string? fileFailure = null;
         try
         {
             Directory.CreateDirectory(dir);
@@ -100,14 +105,37 @@ public static class JsonTools
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"the save file {path} could not be written: {ex}");
+            fileFailure = ex.Message;
         }
 
         var prefs = SaveLocation.Preferences;
         prefs.FlushToDisk = FlushToDisk;
         prefs.Set(jsonName, cipher);
-        prefs.Flush();
+        prefs.TryFlush(out var copyFailure);
+        ReportWrite(log, path, fileFailure, copyFailure);
     }
+
+    /// <summary>
+    /// One error line when the saves of a file start failing (a full disk or a read-only folder fails every
+    /// save after it, and each would otherwise add two lines with their stack traces), one information
+    /// line when they succeed again; nothing for the failures in between.
+    /// </summary>
+    private static void ReportWrite(Engine.Core.EngineLog log, string path, string? fileFailure, string? copyFailure)
+    {
+        if (fileFailure is null && copyFailure is null)
+        {
+            if (s_failingWrites.Remove(path))
+                log.Info($"the save file {path} and its preference copy are written again");
+            return;
+        }
+        if (!s_failingWrites.Add(path))
+            return;
+        log.Error($"the save of {Path.GetFileName(path)} failed (save file {path}: {fileFailure ?? "written"}; preference copy: {copyFailure ?? "written"}); "
+            + "play goes on and every change is saved once the data directory takes writes again");
+    }
+
+    /// <summary>Forgets which files were failing to save (tests start each game afresh).</summary>
+    internal static void ResetStatics() => s_failingWrites.Clear();
 
     /// <summary>The compact JSON text of a stored object, keys in declaration order.</summary>
     internal static string ToJson<T>(T t) where T : class, new() => JsonSerializer.Serialize(t, TypeInfo<T>());

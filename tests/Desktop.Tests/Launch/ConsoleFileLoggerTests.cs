@@ -1,6 +1,7 @@
 using Mergefront.Desktop.Logging;
 using Mergefront.Desktop.Tests.Support;
 using Mergefront.Engine.Core;
+using Mergefront.Testing;
 
 namespace Mergefront.Desktop.Tests.Launch;
 
@@ -39,5 +40,24 @@ public sealed class ConsoleFileLoggerTests
         new EngineLog { Output = logger }.Info("still logged");
 
         Assert.False(logger.WritesFile);
+    }
+
+    [SkippableFact]
+    public void A_disk_that_fills_up_stops_the_file_once_and_every_later_line_still_logs()
+    {
+        Skip.If(MountedFolder.Unavailable is not null, MountedFolder.Unavailable);
+        using var dir = new TempDirectory();
+        using var disk = MountedFolder.Tmpfs(dir.Path, 64 * 1024);
+        using var logger = new ConsoleFileLogger(Path.Combine(dir.Path, "mergefront.log"));
+        var log = new EngineLog { Output = logger };
+        log.Info("before the disk filled");
+        disk.Fill();
+
+        for (var i = 0; i < 200; i++)
+            log.Info("a line of play " + new string('x', 100));
+
+        Assert.False(logger.WritesFile);
+        Assert.Equal(201, log.Infos.Count);
+        logger.Dispose();
     }
 }

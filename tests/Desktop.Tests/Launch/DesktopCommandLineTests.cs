@@ -11,6 +11,7 @@ public sealed class DesktopCommandLineTests
         { ["--screenshot", "out/a.png", "--data-dir", "/tmp/d", "--seed", "42"], new LaunchOptions { ScreenshotPath = "out/a.png", DataDirectory = "/tmp/d", Seed = 42 } },
         { ["--scene", "input-probe"], new LaunchOptions { SceneName = "input-probe" } },
         { ["--gallery"], new LaunchOptions { SceneName = "gallery" } },
+        { ["--headless", "--bot"], new LaunchOptions { Headless = true, Bot = true } },
     };
 
     [Theory]
@@ -50,6 +51,7 @@ public sealed class DesktopCommandLineTests
     [InlineData("choose one of --scene, --gallery and --model; see --help", "--scene", "game", "--gallery")]
     [InlineData("unknown option \"--no-such-option\"; see --help", "--no-such-option")]
     [InlineData("unexpected argument \"stray\"; see --help", "--headless", "true", "stray")]
+    [InlineData("--bot needs --headless; see --help", "--bot")]
     public void A_bad_command_line_is_one_line_naming_the_option_and_exits_2_without_starting(string expected, params string[] args)
     {
         var started = false;

@@ -91,7 +91,7 @@ public sealed class ExecutableTests
         using var app = DesktopProcess.Start(["--help"]);
 
         Assert.Equal(0, app.WaitForExit(s_timeout));
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--gallery", "--model" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--gallery", "--model", "--bot" })
             Assert.Contains(option, app.Output, StringComparison.Ordinal);
     }
 }

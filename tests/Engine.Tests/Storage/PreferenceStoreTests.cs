@@ -81,6 +81,34 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Flushes_that_keep_failing_log_one_line_until_one_succeeds_and_TryFlush_logs_nothing()
+    {
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var store = new PreferenceStore(Path.Combine(blocked, PreferenceStore.FileName), _log);
+
+        for (var i = 0; i < 5; i++)
+        {
+            store.Set("k", "v" + i);
+            Assert.False(store.Flush());
+        }
+        Assert.False(store.TryFlush(out var failure));
+        Assert.Single(_log.Errors);
+        Assert.DoesNotContain('\n', _log.Errors[0]);
+        Assert.Contains(failure!, _log.Errors[0], StringComparison.Ordinal);
+
+        File.Delete(blocked);
+        Assert.True(store.Flush());
+        Assert.Contains(_log.Infos, l => l.StartsWith("the preference store is written again", StringComparison.Ordinal));
+
+        Directory.Delete(blocked, recursive: true);
+        File.WriteAllText(blocked, "blocked again");
+        store.Set("k", "later");
+        Assert.False(store.Flush());
+        Assert.Equal(2, _log.Errors.Count);
+    }
+
+    [Fact]
     public void A_failed_flush_is_logged_keeps_the_values_and_succeeds_once_the_folder_is_writable()
     {
         var blocked = Path.Combine(_dir, "blocked");

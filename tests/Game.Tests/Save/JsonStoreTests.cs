@@ -262,6 +262,28 @@ public sealed partial class JsonStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saves_that_keep_failing_log_one_line_and_the_first_save_that_works_stores_everything()
+    {
+        var m = UserdataManager.Instance;
+        m.UpdateGold(5);
+        Directory.Delete(_game.SaveDir, recursive: true);
+        File.WriteAllText(_game.SaveDir, "a file where the save folder should be");
+
+        for (var i = 0; i < 10; i++)
+            m.UpdateGold(1);
+        var error = Assert.Single(_game.Errors);
+        Assert.DoesNotContain('\n', error);
+
+        File.Delete(_game.SaveDir);
+        m.UpdateGold(1);
+
+        Assert.Single(_game.Errors);
+        Assert.Contains(_game.Infos, l => l.Contains("written again", StringComparison.Ordinal));
+        Assert.Contains("\"goldNum\":16,", DecodeJson(_game.StoredSaveText()));
+        Assert.Equal(16f, _game.RestartUserdata().GoldCost);
+    }
+
+    [Fact]
     public void A_record_that_cannot_be_encoded_leaves_both_stored_copies_as_they_were()
     {
         var m = UserdataManager.Instance;
