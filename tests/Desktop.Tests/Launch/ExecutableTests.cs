@@ -75,6 +75,8 @@ public sealed class ExecutableTests
         using var first = DesktopProcess.Start(["--headless", "--scene", "input-probe", "--data-dir", data.Path]);
         first.WaitForLine(l => l.Contains("probe ready", StringComparison.Ordinal), s_timeout);
         var logs = Path.Combine(data.Path, "logs");
+        // A line reaches the console before the log file: the first game is settled once the file holds it too.
+        WaitUntil(() => Directory.GetFiles(logs).Any(f => ReadShared(f).Contains("probe ready", StringComparison.Ordinal)), "the first game's log file to hold its ready line");
         var before = Directory.GetFiles(logs).Select(f => (f, File.GetLastWriteTimeUtc(f), new FileInfo(f).Length)).ToList();
 
         using var second = DesktopProcess.Start(["--headless", "--frames", "1", "--scene", "input-probe", "--data-dir", data.Path]);
@@ -93,5 +95,23 @@ public sealed class ExecutableTests
         Assert.Equal(0, app.WaitForExit(s_timeout));
         foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--gallery", "--model", "--bot" })
             Assert.Contains(option, app.Output, StringComparison.Ordinal);
+    }
+
+    private static void WaitUntil(Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < s_timeout, $"timed out waiting for {what}");
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>The file's text, read beside the game that holds it open for writing.</summary>
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 }

@@ -9,8 +9,12 @@ namespace Mergefront.Desktop.Tests.Support;
 /// </summary>
 public sealed class Xdotool
 {
-    /// <summary>How long a click holds the button, and the pause after it: the game reads the button once a frame, and a player's clicks last longer than one.</summary>
-    private const string PressSeconds = "0.1";
+    /// <summary>
+    /// How long a click holds the button, and the pause after it: the game reads the button once a frame,
+    /// and a press and release that fall into one frame are never seen. Long enough for a slow frame on a
+    /// loaded machine, and still a player's click.
+    /// </summary>
+    private const string PressSeconds = "0.25";
 
     private readonly string _program;
     private readonly string _display;
@@ -60,6 +64,26 @@ public sealed class Xdotool
     }
 
     public void MoveTo(ulong window, int x, int y) => Run("mousemove", "--window", Id(window), Number(x), Number(y));
+
+    /// <summary>
+    /// Drags with the left button from one window point to another in <paramref name="steps"/> moves. Every
+    /// pause outlasts a slow frame on a loaded machine: the game must see the press, the moves and the
+    /// release in different frames, or it reads the pointer as never having been held.
+    /// </summary>
+    public void Drag(ulong window, (int X, int Y) from, (int X, int Y) to, int steps = 8)
+    {
+        MoveTo(window, from.X, from.Y);
+        Thread.Sleep(300);
+        ButtonDown();
+        Thread.Sleep(300);
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(window, from.X + ((to.X - from.X) * i / steps), from.Y + ((to.Y - from.Y) * i / steps));
+            Thread.Sleep(60);
+        }
+        Thread.Sleep(300);
+        ButtonUp();
+    }
 
     public void ButtonDown() => Run("mousedown", "1");
 

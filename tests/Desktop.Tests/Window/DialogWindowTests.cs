@@ -43,31 +43,35 @@ public sealed class DialogWindowTests(DisplayFixture display)
             Assert.Contains(app.Lines, l => l.StartsWith("info: dialog shown ", StringComparison.Ordinal));
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        foreach (var probe in probes.Split(' '))
+        foreach (var (x, y, kind) in Probes(probes))
         {
-            var (at, kind) = (probe.Split('=')[0].Split(','), probe.Split('=')[1]);
-            var c = Pixel(image, int.Parse(at[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(at[1], System.Globalization.CultureInfo.InvariantCulture));
-            Assert.True(Is(kind, c), $"{scene}: the pixel at {at[0]},{at[1]} is {c}, not {kind}");
+            var c = Pixel(image, x, y);
+            Assert.True(Is(kind, c), $"{scene}: the pixel at {x},{y} is {c}, not {kind}");
         }
     }
 
     [SkippableTheory]
-    [InlineData("dialog-settings", "SettingPanel", "escape")]
-    [InlineData("dialog-settings", "SettingPanel", "470,243")]
-    [InlineData("dialog-cards", "CardPanel", "escape")]
-    [InlineData("dialog-cards", "CardPanel", "270,30")]
-    [InlineData("dialog-scenes", "ScenePanel", "493,117")]
-    [InlineData("dialog-scenes", "ScenePanel", "escape")]
-    [InlineData("dialog-free", "CardADPanel", "escape")]
-    [InlineData("dialog-free", "CardADPanel", "493,117")]
-    public void A_dialog_closes_with_a_real_click_or_the_escape_key(string scene, string panel, string how)
+    // The last value: what must be drawn around the click's target before aiming (the red close button
+    // either side of its white cross), besides the dialog's content.
+    [InlineData("dialog-settings", "SettingPanel", "escape", "")]
+    [InlineData("dialog-settings", "SettingPanel", "470,243", "462,243=red 478,243=red")]
+    [InlineData("dialog-cards", "CardPanel", "escape", "")]
+    [InlineData("dialog-cards", "CardPanel", "270,30", "")]
+    [InlineData("dialog-scenes", "ScenePanel", "493,117", "485,117=red 501,117=red")]
+    [InlineData("dialog-scenes", "ScenePanel", "escape", "")]
+    [InlineData("dialog-free", "CardADPanel", "escape", "")]
+    [InlineData("dialog-free", "CardADPanel", "493,117", "485,117=red 501,117=red")]
+    public void A_dialog_closes_with_a_real_click_or_the_escape_key(string scene, string panel, string how, string target)
     {
         var xdotool = Xdotool.Require(display);
         using var app = DesktopProcess.Start(["--scene", scene], Env);
         app.WaitForLine(l => l == "info: dialog shown " + panel, s_timeout);
         var window = xdotool.FindGameWindow();
-        // Let the open animation finish before aiming at the dialog.
-        Thread.Sleep(600);
+        // Aim only once the dialog has grown in: its content and the target are where the layout puts them.
+        var probes = Probes(Screens.Single(row => (string)row[0] == scene)[1].ToString()!);
+        if (target.Length > 0)
+            probes = [.. probes, .. Probes(target)];
+        WindowPixels.WaitFor(display.Display!, window, app, s_timeout, "the open dialog", pixel => probes.All(p => pixel(p.X, p.Y) is { } c && Is(p.Kind, c)));
 
         if (how == "escape")
         {
@@ -87,6 +91,13 @@ public sealed class DialogWindowTests(DisplayFixture display)
 
     private Dictionary<string, string?> Env => new() { ["DISPLAY"] = display.Display };
 
+    /// <summary>Parses "X,Y=kind X,Y=kind …".</summary>
+    private static (int X, int Y, string Kind)[] Probes(string probes) => [.. probes.Split(' ').Select(probe =>
+    {
+        var (at, kind) = (probe.Split('=')[0].Split(','), probe.Split('=')[1]);
+        return (int.Parse(at[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(at[1], System.Globalization.CultureInfo.InvariantCulture), kind);
+    })];
+
     private static bool Is(string kind, (int R, int G, int B) c) => kind switch
     {
         "night" => c.B > 70 && c.B > c.R + 30 && c.R < 70,
@@ -100,6 +111,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
         "sky" => c.B > 180 && c.B > c.R + 30,
         "grass" => c.G > 140 && c.G > c.R && c.G > c.B,
         "purple" => c.B > 180 && c.R > 120 && c.G < c.R && c.G < c.B,
+        "red" => c.R > 220 && c.G < 150 && c.B < 150,
         _ => false,
     };
 

@@ -31,21 +31,9 @@ public sealed class GridDragWindowTests(DisplayFixture display)
         var from = WindowPoint(13);
         var to = WindowPoint(12);
 
-        // The game reads the button once a frame: each step of the drag lasts a few frames.
-        xdotool.MoveTo(window, (int)from.X, (int)from.Y);
-        Thread.Sleep(150);
-        xdotool.ButtonDown();
-        Thread.Sleep(100);
-        for (var i = 1; i <= 6; i++)
-        {
-            var p = Vector2.Lerp(from, to, i / 6f);
-            xdotool.MoveTo(window, (int)p.X, (int)p.Y);
-            Thread.Sleep(40);
-        }
-        Thread.Sleep(150);
-        xdotool.ButtonUp();
+        xdotool.Drag(window, ((int)from.X, (int)from.Y), ((int)to.X, (int)to.Y), steps: 6);
 
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        var deadline = DateTime.UtcNow + s_timeout;
         int[] grid;
         do
         {
