@@ -49,41 +49,23 @@ public sealed class Xdotool
         => Run("mousemove", "--window", Id(window), Number(x), Number(y), "mousedown", "1", "sleep", PressSeconds, "mouseup", "1", "sleep", PressSeconds);
 
     /// <summary>
-    /// A player's drag in one go: press on <paramref name="from"/>, move to <paramref name="to"/> in
-    /// <paramref name="steps"/> steps, release. Each step lasts a few frames, as the game reads the pointer once a frame.
+    /// A player's drag in one xdotool call: press on <paramref name="from"/>, move to <paramref name="to"/>
+    /// in <paramref name="steps"/> steps, release. Every pause outlasts a slow frame on a loaded machine:
+    /// the game reads the pointer once a frame and must see the press, the moves and the release in
+    /// different frames, or it reads the pointer as never having been held.
     /// </summary>
     public void Drag(ulong window, (int X, int Y) from, (int X, int Y) to, int steps = 8)
     {
-        var args = new List<string> { "mousemove", "--window", Id(window), Number(from.X), Number(from.Y), "sleep", PressSeconds, "mousedown", "1", "sleep", PressSeconds };
+        var args = new List<string> { "mousemove", "--window", Id(window), Number(from.X), Number(from.Y), "sleep", "0.3", "mousedown", "1", "sleep", "0.3" };
         for (var i = 1; i <= steps; i++)
         {
-            args.AddRange(["mousemove", "--window", Id(window), Number(from.X + ((to.X - from.X) * i / steps)), Number(from.Y + ((to.Y - from.Y) * i / steps)), "sleep", "0.04"]);
+            args.AddRange(["mousemove", "--window", Id(window), Number(from.X + ((to.X - from.X) * i / steps)), Number(from.Y + ((to.Y - from.Y) * i / steps)), "sleep", "0.06"]);
         }
-        args.AddRange(["sleep", "0.15", "mouseup", "1", "sleep", PressSeconds]);
+        args.AddRange(["sleep", "0.3", "mouseup", "1", "sleep", PressSeconds]);
         Run([.. args]);
     }
 
     public void MoveTo(ulong window, int x, int y) => Run("mousemove", "--window", Id(window), Number(x), Number(y));
-
-    /// <summary>
-    /// Drags with the left button from one window point to another in <paramref name="steps"/> moves. Every
-    /// pause outlasts a slow frame on a loaded machine: the game must see the press, the moves and the
-    /// release in different frames, or it reads the pointer as never having been held.
-    /// </summary>
-    public void Drag(ulong window, (int X, int Y) from, (int X, int Y) to, int steps = 8)
-    {
-        MoveTo(window, from.X, from.Y);
-        Thread.Sleep(300);
-        ButtonDown();
-        Thread.Sleep(300);
-        for (var i = 1; i <= steps; i++)
-        {
-            MoveTo(window, from.X + ((to.X - from.X) * i / steps), from.Y + ((to.Y - from.Y) * i / steps));
-            Thread.Sleep(60);
-        }
-        Thread.Sleep(300);
-        ButtonUp();
-    }
 
     public void ButtonDown() => Run("mousedown", "1");
 
