@@ -19,6 +19,8 @@ public sealed class DataDirectoryFaultTests
         ReadOnly,
     }
 
+    private const int PlayFrames = 15_000;
+
     [SkippableTheory]
     [InlineData(Fault.FullDisk, "No space left on device")]
     [InlineData(Fault.ReadOnly, "Read-only file system")]
@@ -28,7 +30,9 @@ public sealed class DataDirectoryFaultTests
         using var data = new TempDirectory();
         using var folder = fault == Fault.FullDisk ? MountedFolder.Tmpfs(data.Path, 1 << 20) : MountedFolder.Plain(data.Path);
         string[] args = ["--headless", "--bot", "--seed", "3", "--data-dir", data.Path];
-        using var game = DesktopProcess.Start([.. args, "--frames", "3000"]);
+        // The bot saves hundreds of times in a thousand frames; the budget leaves it plenty of frames after
+        // the fault even when this test reads the game's lines late on a loaded machine.
+        using var game = DesktopProcess.Start([.. args, "--frames", PlayFrames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         for (var n = 0; n < 10; n++)
             game.WaitForLine(l => l == "bot done" && game.Lines.Count(x => x == "bot done") > n, s_timeout);
 
@@ -40,7 +44,7 @@ public sealed class DataDirectoryFaultTests
         var code = game.WaitForExit(s_timeout);
 
         Assert.True(code == 0, game.Output);
-        Assert.Contains("info: headless run ended after 3000 frames", game.Lines);
+        Assert.Contains($"info: headless run ended after {PlayFrames} frames", game.Lines);
         var saveErrors = game.Lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal) && (l.Contains("save", StringComparison.Ordinal) || l.Contains("preference", StringComparison.Ordinal))).ToList();
         Assert.Contains(reason, Assert.Single(saveErrors), StringComparison.Ordinal);
         Assert.True(game.Lines.Count(l => l.StartsWith("warning: writing the log file failed", StringComparison.Ordinal)) <= 1, game.Output);
