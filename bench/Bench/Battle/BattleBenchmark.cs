@@ -1,11 +1,7 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
-using Mergefront.Assets.Scenes;
-using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
-using Mergefront.Engine.Storage;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
@@ -30,69 +26,45 @@ public sealed class BattleBenchmark : IBenchmark
         var a = BenchArgs.Parse(args, "battle [warmup-frames [frames]]", 2);
         var warmup = a.Int(0, "warmup-frames", 900, min: 0);
         var frames = a.Int(1, "frames", 3000);
-        var dataDir = Path.Combine(Path.GetTempPath(), "mergefront-bench-battle-" + Environment.ProcessId);
-        Directory.CreateDirectory(dataDir);
-        try
+        using var game = new HeadlessGame(seed: 7);
+        var host = game.Host;
+        if (!game.StepUntil(() => ConfigData.Instance.monsterDic.Count > 0))
         {
-            var host = new HeadlessHost(new EngineRuntime(seed: 7)) { FailOnComponentException = true };
-            host.Runtime.SetService(new AppDirectories(dataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets")));
-            ContentLoader.RegisterAll(host.Runtime, typeof(SceneCatalog).Assembly);
-            host.LoadScene(GameScene.Definition);
-            var deadline = Environment.TickCount64 + 30_000;
-            while (ConfigData.Instance.monsterDic.Count == 0)
-            {
-                if (Environment.TickCount64 > deadline)
-                {
-                    Console.Error.WriteLine("the monster table did not load");
-                    return 1;
-                }
-                host.Step();
-                Thread.Sleep(1);
-            }
-
-            var fight = new BattleDriver();
-            fight.Prepare();
-            host.Step(warmup);
-            var (melee, ranged) = fight.Census();
-
-            var times = new double[frames];
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var hitsBefore = fight.Hits;
-            for (var i = 0; i < frames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                host.Step();
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            var hits = fight.Hits - hitsBefore;
-            Array.Sort(times);
-            var median = times[frames / 2];
-            var p95 = times[(int)(frames * 0.95)];
-            var mean = times.Average();
-            var perFrame = (double)allocated / frames;
-
-            Console.WriteLine($"units: 15 v 15 ({melee} melee, {ranged} ranged fighting), warm-up {warmup} frames, measured {frames} frames of 1/60 s");
-            Console.WriteLine($"hits during measurement: {hits} ({fight.ArrowsShot} arrows shot in all, {fight.ArrowsInFlight} in flight at the end)");
-            Console.WriteLine($"frame time: median {median:0.000} ms, mean {mean:0.000} ms, p95 {p95:0.000} ms (target ≤ {FrameBudgetMs} ms)");
-            Console.WriteLine($"allocated: {allocated} bytes in {frames} frames = {perFrame:0.##} bytes per frame (target 0)");
-            var met = mean <= FrameBudgetMs && allocated == 0 && hits > 0;
-            Console.WriteLine(met ? "target met" : "target NOT met");
-            return met ? 0 : 1;
+            Console.Error.WriteLine("the monster table did not load");
+            return 1;
         }
-        finally
+
+        var fight = new BattleDriver();
+        fight.Prepare();
+        host.Step(warmup);
+        var (melee, ranged) = fight.Census();
+
+        var times = new double[frames];
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var hitsBefore = fight.Hits;
+        for (var i = 0; i < frames; i++)
         {
-            EngineRuntime.ClearCurrent();
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var hits = fight.Hits - hitsBefore;
+        Array.Sort(times);
+        var median = times[frames / 2];
+        var p95 = times[(int)(frames * 0.95)];
+        var mean = times.Average();
+        var perFrame = (double)allocated / frames;
+
+        Console.WriteLine($"units: 15 v 15 ({melee} melee, {ranged} ranged fighting), warm-up {warmup} frames, measured {frames} frames of 1/60 s");
+        Console.WriteLine($"hits during measurement: {hits} ({fight.ArrowsShot} arrows shot in all, {fight.ArrowsInFlight} in flight at the end)");
+        Console.WriteLine($"frame time: median {median:0.000} ms, mean {mean:0.000} ms, p95 {p95:0.000} ms (target ≤ {FrameBudgetMs} ms)");
+        Console.WriteLine($"allocated: {allocated} bytes in {frames} frames = {perFrame:0.##} bytes per frame (target 0)");
+        var met = mean <= FrameBudgetMs && allocated == 0 && hits > 0;
+        Console.WriteLine(met ? "target met" : "target NOT met");
+        return met ? 0 : 1;
     }
 
     /// <summary>

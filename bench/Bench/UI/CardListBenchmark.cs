@@ -1,9 +1,5 @@
 using System.Diagnostics;
-using Mergefront.Assets.Scenes;
-using Mergefront.Engine.Content;
-using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
-using Mergefront.Engine.Storage;
 using Mergefront.Game.Config;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.UI.Framework;
@@ -25,12 +21,8 @@ public sealed class CardListBenchmark : IBenchmark
     public int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 2_000;
-        var data = Path.Combine(Path.GetTempPath(), "mergefront-bench", Guid.NewGuid().ToString("N"));
-        var rt = new EngineRuntime(seed: 1);
-        var host = new HeadlessHost(rt, width: 540, height: 960);
-        rt.SetService(new AppDirectories(data, Path.Combine(AppContext.BaseDirectory, "StreamingAssets")));
-        ContentLoader.RegisterAll(rt, typeof(SceneCatalog).Assembly);
-        host.LoadScene(GameScene.Definition);
+        using var game = new HeadlessGame(seed: 1, width: 540, height: 960);
+        var host = game.Host;
         host.StepUntil(() => GameCtrlManager.HasInstance && GameCtrlManager.Instance.GameStating == GameState.Ready, 600);
         host.Step(10);
 
@@ -61,9 +53,6 @@ public sealed class CardListBenchmark : IBenchmark
         Console.WriteLine($"first opening: {firstOpen:0.0} ms (target 50 ms), its first frame {firstFrame:0.00} ms");
         Console.WriteLine($"scrolling, {frames} frames: median {times[frames / 2]:0.000} ms, 99th percentile {times[(int)(frames * 0.99)]:0.000} ms per frame");
         Console.WriteLine($"allocated while scrolling: {allocated} bytes ({allocated / (double)frames:0.###} bytes/frame)");
-        EngineRuntime.ClearCurrent();
-        if (Directory.Exists(data))
-            Directory.Delete(data, recursive: true);
         return firstOpen <= 50 ? 0 : 1;
     }
 

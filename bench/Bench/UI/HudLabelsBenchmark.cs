@@ -1,10 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Mergefront.Assets.Scenes;
-using Mergefront.Engine.Content;
-using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
-using Mergefront.Engine.Storage;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.UI.Framework;
@@ -33,76 +29,52 @@ public sealed class HudLabelsBenchmark : IBenchmark
     public int Run(string[] args)
     {
         var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200;
-        var dataDir = Path.Combine(Path.GetTempPath(), "mergefront-bench-hud-" + Environment.ProcessId);
-        Directory.CreateDirectory(dataDir);
-        try
+        using var game = new HeadlessGame(seed: 11);
+        var host = game.Host;
+        if (!game.StepUntil(() => ConfigData.Instance.tipConfigDic.Count > 0))
         {
-            var host = new HeadlessHost(new EngineRuntime(seed: 11)) { FailOnComponentException = true };
-            host.Runtime.SetService(new AppDirectories(dataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets")));
-            ContentLoader.RegisterAll(host.Runtime, typeof(SceneCatalog).Assembly);
-            host.LoadScene(GameScene.Definition);
-            var deadline = Environment.TickCount64 + 30_000;
-            while (ConfigData.Instance.tipConfigDic.Count == 0)
-            {
-                if (Environment.TickCount64 > deadline)
-                {
-                    Console.Error.WriteLine("the tables did not load");
-                    return 2;
-                }
-                host.Step();
-                Thread.Sleep(1);
-            }
-            UIPanelManager.Instance.OpenPanel(PanelType.GamePanel);
-            // Past loading and the HUD's entrance, whoever opens it.
-            host.Step(300);
-            if ((UIPanelManager.Instance.GetLogic(PanelType.GamePanel) as GameLogic)?.gamePanel is not { } hud)
-            {
-                Console.Error.WriteLine("the HUD did not open");
-                return 2;
-            }
-            var at = CommonManager.MonsterTrans?.GetChild(7).Position ?? System.Numerics.Vector3.Zero;
+            Console.Error.WriteLine("the tables did not load");
+            return 2;
+        }
+        UIPanelManager.Instance.OpenPanel(PanelType.GamePanel);
+        // Past loading and the HUD's entrance, whoever opens it.
+        host.Step(300);
+        if ((UIPanelManager.Instance.GetLogic(PanelType.GamePanel) as GameLogic)?.gamePanel is not { } hud)
+        {
+            Console.Error.WriteLine("the HUD did not open");
+            return 2;
+        }
+        var at = CommonManager.MonsterTrans?.GetChild(7).Position ?? System.Numerics.Vector3.Zero;
 
-            var idle = new double[rounds * FramesPerRound];
-            var busy = new double[rounds * FramesPerRound];
-            long idleBytes = 0, busyBytes = 0;
-            for (var r = 0; r < rounds; r++)
-            {
-                idleBytes += Time(host, idle, r * FramesPerRound);
-                host.Step(2);
-                for (var i = 0; i < 10; i++)
-                {
-                    MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 0, at);
-                    MessageManager.BroadMessage(MessageNames.OnHandleDropBloodValue, 7, at);
-                }
-                MessageManager.BroadMessage(MessageNames.OnHandleBloodRefresh, r % 90, 90 - (r % 90));
-                host.Step();
-                busyBytes += Time(host, busy, r * FramesPerRound);
-                host.Step(40);
-            }
-            var labels = hud.dropGoldList.Count + hud.dropBloodList.Count;
-            Array.Sort(idle);
-            Array.Sort(busy);
-            var added = busy.Average() - idle.Average();
-            var frames = rounds * FramesPerRound;
-            Console.WriteLine($"{rounds} rounds of {FramesPerRound} frames; {labels} labels made in all (reused every round)");
-            Console.WriteLine($"idle HUD: median {idle[idle.Length / 2]:0.000} ms, mean {idle.Average():0.000} ms, {idleBytes} bytes in {frames} frames");
-            Console.WriteLine($"20 labels and bars: median {busy[busy.Length / 2]:0.000} ms, mean {busy.Average():0.000} ms, p95 {busy[(int)(busy.Length * 0.95)]:0.000} ms, {busyBytes} bytes in {frames} frames");
-            Console.WriteLine($"added per frame: {added:0.000} ms (target ≤ {AddedBudgetMs} ms), {(double)(busyBytes - idleBytes) / frames:0.##} bytes (target 0)");
-            var met = added <= AddedBudgetMs && busyBytes <= idleBytes && labels == 20;
-            Console.WriteLine(met ? "target met" : "target NOT met");
-            return met ? 0 : 1;
-        }
-        finally
+        var idle = new double[rounds * FramesPerRound];
+        var busy = new double[rounds * FramesPerRound];
+        long idleBytes = 0, busyBytes = 0;
+        for (var r = 0; r < rounds; r++)
         {
-            EngineRuntime.ClearCurrent();
-            try
+            idleBytes += Time(host, idle, r * FramesPerRound);
+            host.Step(2);
+            for (var i = 0; i < 10; i++)
             {
-                Directory.Delete(dataDir, recursive: true);
+                MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 0, at);
+                MessageManager.BroadMessage(MessageNames.OnHandleDropBloodValue, 7, at);
             }
-            catch (IOException)
-            {
-            }
+            MessageManager.BroadMessage(MessageNames.OnHandleBloodRefresh, r % 90, 90 - (r % 90));
+            host.Step();
+            busyBytes += Time(host, busy, r * FramesPerRound);
+            host.Step(40);
         }
+        var labels = hud.dropGoldList.Count + hud.dropBloodList.Count;
+        Array.Sort(idle);
+        Array.Sort(busy);
+        var added = busy.Average() - idle.Average();
+        var frames = rounds * FramesPerRound;
+        Console.WriteLine($"{rounds} rounds of {FramesPerRound} frames; {labels} labels made in all (reused every round)");
+        Console.WriteLine($"idle HUD: median {idle[idle.Length / 2]:0.000} ms, mean {idle.Average():0.000} ms, {idleBytes} bytes in {frames} frames");
+        Console.WriteLine($"20 labels and bars: median {busy[busy.Length / 2]:0.000} ms, mean {busy.Average():0.000} ms, p95 {busy[(int)(busy.Length * 0.95)]:0.000} ms, {busyBytes} bytes in {frames} frames");
+        Console.WriteLine($"added per frame: {added:0.000} ms (target ≤ {AddedBudgetMs} ms), {(double)(busyBytes - idleBytes) / frames:0.##} bytes (target 0)");
+        var met = added <= AddedBudgetMs && busyBytes <= idleBytes && labels == 20;
+        Console.WriteLine(met ? "target met" : "target NOT met");
+        return met ? 0 : 1;
     }
 
     private static long Time(HeadlessHost host, double[] times, int offset)
