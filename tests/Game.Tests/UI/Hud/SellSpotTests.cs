@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mergefront.Engine.Hosting;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
@@ -98,12 +99,28 @@ public sealed class SellSpotTests
             Assert.Equal("+" + MonsterPrice.SellValue(grid[12]), HudView.sellSpot.goldText!.Value);
         }
 
-        game.Host.QueuePointer(new Mergefront.Engine.Hosting.PointerFrame(Strip(game), false));
+        game.Host.QueuePointer(new PointerFrame(Strip(game), false));
         game.Step(2);
         Assert.False(strip.ActiveSelf);
         var before = grid.Count(id => id != -1);
         Assert.Equal(shown ? before - 1 : before, UserdataManager.Instance.MonsterArr.Count(id => id != -1));
         Assert.Equal(shown ? MonsterPrice.SellValue(grid[12]) : 0f, UserdataManager.Instance.GoldCost);
+    }
+
+    [Fact]
+    public void A_monster_pressed_but_not_moved_shows_no_strip_until_the_pointer_moves()
+    {
+        using var game = ReadyWith(Grid((12, 1), (3, 51)));
+        var strip = game.FindWidget("SellSpot").Transform.Find("SellStrip")!.GameObject;
+        var at = PlatformPoint(12);
+
+        game.Host.QueuePointer(new PointerFrame(at, false), new PointerFrame(at, true), new PointerFrame(at, true), new PointerFrame(at, true));
+        game.Step(4);
+        Assert.True(PlatformItem.DragState);
+        Assert.False(strip.ActiveSelf);
+
+        game.HoldAlong(at, at + new Vector2(0f, -60f));
+        Assert.True(strip.ActiveSelf);
     }
 
     [Fact]

@@ -26,7 +26,12 @@ public sealed class SellSpot : Component, IPointerEnterHandler, IPointerExitHand
     public Text? nameText;
     public Text? goldText;
 
+    /// <summary>How far, as a share of the screen's height, the pointer moves from the press before the strip shows.</summary>
+    public const float ShowDistance = 0.03f;
+
     private Monster? _shownFor;
+    private Monster? _heldFor;
+    private Vector2 _pressAt;
     private Tween? _tween;
 
     /// <summary>The strip is up for the monster being dragged.</summary>
@@ -35,15 +40,28 @@ public sealed class SellSpot : Component, IPointerEnterHandler, IPointerExitHand
     /// <summary>The pointer is over the shown strip.</summary>
     public bool Lit { get; private set; }
 
+    /// <summary>A monster only pressed, not moved, shows no strip: a tap on the grid does not flash it.</summary>
     protected override void Update()
     {
         var director = PlatformManager.Instance;
         var monster = director.CanSell ? director.DraggedMonster : null;
-        if (ReferenceEquals(monster, _shownFor))
-            return;
         if (monster is null)
-            Hide();
-        else
+        {
+            _heldFor = null;
+            if (Shown)
+                Hide();
+            return;
+        }
+        var input = Runtime?.Input;
+        if (input is null || ReferenceEquals(monster, _shownFor))
+            return;
+        if (!ReferenceEquals(monster, _heldFor))
+        {
+            _heldFor = monster;
+            _pressAt = input.PointerPosition;
+        }
+        var far = ShowDistance * Runtime!.Screen.Height;
+        if (Vector2.DistanceSquared(input.PointerPosition, _pressAt) >= far * far)
             Show(monster);
     }
 
