@@ -69,7 +69,7 @@ internal static class DialogTemplates
         var scroll = b.ScrollList(dialog, "CardList", new Vector2(0.5f, 0f), new Vector2(0, 620), new Vector2(880, 1160));
         b.Widget(scroll.GameObject);
         foreach (var contentName in new[] { "DinosaurContent", "WarriorContent" })
-            b.Widget(UiBuilder.GridContent(scroll, contentName, 3, new Vector2(260, 360), new Vector2(20, 24), new Vector4(20, 24, 20, 24)).GameObject);
+            b.Widget(UiBuilder.GridContent(scroll, contentName, 3, ItemTemplates.CardSize, new Vector2(20, 24), new Vector4(20, 24, 20, 24)).GameObject);
         scroll.Transform.Find("WarriorContent")!.GameObject.SetActive(false);
         b.Finish(root);
         return root;

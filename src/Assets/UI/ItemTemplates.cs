@@ -22,18 +22,25 @@ internal static class ItemTemplates
         return (root, b);
     }
 
+    /// <summary>Size of a monster card, and of its cell in the card lists' grids.</summary>
+    public static readonly Vector2 CardSize = new(260, 440);
+
     public static GameObject Card(SpriteAtlas atlas, bool withAd)
     {
-        var (root, b) = Item(withAd ? "CardADItem" : "CardItem", atlas, new Vector2(260, 360));
+        var (root, b) = Item(withAd ? "CardADItem" : "CardItem", atlas, CardSize);
         var t = root.Transform;
         // The ad card gives its lower part to the button: a smaller portrait keeps the name clear of the figures.
         var portrait = withAd ? 168f : 200f;
         b.Widget(b.Image(t, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -12 - (portrait * 0.5f)), new Vector2(portrait, portrait)).GameObject);
-        b.Widget(UiBuilder.Text(t, "IconName", "Monster", 27, new Vector2(0.5f, 1f), new Vector2(0, -(portrait + 34)), new Vector2(244, 44), UiPalette.TextDark, outline: false));
-        b.Image(t, "BloodIcon", "blood", new Vector2(0f, 0f), new Vector2(36, withAd ? 108 : 64), new Vector2(40, 40));
-        b.Widget(UiBuilder.Text(t, "BloodValue", "0", 30, new Vector2(0f, 0f), new Vector2(92, withAd ? 108 : 64), new Vector2(80, 40), UiPalette.RedDark, TextAnchor.MiddleLeft, outline: false));
-        b.Image(t, "AttackIcon", "sword", new Vector2(1f, 0f), new Vector2(-104, withAd ? 108 : 64), new Vector2(44, 44));
-        b.Widget(UiBuilder.Text(t, "AttackValue", "0", 30, new Vector2(1f, 0f), new Vector2(-42, withAd ? 108 : 64), new Vector2(80, 40), UiPalette.BlueDark, TextAnchor.MiddleLeft, outline: false));
+        // Room for a name of two lines.
+        b.Widget(UiBuilder.Text(t, "IconName", "Monster", 27, new Vector2(0.5f, 1f), new Vector2(0, -(portrait + 51)), new Vector2(244, 66), UiPalette.TextDark, outline: false));
+        // Blood and attack each get a row of the card's width: the top monsters' figures run to nine digits.
+        var bloodRow = withAd ? 158f : 116f;
+        var attackRow = bloodRow - 46f;
+        b.Image(t, "BloodIcon", "blood", Vector2.Zero, new Vector2(34, bloodRow), new Vector2(40, 40));
+        b.Widget(UiBuilder.Text(t, "BloodValue", "0", 28, Vector2.Zero, new Vector2(157, bloodRow), new Vector2(190, 40), UiPalette.RedDark, TextAnchor.MiddleLeft, outline: false));
+        b.Image(t, "AttackIcon", "sword", Vector2.Zero, new Vector2(34, attackRow), new Vector2(40, 40));
+        b.Widget(UiBuilder.Text(t, "AttackValue", "0", 28, Vector2.Zero, new Vector2(157, attackRow), new Vector2(190, 40), UiPalette.BlueDark, TextAnchor.MiddleLeft, outline: false));
         if (withAd)
             b.Widget(b.Button(t, "ADBtn", "button_purple", new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(220, 76), "video", "FREE", 34).GameObject);
         b.Finish(root);

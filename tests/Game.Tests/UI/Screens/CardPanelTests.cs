@@ -3,6 +3,7 @@ using Mergefront.Engine.Rendering;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Config;
 using Mergefront.Game.Content;
+using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
 using Mergefront.Game.UI.Framework;
@@ -71,6 +72,55 @@ public sealed class CardPanelTests : DialogTestBase
         Assert.Same(panel, again);
         Assert.Equal(CardListPanel.WarriorTab, again.SelectedTab);
         Assert.True(again.warriorContent!.GameObject.ActiveSelf);
+    }
+
+    /// <summary>
+    /// Width of a line of digits in the UI's bold face: its digits advance about 0.7 of the font size,
+    /// plus the text's spacing between characters.
+    /// </summary>
+    private static float DigitsWidth(Text text) => (text.Value.Length * 0.7f * text.FontSize) + ((text.Value.Length - 1) * text.Spacing);
+
+    public static TheoryData<bool> CardKinds => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(CardKinds))]
+    public void Every_card_shows_its_figures_whole_inside_the_card_and_clear_of_each_other(bool free)
+    {
+        SetReached(ConstValue.MonsterLV, ConstValue.BossLV);
+        var cards = free
+            ? Open<CardADPanel>(PanelType.CardADPanel).itemList.Select(c => (c.itemTrans!, c.bloodText!, c.attackText!, c.monsterNameText!, (Engine.Core.Component?)c.adBtn)).ToArray()
+            : Open<CardPanel>(PanelType.CardPanel).itemArr.Select(c => (c!.itemTrans!, c.bloodText!, c.attackText!, c.monsterNameText!, (Engine.Core.Component?)null)).ToArray();
+        Assert.Equal(ConfigData.Instance.GetMonsterConfigArr().Length, cards.Length);
+
+        foreach (var (card, blood, attack, name, button) in cards)
+        {
+            var parts = new List<(string Name, UiRect Rect)>
+            {
+                ("name", UiSystem.ScreenRect((RectTransform)name.Transform)),
+                ("blood", UiSystem.ScreenRect((RectTransform)blood.Transform)),
+                ("attack", UiSystem.ScreenRect((RectTransform)attack.Transform)),
+                ("blood icon", UiSystem.ScreenRect((RectTransform)card.Find("BloodIcon")!)),
+                ("attack icon", UiSystem.ScreenRect((RectTransform)card.Find("AttackIcon")!)),
+            };
+            if (button is not null)
+                parts.Add(("button", UiSystem.ScreenRect((RectTransform)button.Transform)));
+            var bounds = UiSystem.ScreenRect((RectTransform)card);
+            foreach (var figure in new[] { blood, attack })
+            {
+                var box = ((RectTransform)figure.Transform).Rect.Width;
+                Assert.True(DigitsWidth(figure) <= box, $"{name.Value}: \"{figure.Value}\" needs {DigitsWidth(figure)} units in a box of {box}");
+            }
+            for (var i = 0; i < parts.Count; i++)
+            {
+                var a = parts[i].Rect;
+                Assert.True(a.X >= bounds.X && a.XMax <= bounds.XMax && a.Y >= bounds.Y && a.YMax <= bounds.YMax, $"{name.Value}: the {parts[i].Name} {a} leaves the card {bounds}");
+                for (var j = i + 1; j < parts.Count; j++)
+                {
+                    var b = parts[j].Rect;
+                    Assert.False(a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax, $"{name.Value}: the {parts[i].Name} {a} overlaps the {parts[j].Name} {b}");
+                }
+            }
+        }
     }
 
     [Theory]
@@ -183,7 +233,7 @@ public sealed class CardPanelTests : DialogTestBase
         var afterWheel = content.AnchoredPosition.Y;
         Assert.True(afterWheel > top, $"the wheel moved the list from {top} to {afterWheel}");
 
-        var start = ScreenOf(panel.itemList[6].adBtn!);
+        var start = ScreenOf(panel.itemList[3].adBtn!);
         var frames = new List<PointerFrame> { new(start, false), new(start, true) };
         for (var i = 1; i <= 10; i++)
             frames.Add(new PointerFrame(start + new System.Numerics.Vector2(0, i * 20), true));
