@@ -70,7 +70,7 @@ internal static class HudTemplate
         b.Widget(strip.GameObject);
         b.Widget(UiBuilder.Text(strip.Transform, "SellName", "SELL", 44, centre, new Vector2(0, 44), new Vector2(980, 60)));
         b.Image(strip.Transform, "SellCoin", "coin", centre, new Vector2(-70, -34), new Vector2(78, 78));
-        b.Widget(UiBuilder.Text(strip.Transform, "SellGold", "+0", 60, centre, new Vector2(40, -32), new Vector2(200, 76), UiPalette.Gold, TextAnchor.MiddleLeft));
+        b.Widget(UiBuilder.Text(strip.Transform, "SellGold", "+0", 60, centre, new Vector2(80, -32), new Vector2(200, 76), UiPalette.Gold, TextAnchor.MiddleLeft));
         strip.GameObject.SetActive(false);
 
         // Tip bubble, grown from zero when a tip shows; it sits over the field and takes no pointer.

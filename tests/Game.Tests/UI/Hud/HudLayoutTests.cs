@@ -46,6 +46,24 @@ public sealed class HudLayoutTests
         }
     }
 
+    [Fact]
+    public void The_sell_strip_keeps_its_caption_coin_and_price_apart()
+    {
+        using var game = Ready(u => u.UpdateTutorialStep(6));
+        var strip = game.FindWidget("SellSpot").Transform.Find("SellStrip")!;
+        strip.GameObject.SetActive(true);
+        game.Step();
+
+        var parts = new[] { "SellName", "SellCoin", "SellGold" }.Select(n => (Name: n, Rect: UiSystem.ScreenRect((RectTransform)strip.Find(n)!))).ToArray();
+        var bounds = UiSystem.ScreenRect((RectTransform)strip);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            Assert.True(parts[i].Rect.X >= bounds.X && parts[i].Rect.XMax <= bounds.XMax && parts[i].Rect.Y >= bounds.Y && parts[i].Rect.YMax <= bounds.YMax, $"{parts[i].Name} {parts[i].Rect} leaves the strip {bounds}");
+            for (var j = i + 1; j < parts.Length; j++)
+                Assert.False(Overlaps(parts[i].Rect, parts[j].Rect), $"{parts[i].Name} {parts[i].Rect} overlaps {parts[j].Name} {parts[j].Rect}");
+        }
+    }
+
     private static SimulatedAdScreen Banner(GameHarness game) => ((SimulatedAdNetwork)AdNetwork.Of(game.Runtime)).Screen;
 
     private static bool Overlaps(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
