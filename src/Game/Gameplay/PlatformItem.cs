@@ -171,7 +171,15 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
     public void OnColliderPointerUp()
     {
         if (!IsReady())
+        {
+            // A drag the battle cut short: nothing drops, but the hand is free again.
+            if (_dragged is not null)
+            {
+                StopDrag();
+                EndDrag();
+            }
             return;
+        }
         var dragging = _dragged is not null;
         StopDrag();
         if (ItemMonster is null)
@@ -213,9 +221,9 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
         if (input is null || !input.PointerHeld)
             return false;
         var monster = _dragged;
-        if (monster is null || !ReferenceEquals(monster, ItemMonster) || !EngineObject.IsAlive(monster.monsterObj) || !monster.monsterObj.ActiveInHierarchy)
+        if (monster is null || !IsReady() || !ReferenceEquals(monster, ItemMonster) || !EngineObject.IsAlive(monster.monsterObj) || !monster.monsterObj.ActiveInHierarchy)
         {
-            // A unit destroyed or recycled under the pointer leaves nothing to carry.
+            // A unit destroyed or recycled under the pointer, or one the battle has taken, leaves nothing to carry.
             _dragged = null;
             EndDrag();
             return false;

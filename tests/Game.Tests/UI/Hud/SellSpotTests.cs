@@ -141,6 +141,49 @@ public sealed class SellSpotTests
     }
 
     [Fact]
+    public void Start_and_buy_keys_wait_while_a_monster_is_held()
+    {
+        using var game = ReadyWith(Grid((12, 1), (3, 51)), gold: 1000f);
+        game.HoldAlong(PlatformPoint(12), PlatformPoint(13));
+
+        // The held monster's strip lies over the buttons: their keys must not start a battle under the drag.
+        foreach (var key in new[] { "Space", "One", "Two" })
+            Key(game, key);
+
+        Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
+        Assert.Equal(Grid((12, 1), (3, 51)), game.SavedRecord!.monsterArr);
+        Assert.Equal(1000f, UserdataManager.Instance.GoldCost);
+        game.Host.QueuePointer(new PointerFrame(PlatformPoint(13), false));
+        game.Step(2);
+        Assert.Equal(Grid((13, 1), (3, 51)), game.SavedRecord!.monsterArr);
+        Assert.False(PlatformItem.DragState);
+    }
+
+    [Fact]
+    public void A_battle_that_begins_under_a_held_monster_ends_the_drag_and_leaves_no_strip_behind()
+    {
+        using var game = ReadyWith(Grid((12, 1), (3, 51)));
+        game.HoldAlong(PlatformPoint(12), Strip(game));
+
+        GameCtrlManager.Instance.OnHandleGameState(GameState.Start);
+        game.Step(2);
+        Assert.False(PlatformItem.DragState);
+        Assert.Null(Director.DraggedMonster);
+        game.Host.QueuePointer(new PointerFrame(Strip(game), false));
+        game.Step(2);
+
+        game.StepUntil(() => ResultOpen, 60 * 120, "the battle to end");
+        Result!.OnHandleNoBtn();
+        game.StepUntil(() => GameCtrlManager.Instance.GameStating == GameState.Ready && Panel?.panelObj?.ActiveInHierarchy == true, FramesUntilHud, "the next level");
+        game.StepSeconds(1.05f);
+        game.Host.QueuePointer(new PointerFrame(Strip(game), false), new PointerFrame(PlatformPoint(3), false));
+        game.Step(2);
+        Assert.False(game.FindWidget("SellSpot").Transform.Find("SellStrip")!.GameObject.ActiveSelf);
+        Assert.False(PlatformItem.DragState);
+        Assert.Equal(2, game.SavedRecord!.monsterArr.Count(id => id != -1));
+    }
+
+    [Fact]
     public void Buying_and_selling_again_always_loses_gold_at_every_price_tier_of_both_lines()
     {
         using var game = ReadyWith(Grid((12, 1)));

@@ -41,10 +41,13 @@ public partial class GamePanel
         return false;
     }
 
-    /// <summary>The HUD is open, preparing a battle, with no dialog over it.</summary>
+    /// <summary>The HUD is open, preparing a battle, with no dialog over it and no monster in the player's hand.</summary>
     private bool TakesKeys()
     {
         if (panelObj == null || !panelObj.ActiveInHierarchy || GameCtrlManager.Instance.GameStating != GameState.Ready)
+            return false;
+        // A held monster covers the buttons with the sell strip, and a battle begun under it would carry it along.
+        if (PlatformItem.DragState)
             return false;
         var dialogs = PanelEnvironment.LayerAnchor(PanelLayerType.SecondLayer);
         if (dialogs is null)
