@@ -64,6 +64,31 @@ public sealed class HudLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(14528f)]
+    [InlineData(750000f)]
+    [InlineData(16777216f)]
+    public void The_gold_amount_stays_inside_its_pill_and_clear_of_the_coin(float gold)
+    {
+        using var game = Ready(u =>
+        {
+            u.UpdateTutorialStep(6);
+            SetGold(u, gold);
+        });
+        var text = HudView.goldText!;
+        var box = (RectTransform)text.Transform;
+        var pill = UiSystem.ScreenRect((RectTransform)box.Parent!);
+        var coin = UiSystem.ScreenRect((RectTransform)box.Parent!.Find("Coin")!);
+        var rect = UiSystem.ScreenRect(box);
+
+        // Centred in its box, at about 0.7 of the font size per digit of the UI's bold face.
+        var width = ((text.Value.Length * 0.7f * text.FontSize) + ((text.Value.Length - 1) * text.Spacing)) * rect.Width / box.Rect.Width;
+        var (left, right) = (rect.Center.X - (width / 2f), rect.Center.X + (width / 2f));
+        Assert.True(left >= coin.XMax, $"\"{text.Value}\" starts at {left}, over the coin that ends at {coin.XMax}");
+        Assert.True(right <= pill.XMax, $"\"{text.Value}\" ends at {right}, past the pill that ends at {pill.XMax}");
+    }
+
     private static SimulatedAdScreen Banner(GameHarness game) => ((SimulatedAdNetwork)AdNetwork.Of(game.Runtime)).Screen;
 
     private static bool Overlaps(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

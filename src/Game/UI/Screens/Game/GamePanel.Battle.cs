@@ -73,8 +73,7 @@ public partial class GamePanel
     public void OnHandleGold(int gold)
     {
         UserdataManager.Instance.UpdateGold(gold);
-        if (goldText is not null)
-            goldText.Value = FormatGold(UserdataManager.Instance.GoldCost);
+        ShowGold(UserdataManager.Instance.GoldCost);
     }
 
     /// <summary>A random tip of <paramref name="tipType"/> in the bubble, grown at once and shrunk away 3 s later.</summary>

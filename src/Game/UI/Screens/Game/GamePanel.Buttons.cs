@@ -24,8 +24,7 @@ public partial class GamePanel
     {
         var user = UserdataManager.Instance;
         var gold = user.GoldCost;
-        if (goldText is not null)
-            goldText.Value = FormatGold(gold);
+        ShowGold(gold);
         var left = MonsterPrice.Tier(user.Level, user.LeftLevel);
         var right = MonsterPrice.Tier(user.Level, user.RightLevel);
         user.UpdateLeftLevel(left);

@@ -98,6 +98,7 @@ public partial class GamePanel : BasePanel
         longBtn = c.Get<Button>("LongBtn");
         levelText = c.Get<Text>("Level");
         goldText = c.Get<Text>("GoldText");
+        _goldFontSize = goldText?.FontSize ?? 0f;
         attackText = c.Get<Text>("AttackGold");
         longText = c.Get<Text>("LongGold");
         userBloodText = c.Get<Text>("UserBlood");
@@ -213,4 +214,19 @@ public partial class GamePanel : BasePanel
     private static void SetY(RectTransform rect, float y) => rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
 
     private static string FormatGold(float gold) => gold.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Digits the gold pill holds at the template's font size, beside its coin.</summary>
+    public const int GoldPillDigits = 5;
+
+    private float _goldFontSize;
+
+    /// <summary>The player's gold in the top bar; a longer amount is drawn smaller, to the width of five digits.</summary>
+    private void ShowGold(float gold)
+    {
+        if (goldText is null)
+            return;
+        var text = FormatGold(gold);
+        goldText.Value = text;
+        goldText.FontSize = text.Length > GoldPillDigits ? _goldFontSize * GoldPillDigits / text.Length : _goldFontSize;
+    }
 }
