@@ -212,4 +212,6 @@ public partial class GamePanel : BasePanel
     private static void SetY(RectTransform rect, float y) => rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
 
     private static string FormatGold(float gold) => gold.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetGold(Text text, float gold) => TextValues.SetNumber(text, gold, CultureInfo.InvariantCulture);
 }
