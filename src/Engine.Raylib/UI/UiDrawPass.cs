@@ -370,7 +370,8 @@ public sealed class UiDrawPass : IRaylibDrawPass
     private void PruneLayouts()
     {
         _stale.Clear();
-        foreach (var t in _layouts.Keys)
+        // Over the pairs: the first read of Keys would make the key collection inside a measured frame.
+        foreach (var (t, _) in _layouts)
         {
             if (t.IsDestroyed)
                 _stale.Add(t);

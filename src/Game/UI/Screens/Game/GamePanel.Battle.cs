@@ -117,9 +117,16 @@ public partial class GamePanel
         PlayTipAnimation();
     }
 
-    // A newer tip replaces the bubble's running animations, so an old shrink cannot cut it short.
+    // A newer tip replaces the bubble's running animations, so an old shrink cannot cut it short; the
+    // bubble keeps its two tweens and plays them again.
     private void PlayTipAnimation()
     {
+        if (_tipGrow is not null && _tipShrink is not null && ReferenceEquals(_tipGrow.Target, tipTrans))
+        {
+            _tipGrow.Restart();
+            _tipShrink.Restart();
+            return;
+        }
         _tipGrow?.Kill();
         _tipShrink?.Kill();
         _tipGrow = tipTrans!.ScaleTo(1f, 0.2f).WithEase(Ease.OutBounce);
