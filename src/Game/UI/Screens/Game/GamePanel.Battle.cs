@@ -60,18 +60,21 @@ public partial class GamePanel
     // A side that started with no blood has nothing to show; 0/0 would fill the bar with NaN.
     private static float Fraction(int current, int full) => full == 0 ? 0f : (float)current / full;
 
-    public void OnHandleDropGoldValue(int gold, Vector3 dropPos)
+    public void OnHandleDropGoldValue(int gold, Vector3 dropPos) => PlayGoldLabel(gold, dropPos, _onGold);
+
+    /// <summary>A gold label rising from <paramref name="dropPos"/>, on a free label when there is one; <paramref name="credit"/> gets the gold at full size.</summary>
+    private void PlayGoldLabel(int gold, Vector3 dropPos, IntCallBack? credit)
     {
         for (var i = 0; i < dropGoldList.Count; i++)
         {
             if (dropGoldList[i].CompleteState)
             {
-                dropGoldList[i].PlayDropGoldAnimation(gold, dropPos, _onGold);
+                dropGoldList[i].PlayDropGoldAnimation(gold, dropPos, credit);
                 return;
             }
         }
         if (dropGoldObj is not null && anchorTrans is not null)
-            dropGoldList.Add(new DropGold(dropGoldObj, anchorTrans, gold, dropPos, _onGold));
+            dropGoldList.Add(new DropGold(dropGoldObj, anchorTrans, gold, dropPos, credit));
     }
 
     public void OnHandleDropBloodValue(int blood, Vector3 dropPos)
