@@ -225,8 +225,10 @@ public partial class GamePanel : BasePanel
     {
         if (goldText is null)
             return;
-        var text = FormatGold(gold);
-        goldText.Value = text;
-        goldText.FontSize = text.Length > GoldPillDigits ? _goldFontSize * GoldPillDigits / text.Length : _goldFontSize;
+        SetGold(goldText, gold);
+        var length = goldText.Chars.Length;
+        goldText.FontSize = length > GoldPillDigits ? _goldFontSize * GoldPillDigits / length : _goldFontSize;
     }
+
+    private static void SetGold(Text text, float gold) => TextValues.SetNumber(text, gold, CultureInfo.InvariantCulture);
 }
