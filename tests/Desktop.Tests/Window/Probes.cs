@@ -36,7 +36,7 @@ internal static class Probes
     public static (bool Music, bool Sound, bool Vibration) Switches(WindowImage i)
         => (Green(i.Pixel(356, 358)), Green(i.Pixel(356, 443)), Green(i.Pixel(356, 528)));
 
-    public static bool Cards(WindowImage i) => Cream(i.Pixel(270, 150)) && Light(i.Pixel(100, 430));
+    public static bool Cards(WindowImage i) => Cream(i.Pixel(270, 150)) && Light(i.Pixel(170, 470));
 
     /// <summary>The gold underline under the dragons' tab (true) or the warriors' (false).</summary>
     public static bool? CardTab(WindowImage i)
