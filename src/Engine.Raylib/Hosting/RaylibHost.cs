@@ -49,6 +49,9 @@ public sealed class RaylibHost : IRenderBackend
     /// <summary>Frames run so far.</summary>
     public int FrameCount => _frames;
 
+    /// <summary>The draw passes found for this run, in drawing order; empty before <see cref="Run"/> opens the window.</summary>
+    public IReadOnlyList<IRaylibDrawPass> Passes => _passes;
+
     /// <summary>Milliseconds from process start to the first presented frame, or -1 before it.</summary>
     public long FirstFrameMilliseconds { get; private set; } = -1;
 
