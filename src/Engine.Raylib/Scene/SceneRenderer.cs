@@ -378,6 +378,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
+    /// <summary>
+    /// Whether <see cref="Draw"/> starts by painting the whole rectangle with opaque colours: the last
+    /// sky with both colours opaque and its horizon inside the view, or else the scene camera's opaque
+    /// background colour.
+    /// </summary>
+    public static bool CoversView(EngineRuntime rt)
+    {
+        var world = RenderWorld.Of(rt);
+        if (world.Skies.Count > 0)
+        {
+            var sky = world.Skies[world.Skies.Count - 1];
+            return sky.Top.A8 == 255 && sky.Horizon.A8 == 255 && sky.HorizonHeight is >= 0f and <= 1f;
+        }
+        return world.SceneCamera is { } camera && camera.BackgroundColor.A8 == 255;
+    }
+
     private static void DrawSky(RenderWorld world, Camera? camera, int x, int y, int width, int height)
     {
         if (world.Skies.Count > 0)
