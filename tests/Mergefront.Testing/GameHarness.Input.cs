@@ -54,14 +54,34 @@ public sealed partial class GameHarness
     /// <paramref name="toPlatform"/>: press on the first, move over <see cref="DragMoveFrames"/> frames, release on the second.
     /// </summary>
     public void Drag(int fromPlatform, int toPlatform)
+        => DragAlong(ScreenPointOf(PlatformPosition(fromPlatform)), ScreenPointOf(PlatformPosition(toPlatform)));
+
+    /// <summary>
+    /// Presses at the first screen point, moves with the button held to each of the others in turn
+    /// (<see cref="DragMoveFrames"/> frames per leg) and releases at the last.
+    /// </summary>
+    public void DragAlong(params Vector2[] points)
     {
-        var from = ScreenPointOf(PlatformPosition(fromPlatform));
-        var to = ScreenPointOf(PlatformPosition(toPlatform));
-        Host.QueuePointer(new PointerFrame(from, false), new PointerFrame(from, true));
-        for (var i = 1; i <= DragMoveFrames; i++)
-            Host.QueuePointer(new PointerFrame(Vector2.Lerp(from, to, i / (float)DragMoveFrames), true));
-        Host.QueuePointer(new PointerFrame(to, false));
-        Host.Step(DragMoveFrames + 3);
+        HoldAlong(points);
+        Host.QueuePointer(new PointerFrame(points[^1], false));
+        Host.Step(1);
+    }
+
+    /// <summary>Like <see cref="DragAlong"/>, but the button stays held at the last point, frames stepped.</summary>
+    public void HoldAlong(params Vector2[] points)
+    {
+        if (points.Length < 2)
+            throw new ArgumentException("a drag needs a start and an end point", nameof(points));
+        Host.QueuePointer(new PointerFrame(points[0], false), new PointerFrame(points[0], true));
+        var frames = 2;
+        for (var leg = 1; leg < points.Length; leg++)
+        {
+            for (var i = 1; i <= DragMoveFrames; i++)
+                Host.QueuePointer(new PointerFrame(Vector2.Lerp(points[leg - 1], points[leg], i / (float)DragMoveFrames), true));
+            frames += DragMoveFrames;
+        }
+        Host.QueuePointer(new PointerFrame(points[^1], true));
+        Host.Step(frames + 1);
     }
 
     /// <summary>Moves the pointer to the world point and presses there (one frame over it, one frame down).</summary>

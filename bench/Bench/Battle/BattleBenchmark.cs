@@ -1,25 +1,34 @@
 using System.Diagnostics;
-using System.Numerics;
-using Mergefront.Engine.Core;
-using Mergefront.Engine.Hosting;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
+using Mergefront.Game.Save;
 
 namespace Mergefront.Bench.Battle;
 
 /// <summary>
-/// Fifteen units against fifteen fighting headless with the real models, animations, attack hooks and
-/// arrows: the per-frame cost and the bytes allocated per frame once every unit is in the fight. The
-/// units' blood is raised out of reach, so that nobody dies and the fight stays in its steady state.
+/// A 15 v 15 battle of the whole game headless: the saved grid against the level-100 formation, started
+/// through the game state after the loading screen has handed over, with the director, the units, their
+/// models, animations and attack hooks, arrows, blood bursts, sounds, the HUD's bars and floating labels
+/// and the save written for every gold label, as in play. The units' blood is raised out of reach once
+/// the battle is running, so that nobody dies and the fight stays in its steady state: the per-frame
+/// cost and the bytes allocated per frame once every unit is in the fight.
 /// </summary>
 public sealed class BattleBenchmark : IBenchmark
 {
     private const double FrameBudgetMs = 0.3;
 
+    // Fifteen units at this much blood sum to less than an int, so the blood bars' numbers change with
+    // every hit; no hit of these levels takes it in the measured minutes.
+    private const int OutOfReachBlood = 100_000_000;
+
+    // Dragons and warriors of the first fifteen levels of their lines: hits of their own size, not ones
+    // that would empty a side.
+    private static readonly int[] PlayerIds = [1, 51, 9, 61, 5, 55, 13, 63, 3, 53, 11, 65, 7, 57, 15];
+
     public string Name => "battle";
 
-    public string Description => "15 v 15 units fighting headless: ≤ 0.3 ms and 0 bytes per frame";
+    public string Description => "a 15 v 15 battle of the whole game headless: ≤ 0.3 ms and 0 bytes per frame";
 
     public int Run(string[] args)
     {
@@ -28,22 +37,40 @@ public sealed class BattleBenchmark : IBenchmark
         var frames = a.Int(1, "frames", 3000);
         using var game = new HeadlessGame(seed: 7);
         var host = game.Host;
-        if (!game.StepUntil(() => ConfigData.Instance.monsterDic.Count > 0))
+        if (!game.StepUntil(() => ConfigData.Instance.monsterDic.Count > 0 && ConfigData.Instance.bossDic.Count > 0))
         {
-            Console.Error.WriteLine("the monster table did not load");
-            return 1;
+            Console.Error.WriteLine("the tables did not load");
+            return 2;
         }
-
-        var fight = new BattleDriver();
-        fight.Prepare();
+        var user = UserdataManager.Instance;
+        user.UpdateMonsterArr(PlayerIds);
+        while (user.Level < ConstValue.MaxLevelValue)
+            user.UpdateUserLevel();
+        // The loading screen hands over to Ready, which places both sides from the save.
+        if (!game.StepUntil(() => GameCtrlManager.Instance.GameStating == GameState.Ready))
+        {
+            Console.Error.WriteLine("the loading screen did not hand over to Ready");
+            return 2;
+        }
+        host.Step();
+        var director = PlatformManager.Instance;
+        GameCtrlManager.Instance.OnHandleGameState(GameState.Start);
+        host.Step();
+        if (GameCtrlManager.Instance.GameStating != GameState.Runing)
+        {
+            Console.Error.WriteLine($"the battle did not start (state {GameCtrlManager.Instance.GameStating})");
+            return 2;
+        }
+        foreach (var unit in director.enemyMonsterList.Concat(director.bossMonsterList))
+            unit.BloodVaue = OutOfReachBlood;
         host.Step(warmup);
-        var (melee, ranged) = fight.Census();
+        var (melee, ranged) = Census(director);
 
         var times = new double[frames];
+        var goldBefore = user.GoldCost;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var hitsBefore = fight.Hits;
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -51,157 +78,36 @@ public sealed class BattleBenchmark : IBenchmark
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var hits = fight.Hits - hitsBefore;
+        var running = GameCtrlManager.Instance.GameStating == GameState.Runing;
+        var gold = user.GoldCost - goldBefore;
         Array.Sort(times);
         var median = times[frames / 2];
         var p95 = times[(int)(frames * 0.95)];
         var mean = times.Average();
         var perFrame = (double)allocated / frames;
 
-        Console.WriteLine($"units: 15 v 15 ({melee} melee, {ranged} ranged fighting), warm-up {warmup} frames, measured {frames} frames of 1/60 s");
-        Console.WriteLine($"hits during measurement: {hits} ({fight.ArrowsShot} arrows shot in all, {fight.ArrowsInFlight} in flight at the end)");
+        Console.WriteLine($"units: {director.enemyMonsterList.Count} v {director.bossMonsterList.Count} ({melee} melee, {ranged} ranged fighting), warm-up {warmup} frames, measured {frames} frames of 1/60 s");
+        Console.WriteLine($"gold credited during measurement: {gold} (one save each label); battle still running: {running}");
         Console.WriteLine($"frame time: median {median:0.000} ms, mean {mean:0.000} ms, p95 {p95:0.000} ms (target ≤ {FrameBudgetMs} ms)");
         Console.WriteLine($"allocated: {allocated} bytes in {frames} frames = {perFrame:0.##} bytes per frame (target 0)");
-        var met = mean <= FrameBudgetMs && allocated == 0 && hits > 0;
+        var met = mean <= FrameBudgetMs && allocated == 0 && gold > 0 && running;
         Console.WriteLine(met ? "target met" : "target NOT met");
         return met ? 0 : 1;
     }
 
-    /// <summary>
-    /// The battle director's per-frame work as the units expect it: nearest-opponent targets, the
-    /// movement order of both sides, and the attack events turned into shots and strikes.
-    /// </summary>
-    private sealed class BattleDriver
+    private static (int Melee, int Ranged) Census(PlatformManager director)
     {
-        private const int OutOfReachBlood = 1_000_000_000;
-
-        private static readonly int[] PlayerIds = [1, 51, 9, 61, 17, 71, 25, 81, 33, 91, 41, 95, 47, 99, 50];
-        private static readonly int[] BossIds = [101, 103, 102, 104, 105, 106, 107, 108, 109, 55, 5, 65, 15, 75, 35];
-
-        private readonly List<Monster> _enemies = new(16);
-        private readonly List<Monster> _bosses = new(16);
-        private readonly Action<MonsterType> _retarget;
-
-        public BattleDriver() => _retarget = Retarget;
-
-        public long Hits { get; private set; }
-
-        public int ArrowsShot { get; private set; }
-
-        public int ArrowsInFlight => _enemies.Concat(_bosses).Sum(m => m.arrowList?.Count ?? 0);
-
-        public void Prepare()
+        var melee = 0;
+        var ranged = 0;
+        foreach (var m in director.enemyMonsterList.Concat(director.bossMonsterList))
         {
-            var platforms = CommonManager.MonsterTrans!;
-            var spawns = CommonManager.BossTrans!;
-            var map = PlatformManager.Instance.monsterDic;
-            for (var i = 0; i < 15; i++)
-            {
-                var enemy = new Monster(platforms.GetChild(i).Position, PlayerIds[i], MonsterType.Enemy, _retarget);
-                var boss = new Monster(spawns.GetChild(i).Position, BossIds[i], MonsterType.Boss, _retarget);
-                foreach (var unit in (ReadOnlySpan<Monster>)[enemy, boss])
-                {
-                    unit.BloodVaue = OutOfReachBlood;
-                    map[unit.InstanceID] = unit;
-                }
-                _enemies.Add(enemy);
-                _bosses.Add(boss);
-            }
-            MessageManager.AddListen<int>(MessageNames.OnHandleEnterAttack, OnEnterAttack);
-            MessageManager.AddListen<int>(MessageNames.OnHandleAttack, OnAttack);
-            MessageManager.AddListen<int>(MessageNames.RefreshBoold, _ => Hits++);
-            MessageManager.AddListen<int, Vector3>(MessageNames.OnHandleDropGoldValue, static (_, _) => { });
-            MessageManager.AddListen<int, Vector3>(MessageNames.OnHandleDropBloodValue, static (_, _) => { });
-            Retarget(MonsterType.Enemy);
-            Retarget(MonsterType.Boss);
-            new GameObject("BattleDriver").AddComponent<DriverComponent>().Driver = this;
+            if (m.CurState != MonsterState.Attack)
+                continue;
+            if (m.AttackType == 2)
+                ranged++;
+            else
+                melee++;
         }
-
-        public (int Melee, int Ranged) Census()
-        {
-            var melee = 0;
-            var ranged = 0;
-            foreach (var m in _enemies.Concat(_bosses))
-            {
-                if (m.CurState != MonsterState.Attack)
-                    continue;
-                if (m.AttackType == 2)
-                    ranged++;
-                else
-                    melee++;
-            }
-            return (melee, ranged);
-        }
-
-        public void Frame(float dt)
-        {
-            Move(_enemies, dt);
-            Move(_bosses, dt);
-        }
-
-        private static void Move(List<Monster> side, float dt)
-        {
-            var count = side.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var unit = side[i];
-                if (!unit.IsLiving())
-                    continue;
-                if (unit.AttackType == 2)
-                    unit.ArrowToTarget();
-                else if (!unit.IsReachTarget())
-                    unit.MoveToTarget(dt * 4f);
-                if (!unit.IsRotateTarget())
-                    unit.RotateToTarget(dt * 50f);
-            }
-        }
-
-        private void OnEnterAttack(int id)
-        {
-            var unit = PlatformManager.Instance.GetMonsterByInstanceId(id);
-            if (unit is null || unit.AttackType != 2)
-                return;
-            ArrowsShot++;
-            unit.Arrow();
-        }
-
-        private void OnAttack(int id)
-        {
-            var unit = PlatformManager.Instance.GetMonsterByInstanceId(id);
-            if (unit is null || unit.AttackType == 2)
-                return;
-            unit.ReduceBlood();
-            Hits++;
-        }
-
-        private void Retarget(MonsterType side)
-        {
-            var own = side == MonsterType.Enemy ? _enemies : _bosses;
-            var other = side == MonsterType.Enemy ? _bosses : _enemies;
-            for (var i = 0; i < own.Count; i++)
-            {
-                var unit = own[i];
-                for (var j = 0; j < other.Count; j++)
-                {
-                    var opponent = other[j];
-                    if (!opponent.IsLiving())
-                        continue;
-                    var d = unit - opponent;
-                    if (unit.TargetMonster is null || d < unit.DisValue)
-                    {
-                        unit.TargetMonster = opponent;
-                        unit.DisValue = d;
-                    }
-                }
-                unit.SetColliderState(true);
-            }
-        }
-    }
-
-    private sealed class DriverComponent : Component
-    {
-        public BattleDriver? Driver;
-
-        protected internal override void Update() => Driver?.Frame(Time.DeltaTime);
+        return (melee, ranged);
     }
 }

@@ -11,7 +11,7 @@ internal sealed class GameSounds : IContentProvider
     public const string Folder = "Audio/";
     public const string MusicName = "battle_music";
 
-    public static readonly string[] Names = ["btn", "compose_02", "dragon_03", "shot_02", "hurt_02", "victory_02", "fail_02", MusicName];
+    public static readonly string[] Names = ["btn", "compose_02", "dragon_03", "shot_02", "hurt_02", "victory_02", "fail_02", "sell_01", MusicName];
 
     public void Register(EngineRuntime runtime, ResourceRegistry registry)
     {
@@ -28,6 +28,7 @@ internal sealed class GameSounds : IContentProvider
         "hurt_02" => Hurt(),
         "victory_02" => Victory(),
         "fail_02" => Fail(),
+        "sell_01" => Sell(),
         MusicName => Music(),
         _ => throw new ArgumentException($"no such sound: {name}", nameof(name)),
     }, 1, Rate);
@@ -37,6 +38,15 @@ internal sealed class GameSounds : IContentProvider
         var s = new Synth(0.12f);
         s.Tone(0f, 0.1f, 1320f, 0.6f, Wave.Sine, 0.001f, 35f, 1760f);
         s.Tone(0f, 0.05f, 2640f, 0.15f, Wave.Sine, 0.001f, 60f);
+        return s.Finish(0.6f);
+    }
+
+    /// <summary>Two quick coin rings, the second higher.</summary>
+    private static float[] Sell()
+    {
+        var s = new Synth(0.45f);
+        s.Bell(0f, 0.25f, Note(19), 0.45f);
+        s.Bell(0.08f, 0.35f, Note(26), 0.5f);
         return s.Finish(0.6f);
     }
 

@@ -9,7 +9,8 @@ namespace Mergefront.Assets.UI;
 /// "Panel/GamePanel": the HUD over the battlefield for a 1080 × 1920 portrait screen. Everything the
 /// player presses lives in two bands that the battlefield leaves free: the top 12 % (gold, level,
 /// settings, cards, scenes, ad cards; the blood bars take its place in battle) and the bottom 18 % above the banner ad (the
-/// two buy buttons, each with its ad button in the same place, and the big start button). The tip
+/// two buy buttons, each with its ad button in the same place, and the big start button; while a
+/// monster is dragged, the sell strip over them). The tip
 /// bubble, the tutorial hand and the floating label templates float above the field and take no pointer.
 /// </summary>
 internal static class HudTemplate
@@ -60,6 +61,17 @@ internal static class HudTemplate
         b.Widget(start.GameObject);
         UiBuilder.Text(start.Transform, "Text", "START", 50, new Vector2(0.5f, 0f), new Vector2(0, 38), new Vector2(260, 64));
         start.Transform.Find("Icon")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 30);
+
+        // Sell spot: a strip over the whole bottom band, drawn above its buttons. Its holder stays active
+        // so the HUD can show the strip while a lifted monster may be sold.
+        var sellSpot = UiBuilder.Rect(bottomBar, "SellSpot", bottom, new Vector2(0, ButtonsY), new Vector2(1040, 200));
+        b.Widget(sellSpot.GameObject);
+        var strip = b.Image(sellSpot, "SellStrip", "button_red", centre, Vector2.Zero, new Vector2(1040, 200), sliced: true, raycast: true);
+        b.Widget(strip.GameObject);
+        b.Widget(UiBuilder.Text(strip.Transform, "SellName", "SELL", 44, centre, new Vector2(0, 44), new Vector2(980, 60)));
+        b.Image(strip.Transform, "SellCoin", "coin", centre, new Vector2(-70, -34), new Vector2(78, 78));
+        b.Widget(UiBuilder.Text(strip.Transform, "SellGold", "+0", 60, centre, new Vector2(40, -32), new Vector2(200, 76), UiPalette.Gold, TextAnchor.MiddleLeft));
+        strip.GameObject.SetActive(false);
 
         // Tip bubble, grown from zero when a tip shows; it sits over the field and takes no pointer.
         var tip = b.Image(anchor, "TipMask", "panel", centre, new Vector2(220, 300), new Vector2(620, 200), sliced: true);

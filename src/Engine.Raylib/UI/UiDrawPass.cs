@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
 using Raylib_cs;
@@ -234,7 +235,7 @@ public sealed class UiDrawPass : IRaylibDrawPass
 
     private void DrawText(UiGpuCache gpu, EText text, in UiDrawCommand cmd)
     {
-        if (text.Value.Length == 0)
+        if (text.Chars.Length == 0)
             return;
         var m = cmd.ToScreen;
         var scaleY = new Vector2(m.M21, m.M22).Length();
@@ -272,11 +273,11 @@ public sealed class UiDrawPass : IRaylibDrawPass
                 _ => rect.Center.X - (lineWidth * 0.5f),
             };
             var pos = ToWindow(m, left, top - (i * lineHeight) - pad);
-            var line = layout.Lines[i];
+            var line = layout.Line(i);
             if (text.ShadowOffset != Vector2.Zero)
             {
                 var s = text.ShadowColor.WithAlpha(text.ShadowColor.A * alpha);
-                DrawTextPro(font, line, pos + new Vector2(text.ShadowOffset.X * scaleX, -text.ShadowOffset.Y * scaleY), Vector2.Zero, rotation, px, spacing, ToRaylib(s));
+                DrawLine(font, line, pos + new Vector2(text.ShadowOffset.X * scaleX, -text.ShadowOffset.Y * scaleY), rotation, px, spacing, ToRaylib(s));
             }
             if (text.OutlineWidth > 0f)
             {
@@ -285,11 +286,18 @@ public sealed class UiDrawPass : IRaylibDrawPass
                 for (var k = 0; k < 8; k++)
                 {
                     var a = k * MathF.PI / 4f;
-                    DrawTextPro(font, line, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), Vector2.Zero, rotation, px, spacing, o);
+                    DrawLine(font, line, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), rotation, px, spacing, o);
                 }
             }
-            DrawTextPro(font, line, pos, Vector2.Zero, rotation, px, spacing, color);
+            DrawLine(font, line, pos, rotation, px, spacing, color);
         }
+    }
+
+    // The line is kept as UTF-8 with its terminator, so drawing passes it as it is.
+    private static unsafe void DrawLine(Font font, ReadOnlySpan<byte> line, Vector2 position, float rotation, float px, float spacing, RColor color)
+    {
+        fixed (byte* p = line)
+            DrawTextPro(font, (sbyte*)p, position, Vector2.Zero, rotation, px, spacing, color);
     }
 
     /// <summary>
@@ -309,35 +317,61 @@ public sealed class UiDrawPass : IRaylibDrawPass
         layout.FontId = font.Texture.Id;
         layout.Clear();
         var spacing = text.Spacing;
-        foreach (var paragraph in text.Value.Split('\n'))
+        // Lines are pieces of the text: a paragraph, or a run of its words with the spaces between them.
+        var chars = text.Chars;
+        while (true)
         {
+            var end = chars.IndexOf('\n');
+            var paragraph = end < 0 ? chars : chars[..end];
             if (!text.Wrap || width <= 0f)
-            {
-                layout.Add(paragraph, MeasureTextEx(font, paragraph, size, spacing).X);
-                continue;
-            }
-            var line = string.Empty;
-            foreach (var word in paragraph.Split(' '))
-            {
-                var attempt = line.Length == 0 ? word : line + " " + word;
-                if (MeasureTextEx(font, attempt, size, spacing).X <= width || line.Length == 0)
-                {
-                    line = attempt;
-                    continue;
-                }
-                layout.Add(line, MeasureTextEx(font, line, size, spacing).X);
-                line = word;
-            }
-            layout.Add(line, MeasureTextEx(font, line, size, spacing).X);
+                layout.Add(paragraph, font, size, spacing);
+            else
+                Wrap(layout, paragraph, font, size, spacing, width);
+            if (end < 0)
+                break;
+            chars = chars[(end + 1)..];
         }
         _layouts[text] = layout;
         return layout;
     }
 
+    /// <summary>
+    /// Words go onto a line while it fits; a word on an empty line stays there however wide it is. A line
+    /// and the next word with the space between them are one piece of the paragraph, so no text is built.
+    /// </summary>
+    private static void Wrap(TextLayout layout, ReadOnlySpan<char> paragraph, Font font, float size, float spacing, float width)
+    {
+        var lineStart = 0;
+        var lineEnd = 0;
+        var wordStart = 0;
+        while (true)
+        {
+            var space = paragraph[wordStart..].IndexOf(' ');
+            var wordEnd = space < 0 ? paragraph.Length : wordStart + space;
+            var empty = lineEnd == lineStart;
+            var attemptStart = empty ? wordStart : lineStart;
+            if (empty || layout.Measure(paragraph[attemptStart..wordEnd], font, size, spacing) <= width)
+            {
+                lineStart = attemptStart;
+            }
+            else
+            {
+                layout.Add(paragraph[lineStart..lineEnd], font, size, spacing);
+                lineStart = wordStart;
+            }
+            lineEnd = wordEnd;
+            if (space < 0)
+                break;
+            wordStart = wordEnd + 1;
+        }
+        layout.Add(paragraph[lineStart..lineEnd], font, size, spacing);
+    }
+
     private void PruneLayouts()
     {
         _stale.Clear();
-        foreach (var t in _layouts.Keys)
+        // Over the pairs: the first read of Keys would make the key collection inside a measured frame.
+        foreach (var (t, _) in _layouts)
         {
             if (t.IsDestroyed)
                 _stale.Add(t);
@@ -348,7 +382,11 @@ public sealed class UiDrawPass : IRaylibDrawPass
 
     private sealed class TextLayout
     {
-        public readonly List<string> Lines = new();
+        private readonly List<int> _starts = new();
+        private byte[] _utf8 = new byte[64];
+        private byte[] _scratch = new byte[64];
+        private int _used;
+
         public readonly List<float> Widths = new();
         public int Version = -1;
         public float Size;
@@ -356,18 +394,51 @@ public sealed class UiDrawPass : IRaylibDrawPass
         public bool Wrap;
         public uint FontId;
 
-        public int Count => Lines.Count;
+        public int Count => _starts.Count;
+
+        /// <summary>Line <paramref name="i"/> in UTF-8, its terminator included.</summary>
+        public ReadOnlySpan<byte> Line(int i)
+        {
+            var start = _starts[i];
+            var end = i + 1 < _starts.Count ? _starts[i + 1] : _used;
+            return _utf8.AsSpan(start, end - start);
+        }
 
         public void Clear()
         {
-            Lines.Clear();
+            _starts.Clear();
             Widths.Clear();
+            _used = 0;
         }
 
-        public void Add(string line, float width)
+        public void Add(ReadOnlySpan<char> line, Font font, float size, float spacing)
         {
-            Lines.Add(line);
-            Widths.Add(width);
+            var needed = _used + Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+            if (_utf8.Length < needed)
+                Array.Resize(ref _utf8, needed * 2);
+            var start = _used;
+            var n = Encoding.UTF8.GetBytes(line, _utf8.AsSpan(start));
+            _utf8[start + n] = 0;
+            _used = start + n + 1;
+            _starts.Add(start);
+            Widths.Add(MeasureUtf8(_utf8.AsSpan(start, n + 1), font, size, spacing));
+        }
+
+        /// <summary>Width of <paramref name="line"/> in canvas units, measured through a scratch buffer.</summary>
+        public float Measure(ReadOnlySpan<char> line, Font font, float size, float spacing)
+        {
+            var needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+            if (_scratch.Length < needed)
+                _scratch = new byte[needed * 2];
+            var n = Encoding.UTF8.GetBytes(line, _scratch);
+            _scratch[n] = 0;
+            return MeasureUtf8(_scratch.AsSpan(0, n + 1), font, size, spacing);
+        }
+
+        private static unsafe float MeasureUtf8(ReadOnlySpan<byte> terminated, Font font, float size, float spacing)
+        {
+            fixed (byte* p = terminated)
+                return MeasureTextEx(font, (sbyte*)p, size, spacing).X;
         }
     }
 }

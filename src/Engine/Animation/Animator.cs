@@ -264,6 +264,10 @@ public sealed class Animator : Component
         foreach (var (k, v) in controller.Parameters)
             _parameters[k] = v;
         _behaviours = new StateMachineBehaviour[controller.States.Count][];
+        // Every state's hooks now, not on its first visit: a pooled unit's first death or victory late in
+        // a battle then makes nothing during play.
+        for (var i = 0; i < controller.States.Count; i++)
+            BehavioursOf(controller.States[i]);
         _clips = controller.Clips.ToArray();
         var paths = new List<(string Path, Transform? T)>();
         _curveTargets = new int[_clips.Length][];

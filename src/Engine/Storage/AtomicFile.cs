@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Mergefront.Engine.Storage;
 
 /// <summary>
@@ -13,6 +15,8 @@ public static class AtomicFile
     /// <summary>Owner read and write (0600).</summary>
     public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
+    private static readonly ConcurrentDictionary<string, string> s_tempPaths = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="content"/>. With <paramref name="flushToDisk"/>
     /// the temporary file is forced to the disk before the rename, which also survives a power cut, not only
@@ -20,13 +24,18 @@ public static class AtomicFile
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, bool flushToDisk = false)
     {
-        var temp = path + TempSuffix;
+        var temp = TempPathOf(path);
         try
         {
-            using (var stream = new FileStream(temp, CreateOptions()))
+            // A handle and a positioned write rather than a stream: the game saves with every gold label
+            // of a battle, and a stream brings a buffer and objects of its own every time.
+            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(content);
-                stream.Flush(flushToDisk);
+                if (!OperatingSystem.IsWindows())
+                    File.SetUnixFileMode(handle, OwnerOnly);
+                RandomAccess.Write(handle, content, 0);
+                if (flushToDisk)
+                    RandomAccess.FlushToDisk(handle);
             }
             File.Move(temp, path, overwrite: true);
         }
@@ -36,6 +45,9 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>The temporary file beside <paramref name="path"/>, made once per target.</summary>
+    private static string TempPathOf(string path) => s_tempPaths.GetOrAdd(path, static p => p + TempSuffix);
 
     /// <summary>
     /// Moves an unreadable file out of the way under a name that is not taken yet
@@ -48,19 +60,6 @@ public static class AtomicFile
             target = $"{path}.{suffix}.{n}";
         File.Move(path, target);
         return target;
-    }
-
-    private static FileStreamOptions CreateOptions()
-    {
-        var options = new FileStreamOptions
-        {
-            Mode = FileMode.Create,
-            Access = FileAccess.Write,
-            Share = FileShare.None,
-        };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = OwnerOnly;
-        return options;
     }
 
     private static void TryDelete(string path)

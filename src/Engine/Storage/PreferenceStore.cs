@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
@@ -16,8 +17,14 @@ public sealed class PreferenceStore
     /// <summary>Name of the store's file in the data directory.</summary>
     public const string FileName = "preferences.json";
 
-    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+
+    // The keys in ordinal order, as the file lists them.
+    private readonly List<string> _keys = new();
     private readonly EngineLog? _log;
+    private readonly string? _directory;
+    private readonly ArrayBufferWriter<byte> _fileBuffer = new(512);
+    private Utf8JsonWriter? _fileWriter;
     private bool _dirty;
     private bool _failureLogged;
 
@@ -25,11 +32,15 @@ public sealed class PreferenceStore
     public PreferenceStore(string filePath, EngineLog? log = null)
     {
         FilePath = Path.GetFullPath(filePath);
+        _directory = Path.GetDirectoryName(FilePath);
         _log = log;
         Load();
     }
 
     public string FilePath { get; }
+
+    // The data directory string this store was last found for by Of, to skip the path work then.
+    private string? _openedFor;
 
     /// <summary>Forces the file to the disk before it replaces the old one (see the storage benchmark for the cost).</summary>
     public bool FlushToDisk { get; set; }
@@ -47,12 +58,17 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var dirs = runtime.GetOrAddService(static _ => new AppDirectories(AppDirectories.DefaultDataDirectory()));
-        var path = Path.Combine(dirs.DataDirectory, FileName);
         var store = runtime.GetService<PreferenceStore>();
-        if (store is not null && string.Equals(store.FilePath, path, StringComparison.Ordinal))
+        if (store is not null && ReferenceEquals(store._openedFor, dirs.DataDirectory))
             return store;
+        var path = Path.Combine(dirs.DataDirectory, FileName);
+        if (store is not null && string.Equals(store.FilePath, path, StringComparison.Ordinal))
+        {
+            store._openedFor = dirs.DataDirectory;
+            return store;
+        }
         store?.Flush();
-        store = new PreferenceStore(path, runtime.Log);
+        store = new PreferenceStore(path, runtime.Log) { _openedFor = dirs.DataDirectory };
         runtime.SetService(store);
         return store;
     }
@@ -60,7 +76,7 @@ public sealed class PreferenceStore
     public string Get(string key, string fallback = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var v) ? v : fallback;
+        return _values.TryGetValue(key, out var v) ? v.Text : fallback;
     }
 
     public bool TryGet(string key, out string value)
@@ -68,7 +84,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var v))
         {
-            value = v;
+            value = v.Text;
             return true;
         }
         value = "";
@@ -79,10 +95,33 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (_values.TryGetValue(key, out var old) && old == value)
-            return;
-        _values[key] = value;
-        _dirty = true;
+        if (EntryFor(key, out var added).Set(value) || added)
+            _dirty = true;
+    }
+
+    /// <summary>
+    /// <see cref="Set(string, string)"/> from characters: they are copied into a buffer the key keeps,
+    /// and a string is made only when the value is read, so that a value rewritten again and again (a
+    /// saved record) costs no new string each time.
+    /// </summary>
+    public void Set(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (EntryFor(key, out var added).Set(value) || added)
+            _dirty = true;
+    }
+
+    private Entry EntryFor(string key, out bool added)
+    {
+        added = false;
+        if (_values.TryGetValue(key, out var entry))
+            return entry;
+        added = true;
+        entry = new Entry();
+        _values[key] = entry;
+        var at = _keys.BinarySearch(key, StringComparer.Ordinal);
+        _keys.Insert(~at, key);
+        return entry;
     }
 
     public bool Has(string key)
@@ -95,7 +134,10 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.Remove(key))
+        {
+            _keys.Remove(key);
             _dirty = true;
+        }
     }
 
     public void DeleteAll()
@@ -103,6 +145,7 @@ public sealed class PreferenceStore
         if (_values.Count == 0)
             return;
         _values.Clear();
+        _keys.Clear();
         _dirty = true;
     }
 
@@ -138,9 +181,8 @@ public sealed class PreferenceStore
             return true;
         try
         {
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir))
-                Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(_directory) && !Directory.Exists(_directory))
+                Directory.CreateDirectory(_directory);
             AtomicFile.WriteAllBytes(FilePath, Serialize(), FlushToDisk);
             _dirty = false;
             return true;
@@ -152,17 +194,18 @@ public sealed class PreferenceStore
         }
     }
 
-    private byte[] Serialize()
+    // The file's text in a buffer kept for the next flush: a flush follows every save of the game.
+    private ReadOnlySpan<byte> Serialize()
     {
-        var buffer = new MemoryStream(256);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                writer.WriteString(key, value);
-            writer.WriteEndObject();
-        }
-        return buffer.ToArray();
+        _fileBuffer.ResetWrittenCount();
+        var writer = _fileWriter ??= new Utf8JsonWriter(_fileBuffer, new JsonWriterOptions { Indented = true });
+        writer.Reset(_fileBuffer);
+        writer.WriteStartObject();
+        for (var i = 0; i < _keys.Count; i++)
+            writer.WriteString(_keys[i], _values[_keys[i]].Chars);
+        writer.WriteEndObject();
+        writer.Flush();
+        return _fileBuffer.WrittenSpan;
     }
 
     private void Load()
@@ -186,6 +229,7 @@ public sealed class PreferenceStore
         catch (Exception ex) when (ex is JsonException or InvalidDataException)
         {
             _values.Clear();
+            _keys.Clear();
             _log?.Error($"the preference store {FilePath} is damaged ({ex.Message}); {SetAside()}, starting empty");
         }
     }
@@ -214,7 +258,43 @@ public sealed class PreferenceStore
         {
             if (property.Value.ValueKind != JsonValueKind.String)
                 throw new InvalidDataException($"the value of \"{property.Name}\" is not a string");
-            _values[property.Name] = property.Value.GetString()!;
+            EntryFor(property.Name, out _).Set(property.Value.GetString()!);
+        }
+    }
+
+    /// <summary>One value: a string, or characters in a kept buffer until it is read as a string.</summary>
+    private sealed class Entry
+    {
+        private string? _text = "";
+        private char[]? _buffer;
+        private int _length;
+
+        public ReadOnlySpan<char> Chars => _text is not null ? _text.AsSpan() : _buffer.AsSpan(0, _length);
+
+        public string Text => _text ??= new string(_buffer.AsSpan(0, _length));
+
+        /// <summary>True when the value changed.</summary>
+        public bool Set(string value)
+        {
+            if (Chars.SequenceEqual(value))
+            {
+                _text = value;
+                return false;
+            }
+            _text = value;
+            return true;
+        }
+
+        public bool Set(ReadOnlySpan<char> value)
+        {
+            if (Chars.SequenceEqual(value))
+                return false;
+            if (_buffer is null || _buffer.Length < value.Length)
+                _buffer = new char[value.Length * 2];
+            value.CopyTo(_buffer);
+            _length = value.Length;
+            _text = null;
+            return true;
         }
     }
 }

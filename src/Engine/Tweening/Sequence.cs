@@ -63,6 +63,16 @@ public sealed class Sequence : Tween
         _lastStart = entry.Start;
     }
 
+    private protected override void OnRestart()
+    {
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            e.Fired = false;
+            e.Tween?.ResetInSequence();
+        }
+    }
+
     protected override void OnLoopStart()
     {
         for (var i = 0; i < _entries.Count; i++)

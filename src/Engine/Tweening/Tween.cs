@@ -53,12 +53,53 @@ public abstract class Tween
 
     internal Sequence? Owner { get; set; }
 
+    /// <summary>The runner that plays this tween; set when it is created.</summary>
+    internal TweenRunner? Runner { get; set; }
+
+    /// <summary>In the runner's list: set when added, cleared when the runner drops it.</summary>
+    internal bool InRunner { get; set; }
+
     /// <summary>The runner advances a tween made during a frame by zero in that frame, so it never gets time from before it existed.</summary>
     internal bool Fresh { get; set; }
 
     internal void AddCompleteCallback(Action callback) => _onComplete += callback;
 
     internal void AddUpdateCallback(Action callback) => _onUpdate += callback;
+
+    /// <summary>
+    /// Plays the tween again from its start, with its settings and callbacks, whatever it is doing now
+    /// (playing, complete or killed): a tween kept by its owner can replay without a new one being made
+    /// every time. Start values are read again when it begins. A tween restarted during a frame begins at
+    /// zero in that frame, as a new one would. A tween inside a sequence restarts with its sequence.
+    /// </summary>
+    public void Restart()
+    {
+        if (Owner is not null)
+            throw new InvalidOperationException("a tween inside a sequence restarts with its sequence");
+        var runner = Runner ?? throw new InvalidOperationException("the tween was not made on a runner");
+        Reset();
+        Fresh = runner.InFrame;
+        if (!InRunner)
+            runner.Add(this);
+    }
+
+    /// <summary>Part of a sequence's restart.</summary>
+    internal void ResetInSequence() => Reset();
+
+    private void Reset()
+    {
+        _elapsed = 0f;
+        _cycle = 0;
+        _started = false;
+        _completed = false;
+        _killed = false;
+        OnRestart();
+    }
+
+    /// <summary>Called when the tween is restarted: forget what the last play captured.</summary>
+    private protected virtual void OnRestart()
+    {
+    }
 
     /// <summary>
     /// Stops the tween. With <paramref name="complete"/> it first jumps to its end state (the end of

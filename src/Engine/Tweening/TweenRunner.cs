@@ -18,9 +18,20 @@ public sealed class TweenRunner : IFrameSystem
     /// <summary>Tweens still held by the runner (not yet dropped after finishing).</summary>
     public int Count => _tweens.Count;
 
-    public static TweenRunner Of(EngineRuntime runtime) => runtime.GetOrAddSystem(_ => new TweenRunner());
+    public static TweenRunner Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static rt => new TweenRunner(rt));
 
-    internal void Add(Tween tween) => _tweens.Add(tween);
+    private readonly EngineRuntime _runtime;
+
+    private TweenRunner(EngineRuntime runtime) => _runtime = runtime;
+
+    /// <summary>Whether the runner's runtime is inside a frame now.</summary>
+    internal bool InFrame => _runtime.InFrame;
+
+    internal void Add(Tween tween)
+    {
+        tween.InRunner = true;
+        _tweens.Add(tween);
+    }
 
     /// <summary>Kills every tween of <paramref name="target"/>; returns how many were playing.</summary>
     public int KillTweensOf(EngineObject target, bool complete = false)
@@ -41,7 +52,10 @@ public sealed class TweenRunner : IFrameSystem
     public void KillAll()
     {
         for (var i = 0; i < _tweens.Count; i++)
+        {
             _tweens[i].Kill();
+            _tweens[i].InRunner = false;
+        }
         _tweens.Clear();
     }
 
@@ -74,6 +88,8 @@ public sealed class TweenRunner : IFrameSystem
             var t = _tweens[r];
             if (t.Owner is null && t.IsActive)
                 _tweens[w++] = t;
+            else
+                t.InRunner = false;
         }
         if (w < _tweens.Count)
             _tweens.RemoveRange(w, _tweens.Count - w);

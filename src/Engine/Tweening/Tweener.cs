@@ -7,6 +7,7 @@ public abstract class Tweener<T> : Tween where T : struct
     private readonly Action<T> _setter;
     private T _from;
     private bool _hasFrom;
+    private bool _fixedFrom;
 
     protected Tweener(Func<T> getter, Action<T> setter, T to, float duration)
     {
@@ -16,7 +17,8 @@ public abstract class Tweener<T> : Tween where T : struct
         Duration = Math.Max(0f, duration);
     }
 
-    public T EndValue { get; }
+    /// <summary>The value the tween ends at; a change takes effect with the next <see cref="Tween.Restart"/>.</summary>
+    public T EndValue { get; set; }
 
     public T StartValue => _from;
 
@@ -25,6 +27,7 @@ public abstract class Tweener<T> : Tween where T : struct
     {
         _from = value;
         _hasFrom = true;
+        _fixedFrom = true;
         _setter(value);
     }
 
@@ -34,6 +37,8 @@ public abstract class Tweener<T> : Tween where T : struct
             _from = _getter();
         _hasFrom = true;
     }
+
+    private protected override void OnRestart() => _hasFrom = _fixedFrom;
 
     protected override void Evaluate(float local, bool backwards)
     {

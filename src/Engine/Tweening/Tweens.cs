@@ -36,7 +36,9 @@ public static class Tweens
         var rt = RuntimeOf(target) ?? throw new InvalidOperationException("tweens need a running engine (no current runtime)");
         // Made during a frame: the frame's delta is time from before the tween existed.
         tween.Fresh = rt.InFrame;
-        TweenRunner.Of(rt).Add(tween);
+        var runner = TweenRunner.Of(rt);
+        tween.Runner = runner;
+        runner.Add(tween);
         return tween;
     }
 

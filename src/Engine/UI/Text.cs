@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergefront.Engine.Content;
+using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
 
 namespace Mergefront.Engine.UI;
@@ -24,7 +25,14 @@ public enum TextAnchor
 /// </summary>
 public class Text : Graphic
 {
-    [Core.SerializeField] private string _text = string.Empty;
+    private const int MinPendingLength = 16;
+
+    [SerializeField] private string _text = string.Empty;
+
+    // Characters set by SetValue and not yet made into a string: the first _pendingLength of them, or
+    // none while it is -1. The buffer is kept for the next SetValue.
+    private char[]? _pending;
+    private int _pendingLength = -1;
 
     public Font? Font;
 
@@ -52,17 +60,61 @@ public class Text : Graphic
         RaycastTarget = false;
     }
 
+    /// <summary>
+    /// The text. After <see cref="SetValue(ReadOnlySpan{char})"/> the string is made on the first read,
+    /// so that a number shown every frame costs a string only where one is wanted.
+    /// </summary>
     public string Value
     {
-        get => _text;
+        get
+        {
+            if (_pendingLength >= 0)
+            {
+                _text = new string(_pending.AsSpan(0, _pendingLength));
+                _pendingLength = -1;
+            }
+            return _text;
+        }
         set
         {
             value ??= string.Empty;
-            if (ReferenceEquals(value, _text) || value == _text)
+            if (_pendingLength < 0 && (ReferenceEquals(value, _text) || value == _text))
                 return;
+            if (_pendingLength >= 0 && Chars.SequenceEqual(value))
+            {
+                _text = value;
+                _pendingLength = -1;
+                return;
+            }
             _text = value;
+            _pendingLength = -1;
             Version++;
         }
+    }
+
+    /// <summary>The characters of the text, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => _pendingLength >= 0 ? _pending.AsSpan(0, _pendingLength) : _text.AsSpan();
+
+    /// <summary>
+    /// Sets the text from characters, typically formatted into a stack buffer: nothing happens when they
+    /// equal the current text, and otherwise they are copied into a buffer the text keeps and reuses.
+    /// </summary>
+    public void SetValue(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars))
+            return;
+        if (_pending is null || _pending.Length < value.Length)
+            _pending = new char[Math.Max(MinPendingLength, value.Length * 2)];
+        value.CopyTo(_pending);
+        _pendingLength = value.Length;
+        Version++;
+    }
+
+    protected internal override void OnCloned(Component source, CloneMap map)
+    {
+        base.OnCloned(source, map);
+        _text = ((Text)source).Value;
+        _pendingLength = -1;
     }
 
     /// <summary>Increases whenever the text changes, so the backend re-lays it out only then.</summary>

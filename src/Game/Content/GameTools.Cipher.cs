@@ -11,7 +11,19 @@ namespace Mergefront.Game.Content;
 /// </summary>
 public static partial class GameTools
 {
+    private const int BlockSize = 8;
+
     private static readonly UTF8Encoding Utf8Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    // Per thread: the block encryptor of the settings last used, and its two block buffers.
+    [ThreadStatic]
+    private static byte[]? t_block;
+    [ThreadStatic]
+    private static byte[]? t_chain;
+    [ThreadStatic]
+    private static ICryptoTransform? t_encryptor;
+    [ThreadStatic]
+    private static SaveCipherSettings? t_encryptorFor;
 
     /// <summary>Text to Base64 cipher text with the configured key and IV.</summary>
     public static string Encrypt(string str) => Encrypt(str, SaveCipherSettings.Current);
@@ -25,9 +37,53 @@ public static partial class GameTools
     internal static string Encrypt(string str, SaveCipherSettings settings)
     {
         ArgumentNullException.ThrowIfNull(str);
-        using var des = Create(settings);
-        var cipher = des.EncryptCbc(Encoding.UTF8.GetBytes(str), settings.IV, PaddingMode.PKCS7);
+        var plain = Encoding.UTF8.GetBytes(str);
+        var cipher = new byte[CipherLength(plain.Length)];
+        EncryptCbc(plain, settings, cipher);
         return Convert.ToBase64String(cipher);
+    }
+
+    /// <summary>Bytes of the cipher text of <paramref name="plainLength"/> bytes: padded up to the next whole block.</summary>
+    internal static int CipherLength(int plainLength) => ((plainLength / BlockSize) + 1) * BlockSize;
+
+    /// <summary>
+    /// DES-CBC with PKCS#7 padding of <paramref name="plain"/> into <paramref name="cipher"/>, which holds
+    /// <see cref="CipherLength"/> bytes. Saves happen with every gold label of a battle, so this makes
+    /// nothing new: it chains the blocks itself through one block encryptor kept for the settings.
+    /// </summary>
+    internal static void EncryptCbc(ReadOnlySpan<byte> plain, SaveCipherSettings settings, Span<byte> cipher)
+    {
+        var length = CipherLength(plain.Length);
+        if (cipher.Length < length)
+            throw new ArgumentException("the cipher buffer is too short", nameof(cipher));
+        var encryptor = BlockEncryptor(settings);
+        var block = t_block ??= new byte[BlockSize];
+        var chain = t_chain ??= new byte[BlockSize];
+        settings.IV.AsSpan(0, BlockSize).CopyTo(chain);
+        var pad = (byte)(length - plain.Length);
+        for (var offset = 0; offset < length; offset += BlockSize)
+        {
+            for (var i = 0; i < BlockSize; i++)
+            {
+                var at = offset + i;
+                block[i] = (byte)((at < plain.Length ? plain[at] : pad) ^ chain[i]);
+            }
+            encryptor.TransformBlock(block, 0, BlockSize, chain, 0);
+            chain.CopyTo(cipher[offset..]);
+        }
+    }
+
+    private static ICryptoTransform BlockEncryptor(SaveCipherSettings settings)
+    {
+        if (t_encryptor is not null && ReferenceEquals(t_encryptorFor, settings))
+            return t_encryptor;
+        t_encryptor?.Dispose();
+        using var des = Create(settings);
+        des.Mode = CipherMode.ECB;
+        des.Padding = PaddingMode.None;
+        t_encryptor = des.CreateEncryptor();
+        t_encryptorFor = settings;
+        return t_encryptor;
     }
 
     internal static string Decrypt(string str, SaveCipherSettings settings)

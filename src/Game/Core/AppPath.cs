@@ -17,7 +17,22 @@ public static class AppPath
     public const string ScenePath = "Prefabs/Scenes/";
 
     /// <summary>Writable data directory followed by "/data/": where the saved record lives.</summary>
-    public static string JsonPath => PersistentDataPath + "/data/";
+    public static string JsonPath
+    {
+        get
+        {
+            // Read with every save: joined again only when the data directory is another.
+            var data = PersistentDataPath;
+            var last = s_jsonPath;
+            if (last is not null && ReferenceEquals(last.Data, data))
+                return last.Json;
+            var json = data + "/data/";
+            s_jsonPath = new DataFolder(data, json);
+            return json;
+        }
+    }
+
+    private static DataFolder? s_jsonPath;
 
     /// <summary>Read-only files shipped with the game (tables, packages).</summary>
     public static string StreamingAssetsPath => Directories.StreamingAssets;
@@ -38,4 +53,6 @@ public static class AppPath
                 : runtime.GetOrAddService(static _ => new AppDirectories(DefaultDataDirectory()));
         }
     }
+
+    private sealed record DataFolder(string Data, string Json);
 }

@@ -27,6 +27,9 @@ public static class MessageNames
     /// <summary>int gold, vector position of the hit unit.</summary>
     public const string OnHandleDropGoldValue = "OnHandleDropGoldValue";
 
+    /// <summary>int gold paid, vector position where the sold monster was let go.</summary>
+    public const string OnHandleMonsterSold = "OnHandleMonsterSold";
+
     /// <summary>int damage, vector position.</summary>
     public const string OnHandleDropBloodValue = "OnHandleDropBloodValue";
 

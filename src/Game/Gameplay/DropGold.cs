@@ -4,6 +4,7 @@ using Mergefront.Engine.Tweening;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Content;
 using Mergefront.Game.Core;
+using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.Gameplay;
 
@@ -45,6 +46,14 @@ public sealed class DropGold
     private readonly Action _credit;
     private readonly Action _complete;
 
+    // Each kind of play keeps its sequence and plays it again (see Restart); made on the first play,
+    // and again only when the phase lengths have been changed since.
+    private Sequence? _goldSequence;
+    private Sequence? _bloodSequence;
+    private Vector3Tweener? _bloodMove;
+    private (float Start, float End) _goldBuiltFor;
+    private (float Start, float End) _bloodBuiltFor;
+
     /// <summary>A gold label copied from <paramref name="_obj"/> under <paramref name="_parentTrans"/>, started at once.</summary>
     public DropGold(GameObject _obj, Transform _parentTrans, int _gold, Vector3 _pos, IntCallBack? _callBack)
         : this(_obj, _parentTrans)
@@ -76,16 +85,29 @@ public sealed class DropGold
         this._gold = _gold;
         this._callBack = _callBack;
         if (goldText is not null)
-            goldText.Value = string.Format(GoldFormat, _gold);
+            TextValues.SetFormat(goldText, GoldFormat, _gold);
         Place(_pos);
-        var t = goldTrans;
+        if (_goldSequence is not null && _goldBuiltFor == (startTime, endTime))
+        {
+            _goldSequence.Restart();
+            sequence = _goldSequence;
+            return;
+        }
+        sequence = BuildGoldSequence(goldTrans);
+    }
+
+    // Apart from the play, whose every call would otherwise make the closure of these lambdas.
+    private Sequence BuildGoldSequence(RectTransform t)
+    {
         var s = Tweens.Sequence(t);
         s.At(0f, t.ScaleTo(1f, startTime));
         s.At(0f, Tweens.Float(() => t.Position.Y, y => t.Position = new Vector3(t.Position.X, y, t.Position.Z), GoldRiseHeight, startTime, t));
         s.CallAt(startTime, _credit);
         s.At(startTime, t.ScaleTo(0f, endTime));
         s.At(startTime, Tweens.Float(() => t.LocalScale.Y, y => t.LocalScale = new Vector3(t.LocalScale.X, y, t.LocalScale.Z), 0f, endTime, t));
-        sequence = s.OnDone(_complete);
+        _goldSequence = s.OnDone(_complete);
+        _goldBuiltFor = (startTime, endTime);
+        return s;
     }
 
     /// <summary>Shows "-blood" at <paramref name="_pos"/>, sinking a little and drifting sideways by a random amount.</summary>
@@ -96,16 +118,26 @@ public sealed class DropGold
         Restart();
         _callBack = null;
         if (goldText is not null)
-            goldText.Value = string.Format(BloodFormat, _blood);
+            TextValues.SetFormat(goldText, BloodFormat, _blood);
         Place(_pos);
         var drift = GameRandom.Range(-BloodDrift, BloodDrift);
         var t = goldTrans;
         var to = t.Position + new Vector3(drift, -BloodSink, 0f);
+        if (_bloodSequence is not null && _bloodMove is not null && _bloodBuiltFor == (startTime, endTime))
+        {
+            _bloodMove.EndValue = to;
+            _bloodSequence.Restart();
+            sequence = _bloodSequence;
+            return;
+        }
         var s = Tweens.Sequence(t);
         s.At(0f, t.ScaleTo(1f, startTime));
-        s.At(0f, t.MoveTo(to, startTime));
+        _bloodMove = t.MoveTo(to, startTime);
+        s.At(0f, _bloodMove);
         s.At(startTime, t.ScaleTo(0f, endTime));
-        sequence = s.OnDone(_complete);
+        _bloodSequence = s.OnDone(_complete);
+        _bloodBuiltFor = (startTime, endTime);
+        sequence = s;
     }
 
     // A label restarted mid-flight drops its old sequence uncompleted, so an old gold credit never fires.

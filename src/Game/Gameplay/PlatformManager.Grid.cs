@@ -115,6 +115,8 @@ public sealed partial class PlatformManager
                 break;
             case ItemEventType.Drag:
                 dragIndex = index;
+                // A sell spot lit by an earlier drag does not carry over to this one.
+                SellArmed = false;
                 break;
         }
         OnHandleItemIndex(index);
@@ -130,10 +132,15 @@ public sealed partial class PlatformManager
     /// <summary>
     /// Carries out a finished drag onto the platform entered last, saves the grid and advances the
     /// tutorial. Neither index is reset, so a drag released over open ground still drops onto the
-    /// platform the pointer entered last.
+    /// platform the pointer entered last; a drag released over the HUD's sell spot sells the monster.
     /// </summary>
     public void DropItem()
     {
+        if (SellArmed)
+        {
+            SellMonster(dragIndex);
+            return;
+        }
         if (dropIndex == -1 || dragIndex == -1 || dropIndex == dragIndex)
             return;
         if (dropIndex >= platfromArr.Length || dragIndex >= platfromArr.Length)

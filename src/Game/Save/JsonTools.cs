@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -17,6 +19,15 @@ public static class JsonTools
     internal const string DamagedSuffix = "damaged";
 
     private static readonly byte[] s_bom = Encoding.UTF8.GetPreamble();
+
+    // The buffers of a save (main thread only, like the whole store); see EncodeIntoBuffers.
+    private static readonly ArrayBufferWriter<byte> s_json = new(1024);
+    private static readonly ArrayBufferWriter<byte> s_file = new(2048);
+    private static Utf8JsonWriter? s_jsonWriter;
+    private static byte[]? s_cipher;
+    private static char[]? s_cipherText;
+    private static int s_cipherTextLength;
+    private static JoinedPath? s_lastPath;
 
     // Saved files whose last write failed; main thread only, like the whole store.
     private static readonly HashSet<string> s_failingWrites = new(StringComparer.Ordinal);
@@ -84,10 +95,9 @@ public static class JsonTools
     {
         ArgumentException.ThrowIfNullOrEmpty(jsonName);
         var log = SaveLocation.Log;
-        string cipher;
         try
         {
-            cipher = Encode(t);
+            EncodeIntoBuffers(t);
         }
         catch (Exception ex)
         {
@@ -96,12 +106,13 @@ public static class JsonTools
         }
 
         var dir = SaveLocation.JsonPath;
-        var path = dir + jsonName;
+        var path = PathOf(dir, jsonName);
         string? fileFailure = null;
         try
         {
-            Directory.CreateDirectory(dir);
-            WriteFile(path, cipher);
+            if (!Directory.Exists(dir))
+                Directory.CreateDirectory(dir);
+            AtomicFile.WriteAllBytes(path, s_file.WrittenSpan, FlushToDisk);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -110,7 +121,7 @@ public static class JsonTools
 
         var prefs = SaveLocation.Preferences;
         prefs.FlushToDisk = FlushToDisk;
-        prefs.Set(jsonName, cipher);
+        prefs.Set(jsonName, EncodedText);
         prefs.TryFlush(out var copyFailure);
         ReportWrite(log, path, fileFailure, copyFailure);
     }
@@ -146,13 +157,70 @@ public static class JsonTools
     /// <summary>The stored text of an object: its JSON, encrypted, as Base64.</summary>
     internal static string Encode<T>(T t) where T : class, new() => Content.GameTools.Encrypt(ToJson(t));
 
-    private static void WriteFile(string path, string cipher)
+    /// <summary>
+    /// The stored text of <paramref name="t"/>, as <see cref="Encode"/> makes it, into buffers kept for the
+    /// next save: the cipher text in <see cref="s_cipherText"/> and the file's bytes (mark and text) in
+    /// <see cref="s_file"/>. The game saves with every gold label of a battle, so a save makes nothing new.
+    /// </summary>
+    internal static void EncodeIntoBuffers<T>(T t) where T : class, new()
     {
-        var bytes = new byte[s_bom.Length + Encoding.UTF8.GetByteCount(cipher)];
-        s_bom.CopyTo(bytes, 0);
-        Encoding.UTF8.GetBytes(cipher, bytes.AsSpan(s_bom.Length));
-        AtomicFile.WriteAllBytes(path, bytes, FlushToDisk);
+        var info = TypeInfo<T>();
+        s_json.ResetWrittenCount();
+        var writer = s_jsonWriter ??= new Utf8JsonWriter(s_json, WriterOptions(info.Options));
+        writer.Reset(s_json);
+        JsonSerializer.Serialize(writer, t, info);
+        writer.Flush();
+        var plain = s_json.WrittenSpan;
+
+        var cipherLength = Content.GameTools.CipherLength(plain.Length);
+        var cipher = Grown(ref s_cipher, cipherLength);
+        Content.GameTools.EncryptCbc(plain, SaveCipherSettings.Current, cipher);
+
+        var textLength = Base64.GetMaxEncodedToUtf8Length(cipherLength);
+        var text = Grown(ref s_cipherText, textLength);
+        if (!Convert.TryToBase64Chars(cipher.AsSpan(0, cipherLength), text, out s_cipherTextLength))
+            throw new InvalidOperationException("the Base64 buffer is too short");
+
+        s_file.ResetWrittenCount();
+        var file = s_file.GetSpan(s_bom.Length + textLength);
+        s_bom.CopyTo(file);
+        Base64.EncodeToUtf8(cipher.AsSpan(0, cipherLength), file[s_bom.Length..], out _, out var written);
+        s_file.Advance(s_bom.Length + written);
     }
+
+    /// <summary>The cipher text the last <see cref="EncodeIntoBuffers"/> made.</summary>
+    internal static ReadOnlySpan<char> EncodedText => s_cipherText.AsSpan(0, s_cipherTextLength);
+
+    // The writer options the serializer itself would take from the options, so that the text matches ToJson.
+    private static JsonWriterOptions WriterOptions(JsonSerializerOptions options) => new()
+    {
+        Encoder = options.Encoder,
+        Indented = options.WriteIndented,
+        IndentCharacter = options.IndentCharacter,
+        IndentSize = options.IndentSize,
+        NewLine = options.NewLine,
+        MaxDepth = options.MaxDepth,
+    };
+
+    private static T[] Grown<T>(ref T[]? buffer, int length)
+    {
+        if (buffer is null || buffer.Length < length)
+            buffer = new T[length * 2];
+        return buffer;
+    }
+
+    /// <summary>The file of <paramref name="jsonName"/> in <paramref name="dir"/>, joined once while the folder stays.</summary>
+    private static string PathOf(string dir, string jsonName)
+    {
+        var last = s_lastPath;
+        if (last is not null && ReferenceEquals(last.Dir, dir) && ReferenceEquals(last.Name, jsonName))
+            return last.Path;
+        var path = dir + jsonName;
+        s_lastPath = new JoinedPath(dir, jsonName, path);
+        return path;
+    }
+
+    private sealed record JoinedPath(string Dir, string Name, string Path);
 
     private static T RecoverMissing<T>(string jsonName, string path, JsonTypeInfo<T> info) where T : class, new()
     {

@@ -177,7 +177,8 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         var forest = Probes.Backdrop(game.See("the HUD", Probes.Hud));
 
         game.Click(WindowPlayer.CardButton);
-        var cards = game.SeeAtRest("the card list", Probes.Cards, Dialog);
+        // A loaded machine can stall the opening bounce between two captures: wait for the tabs to be readable too.
+        var cards = game.SeeAtRest("the card list", i => Probes.Cards(i) && Probes.CardTab(i) is not null, Dialog);
         Assert.True(Probes.CardTab(cards));
         game.Click(WindowPlayer.WarriorTab);
         game.See("the warriors' tab", i => Probes.CardTab(i) == false);

@@ -12,7 +12,7 @@ using Mergefront.Game.Save;
 
 namespace Mergefront.Desktop.Tests.Window;
 
-/// <summary>The grid in the real window: the mouse drags a monster onto an equal one and the saved grid holds the merged monster.</summary>
+/// <summary>The grid in the real window: the mouse merges two equal monsters or sells one, and the saved grid shows it.</summary>
 [Collection(DisplayCollection.Name)]
 public sealed class GridDragWindowTests(DisplayFixture display)
 {
@@ -44,6 +44,37 @@ public sealed class GridDragWindowTests(DisplayFixture display)
         Assert.True(grid[12] == 2 && grid[13] == -1, $"saved grid {string.Join(',', grid)}; output:\n{app.Output}");
     }
 
+    [SkippableFact]
+    public void Dragging_a_monster_onto_the_sell_strip_with_the_mouse_frees_its_platform_and_pays()
+    {
+        var xdotool = Xdotool.Require(display);
+        using var data = new TempDirectory();
+        WriteGrid(data.Path, cells => (cells[12], cells[3]) = (1, 51), tutorialStep: 6);
+
+        using var app = DesktopProcess.Start(["--scene", "ready", "--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+        app.WaitForLine(l => l.EndsWith(AutoBattleScene.ReadyLine, StringComparison.Ordinal), s_timeout);
+        var window = xdotool.FindGameWindow();
+        var from = WindowPoint(12);
+        // The middle of the bottom band, where the strip covers the buy and start buttons.
+        var strip = (270, (int)(960f - (HudTemplateButtonsY * 960f / 1920f)));
+
+        xdotool.Drag(window, ((int)from.X, (int)from.Y), strip, steps: 8);
+
+        app.WaitForLine(l => l.Contains("sold monster 1 for ", StringComparison.Ordinal), s_timeout);
+        var deadline = DateTime.UtcNow + s_timeout;
+        int[] grid;
+        do
+        {
+            Thread.Sleep(100);
+            grid = ReadGrid(data.Path);
+        }
+        while (grid[12] != -1 && DateTime.UtcNow < deadline);
+        Assert.True(grid[12] == -1 && grid[3] == 51, $"saved grid {string.Join(',', grid)}; output:\n{app.Output}");
+    }
+
+    /// <summary>Centre height of the HUD's bottom buttons above the bottom edge of a 1080 × 1920 screen.</summary>
+    private const float HudTemplateButtonsY = 245f;
+
     /// <summary>Window pixels (top-left origin) of the middle of platform <paramref name="index"/>'s tile in the default 540 × 960 window.</summary>
     private static Vector2 WindowPoint(int index)
     {
@@ -57,7 +88,7 @@ public sealed class GridDragWindowTests(DisplayFixture display)
     }
 
     /// <summary>Stores a first-run record with the given grid through the game's own save code, as the game would.</summary>
-    private static void WriteGrid(string dataDir, Action<int[]> edit)
+    private static void WriteGrid(string dataDir, Action<int[]> edit, int tutorialStep = 0)
     {
         var runtime = new EngineRuntime();
         runtime.SetCurrent();
@@ -65,6 +96,8 @@ public sealed class GridDragWindowTests(DisplayFixture display)
         var cells = Enumerable.Repeat(-1, 15).ToArray();
         edit(cells);
         UserdataManager.Instance.UpdateMonsterArr(cells);
+        if (tutorialStep != 0)
+            UserdataManager.Instance.UpdateTutorialStep(tutorialStep);
         EngineRuntime.ClearCurrent();
     }
 

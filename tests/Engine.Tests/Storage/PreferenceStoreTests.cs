@@ -35,6 +35,84 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    public enum Setter
+    {
+        String,
+        Characters,
+    }
+
+    public static TheoryData<Setter, string?, string, bool> Writes => new()
+    {
+        // setter, value before (null: no key), value set, whether the file must change
+        { Setter.String, null, "", true },
+        { Setter.Characters, null, "", true },
+        { Setter.Characters, null, "abc+/=", true },
+        { Setter.Characters, "abc", "abc", false },
+        { Setter.Characters, "abc", "abd", true },
+        { Setter.String, "abc", "abc", false },
+        { Setter.Characters, "a longer value than before", "short", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void A_value_is_written_when_it_is_new_or_changed_however_it_is_set(Setter setter, string? before, string value, bool changes)
+    {
+        var store = new PreferenceStore(PrefsPath, _log);
+        store.Set("b.other", "kept");
+        if (before is not null)
+            store.Set("a.key", before.AsSpan());
+        Assert.True(store.Flush());
+        var stamp = File.GetLastWriteTimeUtc(PrefsPath);
+        File.SetLastWriteTimeUtc(PrefsPath, stamp.AddHours(-1));
+
+        if (setter == Setter.String)
+            store.Set("a.key", value);
+        else
+            store.Set("a.key", value.AsSpan());
+        Assert.True(store.Flush());
+
+        Assert.Equal(changes, File.GetLastWriteTimeUtc(PrefsPath) != stamp.AddHours(-1));
+        Assert.Equal(value, store.Get("a.key"));
+        var reopened = new PreferenceStore(PrefsPath, _log);
+        Assert.Equal(value, reopened.Get("a.key"));
+        Assert.Equal("kept", reopened.Get("b.other"));
+    }
+
+    [Fact]
+    public void The_file_lists_the_keys_in_ordinal_order_whatever_order_they_came_in()
+    {
+        var store = new PreferenceStore(PrefsPath, _log);
+        store.Set("b", "2");
+        store.Set("B", "1".AsSpan());
+        store.Set("a", "3");
+        store.Set("gone", "x");
+        store.Delete("gone");
+        Assert.True(store.Flush());
+
+        Assert.Equal("{\n  \"B\": \"1\",\n  \"a\": \"3\",\n  \"b\": \"2\"\n}", File.ReadAllText(PrefsPath).ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void Rewriting_a_value_from_characters_allocates_nothing()
+    {
+        var store = new PreferenceStore(PrefsPath, _log);
+        Span<char> value = stackalloc char[40];
+        value.Fill('x');
+        for (var i = 0; i < 3; i++)
+        {
+            value[i % 40] = (char)('a' + i);
+            store.Set("UserData.json", value);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            value[i % 40] = (char)('a' + (i % 26));
+            store.Set("UserData.json", value);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(value.ToString(), store.Get("UserData.json"));
+    }
+
     [Fact]
     public void Missing_file_starts_empty_and_flush_without_changes_writes_nothing()
     {

@@ -116,7 +116,7 @@ public class AudioManagerTests : IDisposable
     [Fact]
     public void The_shipped_sounds_and_music_are_registered_and_short()
     {
-        foreach (var name in new[] { "compose_02", "dragon_03", "victory_02", "fail_02" })
+        foreach (var name in new[] { "compose_02", "dragon_03", "victory_02", "fail_02", "sell_01" })
         {
             var clip = _game.Registry.Load<AudioClip>("Audio/" + name);
             Assert.NotNull(clip);

@@ -39,6 +39,39 @@ public sealed class CipherInteropTests : IDisposable
     }
 
     [Fact]
+    public void Saves_of_a_longer_and_then_a_shorter_record_are_each_what_openssl_makes_in_both_copies()
+    {
+        var name = UserdataManager.Instance.FileName;
+        var played = JsonTools.FromJson<UserData>(PlayedJson)!;
+
+        foreach (var (record, cipher) in new[] { (played, PlayedCipher), (new UserData(), FirstRunCipher), (played, PlayedCipher) })
+        {
+            JsonTools.WriteJson(name, record);
+            Assert.Equal(cipher, _game.StoredSaveText());
+            Assert.Equal(cipher, _game.StoredPreferenceCopy());
+            Assert.Equal(JsonTools.Encode(record), cipher);
+        }
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void Encoding_a_changing_record_for_its_save_allocates_nothing()
+    {
+        var record = JsonTools.FromJson<UserData>(PlayedJson)!;
+        for (var i = 0; i < 3; i++)
+            JsonTools.EncodeIntoBuffers(record);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            record.goldNum += 17.5f;
+            record.monsterArr[i % 15] = i;
+            JsonTools.EncodeIntoBuffers(record);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(JsonTools.Encode(record), JsonTools.EncodedText.ToString());
+    }
+
+    [Fact]
     public void The_game_reads_a_record_that_openssl_encrypted()
     {
         _game.PlantSaveFile(PlayedCipher);

@@ -41,6 +41,10 @@ public static class DialogTexts
     /// <summary>Tip of a buy or ad button (HUD, cards) when the monster would find no free platform.</summary>
     public const string NoFreePlatform = "No free platform";
 
+    /// <summary>The HUD's sell strip: the dragged monster's name, and the gold it sells for.</summary>
+    public const string SellFormat = "SELL {0}";
+    public const string SellGoldFormat = "+{0}";
+
     /// <summary>The HUD's level, before the number.</summary>
     public const string LevelPrefix = "LEVEL ";
 

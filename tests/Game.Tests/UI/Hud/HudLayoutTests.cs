@@ -17,7 +17,7 @@ public sealed class HudLayoutTests
 
     private static readonly string[] Buttons =
     [
-        "StartBtn", "AttackBtn", "LongBtn", "AttackADBtn", "LongADBtn", "CardBtn", "SceneBtn", "CardADBtn", "SettingBtn",
+        "StartBtn", "AttackBtn", "LongBtn", "AttackADBtn", "LongADBtn", "CardBtn", "SceneBtn", "CardADBtn", "SettingBtn", "SellStrip",
     ];
 
     [Theory]
@@ -31,6 +31,7 @@ public sealed class HudLayoutTests
         // Every button is measured, also those the current gold and level hide.
         foreach (var b in new[] { hud.attackBtn, hud.longBtn, hud.attackADBtn, hud.longADBtn })
             b!.GameObject.SetActive(true);
+        hud.sellSpot!.stripTrans!.GameObject.SetActive(true);
         game.Step();
 
         var grid = Enumerable.Range(0, 15).Select(PlatformBounds).ToArray();

@@ -147,7 +147,7 @@ public class CelebratePanel : BasePanel
         if (gold == _shownGold || circleGoldText is null)
             return;
         _shownGold = gold;
-        circleGoldText.Value = gold.ToString(CultureInfo.InvariantCulture);
+        TextValues.SetNumber(circleGoldText, gold, CultureInfo.InvariantCulture);
     }
 
     /// <summary>Freezes the wheel and asks for a rewarded ad; with none ready the screen stays frozen, both buttons usable.</summary>

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Tweening;
+using Mergefront.Engine.UI;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
+using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.UI.Screens.Game;
 
@@ -17,7 +19,12 @@ public partial class GamePanel
     /// <summary>Seconds a tip stays fully grown before it shrinks away.</summary>
     public const float TipShowTime = 3f;
 
+    /// <summary>Seconds a blood bar takes to reach a new fill.</summary>
+    public const float BarFillTime = 0.1f;
+
     private IntCallBack? _onGold;
+    private FloatTweener? _bossFill;
+    private FloatTweener? _userFill;
     private Tween? _tipGrow;
     private Tween? _tipShrink;
 
@@ -28,28 +35,46 @@ public partial class GamePanel
         var bossFull = platforms.BossBlood;
         var userFull = platforms.UserBlood;
         if (bossBloodText is not null)
-            bossBloodText.Value = string.Format(DialogTexts.BloodFormat, bossBlood, bossFull);
+            TextValues.SetFormat(bossBloodText, DialogTexts.BloodFormat, bossBlood, bossFull);
         if (userBloodText is not null)
-            userBloodText.Value = string.Format(DialogTexts.BloodFormat, userBlood, userFull);
-        bossBloodImage?.FillTo(Fraction(bossBlood, bossFull), 0.1f);
-        userBloodImage?.FillTo(Fraction(userBlood, userFull), 0.1f);
+            TextValues.SetFormat(userBloodText, DialogTexts.BloodFormat, userBlood, userFull);
+        FillBar(bossBloodImage, ref _bossFill, Fraction(bossBlood, bossFull));
+        FillBar(userBloodImage, ref _userFill, Fraction(userBlood, userFull));
+    }
+
+    // Every hit refreshes the bars: each bar keeps one tween and plays it again from where the bar
+    // stands towards the new fill, the way a fresh tween would.
+    private static void FillBar(Image? bar, ref FloatTweener? fill, float to)
+    {
+        if (bar is null)
+            return;
+        if (fill is null || !ReferenceEquals(fill.Target, bar))
+        {
+            fill = bar.FillTo(to, BarFillTime);
+            return;
+        }
+        fill.EndValue = to;
+        fill.Restart();
     }
 
     // A side that started with no blood has nothing to show; 0/0 would fill the bar with NaN.
     private static float Fraction(int current, int full) => full == 0 ? 0f : (float)current / full;
 
-    public void OnHandleDropGoldValue(int gold, Vector3 dropPos)
+    public void OnHandleDropGoldValue(int gold, Vector3 dropPos) => PlayGoldLabel(gold, dropPos, _onGold);
+
+    /// <summary>A gold label rising from <paramref name="dropPos"/>, on a free label when there is one; <paramref name="credit"/> gets the gold at full size.</summary>
+    private void PlayGoldLabel(int gold, Vector3 dropPos, IntCallBack? credit)
     {
         for (var i = 0; i < dropGoldList.Count; i++)
         {
             if (dropGoldList[i].CompleteState)
             {
-                dropGoldList[i].PlayDropGoldAnimation(gold, dropPos, _onGold);
+                dropGoldList[i].PlayDropGoldAnimation(gold, dropPos, credit);
                 return;
             }
         }
         if (dropGoldObj is not null && anchorTrans is not null)
-            dropGoldList.Add(new DropGold(dropGoldObj, anchorTrans, gold, dropPos, _onGold));
+            dropGoldList.Add(new DropGold(dropGoldObj, anchorTrans, gold, dropPos, credit));
     }
 
     public void OnHandleDropBloodValue(int blood, Vector3 dropPos)
@@ -71,7 +96,7 @@ public partial class GamePanel
     {
         UserdataManager.Instance.UpdateGold(gold);
         if (goldText is not null)
-            goldText.Value = FormatGold(UserdataManager.Instance.GoldCost);
+            SetGold(goldText, UserdataManager.Instance.GoldCost);
     }
 
     /// <summary>A random tip of <paramref name="tipType"/> in the bubble, grown at once and shrunk away 3 s later.</summary>
@@ -95,9 +120,16 @@ public partial class GamePanel
         PlayTipAnimation();
     }
 
-    // A newer tip replaces the bubble's running animations, so an old shrink cannot cut it short.
+    // A newer tip replaces the bubble's running animations, so an old shrink cannot cut it short; the
+    // bubble keeps its two tweens and plays them again.
     private void PlayTipAnimation()
     {
+        if (_tipGrow is not null && _tipShrink is not null && ReferenceEquals(_tipGrow.Target, tipTrans))
+        {
+            _tipGrow.Restart();
+            _tipShrink.Restart();
+            return;
+        }
         _tipGrow?.Kill();
         _tipShrink?.Kill();
         _tipGrow = tipTrans!.ScaleTo(1f, 0.2f).WithEase(Ease.OutBounce);

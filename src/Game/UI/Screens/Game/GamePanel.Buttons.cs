@@ -26,8 +26,8 @@ public partial class GamePanel
         var gold = user.GoldCost;
         if (goldText is not null)
             goldText.Value = FormatGold(gold);
-        var left = Math.Min(Math.Max(user.Level, user.LeftLevel), ConstValue.MaxGoldValue);
-        var right = Math.Min(Math.Max(user.Level, user.RightLevel), ConstValue.MaxGoldValue);
+        var left = MonsterPrice.Tier(user.Level, user.LeftLevel);
+        var right = MonsterPrice.Tier(user.Level, user.RightLevel);
         user.UpdateLeftLevel(left);
         user.UpdateRightLevel(right);
         leftCostValue = Config.ConfigData.Instance.GetMonsterConstConfigByLevel(left)?.attackCost ?? 0f;

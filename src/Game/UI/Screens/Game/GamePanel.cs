@@ -14,7 +14,7 @@ namespace Mergefront.Game.UI.Screens.Game;
 /// The HUD over the battlefield: level and gold, the buy, ad and start buttons, the navigation buttons,
 /// the blood bars and floating labels of a battle, the tip bubble and the tutorial hand. The battle
 /// director opens it whenever a level is ready; it is never closed, only refreshed and re-animated.
-/// Partial files: buttons and prices, battle display, tutorial hand, keyboard.
+/// Partial files: buttons and prices, battle display, sell strip, tutorial hand, keyboard.
 /// </summary>
 public partial class GamePanel : BasePanel
 {
@@ -123,6 +123,7 @@ public partial class GamePanel : BasePanel
         MessageManager.AddListen(MessageNames.RefreshTutorialStep, RefreshTutorialStep);
         MessageManager.AddListen(MessageNames.OnHandleHandDone, OnHandleDone);
 
+        BindSellSpot(c);
         _onGold = OnHandleGold;
         _showBlood = ShowBloodGroup;
         ListenKeys();
@@ -212,4 +213,6 @@ public partial class GamePanel : BasePanel
     private static void SetY(RectTransform rect, float y) => rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
 
     private static string FormatGold(float gold) => gold.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetGold(Text text, float gold) => TextValues.SetNumber(text, gold, CultureInfo.InvariantCulture);
 }
