@@ -49,6 +49,9 @@ public sealed class RaylibHost : IRenderBackend
     /// <summary>Frames run so far.</summary>
     public int FrameCount => _frames;
 
+    /// <summary>The draw passes found for this run, in drawing order; empty before <see cref="Run"/> opens the window.</summary>
+    public IReadOnlyList<IRaylibDrawPass> Passes => _passes;
+
     /// <summary>Milliseconds from process start to the first presented frame, or -1 before it.</summary>
     public long FirstFrameMilliseconds { get; private set; } = -1;
 
@@ -143,7 +146,8 @@ public sealed class RaylibHost : IRenderBackend
         BeginDrawing();
         ClearBackground(s_barColor);
         BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
-        DrawRectangleGradientV(vp.X, vp.Y, vp.Width, vp.Height, s_skyTop, s_skyBottom);
+        if (!ViewCoveredByPass(runtime))
+            DrawRectangleGradientV(vp.X, vp.Y, vp.Width, vp.Height, s_skyTop, s_skyBottom);
         for (var i = 0; i < _passes.Count; i++)
         {
             if (_passFailed[i])
@@ -176,6 +180,16 @@ public sealed class RaylibHost : IRenderBackend
             var now = Stopwatch.GetTimestamp();
             runtime.Log.Info($"first frame presented {FirstFrameMilliseconds} ms after process start (before the window {StartupMs(-1)} ms, window {StartupMs(0)} ms, modules and passes {StartupMs(1)} ms, scene {StartupMs(2)} ms, first frame {(long)Stopwatch.GetElapsedTime(_startup[3], now).TotalMilliseconds} ms)");
         }
+    }
+
+    private bool ViewCoveredByPass(EngineRuntime runtime)
+    {
+        for (var i = 0; i < _passes.Count; i++)
+        {
+            if (!_passFailed[i] && _passes[i] is IViewCoveringPass covering && covering.CoversView(runtime))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>

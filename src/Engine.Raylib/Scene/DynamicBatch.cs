@@ -27,8 +27,12 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>
+    /// Small lit opaque meshes. Glowing ones are accepted too: the renderer draws each glow level as its
+    /// own group, with the level in the shader's uniform as a draw of the part on its own sets it.
+    /// </summary>
     public static bool Accepts(MeshRenderer r)
-        => r.Mesh is { } m && m.Vertices.Length <= MaxMeshVertices && r.Material is { Unlit: false, Transparent: false } && r.EffectiveEmission == 0f;
+        => r.Mesh is { } m && m.Vertices.Length <= MaxMeshVertices && r.Material is { Unlit: false, Transparent: false };
 
     public void Begin()
     {

@@ -3,7 +3,7 @@ using Mergefront.Engine.Core;
 namespace Mergefront.Engine.Raylib.Scene;
 
 /// <summary>Draws the 3D scene into the game view, before the UI.</summary>
-public sealed class ScenePass : IRaylibDrawPass, IDisposable
+public sealed class ScenePass : IRaylibDrawPass, IViewCoveringPass, IDisposable
 {
     private readonly SceneRenderer _renderer = new();
 
@@ -13,6 +13,8 @@ public sealed class ScenePass : IRaylibDrawPass, IDisposable
 
     public void Draw(EngineRuntime rt, RaylibViewport viewport)
         => _renderer.Draw(rt, viewport.X, viewport.Y, viewport.Width, viewport.Height);
+
+    bool IViewCoveringPass.CoversView(EngineRuntime rt) => SceneRenderer.CoversView(rt);
 
     public void Dispose() => _renderer.Dispose();
 }

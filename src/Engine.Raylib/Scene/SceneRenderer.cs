@@ -31,6 +31,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Texture2D _particleTexture;
     private Rendering.Mesh? _shadowMesh;
     private MeshRenderer[] _transparent = new MeshRenderer[16];
+    private BatchOrder[] _batchKeys = new BatchOrder[256];
+    private BatchedPart[] _batchParts = new BatchedPart[256];
+    private Vector3 _camPosition;
+    private Vector3 _camForward;
     private readonly DynamicBatch _batch = new();
     private Vector3 _camRight;
     private Vector3 _camUp;
@@ -71,6 +75,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         var t = camera.Transform;
+        _camPosition = t.Position;
+        _camForward = t.Forward;
         var eye = Mirror(t.Position);
         var forward = Mirror(t.Forward);
         var up = Mirror(t.Up);
@@ -199,8 +205,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var renderers = world.Renderers;
         var transparent = 0;
+        var batched = 0;
         var batching = Batching && !_failed;
-        _batch.Begin();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -215,18 +221,48 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             if (batching && DynamicBatch.Accepts(r))
             {
-                _batch.Add(r, r.MeshToWorld() * s_mirror, _material);
+                if (batched == _batchParts.Length)
+                {
+                    Array.Resize(ref _batchParts, batched * 2);
+                    Array.Resize(ref _batchKeys, batched * 2);
+                }
+                var toWorld = r.MeshToWorld();
+                _batchKeys[batched] = new BatchOrder(r.EffectiveEmission, Vector3.Dot(toWorld.Translation - _camPosition, _camForward), batched);
+                _batchParts[batched++] = new BatchedPart(r, toWorld * s_mirror);
                 continue;
             }
             DrawRenderer(r);
         }
         if (batching)
-        {
-            SetEmission(0f);
-            _batch.Flush(_material);
-            DrawCalls += _batch.DrawCalls;
-        }
+            DrawBatched(batched);
         return transparent;
+    }
+
+    /// <summary>
+    /// The queued small parts, one group per glow level and the nearest first within a group: a software
+    /// rasteriser skips the shading of what the depth test already hides behind a nearer part.
+    /// </summary>
+    private void DrawBatched(int count)
+    {
+        Array.Sort(_batchKeys, 0, count);
+        _batch.Begin();
+        var emission = 0f;
+        SetEmission(emission);
+        for (var i = 0; i < count; i++)
+        {
+            var key = _batchKeys[i];
+            if (key.Emission != emission)
+            {
+                _batch.Flush(_material);
+                emission = key.Emission;
+                SetEmission(emission);
+            }
+            ref var part = ref _batchParts[key.Index];
+            _batch.Add(part.Renderer, part.ToMirroredWorld, _material);
+            part = default;
+        }
+        _batch.Flush(_material);
+        DrawCalls += _batch.DrawCalls;
     }
 
     private void DrawTransparent(int count)
@@ -340,6 +376,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Rlgl.TexCoord2f(s, t);
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    /// <summary>
+    /// Whether <see cref="Draw"/> starts by painting the whole rectangle with opaque colours: the last
+    /// sky with both colours opaque and its horizon inside the view, or else the scene camera's opaque
+    /// background colour.
+    /// </summary>
+    public static bool CoversView(EngineRuntime rt)
+    {
+        var world = RenderWorld.Of(rt);
+        if (world.Skies.Count > 0)
+        {
+            var sky = world.Skies[world.Skies.Count - 1];
+            return sky.Top.A8 == 255 && sky.Horizon.A8 == 255 && sky.HorizonHeight is >= 0f and <= 1f;
+        }
+        return world.SceneCamera is { } camera && camera.BackgroundColor.A8 == 255;
     }
 
     private static void DrawSky(RenderWorld world, Camera? camera, int x, int y, int width, int height)

@@ -10,6 +10,9 @@ namespace Mergefront.Game.Save;
 /// </summary>
 public sealed class UserdataManager : Singleton<UserdataManager>
 {
+    /// <summary>The saved record's file in the save folder.</summary>
+    public const string SaveFileName = "user.rurazar";
+
     private readonly string fileName;
     private UserData UserData = new();
 
@@ -20,7 +23,7 @@ public sealed class UserdataManager : Singleton<UserdataManager>
 
     public UserdataManager()
     {
-        fileName = "user.rurazar";
+        fileName = SaveFileName;
     }
 
     /// <summary>The record's own grid array, not a copy; store a changed grid through <see cref="UpdateMonsterArr(int[])"/>.</summary>
