@@ -44,9 +44,13 @@ public sealed class Xdotool
     public void Resize(ulong window, int width, int height)
         => Run("windowsize", Id(window), Number(width), Number(height));
 
-    /// <summary>Moves to the window point (top-left origin), presses and releases the left button.</summary>
+    /// <summary>
+    /// Moves to the window point (top-left origin), presses and releases the left button, each step in a
+    /// frame of its own even on a loaded machine: a press read in the frame that also moves the pointer, or
+    /// a press and release read in one frame, can be lost.
+    /// </summary>
     public void Click(ulong window, int x, int y)
-        => Run("mousemove", "--window", Id(window), Number(x), Number(y), "mousedown", "1", "sleep", PressSeconds, "mouseup", "1", "sleep", PressSeconds);
+        => Run("mousemove", "--window", Id(window), Number(x), Number(y), "sleep", PressSeconds, "mousedown", "1", "sleep", PressSeconds, "mouseup", "1", "sleep", PressSeconds);
 
     /// <summary>
     /// A player's drag in one xdotool call: press on <paramref name="from"/>, move to <paramref name="to"/>
