@@ -10,22 +10,25 @@ namespace Mergefront.Desktop.Launch;
 /// </summary>
 public sealed class SystemUrlOpener(EngineLog log)
 {
-    public void Open(string url)
+    /// <summary>Starts the desktop's opener for <paramref name="url"/>; false, with one error line, when it cannot.</summary>
+    public bool Open(string url)
     {
         if (!IsOpenable(url))
         {
             log.Error($"not a web address, not opened: {url}");
-            return;
+            return false;
         }
         var info = new ProcessStartInfo(OpenerProgram()) { UseShellExecute = false };
         info.ArgumentList.Add(url);
         try
         {
             using var process = Process.Start(info);
+            return process is not null;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             log.Error($"could not open {url}: {ex.Message}");
+            return false;
         }
     }
 

@@ -14,18 +14,22 @@ public sealed class ApplicationInfo
 
     public int QualityLevel { get; set; } = 3;
 
-    /// <summary>Opens a web address in the system browser; the host installs the real handler.</summary>
-    public Action<string> UrlOpener { get; set; } = static _ => { };
+    /// <summary>
+    /// Opens a web address in the system browser and tells whether a browser was started; the host
+    /// installs the real handler (without one, an address counts as opened).
+    /// </summary>
+    public Func<string, bool> UrlOpener { get; set; } = static _ => true;
 
     /// <summary>Addresses asked to be opened, newest last (for tests and logs).</summary>
     public List<string> OpenedUrls { get; } = new();
 
     public bool QuitRequested { get; private set; }
 
-    public void OpenURL(string url)
+    /// <summary>Asks for <paramref name="url"/> to be opened; false when no browser could be started for it.</summary>
+    public bool OpenURL(string url)
     {
         OpenedUrls.Add(url);
-        UrlOpener(url);
+        return UrlOpener(url);
     }
 
     public void Quit() => QuitRequested = true;

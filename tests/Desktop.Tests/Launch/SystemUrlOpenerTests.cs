@@ -24,8 +24,7 @@ public sealed class SystemUrlOpenerTests
     {
         var log = new EngineLog();
 
-        new SystemUrlOpener(log).Open("--version");
-
+        Assert.False(new SystemUrlOpener(log).Open("--version"));
         Assert.Equal(["not a web address, not opened: --version"], log.Errors);
     }
 }

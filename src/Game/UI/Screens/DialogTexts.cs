@@ -45,6 +45,9 @@ public static class DialogTexts
     public const string SellFormat = "SELL {0}";
     public const string SellGoldFormat = "+{0}";
 
+    /// <summary>Tip of the privacy button when no browser could be started; {0} is the policy's address.</summary>
+    public const string PrivacyNotOpened = "No browser could be opened. The privacy policy is at {0}";
+
     /// <summary>The HUD's level, before the number.</summary>
     public const string LevelPrefix = "LEVEL ";
 

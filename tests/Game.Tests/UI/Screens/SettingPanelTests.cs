@@ -122,4 +122,19 @@ public sealed class SettingPanelTests : DialogTestBase
         Assert.Equal(1, Clicks);
         Assert.Equal(refused ? 1 : 0, Errors.Count(e => e.Contains("privacy", StringComparison.Ordinal)));
     }
+
+    [Theory]
+    [InlineData(true, null)]
+    [InlineData(false, "No browser could be opened. The privacy policy is at " + PrivacySettings.DefaultAddress)]
+    public void Without_a_browser_the_privacy_button_shows_where_the_policy_is(bool started, string? tip)
+    {
+        Runtime.Application.UrlOpener = _ => started;
+        var panel = Open<SettingPanel>(PanelType.SettingPanel);
+
+        Click(panel.privacyBtn!);
+        Host.Step();
+
+        var shown = UIPanelManager.Instance.GetLogic(PanelType.TipPanel)?.uiPanel as Mergefront.Game.UI.Screens.Tip.TipPanel;
+        Assert.Equal(tip, shown?.panelObj?.ActiveInHierarchy == true ? shown.tipText!.Value : null);
+    }
 }

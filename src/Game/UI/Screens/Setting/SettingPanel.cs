@@ -2,6 +2,7 @@ using System.Globalization;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Content;
+using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Pools;
 using Mergefront.Game.Save;
@@ -106,7 +107,12 @@ public class SettingPanel : DialogPanel
     public void OnHandlePrivacyBtn()
     {
         AudioManager.Instance.PlayAudio(DialogTexts.ClickSound);
-        EngineRuntime.Current?.Application.OpenURL(PrivacySettings.Address);
+        var address = PrivacySettings.Address;
+        if (EngineRuntime.Current?.Application.OpenURL(address) != false)
+            return;
+        // Without a browser the click would do nothing visible: the player is shown where the policy is.
+        UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
+        MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, string.Format(DialogTexts.PrivacyNotOpened, address));
     }
 
     public override void OnHandleCloseBtn()
