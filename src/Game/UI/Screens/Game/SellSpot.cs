@@ -67,14 +67,18 @@ public sealed class SellSpot : Component, IPointerEnterHandler, IPointerExitHand
 
     public void OnPointerEnter(PointerEventData data)
     {
-        if (Shown)
-            Light(true);
+        if (!Shown)
+            return;
+        Light(true);
+        Scale(HoverScale, Ease.OutQuad);
     }
 
     public void OnPointerExit(PointerEventData data)
     {
-        if (Lit)
-            Light(false);
+        if (!Lit)
+            return;
+        Light(false);
+        Scale(1f, Ease.OutQuad);
     }
 
     protected override void OnDisable()
@@ -108,13 +112,12 @@ public sealed class SellSpot : Component, IPointerEnterHandler, IPointerExitHand
         stripTrans?.GameObject.SetActive(false);
     }
 
+    /// <summary>The strip's tint and the director's armed sale follow the pointer over the strip.</summary>
     private void Light(bool lit)
     {
         Lit = lit;
         PlatformManager.Instance.ArmSell(lit);
         stripImage?.Color = lit ? LitTint : IdleTint;
-        if (stripTrans is not null && stripTrans.GameObject.ActiveSelf)
-            Scale(lit ? HoverScale : 1f, Ease.OutQuad);
     }
 
     private void Scale(float to, Ease ease)
