@@ -17,7 +17,7 @@ public sealed class PreferenceStore
     /// <summary>Name of the store's file in the data directory.</summary>
     public const string FileName = "preferences.json";
 
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CharValue> _values = new(StringComparer.Ordinal);
 
     // The keys in ordinal order, as the file lists them.
     private readonly List<string> _keys = new();
@@ -111,13 +111,13 @@ public sealed class PreferenceStore
             _dirty = true;
     }
 
-    private Entry EntryFor(string key, out bool added)
+    private CharValue EntryFor(string key, out bool added)
     {
         added = false;
         if (_values.TryGetValue(key, out var entry))
             return entry;
         added = true;
-        entry = new Entry();
+        entry = new CharValue();
         _values[key] = entry;
         var at = _keys.BinarySearch(key, StringComparer.Ordinal);
         _keys.Insert(~at, key);
@@ -259,42 +259,6 @@ public sealed class PreferenceStore
             if (property.Value.ValueKind != JsonValueKind.String)
                 throw new InvalidDataException($"the value of \"{property.Name}\" is not a string");
             EntryFor(property.Name, out _).Set(property.Value.GetString()!);
-        }
-    }
-
-    /// <summary>One value: a string, or characters in a kept buffer until it is read as a string.</summary>
-    private sealed class Entry
-    {
-        private string? _text = "";
-        private char[]? _buffer;
-        private int _length;
-
-        public ReadOnlySpan<char> Chars => _text is not null ? _text.AsSpan() : _buffer.AsSpan(0, _length);
-
-        public string Text => _text ??= new string(_buffer.AsSpan(0, _length));
-
-        /// <summary>True when the value changed.</summary>
-        public bool Set(string value)
-        {
-            if (Chars.SequenceEqual(value))
-            {
-                _text = value;
-                return false;
-            }
-            _text = value;
-            return true;
-        }
-
-        public bool Set(ReadOnlySpan<char> value)
-        {
-            if (Chars.SequenceEqual(value))
-                return false;
-            if (_buffer is null || _buffer.Length < value.Length)
-                _buffer = new char[value.Length * 2];
-            value.CopyTo(_buffer);
-            _length = value.Length;
-            _text = null;
-            return true;
         }
     }
 }

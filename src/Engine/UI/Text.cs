@@ -25,14 +25,8 @@ public enum TextAnchor
 /// </summary>
 public class Text : Graphic
 {
-    private const int MinPendingLength = 16;
-
-    [SerializeField] private string _text = string.Empty;
-
-    // Characters set by SetValue and not yet made into a string: the first _pendingLength of them, or
-    // none while it is -1. The buffer is kept for the next SetValue.
-    private char[]? _pending;
-    private int _pendingLength = -1;
+    // Not a serialized field: a copy takes the source's text in OnCloned.
+    private readonly CharValue _value = new();
 
     public Font? Font;
 
@@ -66,34 +60,16 @@ public class Text : Graphic
     /// </summary>
     public string Value
     {
-        get
-        {
-            if (_pendingLength >= 0)
-            {
-                _text = new string(_pending.AsSpan(0, _pendingLength));
-                _pendingLength = -1;
-            }
-            return _text;
-        }
+        get => _value.Text;
         set
         {
-            value ??= string.Empty;
-            if (_pendingLength < 0 && (ReferenceEquals(value, _text) || value == _text))
-                return;
-            if (_pendingLength >= 0 && Chars.SequenceEqual(value))
-            {
-                _text = value;
-                _pendingLength = -1;
-                return;
-            }
-            _text = value;
-            _pendingLength = -1;
-            Version++;
+            if (_value.Set(value ?? string.Empty))
+                Version++;
         }
     }
 
     /// <summary>The characters of the text, without making a string of them.</summary>
-    public ReadOnlySpan<char> Chars => _pendingLength >= 0 ? _pending.AsSpan(0, _pendingLength) : _text.AsSpan();
+    public ReadOnlySpan<char> Chars => _value.Chars;
 
     /// <summary>
     /// Sets the text from characters, typically formatted into a stack buffer: nothing happens when they
@@ -101,20 +77,14 @@ public class Text : Graphic
     /// </summary>
     public void SetValue(ReadOnlySpan<char> value)
     {
-        if (value.SequenceEqual(Chars))
-            return;
-        if (_pending is null || _pending.Length < value.Length)
-            _pending = new char[Math.Max(MinPendingLength, value.Length * 2)];
-        value.CopyTo(_pending);
-        _pendingLength = value.Length;
-        Version++;
+        if (_value.Set(value))
+            Version++;
     }
 
     protected internal override void OnCloned(Component source, CloneMap map)
     {
         base.OnCloned(source, map);
-        _text = ((Text)source).Value;
-        _pendingLength = -1;
+        _value.Set(((Text)source).Value);
     }
 
     /// <summary>Increases whenever the text changes, so the backend re-lays it out only then.</summary>
