@@ -6,9 +6,10 @@ namespace Mergefront.Game.Save;
 
 /// <summary>
 /// Owner of the player's saved record. Loads it on creation and writes the whole record after every
-/// update, so the stored record always equals the one in memory. Main thread only.
+/// update, so the stored record equals the one in memory; only gold credited during a battle is
+/// written a little later (see the battle file). Main thread only.
 /// </summary>
-public sealed class UserdataManager : Singleton<UserdataManager>
+public sealed partial class UserdataManager : Singleton<UserdataManager>
 {
     /// <summary>The saved record's file in the save folder.</summary>
     public const string SaveFileName = "user.rurazar";
@@ -148,7 +149,10 @@ public sealed class UserdataManager : Singleton<UserdataManager>
             return;
         }
         UserData.UpdateGold(cost);
-        WriteData();
+        if (battleRunning)
+            MarkGoldPending();
+        else
+            WriteData();
     }
 
     public bool IsExistScene(int sceneId) => UserData.IsExistScene(sceneId);
@@ -179,6 +183,7 @@ public sealed class UserdataManager : Singleton<UserdataManager>
 
     private void WriteData()
     {
+        goldPending = false;
         if (loaded)
         {
             JsonTools.WriteJson(fileName, UserData);
