@@ -26,8 +26,7 @@ public static class JsonTools
 
     /// <summary>
     /// Whether each file is forced to the disk before it replaces the old one. Off: the rename already
-    /// makes a crash of the game harmless, and the forced write costs more than the whole rest of a save
-    /// here (see bench/README.md).
+    /// makes a crash of the game harmless, and the forced write costs more than the whole rest of a save.
     /// </summary>
     internal static bool FlushToDisk
     {
