@@ -6,7 +6,7 @@ using Mergefront.Game.Gameplay;
 namespace Mergefront.Game.UI.Framework;
 
 /// <summary>
-/// The desktop's Escape key: it closes the topmost open dialog exactly as its close button does. It
+/// The desktop's Escape key (and the gamepad's B): it closes the topmost open dialog exactly as its close button does. It
 /// does nothing when the topmost panel is not a dialog (the HUD, the result screen, the loading screen)
 /// and nothing while a battle is under way. The tip toast lets input through, so it is looked past.
 /// </summary>
@@ -25,7 +25,8 @@ public sealed class DialogEscape : Singleton<DialogEscape>
     private void OnUpdate()
     {
         var input = EngineRuntime.Current?.Input;
-        if (input is null || !input.KeyPressed(EscapeKey))
+        // The help overlay closes on its own Escape; the dialog under it stays.
+        if (input is null || !PlayerKeys.Back(input) || KeyHelp.Instance.Holds)
             return;
         CloseTopmost();
     }
