@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Mergefront.Engine.Core;
@@ -21,7 +22,7 @@ namespace Mergefront.Game.UI.Screens.Celebrate;
 public class CelebratePanel : BasePanel
 {
     /// <summary>Wheel angles (degrees, bounds included) and the multiplier each sector pays; the gaps keep the last one.</summary>
-    public static readonly (float From, float To, int Multiplier)[] Sectors =
+    public static readonly ImmutableArray<(float From, float To, int Multiplier)> Sectors =
     [
         (5f, 40f, 5), (50f, 80f, 4), (95f, 130f, 2), (140f, 174f, 3),
         (184f, 220f, 2), (230f, 265f, 4), (275f, 310f, 2), (318f, 355f, 3),
