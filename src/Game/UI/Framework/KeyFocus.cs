@@ -96,6 +96,9 @@ public sealed class KeyFocus : Singleton<KeyFocus>
             return;
         frame.Transform.SetParent(widget, false);
         frame.Transform.SetAsLastSibling();
+        // The frame stands off its widget evenly on all sides: centred on it, whatever it was centred on before.
+        if (frame.Transform is RectTransform r)
+            r.AnchoredPosition = System.Numerics.Vector2.Zero;
         if (!frame.ActiveSelf)
             frame.SetActive(true);
     }

@@ -22,19 +22,19 @@ public sealed class KeyHelp : Singleton<KeyHelp>
         "Arrows or WASD: move the grid cursor\n" +
         "Enter or Space: pick up / drop a monster\n" +
         "Escape: put it back, hide the cursor,\n" +
-        "   close the dialog on top\n" +
+        "- close the dialog on top\n" +
         "Space: START while the cursor is hidden\n" +
         "1 and 2: buy a dragon, a warrior\n" +
         "Tab, Shift+Tab: move the focus over\n" +
-        "   the buttons; Enter presses it\n" +
+        "- the buttons; Enter presses it\n" +
         "F11 or Alt+Enter: full screen\n" +
         "\n" +
         "Gamepad: D-pad or left stick moves,\n" +
-        "   A picks up, drops and presses,\n" +
-        "   B backs out, Start presses START,\n" +
-        "   X buys a dragon, Y a warrior,\n" +
-        "   LB and RB switch the card tabs,\n" +
-        "   Back moves the focus";
+        "- A picks up, drops and presses,\n" +
+        "- B backs out, Start presses START,\n" +
+        "- X buys a dragon, Y a warrior,\n" +
+        "- LB and RB switch the card tabs,\n" +
+        "- Back moves the focus";
 
     private GameObject? _overlay;
     private int _stampFrame = -1;

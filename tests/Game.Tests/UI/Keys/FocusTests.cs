@@ -3,7 +3,6 @@ using Mergefront.Engine.UI;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Card;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.Tests.UI.Screens;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
@@ -81,19 +80,27 @@ public sealed class FocusTests : DialogTestBase
         Assert.Null(KeyFocus.Instance.Focused);
     }
 
-    [Fact]
-    public void The_focus_frame_surrounds_the_focused_widget_and_the_mouse_takes_it_away()
+    [Theory]
+    [InlineData(PanelType.GamePanel)]
+    [InlineData(PanelType.SettingPanel)]
+    public void The_focus_frame_surrounds_the_focused_widget_and_the_mouse_takes_it_away(PanelType panel)
     {
-        Open<BasePanel>(PanelType.SettingPanel);
+        Host.StepSeconds(1.2f);
+        if (panel != PanelType.GamePanel)
+            Open<BasePanel>(panel);
         Game.PressKey("Tab");
         var focused = KeyFocus.Instance.Focused!;
         var frame = Game.Runtime.Scene.FindObjectsOfType<RectTransform>().Single(r => r.GameObject.Name == "KeyFocus");
         Assert.Same(focused, frame.Parent);
         var around = UiSystem.ScreenRect(frame);
         var inner = UiSystem.ScreenRect(focused);
-        Assert.True(around.X < inner.X && around.Y < inner.Y && around.XMax > inner.XMax && around.YMax > inner.YMax, $"the frame {around} does not surround {inner}");
+        // Close around it on every side: a little larger, the same centre.
+        Assert.InRange(around.Width - inner.Width, 4f, 80f);
+        Assert.InRange(around.Height - inner.Height, 4f, 80f);
+        Assert.Equal(inner.Center.X, around.Center.X, 1f);
+        Assert.Equal(inner.Center.Y, around.Center.Y, 1f);
 
-        Host.QueuePointer(new Mergefront.Engine.Hosting.PointerFrame(UiSystem.ScreenCenter(focused) + new System.Numerics.Vector2(300f, 0f), false));
+        Host.QueuePointer(new Mergefront.Engine.Hosting.PointerFrame(UiSystem.ScreenCenter(focused) + new System.Numerics.Vector2(-300f, -300f), false));
         Host.Step(2);
 
         Assert.Null(KeyFocus.Instance.Focused);

@@ -1,6 +1,5 @@
 using Mergefront.Engine.Core;
 using Mergefront.Game.Gameplay;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Game;
 using Mergefront.Testing;
@@ -12,7 +11,6 @@ namespace Mergefront.Game.Tests.UI.Keys;
 /// A fresh player through the whole tutorial with no pointer at all: once by keyboard, once by
 /// gamepad, each press going through the window's path into the engine's input.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class KeyTutorialTests
 {
     private const int MaxBattles = 10;
