@@ -120,6 +120,12 @@ public sealed partial class PlatformManager
                 break;
         }
         OnHandleItemIndex(index);
+        if (itemType == ItemEventType.Drag)
+            ShowDropHints(dragIndex, dragIndex);
+        else if (itemType == ItemEventType.Enter && PlatformItem.DragState)
+            ShowDropHints(dragIndex, index);
+        else if (itemType == ItemEventType.Drop)
+            ClearDropHints();
     }
 
     /// <summary>Highlights platform <paramref name="index"/> and greys the others; -1 greys them all.</summary>

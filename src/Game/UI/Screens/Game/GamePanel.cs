@@ -125,6 +125,7 @@ public partial class GamePanel : BasePanel
         MessageManager.AddListen(MessageNames.OnHandleHandDone, OnHandleDone);
 
         BindSellSpot(c);
+        BindBadges(c);
         _onGold = OnHandleGold;
         _showBlood = ShowBloodGroup;
         ListenKeys();
