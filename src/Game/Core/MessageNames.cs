@@ -30,6 +30,9 @@ public static class MessageNames
     /// <summary>int gold paid, vector position where the sold monster was let go.</summary>
     public const string OnHandleMonsterSold = "OnHandleMonsterSold";
 
+    /// <summary>int id of the monster a merge made, vector position of the merge (the HUD's level-up number and banner).</summary>
+    public const string OnHandleMonsterMerged = "OnHandleMonsterMerged";
+
     /// <summary>int damage, vector position.</summary>
     public const string OnHandleDropBloodValue = "OnHandleDropBloodValue";
 

@@ -5,6 +5,7 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Mathematics;
 using Mergefront.Engine.Physics;
 using Mergefront.Engine.Services;
+using Mergefront.Engine.Tweening;
 using Mergefront.Game.Config;
 using Mergefront.Game.Content;
 using Mergefront.Game.Core;
@@ -190,8 +191,27 @@ public sealed partial class Monster
     public void StandOnGrid(bool onGrid)
     {
         _onGrid = onGrid;
-        if (monsterConfig is { } record && MonsterTrans is not null)
-            ApplyScale(record);
+        if (monsterConfig is not { } record || MonsterTrans is null)
+            return;
+        // A merge still growing would otherwise set its grid size again over the battle's.
+        if (EngineRuntime.Current is { } rt)
+            TweenRunner.Of(rt).KillTweensOf(MonsterTrans);
+        ApplyScale(record);
+    }
+
+    /// <summary>How long the model of a merge takes to grow from the merge point to its size.</summary>
+    public const float MergePopSeconds = 0.35f;
+
+    /// <summary>The share of its size a merged model starts from.</summary>
+    public const float MergePopStart = 0.3f;
+
+    /// <summary>The merged model grows from a small one at the merge point to its size, overshooting a little.</summary>
+    public void PlayMergePop()
+    {
+        if (MonsterTrans is not { } t)
+            return;
+        var size = t.LocalScale;
+        t.ScaleTo(size, MergePopSeconds).StartingAt(size * MergePopStart).WithEase(Ease.OutBack);
     }
 
     /// <summary>The level within its line of a monster id (1 to 50), or 0 for an id of neither line.</summary>

@@ -126,6 +126,7 @@ public partial class GamePanel : BasePanel
 
         BindSellSpot(c);
         BindBadges(c);
+        BindMergeShow(c);
         _onGold = OnHandleGold;
         _showBlood = ShowBloodGroup;
         ListenKeys();
@@ -170,6 +171,7 @@ public partial class GamePanel : BasePanel
             levelText.Value = DialogTexts.LevelPrefix + Save.UserdataManager.Instance.Level.ToString(CultureInfo.InvariantCulture);
         RefreshBtnState();
         RefreshTutorialStep();
+        SeedReached();
     }
 
     /// <summary>Bars slide in, the four buy and ad buttons grow, the start button pulses; the blood group waits off screen.</summary>
