@@ -21,6 +21,9 @@ internal static class HudTemplate
     /// <summary>Side of a level badge, in reference pixels (30 px in a 540 × 960 window).</summary>
     public const float BadgeSize = 60f;
 
+    /// <summary>Dots of the tutorial's drag path.</summary>
+    public const int HandPathDots = 7;
+
     /// <summary>Text of the mark on every button that plays an ad.</summary>
     public const string AdMark = "Test ad";
 
@@ -93,6 +96,12 @@ internal static class HudTemplate
         b.Widget(tip.GameObject);
         b.Widget(UiBuilder.Text(tip.Transform, "TipText", "Merge two identical monsters!", 34, centre, Vector2.Zero, new Vector2(570, 180), UiPalette.TextDark, outline: false));
 
+        // The drag path of the tutorial's drag steps: dots from the monster to the platform it goes to.
+        var path = b.Widget(UiBuilder.Rect(anchor, "HandPath", centre, Vector2.Zero, new Vector2(10, 10)));
+        for (var i = 0; i < HandPathDots; i++)
+            b.Image(path, "Dot" + i, "circle", centre, Vector2.Zero, new Vector2(30, 30), UiPalette.Cream.WithAlpha(0.85f));
+        path.GameObject.SetActive(false);
+
         // Tutorial hand: its pivot is the fingertip, so its anchored position is the point it shows.
         var hand = UiBuilder.Rect(anchor, "Hand", centre, Vector2.Zero, new Vector2(180, 180), HudSprites.FingertipPivot);
         hand.GameObject.AddComponent<Image>().Sprite = hud.GetSprite(HudSprites.Hand);
@@ -101,8 +110,8 @@ internal static class HudTemplate
         b.Widget(hand.GameObject);
 
         // The tutorial's caption, placed beside the hand for each step; it takes no pointer.
-        var caption = b.Image(anchor, "HandCaption", "bar_bg", centre, Vector2.Zero, new Vector2(760, 96), sliced: true);
-        b.Widget(UiBuilder.Text(caption.Transform, "HandCaptionText", "", 42, centre, new Vector2(0, 2), new Vector2(740, 90), UiPalette.Cream));
+        var caption = b.Image(anchor, "HandCaption", "bar_bg", centre, Vector2.Zero, new Vector2(960, 90), sliced: true);
+        b.Widget(UiBuilder.Text(caption.Transform, "HandCaptionText", "", 38, centre, new Vector2(0, 2), new Vector2(940, 86), UiPalette.Cream));
         b.Widget(caption.GameObject).SetActive(false);
 
         // The banner of a level of a line reached for the first time, over the middle of the field.

@@ -148,7 +148,12 @@ public sealed partial class PlatformManager
             return;
         }
         if (dropIndex == -1 || dragIndex == -1 || dropIndex == dragIndex)
+        {
+            // A tap where the tutorial asks for a drag: the player is shown again what to do.
+            if (UserdataManager.Instance.TutorialStep is 0 or 3)
+                MessageManager.BroadMessage(MessageNames.OnHandleTutorialRefused);
             return;
+        }
         if (dropIndex >= platfromArr.Length || dragIndex >= platfromArr.Length)
             return;
         var target = platfromArr[dropIndex];

@@ -127,6 +127,7 @@ public partial class GamePanel : BasePanel
         BindSellSpot(c);
         BindBadges(c);
         BindMergeShow(c);
+        BindCaption(c);
         _onGold = OnHandleGold;
         _showBlood = ShowBloodGroup;
         ListenKeys();
