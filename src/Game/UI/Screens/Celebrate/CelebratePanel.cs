@@ -49,6 +49,7 @@ public class CelebratePanel : BasePanel
 
     private int _shownGold = -1;
     private bool _leaving;
+    private bool _granted;
     private readonly Action _showNoBtn;
     private readonly CallBack _onReward;
     private readonly Action _onCoinsLanded;
@@ -107,6 +108,8 @@ public class CelebratePanel : BasePanel
             goldNumText.Value = dropValue.ToString(CultureInfo.InvariantCulture);
         _shownGold = -1;
         _leaving = false;
+        _granted = false;
+        SetButtonsLive(true);
         ShowWheelGold();
         stop = false;
         noBtn?.GameObject.SetActive(false);
@@ -151,9 +154,15 @@ public class CelebratePanel : BasePanel
         TextValues.SetNumber(circleGoldText, gold, CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Freezes the wheel and asks for a rewarded ad; with none ready the screen stays frozen, both buttons usable.</summary>
+    /// <summary>
+    /// Freezes the wheel and asks for a rewarded ad; with none ready the screen stays frozen, both buttons
+    /// usable. Once a reward is granted the buttons are dead: the next ad has often loaded before this
+    /// screen is gone, and a second claim would pay a second time.
+    /// </summary>
     public void OnHandleClaimBtn()
     {
+        if (_granted || _leaving)
+            return;
         AudioManager.Instance.PlayAudio(DialogTexts.ClickSound);
         stop = true;
         ADManager.Instance?.ShowRewardedAd(_onReward, null);
@@ -161,6 +170,10 @@ public class CelebratePanel : BasePanel
 
     private void PlayReward()
     {
+        if (_granted)
+            return;
+        _granted = true;
+        SetButtonsLive(false);
         if (circleTrans is null || goldNumText is null)
         {
             PayReward();
@@ -175,13 +188,22 @@ public class CelebratePanel : BasePanel
         BackToReady();
     }
 
+    /// <summary>Leaves without more gold; nothing once a reward is granted, whose coins close the screen when they land.</summary>
     public void OnHandleNoBtn()
     {
+        if (_granted || _leaving)
+            return;
         AudioManager.Instance.PlayAudio(DialogTexts.ClickSound);
         BackToReady();
     }
 
-    // Claim and decline both leave; whichever comes second (a decline while the coins fly) only closes once.
+    private void SetButtonsLive(bool live)
+    {
+        claimBtn?.Interactable = live;
+        noBtn?.Interactable = live;
+    }
+
+    // Claim and decline both leave, once.
     private void BackToReady()
     {
         if (_leaving)
