@@ -9,13 +9,11 @@ using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Pools;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Gameplay.BattleRecorder;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
-[Collection(GameCollection.Name)]
 public sealed class MonsterTests : IDisposable
 {
     private readonly GameHarness _game = new GameHarness().LoadGameWithTables();
