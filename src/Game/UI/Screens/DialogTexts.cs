@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Mergefront.Game.UI.Screens;
 
 /// <summary>
@@ -62,7 +64,7 @@ public static class DialogTexts
     public const string NewLevelFormat = "New: {0}";
 
     /// <summary>The tutorial's caption beside the hand, by step (0 to 5).</summary>
-    public static readonly string[] TutorialCaptions =
+    public static readonly ImmutableArray<string> TutorialCaptions =
     [
         "Drag the dragon to another platform",
         "Press START",

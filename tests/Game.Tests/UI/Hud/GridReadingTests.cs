@@ -3,7 +3,6 @@ using Mergefront.Engine.Storage;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Screens;
 using Mergefront.Game.UI.Screens.Game;
 using Mergefront.Testing;
@@ -12,7 +11,6 @@ using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 namespace Mergefront.Game.Tests.UI.Hud;
 
 /// <summary>What the HUD shows of the grid: level badges, the held monster's partners and drop, the merge show and the tutorial's captions.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GridReadingTests
 {
     private static PlatformManager Director => PlatformManager.Instance;
