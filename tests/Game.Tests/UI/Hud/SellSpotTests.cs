@@ -4,7 +4,6 @@ using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 
@@ -14,7 +13,6 @@ namespace Mergefront.Game.Tests.UI.Hud;
 /// The sell strip: the way out of a grid that can no longer change. A monster dragged onto it leaves the
 /// grid for half the price of a level-1 monster of its line.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class SellSpotTests
 {
     private const int TutorialDone = 6;
