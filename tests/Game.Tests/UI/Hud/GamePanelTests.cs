@@ -69,6 +69,24 @@ public sealed class GamePanelTests
         Assert.False(Shown(HudView.attackBtn));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Quick_taps_that_come_between_two_frames_each_buy_one_dragon(int taps)
+    {
+        using var game = Ready(u =>
+        {
+            u.UpdateTutorialStep(Tutorial_Done);
+            SetGold(u, 1_000_000f);
+        });
+
+        game.QuickTaps("AttackBtn", taps);
+
+        var saved = game.SavedRecord!;
+        Assert.Equal(1 + taps, saved.monsterArr.Count(id => id == GamePanel.DragonBaseId));
+        Assert.Equal(1 + taps, saved.leftLevel);
+    }
+
     [Fact]
     public void At_level_3_a_line_bought_twice_turns_to_its_ad_button_and_the_other_line_is_untouched()
     {
