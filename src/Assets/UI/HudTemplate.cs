@@ -2,6 +2,7 @@ using System.Numerics;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
+using Mergefront.Game.UI.Screens;
 
 namespace Mergefront.Assets.UI;
 
@@ -79,6 +80,11 @@ internal static class HudTemplate
         b.Widget(tip.GameObject);
         b.Widget(UiBuilder.Text(tip.Transform, "TipText", "Merge two identical monsters!", 34, centre, Vector2.Zero, new Vector2(570, 180), UiPalette.TextDark, outline: false));
 
+        // Battle banners over the middle of the field, grown from zero when shown; they take no pointer.
+        Banner(b, hud, anchor, "BossBanner", DialogTexts.BossBanner, null, UiPalette.Gold);
+        Banner(b, hud, anchor, "WinBanner", DialogTexts.WinBanner, null, UiPalette.Gold);
+        Banner(b, hud, anchor, "FailBanner", DialogTexts.FailBanner, HudSprites.GreyRibbon, UiPalette.Cream);
+
         // Tutorial hand: its pivot is the fingertip, so its anchored position is the point it shows.
         var hand = UiBuilder.Rect(anchor, "Hand", centre, Vector2.Zero, new Vector2(180, 180), HudSprites.FingertipPivot);
         hand.GameObject.AddComponent<Image>().Sprite = hud.GetSprite(HudSprites.Hand);
@@ -98,6 +104,19 @@ internal static class HudTemplate
 
         b.Finish(root);
         return root;
+    }
+
+    /// <summary>A wide ribbon with a big word, hidden until the HUD grows it in.</summary>
+    private static void Banner(UiBuilder b, SpriteAtlas hud, RectTransform anchor, string name, string word, string? ribbon, Engine.Rendering.Color colour)
+    {
+        var banner = b.Image(anchor, name, "ribbon", new Vector2(0.5f), new Vector2(0, 330), new Vector2(860, 200));
+        if (ribbon is { } sprite)
+            banner.Sprite = hud.GetSprite(sprite);
+        banner.RaycastTarget = false;
+        UiBuilder.Text(banner.Transform, "Word", word, 120, new Vector2(0.5f), new Vector2(0, 14), new Vector2(760, 170), colour);
+        banner.RectTransform.LocalScale = Vector3.Zero;
+        banner.GameObject.SetActive(false);
+        b.Widget(banner.GameObject);
     }
 
     private static void BloodBar(UiBuilder b, RectTransform group, string name, string fillName, string textName, float x, Engine.Rendering.Color colour)

@@ -51,6 +51,11 @@ public static class DialogTexts
     /// <summary>The HUD's level, before the number.</summary>
     public const string LevelPrefix = "LEVEL ";
 
+    /// <summary>Banners over the field: a boss level's battle begins; the battle is won or lost.</summary>
+    public const string BossBanner = "BOSS";
+    public const string WinBanner = "VICTORY!";
+    public const string FailBanner = "DEFEAT";
+
     /// <summary>A side's blood on the HUD: current, then full.</summary>
     public const string BloodFormat = "{0}/{1}";
 }
