@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
 
 namespace Mergefront.Game.Config;
 
@@ -16,8 +17,7 @@ namespace Mergefront.Game.Config;
 /// </summary>
 public static class ReflectionUtil
 {
-    private static readonly Dictionary<Type, RecordLayout> s_layouts = new();
-    private static readonly Lock s_layoutsLock = new();
+    private static readonly SharedMemo<Type, RecordLayout> s_layouts = new();
 
     /// <summary>Fills the public fields of <paramref name="obj"/> from <paramref name="converter"/>.</summary>
     public static void Deserialize(object obj, BitConverterEx converter)
@@ -40,32 +40,23 @@ public static class ReflectionUtil
     /// <summary>Whether a field of this type is stored in a table file.</summary>
     public static bool IsStored(Type fieldType) => ReaderFor(fieldType) is not null;
 
-    internal static RecordLayout GetLayout(Type type)
-    {
-        lock (s_layoutsLock)
-        {
-            if (!s_layouts.TryGetValue(type, out var layout))
-            {
-                layout = new RecordLayout(type);
-                s_layouts.Add(type, layout);
-            }
-            return layout;
-        }
-    }
+    internal static RecordLayout GetLayout(Type type) => s_layouts.GetOrAdd(type, static t => new RecordLayout(t));
 
     /// <summary>The public instance fields of a record type, in declaration order.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimRoots.OwnTypes)]
     public static FieldInfo[] GetFields(Type type)
     {
         var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
-        if (s_metadataTokens.Value)
+        if (s_metadataTokens)
             Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
         return fields;
     }
 
     // The metadata token is what promises declaration order. An ahead-of-time build has no tokens (reading
     // one throws); its reflection data lists the fields in declaration order already.
-    private static readonly Lazy<bool> s_metadataTokens = new(static () =>
+    private static readonly bool s_metadataTokens = HasMetadataTokens();
+
+    private static bool HasMetadataTokens()
     {
         try
         {
@@ -75,7 +66,7 @@ public static class ReflectionUtil
         {
             return false;
         }
-    });
+    }
 
     private static MethodInfo Pop(string name) => typeof(BitConverterEx).GetMethod(name, Type.EmptyTypes)!;
 
