@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 
@@ -11,7 +10,6 @@ namespace Mergefront.Game.Tests.Gameplay;
 /// The HUD's floating labels under a stream of hits: hits on one unit join one growing label, a later
 /// label is lifted clear of those in flight, and the gold credited is the sum of every hit.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class LabelStackingTests
 {
     private const int TutorialDone = 6;

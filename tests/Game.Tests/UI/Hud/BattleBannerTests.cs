@@ -1,7 +1,6 @@
 using Mergefront.Engine.UI;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Screens.Game;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
@@ -9,7 +8,6 @@ using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 namespace Mergefront.Game.Tests.UI.Hud;
 
 /// <summary>What the field says as a battle starts and ends: the tip goes, a boss is announced, the outcome shows at once.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BattleBannerTests
 {
     private const int TutorialDone = 6;
