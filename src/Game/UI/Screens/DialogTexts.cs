@@ -56,6 +56,9 @@ public static class DialogTexts
     public const string WinBanner = "VICTORY!";
     public const string FailBanner = "DEFEAT";
 
+    /// <summary>A card's level within its line.</summary>
+    public const string CardLevelFormat = "LV {0}";
+
     /// <summary>A side's blood on the HUD: current, then full.</summary>
     public const string BloodFormat = "{0}/{1}";
 }
