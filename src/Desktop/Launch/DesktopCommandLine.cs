@@ -71,7 +71,7 @@ public static class DesktopCommandLine
         }
         foreach (var option in options)
         {
-            if (option.ValueType == typeof(bool) || result.GetResult(option) is not { Implicit: false } r)
+            if (option.ValueType == typeof(bool) || option.Arity.MaximumNumberOfValues == 0 || result.GetResult(option) is not { Implicit: false } r)
                 continue;
             if (r.Tokens.Count == 0 || IsOptionName(options, r.Tokens[0].Value))
                 return s_expected.TryGetValue(option.Name, out var expected) ? $"{option.Name} has no value (it expects {expected})" : $"{option.Name} has no value";
