@@ -6,7 +6,7 @@ namespace Mergefront.Engine.Core;
 /// The one pointer (mouse or first touch) as the host saw it at the start of the frame. Positions are
 /// in screen pixels of the game view with the origin at the bottom left and y growing upwards.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     public Vector2 PointerPosition { get; private set; }
 
@@ -51,12 +51,22 @@ public sealed class InputState
         PointerOverUI = false;
     }
 
+    /// <summary>A Shift key is held during this frame (Shift+Tab steps the focus backwards).</summary>
+    public bool ShiftHeld { get; private set; }
+
+    /// <summary>
+    /// The name under which the host reports a typed question mark, whatever key of the keyboard's
+    /// layout made it.
+    /// </summary>
+    public const string QuestionMarkKey = "QuestionMark";
+
     /// <summary>Keys that went down since the previous frame; called by the host once per frame.</summary>
-    public void SetKeys(IEnumerable<string>? keys)
+    public void SetKeys(IEnumerable<string>? keys, bool shiftHeld = false)
     {
         _keys.Clear();
         if (keys is not null)
             _keys.UnionWith(keys);
+        ShiftHeld = shiftHeld;
     }
 
     public bool KeyPressed(string key) => _keys.Contains(key);
@@ -74,5 +84,7 @@ public sealed class InputState
         PointerReleased = false;
         Wheel = 0f;
         _keys.Clear();
+        ShiftHeld = false;
+        _padPressed = GamepadButtons.None;
     }
 }

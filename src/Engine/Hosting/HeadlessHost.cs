@@ -4,6 +4,12 @@ using Mergefront.Engine.Net;
 
 namespace Mergefront.Engine.Hosting;
 
+/// <summary>The keys pressed in one scripted frame, with Shift held or not.</summary>
+public readonly record struct KeyFrame(string[] Keys, bool Shift = false)
+{
+    public static readonly KeyFrame None = new([]);
+}
+
 /// <summary>One scripted pointer state for one frame.</summary>
 public readonly record struct PointerFrame(Vector2 Position, bool Held, float Wheel = 0f);
 
@@ -17,6 +23,11 @@ public readonly record struct PointerFrame(Vector2 Position, bool Held, float Wh
 public sealed class HeadlessHost
 {
     private readonly Queue<PointerFrame> _script = new();
+    private readonly Queue<KeyFrame> _keyScript = new();
+    private readonly Queue<GamepadState> _padScript = new();
+    private bool _keysFromScript;
+    private bool _padFromScript;
+    private GamepadState _pad;
     private readonly FileRequestQueue _files = new();
     private PointerFrame _pointer = new(Vector2.Zero, false);
     private double _realtime;
@@ -48,6 +59,26 @@ public sealed class HeadlessHost
     {
         foreach (var f in frames)
             _script.Enqueue(f);
+    }
+
+    /// <summary>
+    /// Queues the keys pressed in the coming frames, one entry per frame (an empty entry is a frame
+    /// without keys). A scripted key is pressed for its frame only.
+    /// </summary>
+    public void QueueKeys(params KeyFrame[] frames)
+    {
+        foreach (var f in frames)
+            _keyScript.Enqueue(f);
+    }
+
+    /// <summary>
+    /// Queues gamepad states, one per coming frame, on the path a window's pad takes; after the script
+    /// the last state holds (a held button stays held, it does not press again).
+    /// </summary>
+    public void QueueGamepad(params GamepadState[] frames)
+    {
+        foreach (var f in frames)
+            _padScript.Enqueue(f);
     }
 
     public void LoadScene(SceneDefinition definition)
@@ -82,6 +113,30 @@ public sealed class HeadlessHost
             throw new TimeoutException($"condition not met within {maxFrames} frames");
     }
 
+    // Keys and pad are only touched once a script used them, so tests that set the input state
+    // themselves keep what they set.
+    private void FeedKeysAndPad()
+    {
+        if (_keyScript.Count > 0)
+        {
+            var keys = _keyScript.Dequeue();
+            Runtime.Input.SetKeys(keys.Keys, keys.Shift);
+            _keysFromScript = true;
+        }
+        else if (_keysFromScript)
+        {
+            Runtime.Input.SetKeys(null);
+            _keysFromScript = false;
+        }
+        if (_padScript.Count > 0)
+        {
+            _pad = _padScript.Dequeue();
+            _padFromScript = true;
+        }
+        if (_padFromScript)
+            Runtime.Input.SetGamepad(_pad);
+    }
+
     private void StepOne()
     {
         Runtime.SetCurrent();
@@ -89,6 +144,7 @@ public sealed class HeadlessHost
         if (_script.Count > 0)
             _pointer = _script.Dequeue();
         Runtime.Input.SetPointer(_pointer.Position, _pointer.Held, _pointer.Wheel);
+        FeedKeysAndPad();
         var delta = Runtime.Time.FrameCount == 0 ? 0f : FrameTime;
         _realtime += delta;
         FrameLoop.RunFrame(Runtime, FrameTime, _realtime, Renderer);

@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
 
 namespace Mergefront.Game.Config;
 
@@ -16,8 +17,7 @@ namespace Mergefront.Game.Config;
 /// </summary>
 public static class ReflectionUtil
 {
-    private static readonly Dictionary<(Type, bool), RecordLayout> s_layouts = new();
-    private static readonly Lock s_layoutsLock = new();
+    private static readonly SharedMemo<(Type Type, bool Emit), RecordLayout> s_layouts = new();
 
     /// <summary>Fills the public fields of <paramref name="obj"/> from <paramref name="converter"/>.</summary>
     public static void Deserialize(object obj, BitConverterEx converter)
@@ -46,32 +46,23 @@ public static class ReflectionUtil
     /// The layout of <paramref name="type"/> whose readers are emitted IL when <paramref name="emit"/> is
     /// true and the runtime can run it, else plain reflection calls (what an ahead-of-time build gets).
     /// </summary>
-    internal static RecordLayout GetLayout(Type type, bool emit)
-    {
-        lock (s_layoutsLock)
-        {
-            if (!s_layouts.TryGetValue((type, emit), out var layout))
-            {
-                layout = new RecordLayout(type, emit);
-                s_layouts.Add((type, emit), layout);
-            }
-            return layout;
-        }
-    }
+    internal static RecordLayout GetLayout(Type type, bool emit) => s_layouts.GetOrAdd((type, emit), static k => new RecordLayout(k.Type, k.Emit));
 
     /// <summary>The public instance fields of a record type, in declaration order.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimRoots.OwnTypes)]
     public static FieldInfo[] GetFields(Type type)
     {
         var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
-        if (s_metadataTokens.Value)
+        if (s_metadataTokens)
             Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
         return fields;
     }
 
     // The metadata token is what promises declaration order. An ahead-of-time build has no tokens (reading
     // one throws); its reflection data lists the fields in declaration order already.
-    private static readonly Lazy<bool> s_metadataTokens = new(static () =>
+    private static readonly bool s_metadataTokens = HasMetadataTokens();
+
+    private static bool HasMetadataTokens()
     {
         try
         {
@@ -81,7 +72,7 @@ public static class ReflectionUtil
         {
             return false;
         }
-    });
+    }
 
     private static MethodInfo Pop(string name) => typeof(BitConverterEx).GetMethod(name, Type.EmptyTypes)!;
 

@@ -39,7 +39,8 @@ public sealed partial class Monster
     private const int AttackDoublingScene = 5;
 
     // One buffer for every unit's queueing cast: casts run one at a time on the main thread.
-    private static readonly RaycastHit[] s_queueHits = new RaycastHit[32];
+    // The hits of the queue check, one buffer per game.
+    private static RaycastHit[] QueueHits => GameContext.Current.Get<QueueHitBuffer>().Hits;
 
     public GameObject? monsterObj;
 
@@ -258,5 +259,8 @@ public sealed partial class Monster
 
     private static bool OnAndroid() => EngineRuntime.Current?.Application.Platform == RuntimePlatform.Android;
 
-    internal static void ResetStatics() => Array.Clear(s_queueHits);
+    private sealed class QueueHitBuffer
+    {
+        public readonly RaycastHit[] Hits = new RaycastHit[32];
+    }
 }

@@ -30,8 +30,12 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
     private static readonly Color SelectColor = new(0f, 1f, 0f, 1f);
     private static readonly Color IdleColor = new(0.5f, 0.5f, 0.5f, 1f);
 
-    /// <summary>A drag is in progress on some platform.</summary>
-    public static bool DragState;
+    /// <summary>A drag is in progress on some platform of the current game.</summary>
+    public static bool DragState
+    {
+        get => GameContext.Current.Get<Drag>().InProgress;
+        set => GameContext.Current.Get<Drag>().InProgress = value;
+    }
 
     public int index = -1;
 
@@ -296,5 +300,8 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
 
     private static bool IsReady() => GameCtrlManager.Instance.GameStating == GameState.Ready;
 
-    internal static void ResetStatics() => DragState = false;
+    private sealed class Drag
+    {
+        public bool InProgress;
+    }
 }

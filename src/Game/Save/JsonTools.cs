@@ -18,25 +18,21 @@ public static class JsonTools
     /// <summary>Suffix given to an unreadable save file when it is moved out of the way.</summary>
     internal const string DamagedSuffix = "damaged";
 
-    private static readonly byte[] s_bom = Encoding.UTF8.GetPreamble();
+    // UTF-8's byte-order mark, which starts every save file.
+    private static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
 
-    // The buffers of a save (main thread only, like the whole store); see EncodeIntoBuffers.
-    private static readonly ArrayBufferWriter<byte> s_json = new(1024);
-    private static readonly ArrayBufferWriter<byte> s_file = new(2048);
-    private static Utf8JsonWriter? s_jsonWriter;
-    private static byte[]? s_cipher;
-    private static char[]? s_cipherText;
-    private static int s_cipherTextLength;
-    private static JoinedPath? s_lastPath;
-
-    // Saved files whose last write failed; main thread only, like the whole store.
-    private static readonly HashSet<string> s_failingWrites = new(StringComparer.Ordinal);
+    // This game's save buffers and write failures; see EncodeIntoBuffers.
+    private static SaveBuffers B => Engine.Core.EngineRuntime.Current is null ? new SaveBuffers() : Core.GameContext.Current.Get<SaveBuffers>();
 
     /// <summary>
     /// Whether each file is forced to the disk before it replaces the old one. Off: the rename already
     /// makes a crash of the game harmless, and the forced write costs more than the whole rest of a save.
     /// </summary>
-    internal static bool FlushToDisk { get; set; }
+    internal static bool FlushToDisk
+    {
+        get => B.FlushToDisk;
+        set => B.FlushToDisk = value;
+    }
 
     /// <summary>
     /// The object stored under <paramref name="jsonName"/>. Without a file the preference copy is used
@@ -94,9 +90,10 @@ public static class JsonTools
     {
         ArgumentException.ThrowIfNullOrEmpty(jsonName);
         var log = SaveLocation.Log;
+        var b = B;
         try
         {
-            EncodeIntoBuffers(t);
+            EncodeIntoBuffers(b, t);
         }
         catch (Exception ex)
         {
@@ -105,13 +102,13 @@ public static class JsonTools
         }
 
         var dir = SaveLocation.JsonPath;
-        var path = PathOf(dir, jsonName);
+        var path = PathOf(b, dir, jsonName);
         string? fileFailure = null;
         try
         {
             if (!Directory.Exists(dir))
                 Directory.CreateDirectory(dir);
-            AtomicFile.WriteAllBytes(path, s_file.WrittenSpan, FlushToDisk);
+            AtomicFile.WriteAllBytes(path, b.File.WrittenSpan, b.FlushToDisk);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -119,10 +116,10 @@ public static class JsonTools
         }
 
         var prefs = SaveLocation.Preferences;
-        prefs.FlushToDisk = FlushToDisk;
-        prefs.Set(jsonName, EncodedText);
+        prefs.FlushToDisk = b.FlushToDisk;
+        prefs.Set(jsonName, b.EncodedText);
         prefs.TryFlush(out var copyFailure);
-        ReportWrite(log, path, fileFailure, copyFailure);
+        ReportWrite(log, b.FailingWrites, path, fileFailure, copyFailure);
     }
 
     /// <summary>
@@ -130,22 +127,19 @@ public static class JsonTools
     /// save after it, and each would otherwise add two lines with their stack traces), one information
     /// line when they succeed again; nothing for the failures in between.
     /// </summary>
-    private static void ReportWrite(Engine.Core.EngineLog log, string path, string? fileFailure, string? copyFailure)
+    private static void ReportWrite(Engine.Core.EngineLog log, HashSet<string> failingWrites, string path, string? fileFailure, string? copyFailure)
     {
         if (fileFailure is null && copyFailure is null)
         {
-            if (s_failingWrites.Remove(path))
+            if (failingWrites.Remove(path))
                 log.Info($"the save file {path} and its preference copy are written again");
             return;
         }
-        if (!s_failingWrites.Add(path))
+        if (!failingWrites.Add(path))
             return;
         log.Error($"the save of {Path.GetFileName(path)} failed (save file {path}: {fileFailure ?? "written"}; preference copy: {copyFailure ?? "written"}); "
             + "play goes on and every change is saved once the data directory takes writes again");
     }
-
-    /// <summary>Forgets which files were failing to save (tests start each game afresh).</summary>
-    internal static void ResetStatics() => s_failingWrites.Clear();
 
     /// <summary>The compact JSON text of a stored object, keys in declaration order.</summary>
     internal static string ToJson<T>(T t) where T : class, new() => JsonSerializer.Serialize(t, TypeInfo<T>());
@@ -158,37 +152,41 @@ public static class JsonTools
 
     /// <summary>
     /// The stored text of <paramref name="t"/>, as <see cref="Encode"/> makes it, into buffers kept for the
-    /// next save: the cipher text in <see cref="s_cipherText"/> and the file's bytes (mark and text) in
-    /// <see cref="s_file"/>. The game saves with every gold label of a battle, so a save makes nothing new.
+    /// next save: the cipher text in <see cref="SaveBuffers.CipherText"/> and the file's bytes (mark and
+    /// text) in <see cref="SaveBuffers.File"/>. The game saves with every gold label of a battle, so a save
+    /// makes nothing new.
     /// </summary>
-    internal static void EncodeIntoBuffers<T>(T t) where T : class, new()
+    internal static void EncodeIntoBuffers<T>(T t) where T : class, new() => EncodeIntoBuffers(B, t);
+
+    private static void EncodeIntoBuffers<T>(SaveBuffers b, T t) where T : class, new()
     {
         var info = TypeInfo<T>();
-        s_json.ResetWrittenCount();
-        var writer = s_jsonWriter ??= new Utf8JsonWriter(s_json, WriterOptions(info.Options));
-        writer.Reset(s_json);
+        b.Json.ResetWrittenCount();
+        var writer = b.JsonWriter ??= new Utf8JsonWriter(b.Json, WriterOptions(info.Options));
+        writer.Reset(b.Json);
         JsonSerializer.Serialize(writer, t, info);
         writer.Flush();
-        var plain = s_json.WrittenSpan;
+        var plain = b.Json.WrittenSpan;
 
         var cipherLength = Content.GameTools.CipherLength(plain.Length);
-        var cipher = Grown(ref s_cipher, cipherLength);
+        var cipher = Grown(ref b.Cipher, cipherLength);
         Content.GameTools.EncryptCbc(plain, SaveCipherSettings.Current, cipher);
 
         var textLength = Base64.GetMaxEncodedToUtf8Length(cipherLength);
-        var text = Grown(ref s_cipherText, textLength);
-        if (!Convert.TryToBase64Chars(cipher.AsSpan(0, cipherLength), text, out s_cipherTextLength))
+        var text = Grown(ref b.CipherText, textLength);
+        if (!Convert.TryToBase64Chars(cipher.AsSpan(0, cipherLength), text, out b.CipherTextLength))
             throw new InvalidOperationException("the Base64 buffer is too short");
 
-        s_file.ResetWrittenCount();
-        var file = s_file.GetSpan(s_bom.Length + textLength);
-        s_bom.CopyTo(file);
-        Base64.EncodeToUtf8(cipher.AsSpan(0, cipherLength), file[s_bom.Length..], out _, out var written);
-        s_file.Advance(s_bom.Length + written);
+        var bom = Bom;
+        b.File.ResetWrittenCount();
+        var file = b.File.GetSpan(bom.Length + textLength);
+        bom.CopyTo(file);
+        Base64.EncodeToUtf8(cipher.AsSpan(0, cipherLength), file[bom.Length..], out _, out var written);
+        b.File.Advance(bom.Length + written);
     }
 
     /// <summary>The cipher text the last <see cref="EncodeIntoBuffers"/> made.</summary>
-    internal static ReadOnlySpan<char> EncodedText => s_cipherText.AsSpan(0, s_cipherTextLength);
+    internal static ReadOnlySpan<char> EncodedText => B.EncodedText;
 
     // The writer options the serializer itself would take from the options, so that the text matches ToJson.
     private static JsonWriterOptions WriterOptions(JsonSerializerOptions options) => new()
@@ -209,17 +207,35 @@ public static class JsonTools
     }
 
     /// <summary>The file of <paramref name="jsonName"/> in <paramref name="dir"/>, joined once while the folder stays.</summary>
-    private static string PathOf(string dir, string jsonName)
+    private static string PathOf(SaveBuffers b, string dir, string jsonName)
     {
-        var last = s_lastPath;
+        var last = b.LastPath;
         if (last is not null && ReferenceEquals(last.Dir, dir) && ReferenceEquals(last.Name, jsonName))
             return last.Path;
         var path = dir + jsonName;
-        s_lastPath = new JoinedPath(dir, jsonName, path);
+        b.LastPath = new JoinedPath(dir, jsonName, path);
         return path;
     }
 
     private sealed record JoinedPath(string Dir, string Name, string Path);
+
+    // Kept by the game's context: a save reuses them, and two games never write through the same ones.
+    private sealed class SaveBuffers
+    {
+        public readonly ArrayBufferWriter<byte> Json = new(1024);
+        public readonly ArrayBufferWriter<byte> File = new(2048);
+
+        // Saved files whose last write failed.
+        public readonly HashSet<string> FailingWrites = new(StringComparer.Ordinal);
+        public Utf8JsonWriter? JsonWriter;
+        public byte[]? Cipher;
+        public char[]? CipherText;
+        public int CipherTextLength;
+        public JoinedPath? LastPath;
+        public bool FlushToDisk;
+
+        public ReadOnlySpan<char> EncodedText => CipherText.AsSpan(0, CipherTextLength);
+    }
 
     private static T RecoverMissing<T>(string jsonName, string path, JsonTypeInfo<T> info) where T : class, new()
     {

@@ -26,6 +26,12 @@ public sealed class UserdataManager : Singleton<UserdataManager>
         fileName = SaveFileName;
     }
 
+    /// <summary>
+    /// Raised after every change of the gold, with the new amount: a screen that shows the gold follows
+    /// whatever paid, also a payment that comes after the screen was refreshed.
+    /// </summary>
+    public event Action<float>? GoldChanged;
+
     /// <summary>The record's own grid array, not a copy; store a changed grid through <see cref="UpdateMonsterArr(int[])"/>.</summary>
     public int[] MonsterArr => UserData.monsterArr;
 
@@ -149,6 +155,7 @@ public sealed class UserdataManager : Singleton<UserdataManager>
         }
         UserData.UpdateGold(cost);
         WriteData();
+        GoldChanged?.Invoke(UserData.goldNum);
     }
 
     public bool IsExistScene(int sceneId) => UserData.IsExistScene(sceneId);

@@ -18,7 +18,6 @@ public sealed class CommonManagerTests : IDisposable
     public void Ratios_come_from_the_screen_size_taken_at_first_touch(int width, int height, float ratio, float aspect)
     {
         _game.Runtime.Screen.SetSize(width, height);
-        CommonManager.ResetStatics();
 
         CommonManager.OnAwaken();
         _game.Runtime.Screen.SetSize(500, 500);

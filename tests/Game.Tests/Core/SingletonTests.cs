@@ -30,13 +30,7 @@ public sealed class SingletonTests : IDisposable
     {
     }
 
-    // The reset of the test support covers the game's own types only.
-    public SingletonTests()
-    {
-        Singleton<Counted>.ResetForTests();
-        MonoSingleton<Probe>.ResetForTests();
-        Counted.Created = 0;
-    }
+    public SingletonTests() => Counted.Created = 0;
 
     [Fact]
     public void Instance_is_created_once_and_initialised_once()

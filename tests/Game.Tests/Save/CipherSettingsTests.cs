@@ -68,7 +68,7 @@ public sealed class CipherSettingsTests : IDisposable
         Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, "Other-K1");
         UserdataManager.Instance.UpdateGold(77);
         Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, null);
-        SaveCipherSettings.ResetStatics();
+        SaveCipherSettings.ReadAgain();
         File.Delete(_game.PrefsPath);
 
         var m = _game.RestartUserdata();

@@ -124,10 +124,23 @@ public partial class GamePanel : BasePanel
         MessageManager.AddListen(MessageNames.RefreshTutorialStep, RefreshTutorialStep);
         MessageManager.AddListen(MessageNames.OnHandleHandDone, OnHandleDone);
 
+        _onGoldChanged = OnGoldChanged;
+        _goldSource = Save.UserdataManager.Instance;
+        _goldSource.GoldChanged += _onGoldChanged;
         BindSellSpot(c);
         _onGold = OnHandleGold;
         _showBlood = ShowBloodGroup;
         ListenKeys();
+    }
+
+    private Action<float>? _onGoldChanged;
+    private Save.UserdataManager? _goldSource;
+
+    public override void Dispose()
+    {
+        _goldSource?.GoldChanged -= _onGoldChanged;
+        _goldSource = null;
+        base.Dispose();
     }
 
     /// <summary>Sorts the tips of the table into the lists of kinds 1, 2 and 3, by their index in table order.</summary>
