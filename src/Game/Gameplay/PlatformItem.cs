@@ -131,6 +131,9 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
             EffectManager.Instance.PlayEffect(EffectPoolType.UpGradeEffect, own.Pos, ConstValue.effectLiveTime);
             if (EngineRuntime.Current?.Application.Platform == RuntimePlatform.Android)
                 VibrateTools.Instance.StartVibrate(MergeVibrateMs);
+            // After the platform has fitted its pick area to the full size the model grows to.
+            own.PlayMergePop();
+            MessageManager.BroadMessage(MessageNames.OnHandleMonsterMerged, own.MonsterID, own.Pos);
             return;
         }
         if (own.NextLevelID == -1)

@@ -31,7 +31,10 @@ public sealed partial class PlatformManager
     {
         SellArmed = armed && CanSell;
         if (SellArmed)
+        {
             OnHandleItemIndex(-1);
+            ShowDropHints(dragIndex, -1);
+        }
     }
 
     /// <summary>

@@ -120,6 +120,7 @@ public sealed partial class PlatformManager : Singleton<PlatformManager>, IGameS
         DropGold = 0;
         UIPanelManager.Instance.OpenPanel(PanelType.GamePanel);
         monsterDic.Clear();
+        ClearDropHints();
         InitEnemyArr();
         InitBossArr();
         RefreshScene();

@@ -50,7 +50,7 @@ public sealed class TutorialTests
                 Assert.False(hud.handTrans!.GameObject.ActiveSelf);
                 break;
             case "drag":
-                var (from, to) = step == 0 ? (12, 7) : (12, 0);
+                var (from, to) = step == 0 ? (12, 2) : (12, 0);
                 AssertSlides(game, hud, AbovePlatform(from), AbovePlatform(to));
                 break;
             default:
