@@ -132,6 +132,7 @@ public sealed partial class PlatformManager : Singleton<PlatformManager>, IGameS
             MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, DialogTexts.SaveStartedAfresh);
         }
         monsterDic.Clear();
+        ClearDropHints();
         InitEnemyArr();
         InitBossArr();
         RefreshScene();

@@ -138,6 +138,23 @@ public sealed partial class UserdataManager : Singleton<UserdataManager>
         WriteData();
     }
 
+    /// <summary>
+    /// A new grid and a change of the gold in one write, for a trade of a monster for gold: saved
+    /// separately, a stop between the two writes would lose the monster or its price.
+    /// </summary>
+    public void UpdateMonsterArrAndGold(int[] arr, float gold)
+    {
+        if (!float.IsFinite(UserData.goldNum + gold))
+        {
+            Debug.LogError("the gold is not a finite number" + (UserData.goldNum + gold).ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        UserData.UpdateUserData(arr);
+        UserData.UpdateGold(gold);
+        WriteData();
+        GoldChanged?.Invoke(UserData.goldNum);
+    }
+
     public void UpdateMonsterArr(int level, int[] arr)
     {
         UserData.UpdateUserData(level, arr);
@@ -202,10 +219,14 @@ public sealed partial class UserdataManager : Singleton<UserdataManager>
         }
     }
 
+    /// <summary>Writes of the record so far, for tests of what one change costs.</summary>
+    internal int Writes { get; private set; }
+
     private void WriteData()
     {
         if (loaded)
         {
+            Writes++;
             JsonTools.WriteJson(fileName, UserData);
             return;
         }

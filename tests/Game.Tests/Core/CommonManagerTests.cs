@@ -1,12 +1,10 @@
 using Mergefront.Assets.Scenes;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Core;
 
-[Collection(GameCollection.Name)]
 public sealed class CommonManagerTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });

@@ -2,14 +2,12 @@ using System.Numerics;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
 /// <summary>Floating gold and damage labels, made from the HUD's own templates on the real scene.</summary>
-[Collection(GameCollection.Name)]
 public sealed class DropGoldTests
 {
     [Fact]

@@ -1,11 +1,9 @@
-using Mergefront.Game.Tests.Support;
 using Mergefront.Simulator;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
 /// <summary>The simulator's real battles: the shipped data against the tutorial, a bot's campaign, the battle verb's input.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SimulatorTests
 {
     [Fact]

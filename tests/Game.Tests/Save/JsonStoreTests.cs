@@ -4,13 +4,11 @@ using Mergefront.Engine.Storage;
 using Mergefront.Game.Content;
 using Mergefront.Game.Core;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Save.SaveRecords;
 
 namespace Mergefront.Game.Tests.Save;
 
-[Collection(GameCollection.Name)]
 public sealed partial class JsonStoreTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });

@@ -1,13 +1,11 @@
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Save.SaveRecords;
 
 namespace Mergefront.Game.Tests.Save;
 
-[Collection(GameCollection.Name)]
 public sealed class UserdataManagerTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });

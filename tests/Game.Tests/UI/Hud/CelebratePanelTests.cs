@@ -6,7 +6,6 @@ using Mergefront.Engine.Tweening;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Celebrate;
 using Mergefront.Testing;
@@ -15,7 +14,6 @@ using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 namespace Mergefront.Game.Tests.UI.Hud;
 
 /// <summary>The result screen on the real game: outcome, wheel, claim through an ad, decline, and the close.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CelebratePanelTests
 {
     /// <summary>A level-1 battle ends well within a minute; the result follows 5 s after its end.</summary>

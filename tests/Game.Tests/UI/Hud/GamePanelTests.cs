@@ -2,7 +2,6 @@ using System.Numerics;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Screens.Game;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
@@ -11,7 +10,6 @@ using Mergefront.Game.UI.Screens;
 namespace Mergefront.Game.Tests.UI.Hud;
 
 /// <summary>The HUD on the real game: prices, which buttons show, buying, ad monsters, tips, labels, keys.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GamePanelTests
 {
     private const int Tutorial_Done = 6;

@@ -157,8 +157,14 @@ public partial class GamePanel
     public void OnHandleStartBtn()
     {
         PlayClick();
-        if (!Preparing() || !TutorialAllowsStart())
+        if (!Preparing())
             return;
+        if (!TutorialAllowsStart())
+        {
+            ShakeStart();
+            OnHandleTutorialRefused();
+            return;
+        }
         AudioManager.Instance.PlayBGM(true);
         var user = UserdataManager.Instance;
         if (user.TutorialStep == 1)
@@ -170,6 +176,7 @@ public partial class GamePanel
         scaleTweener?.Kill();
         scaleTweener = null;
         handTrans?.GameObject.SetActive(false);
+        HideCaption();
         topTrans?.MoveAnchoredYTo(topStartVal, 0.2f);
         bottomTrans?.MoveAnchoredYTo(startVal, 0.2f).OnDone(_showBlood);
     }

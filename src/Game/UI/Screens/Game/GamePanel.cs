@@ -128,6 +128,9 @@ public partial class GamePanel : BasePanel
         _goldSource = Save.UserdataManager.Instance;
         _goldSource.GoldChanged += _onGoldChanged;
         BindSellSpot(c);
+        BindBadges(c);
+        BindMergeShow(c);
+        BindCaption(c);
         _onGold = OnHandleGold;
         _showBlood = ShowBloodGroup;
         ListenKeys();
@@ -182,6 +185,7 @@ public partial class GamePanel : BasePanel
             levelText.Value = DialogTexts.LevelPrefix + Save.UserdataManager.Instance.Level.ToString(CultureInfo.InvariantCulture);
         RefreshBtnState();
         RefreshTutorialStep();
+        SeedReached();
     }
 
     /// <summary>Bars slide in, the four buy and ad buttons grow, the start button pulses; the blood group waits off screen.</summary>
