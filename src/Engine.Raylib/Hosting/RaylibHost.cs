@@ -21,6 +21,7 @@ public sealed class RaylibHost : IRenderBackend
     private readonly EngineRuntime _rt;
     private readonly RaylibHostOptions _options;
     private readonly List<string> _keys = new(8);
+    private readonly GamepadReader _gamepad = new();
     private readonly DateTime _processStart;
     private List<IRaylibModule> _modules = [];
     private List<IRaylibDrawPass> _passes = [];
@@ -285,7 +286,14 @@ public sealed class RaylibHost : IRenderBackend
         // that reads its Enter.
         if (!IsKeyDown(KeyboardKey.LeftAlt) && !IsKeyDown(KeyboardKey.RightAlt))
             _altHeld = false;
-        _rt.Input.SetKeys(_keys.Count == 0 ? null : _keys);
+        // Typed characters come in a queue of their own; a question mark is named whatever layout made it.
+        for (var ch = GetCharPressed(); ch != 0; ch = GetCharPressed())
+        {
+            if (ch == '?')
+                _keys.Add(InputState.QuestionMarkKey);
+        }
+        _rt.Input.SetKeys(_keys.Count == 0 ? null : _keys, IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift));
+        _gamepad.Read(_rt);
         if (toggleFullScreen)
             ToggleFullScreen();
     }

@@ -75,6 +75,31 @@ public class ScrollRect : Component, IDragHandler, IScrollHandler, IPointerDownH
         return Content.AnchoredPosition - before;
     }
 
+    /// <summary>
+    /// Scrolls the least distance that brings <paramref name="target"/> (an element of the content)
+    /// wholly inside the viewport, with <paramref name="margin"/> canvas units to spare where the content
+    /// allows; an element taller than the viewport shows its top. Returns the movement made.
+    /// </summary>
+    public Vector2 ScrollIntoView(RectTransform target, float margin = 0f)
+    {
+        if (Content is null)
+            return Vector2.Zero;
+        var view = UiSystem.ScreenRect(ViewRect);
+        var item = UiSystem.ScreenRect(target);
+        if (view.Height <= 0f || ViewRect.Rect.Height <= 0f)
+            return Vector2.Zero;
+        // Screen pixels per unit of the viewport's own space: the content moves in those units.
+        var scale = view.Height / ViewRect.Rect.Height;
+        var pad = margin * scale;
+        var delta = 0f;
+        if (item.YMax > view.YMax - pad || item.Height > view.Height - (2f * pad))
+            delta = view.YMax - pad - item.YMax;
+        else if (item.Y < view.Y + pad)
+            delta = view.Y + pad - item.Y;
+        _velocity = Vector2.Zero;
+        return delta == 0f ? Vector2.Zero : MoveBy(new Vector2(0f, delta / scale));
+    }
+
     /// <summary>Scroll position: 1 at the top, 0 at the bottom (1 when the content fits).</summary>
     public float VerticalNormalizedPosition
     {

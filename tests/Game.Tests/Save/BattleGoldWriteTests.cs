@@ -1,7 +1,6 @@
 using Mergefront.Engine.Hosting;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Save;
@@ -10,7 +9,6 @@ namespace Mergefront.Game.Tests.Save;
 /// Gold credited while a battle runs is written in batches: the game state is driven for real, the
 /// battle director stands aside, so that only the credits of the test reach the record.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class BattleGoldWriteTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });

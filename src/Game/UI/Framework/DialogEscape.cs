@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
@@ -5,7 +6,7 @@ using Mergefront.Game.Gameplay;
 namespace Mergefront.Game.UI.Framework;
 
 /// <summary>
-/// The desktop's Escape key: it closes the topmost open dialog exactly as its close button does. It
+/// The desktop's Escape key (and the gamepad's B): it closes the topmost open dialog exactly as its close button does. It
 /// does nothing when the topmost panel is not a dialog (the HUD, the result screen, the loading screen)
 /// and nothing while a battle is under way. The tip toast lets input through, so it is looked past.
 /// </summary>
@@ -13,7 +14,7 @@ public sealed class DialogEscape : Singleton<DialogEscape>
 {
     public const string EscapeKey = "Escape";
 
-    private static readonly PanelLayerType[] s_layersTopFirst = [PanelLayerType.ThirdLayer, PanelLayerType.SecondLayer, PanelLayerType.FirstLayer];
+    private static readonly ImmutableArray<PanelLayerType> s_layersTopFirst = [PanelLayerType.ThirdLayer, PanelLayerType.SecondLayer, PanelLayerType.FirstLayer];
 
     private readonly CallBack _onUpdate;
 
@@ -24,7 +25,8 @@ public sealed class DialogEscape : Singleton<DialogEscape>
     private void OnUpdate()
     {
         var input = EngineRuntime.Current?.Input;
-        if (input is null || !input.KeyPressed(EscapeKey))
+        // The help overlay closes on its own Escape; the dialog under it stays.
+        if (input is null || !PlayerKeys.Back(input) || KeyHelp.Instance.Holds)
             return;
         CloseTopmost();
     }

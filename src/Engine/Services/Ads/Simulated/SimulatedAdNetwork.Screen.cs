@@ -208,7 +208,7 @@ public sealed partial class SimulatedAdNetwork
     private void HandleFullScreenPointer(InputState input)
     {
         var pos = input.PointerPosition;
-        if (input.KeyPressed(EscapeKey) && Screen.CanClose)
+        if ((input.KeyPressed(EscapeKey) || input.GamepadWasPressed(GamepadButtons.East)) && Screen.CanClose)
         {
             EndFullScreen();
             return;

@@ -1,37 +1,45 @@
+using System.Collections.Immutable;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.UI.Framework;
+using Mergefront.Game.UI.Screens.Keys;
 
 namespace Mergefront.Game.UI.Screens.Game;
 
 /// <summary>
-/// Keyboard play on the HUD: Space presses start, 1 and 2 the dragon and warrior buy buttons. A key
+/// Keyboard and gamepad play on the HUD: Space (while the grid cursor and the focus leave it free) and
+/// the pad's Start press start; 1 and 2, or the pad's X and Y, the dragon and warrior buy buttons. A key
 /// acts only while its button is there to be clicked (the HUD open and in front, the bar shown, the
 /// button active), and it goes through the button itself, so sound, tutorial gate and hooks apply.
 /// </summary>
 public partial class GamePanel
 {
     public const string StartKey = "Space";
-    public static readonly string[] AttackKeys = ["One", "Kp1"];
-    public static readonly string[] LongKeys = ["Two", "Kp2"];
+    public static readonly ImmutableArray<string> AttackKeys = ["One", "Kp1"];
+    public static readonly ImmutableArray<string> LongKeys = ["Two", "Kp2"];
 
-    private void ListenKeys() => MonoUpdateManager.RegisterUpdate(OnKeys);
+    private void ListenKeys()
+    {
+        MonoUpdateManager.RegisterUpdate(OnKeys);
+        KeyPlay.Instance.StartUp();
+    }
 
     private void OnKeys()
     {
         var input = EngineRuntime.Current?.Input;
-        if (input is null || input.KeysPressed.Count == 0 || !TakesKeys())
+        if (input is null || (input.KeysPressed.Count == 0 && input.GamepadPressed == GamepadButtons.None) || KeyHelp.Instance.Holds || !TakesKeys())
             return;
-        if (input.KeyPressed(StartKey) && Offered(startBtn))
+        var start = (input.KeyPressed(StartKey) && !KeyPlay.Instance.TakesSpace) || input.GamepadWasPressed(GamepadButtons.Start);
+        if (start && Offered(startBtn))
             startBtn!.OnClick.Invoke();
-        else if (AnyPressed(input, AttackKeys) && Offered(attackBtn))
+        else if ((AnyPressed(input, AttackKeys) || input.GamepadWasPressed(GamepadButtons.West)) && Offered(attackBtn))
             attackBtn!.OnClick.Invoke();
-        else if (AnyPressed(input, LongKeys) && Offered(longBtn))
+        else if ((AnyPressed(input, LongKeys) || input.GamepadWasPressed(GamepadButtons.North)) && Offered(longBtn))
             longBtn!.OnClick.Invoke();
     }
 
-    private static bool AnyPressed(InputState input, string[] keys)
+    private static bool AnyPressed(InputState input, ImmutableArray<string> keys)
     {
         for (var i = 0; i < keys.Length; i++)
         {

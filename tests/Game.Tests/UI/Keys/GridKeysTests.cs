@@ -1,0 +1,231 @@
+using System.Numerics;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Hosting;
+using Mergefront.Engine.Rendering;
+using Mergefront.Game.Core;
+using Mergefront.Game.Gameplay;
+using Mergefront.Game.UI.Framework;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.UI.Hud.HudPlay;
+
+namespace Mergefront.Game.Tests.UI.Keys;
+
+/// <summary>The grid cursor on the real game: moving it, carrying a monster by keys and pad, putting it back.</summary>
+public sealed class GridKeysTests
+{
+    private static readonly Color Green = new(0f, 1f, 0f, 1f);
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+
+    private static GridCursor Cursor => GridCursor.Instance;
+
+    private static PlatformItem Platform(int i) => PlatformManager.Instance.platfromArr[i];
+
+    private static Color PlatformColor(int index)
+    {
+        var block = new MaterialPropertyBlock();
+        Platform(index).GetComponent<MeshRenderer>()!.GetPropertyBlock(block);
+        return block.GetColor(Material.MainColorProperty);
+    }
+
+    private static GameObject? Marker(GameHarness game)
+        => game.Runtime.Scene.FindObjectsOfType<Transform>(includeInactive: true).FirstOrDefault(t => t.GameObject.Name == "GridCursor")?.GameObject;
+
+    [Fact]
+    public void The_first_arrow_shows_the_cursor_on_the_first_monster_and_the_mouse_hides_it()
+    {
+        using var game = Ready();
+        Assert.False(Cursor.Shown);
+
+        game.PressKey("Left");
+
+        Assert.True(Cursor.Shown);
+        Assert.Equal(12, Cursor.Index);
+        var marker = Marker(game);
+        Assert.NotNull(marker);
+        Assert.True(marker!.ActiveInHierarchy);
+        Assert.Equal(Platform(12).Transform.Position.X, marker.Transform.Position.X, 3);
+        Assert.Equal(Platform(12).Transform.Position.Z, marker.Transform.Position.Z, 3);
+
+        game.Host.QueuePointer(new PointerFrame(new Vector2(40f, 40f), false));
+        game.Step(2);
+
+        Assert.False(Cursor.Shown);
+        Assert.False(marker.ActiveInHierarchy);
+    }
+
+    public static TheoryData<string[], int> Moves => new()
+    {
+        // From platform 12 (top row, middle column; rows count up the screen, columns to the right).
+        { ["Up"], 12 },
+        { ["Down"], 7 },
+        { ["Down", "Down", "Down", "Down"], 2 },
+        { ["Left", "Left", "Left"], 10 },
+        { ["D", "D", "D"], 14 },
+        { ["S", "A", "S", "A", "W"], 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void Direction_keys_step_over_the_five_by_three_grid_and_stop_at_its_edges(string[] keys, int expected)
+    {
+        using var game = Ready();
+        game.PressKey("Up");
+        Assert.Equal(12, Cursor.Index);
+
+        game.PressKeys(keys);
+
+        Assert.Equal(expected, Cursor.Index);
+        var marker = Marker(game)!;
+        Assert.Equal(Platform(expected).Transform.Position.X, marker.Transform.Position.X, 3);
+        Assert.Equal(Platform(expected).Transform.Position.Z, marker.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void A_carry_highlights_its_target_like_a_drag_and_the_drop_moves_saves_and_advances_the_tutorial()
+    {
+        using var game = Ready();
+        var unit = Platform(12).ItemMonster!;
+        game.PressKeys("Down", "Enter");
+        Assert.Equal(12, Cursor.Index);
+        Assert.True(Cursor.Carrying);
+        Assert.True(PlatformItem.DragState);
+
+        game.PressKey("Down");
+
+        Assert.Equal(Green, PlatformColor(7));
+        Assert.All(Enumerable.Range(0, 15).Where(i => i != 7), i => Assert.Equal(Grey, PlatformColor(i)));
+        Assert.True(unit.Pos.Y > 0.3f, $"the carried monster floats over the target, at {unit.Pos}");
+        Assert.Equal(Platform(7).startVec.X, unit.Pos.X, 3);
+        // Nothing is saved while carrying.
+        Assert.Equal(1, game.SavedRecord!.monsterArr[12]);
+
+        game.PressKey("Space");
+
+        Assert.False(Cursor.Carrying);
+        Assert.False(PlatformItem.DragState);
+        Assert.Same(unit, Platform(7).ItemMonster);
+        Assert.Equal(Platform(7).startVec, unit.Pos);
+        var saved = game.SavedRecord!;
+        Assert.Equal(1, saved.monsterArr[7]);
+        Assert.Equal(-1, saved.monsterArr[12]);
+        Assert.Equal(1, saved.tutorialStep);
+        Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
+    }
+
+    [Fact]
+    public void Dropping_two_equal_monsters_onto_each_other_merges_them_as_a_mouse_drop_does()
+    {
+        using var game = Ready(u => u.UpdateMonsterArr(Grid((12, 1), (13, 1))));
+
+        game.PressKeys("Right", "Enter", "Right", "Enter");
+
+        Assert.Null(Platform(12).ItemMonster);
+        var merged = Platform(13).ItemMonster!;
+        Assert.Equal(Mergefront.Game.Config.ConfigData.Instance.GetMonsterConfigByID(1)!.nextLevelId, merged.MonsterID);
+        Assert.Equal(merged.MonsterID, game.SavedRecord!.monsterArr[13]);
+        Assert.Equal(-1, game.SavedRecord!.monsterArr[12]);
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("pad")]
+    [InlineData("mouse")]
+    public void Backing_out_of_a_carry_puts_the_monster_back_and_saves_nothing(string how)
+    {
+        using var game = Ready(u => u.UpdateTutorialStep(1));
+        var unit = Platform(12).ItemMonster!;
+        game.PressKeys("Down", "Enter", "Down", "Left");
+        Assert.True(Cursor.Carrying);
+        var savedAt = File.GetLastWriteTimeUtc(game.SavePath);
+        var savedText = game.StoredSaveText();
+
+        switch (how)
+        {
+            case "Escape":
+                game.PressKey("Escape");
+                break;
+            case "pad":
+                game.PressPad(GamepadButtons.East);
+                break;
+            default:
+                game.Host.QueuePointer(new PointerFrame(new Vector2(30f, 30f), false));
+                game.Step(2);
+                break;
+        }
+
+        Assert.False(Cursor.Carrying);
+        Assert.False(PlatformItem.DragState);
+        Assert.Same(unit, Platform(12).ItemMonster);
+        Assert.Equal(Platform(12).startVec, unit.Pos);
+        Assert.Null(Platform(6).ItemMonster);
+        Assert.All(Enumerable.Range(0, 15), i => Assert.Equal(Grey, PlatformColor(i)));
+        Assert.Equal(savedAt, File.GetLastWriteTimeUtc(game.SavePath));
+        Assert.Equal(savedText, game.StoredSaveText());
+        Assert.Equal(1, game.SavedRecord!.tutorialStep);
+        // The cursor stays for the next carry after Escape; it goes with the mouse.
+        Assert.Equal(how != "mouse", Cursor.Shown);
+    }
+
+    [Fact]
+    public void Space_presses_start_only_while_the_cursor_is_hidden()
+    {
+        using var game = Ready(u => u.UpdateTutorialStep(4));
+
+        game.PressKeys("Up", "Space");
+        Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
+        Assert.True(Cursor.Carrying);
+
+        game.PressKey("Space");
+        Assert.False(Cursor.Carrying);
+        Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
+
+        game.PressKey("Escape");
+        Assert.False(Cursor.Shown);
+        game.PressKey("Space");
+
+        Assert.NotEqual(GameState.Ready, GameCtrlManager.Instance.GameStating);
+    }
+
+    [Fact]
+    public void The_stick_steps_once_per_lean_and_the_pad_carries_like_the_keys()
+    {
+        using var game = Ready();
+        game.PressPad(GamepadButtons.DPadLeft);
+        Assert.Equal(12, Cursor.Index);
+
+        // A lean held over several frames is one step.
+        game.Host.QueueGamepad(GamepadState.Stick(new Vector2(0f, -0.9f)), GamepadState.Stick(new Vector2(0f, -0.8f)), GamepadState.Stick(new Vector2(0f, -0.9f)), GamepadState.Holding(GamepadButtons.None));
+        game.Step(4);
+        Assert.Equal(7, Cursor.Index);
+
+        game.PressPads(GamepadButtons.DPadUp, GamepadButtons.South);
+        game.TiltStick(new Vector2(-1f, 0f));
+        game.PressPad(GamepadButtons.South);
+
+        Assert.Null(Platform(12).ItemMonster);
+        Assert.NotNull(Platform(11).ItemMonster);
+        Assert.Equal(1, game.SavedRecord!.monsterArr[11]);
+    }
+
+    [Fact]
+    public void A_battle_takes_the_cursor_away()
+    {
+        using var game = Ready(u => u.UpdateTutorialStep(4));
+        game.PressKey("Up");
+        Assert.True(Cursor.Shown);
+
+        game.PressPad(GamepadButtons.Start);
+
+        Assert.NotEqual(GameState.Ready, GameCtrlManager.Instance.GameStating);
+        Assert.False(Cursor.Shown);
+        Assert.False(Marker(game)!.ActiveInHierarchy);
+    }
+
+    private static int[] Grid(params (int Index, int Id)[] monsters)
+    {
+        var arr = Enumerable.Repeat(-1, ConstValue.InitCount).ToArray();
+        foreach (var (i, id) in monsters)
+            arr[i] = id;
+        return arr;
+    }
+}

@@ -1,0 +1,3 @@
+using Mergefront.ShotSheet;
+
+return ShotCommand.Run(args);
