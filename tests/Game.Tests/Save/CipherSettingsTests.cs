@@ -6,6 +6,7 @@ using static Mergefront.Game.Tests.Save.SaveRecords;
 
 namespace Mergefront.Game.Tests.Save;
 
+[Collection(Support.ProcessEnvironmentCollection.Name)]
 public sealed class CipherSettingsTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
