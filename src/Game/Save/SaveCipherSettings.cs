@@ -8,8 +8,9 @@ using Mergefront.Game.Core;
 namespace Mergefront.Game.Save;
 
 /// <summary>
-/// Key and initialisation vector of the save cipher. Each is a setting: the environment variable wins,
-/// then the file "settings.json" in the data directory (keys "saveKey" and "saveIV"), then the default.
+/// Key and initialisation vector of the save cipher. Each is a setting: the game's environment variable
+/// (<see cref="ProcessEnvironment"/>) wins, then the file "settings.json" in the data directory (keys
+/// "saveKey" and "saveIV"), then the default.
 /// A value that is not exactly 8 UTF-8 bytes is refused with one error line and the default is used.
 /// The values themselves are never written to the log.
 /// </summary>
@@ -68,14 +69,14 @@ internal sealed class SaveCipherSettings
     internal static SaveCipherSettings Resolve(string dataDirectory, EngineLog? log)
     {
         var file = ReadSettingsFile(dataDirectory, log);
-        var key = Pick("key", KeyVariable, file.key, DefaultKey, log);
-        var iv = Pick("initialisation vector", IVVariable, file.iv, DefaultIV, log);
+        var environment = ProcessEnvironment.Current;
+        var key = Pick("key", KeyVariable, environment.Get(KeyVariable), file.key, DefaultKey, log);
+        var iv = Pick("initialisation vector", IVVariable, environment.Get(IVVariable), file.iv, DefaultIV, log);
         return new SaveCipherSettings(key, iv);
     }
 
-    private static byte[] Pick(string what, string variable, string? fromFile, string fallback, EngineLog? log)
+    private static byte[] Pick(string what, string variable, string? fromEnv, string? fromFile, string fallback, EngineLog? log)
     {
-        var fromEnv = Environment.GetEnvironmentVariable(variable);
         string? chosen;
         string source;
         if (!string.IsNullOrEmpty(fromEnv))

@@ -62,9 +62,9 @@ public abstract class BattleTestBase : IDisposable
 
     protected void PressStart() => GameCtrlManager.Instance.OnHandleGameState(GameState.Start);
 
-    protected void Listen(string name) => MessageManager.AddListen(name, () => Broadcasts.Add(name));
+    protected void Listen(MessageName name) => MessageManager.AddListen(name, () => Broadcasts.Add(name.Name));
 
-    protected void Listen<T>(string name) => MessageManager.AddListen<T>(name, t => Broadcasts.Add(name + ":" + t));
+    protected void Listen<T>(MessageName<T> name) => MessageManager.AddListen(name, t => Broadcasts.Add(name.Name + ":" + t));
 
     /// <summary>Screen point over the middle of platform <paramref name="index"/>'s tile.</summary>
     protected static Vector2 PlatformPoint(int index, float height = 0.2f)

@@ -69,6 +69,24 @@ public sealed class GamePanelTests
         Assert.False(Shown(HudView.attackBtn));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Quick_taps_that_come_between_two_frames_each_buy_one_dragon(int taps)
+    {
+        using var game = Ready(u =>
+        {
+            u.UpdateTutorialStep(Tutorial_Done);
+            SetGold(u, 1_000_000f);
+        });
+
+        game.QuickTaps("AttackBtn", taps);
+
+        var saved = game.SavedRecord!;
+        Assert.Equal(1 + taps, saved.monsterArr.Count(id => id == GamePanel.DragonBaseId));
+        Assert.Equal(1 + taps, saved.leftLevel);
+    }
+
     [Fact]
     public void At_level_3_a_line_bought_twice_turns_to_its_ad_button_and_the_other_line_is_untouched()
     {
@@ -192,19 +210,19 @@ public sealed class GamePanelTests
     {
         using var game = Ready(u => u.UpdateTutorialStep(Tutorial_Done));
         var hud = HudView;
-        var at = GameHarness.PlatformPosition(7);
         var gold = game.SavedRecord!.goldNum;
 
+        // Hits on eleven platforms far apart: hits at one point would join one label instead.
         for (var i = 0; i < 10; i++)
-            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, at);
+            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, GameHarness.PlatformPosition(i));
         game.Step();
-        MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, at);
+        MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, GameHarness.PlatformPosition(10));
         Assert.Equal(11, hud.dropGoldList.Count);
 
         game.StepSeconds(0.9f);
         Assert.Equal(gold + 33f, game.SavedRecord!.goldNum);
         for (var i = 0; i < 5; i++)
-            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 1, at);
+            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 1, GameHarness.PlatformPosition(i));
         Assert.Equal(11, hud.dropGoldList.Count);
         Assert.Equal((gold + 33f).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.goldText!.Value);
     }
