@@ -25,7 +25,7 @@ public static class Launcher
     public const int UnusableDataDirectory = 4;
 
     /// <summary>The settings file in the data directory.</summary>
-    public const string SettingsFileName = "settings.json";
+    public const string SettingsFileName = SettingsFile.FileName;
 
     /// <summary>Runs the game as <paramref name="options"/> say; returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
@@ -163,7 +163,7 @@ public static class Launcher
     /// </summary>
     public static SimulatedAdNetwork InstallAdNetwork(EngineRuntime runtime, string dataDirectory, string? commandLine)
     {
-        var settings = SimulatedAdSettings.FromSettingsFile(Path.Combine(dataDirectory, SettingsFileName), SimulatedAdSettings.Default, runtime.Log);
+        var settings = SimulatedAdSettings.FromSettings(SettingsFile.In(dataDirectory, runtime.Log), SimulatedAdSettings.Default, runtime.Log);
         if (!SimulatedAdSettings.TryParse(commandLine, settings, out settings, out var error))
             runtime.Log.Error("--ads: " + error);
         return AdNetwork.Install(runtime, new SimulatedAdNetwork(runtime, settings));
