@@ -162,6 +162,7 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
         callBack?.Invoke(index, ItemEventType.Drag);
         StopDrag();
         _dragged = ItemMonster;
+        _dragged.ShowHeld(true);
         // The lifted monster leaves the platform: its body no longer picks this platform, so that the
         // platforms behind it take the pointer again.
         FitPickArea(null);
@@ -231,7 +232,6 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
         if (monster is null || !IsReady() || !ReferenceEquals(monster, ItemMonster) || !EngineObject.IsAlive(monster.monsterObj) || !monster.monsterObj.ActiveInHierarchy)
         {
             // A unit destroyed or recycled under the pointer, or one the battle has taken, leaves nothing to carry.
-            _dragged = null;
             EndDrag();
             return false;
         }
@@ -256,6 +256,7 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
 
     private void EndDrag()
     {
+        _dragged?.ShowHeld(false);
         _dragged = null;
         DragState = false;
         FitPickArea(ItemMonster);
