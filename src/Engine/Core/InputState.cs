@@ -37,6 +37,12 @@ public sealed partial class InputState
     private Vector2 _hostPosition;
     private bool _hostHeld;
 
+    /// <summary>
+    /// How far, in screen pixels, a held pointer must move from where it was pressed before the press
+    /// counts as a drag: below that a press is a tap, whatever small shake the hand or the pad adds.
+    /// </summary>
+    public static float DragThreshold(int screenHeight) => MathF.Max(6f, screenHeight * 0.008f);
+
     /// <summary>Called by the host once per frame, before the frame runs.</summary>
     public void SetPointer(Vector2 position, bool held, float wheel = 0f)
     {

@@ -145,11 +145,14 @@ public sealed partial class Monster
     /// <summary>Engine instance id of the scene object (0 without one); the director's unit map is keyed by it.</summary>
     public int InstanceID => monsterObj != null ? monsterObj!.GetInstanceID() : 0;
 
-    /// <summary>Merges <paramref name="dragMonster"/> into this unit, which becomes the next level in place.</summary>
-    public void UpGrade(Monster dragMonster)
+    /// <summary>
+    /// Merges <paramref name="dragMonster"/> into this unit, which becomes the next level in place. False,
+    /// with both units untouched and one error line, when the next level has no usable record.
+    /// </summary>
+    public bool UpGrade(Monster dragMonster)
     {
         if (!LoadRecord(monsterConfig?.nextLevelId ?? -1))
-            return;
+            return false;
         var pos = Pos;
         dragMonster.Destroy();
         if (monsterObj != null)
@@ -160,7 +163,7 @@ public sealed partial class Monster
         monsterAni = null;
         arrowTrans = null;
         if (monsterObj is null)
-            return;
+            return true;
         monsterCollider = monsterObj.GetComponent<BoxCollider>();
         SetColliderState(false);
         MonsterTrans = monsterObj.Transform;
@@ -175,6 +178,7 @@ public sealed partial class Monster
         if (AttackType == RangedAttack)
             arrowList ??= new List<ArrowShot>(16);
         UpdatedAnimationState(MonsterState.Idle);
+        return true;
     }
 
     /// <summary>

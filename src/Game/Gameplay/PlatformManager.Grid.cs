@@ -183,7 +183,10 @@ public sealed partial class PlatformManager
     }
 
     /// <summary>Rebuilds the player's unit list from the platforms, in index order, and saves the grid.</summary>
-    public void RefreshEnemyMonsterList()
+    public void RefreshEnemyMonsterList() => UserdataManager.Instance.UpdateMonsterArr(RebuildEnemyMonsterList());
+
+    /// <summary>The unit list rebuilt from the platforms, and the grid cells to save.</summary>
+    private int[] RebuildEnemyMonsterList()
     {
         var cells = new int[platfromArr.Length];
         enemyMonsterList.Clear();
@@ -201,7 +204,7 @@ public sealed partial class PlatformManager
                 monsterDic.TryAdd(unit.InstanceID, unit);
             RefreshMaxLV(unit.MonsterID);
         }
-        UserdataManager.Instance.UpdateMonsterArr(cells);
+        return cells;
     }
 
     /// <summary>Raises the highest level seen of the monster's line; ids above the two lines change nothing.</summary>

@@ -41,7 +41,13 @@ public sealed class SellSpotTests
         Assert.False(Director.HasFreePlatform);
         var value = (int)(MonsterPrice.Of(dragonLine: true) / 2);
 
-        game.DragAlong(PlatformPoint(3), Strip(game));
+        // The release sells: by the time the gold is paid, one write has stored grid and gold together.
+        game.HoldAlong(PlatformPoint(3), Strip(game));
+        var before = UserdataManager.Instance.Writes;
+        var writes = -1;
+        UserdataManager.Instance.GoldChanged += _ => writes = UserdataManager.Instance.Writes - before;
+        game.Host.QueuePointer(new PointerFrame(Strip(game), false));
+        game.Step();
 
         var saved = game.SavedRecord!;
         Assert.Equal(-1, saved.monsterArr[3]);
@@ -55,6 +61,8 @@ public sealed class SellSpotTests
         Assert.Contains(game.Infos, l => l == $"sold monster 5 for {value} gold");
         Assert.False(HudView.sellSpot!.Shown);
         Assert.False(game.FindWidget("SellSpot").Transform.Find("SellStrip")!.GameObject.ActiveSelf);
+
+        Assert.Equal(1, writes);
 
         // The gold label rises but credits nothing more.
         game.StepSeconds(1f);
