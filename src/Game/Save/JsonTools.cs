@@ -35,49 +35,92 @@ public static class JsonTools
     }
 
     /// <summary>
+    /// A save file larger than this is damaged: no record the game writes comes near it (a whole record is
+    /// well under a kilobyte), and reading such a file whole would cost many times its size in memory.
+    /// </summary>
+    internal const long MaxSaveBytes = 1 << 20;
+
+    /// <summary>Suffix of a file that keeps an unreadable preference copy, in the form of a save file.</summary>
+    internal const string DamagedCopySuffix = "copy.damaged";
+
+    /// <summary>
     /// The object stored under <paramref name="jsonName"/>. Without a file the preference copy is used
     /// when it decodes (a failed file write leaves it as the newest record) and the file is written again
     /// from it; with neither (a first run) a new object is created, stored at once and returned. A file
-    /// that cannot be read or decoded is replaced by the preference copy; when that fails too, the file
-    /// is moved aside and a new object is stored.
+    /// that cannot be read or decoded is replaced by the preference copy; when that fails too, a new
+    /// object is stored. A stored copy that could not be read is never overwritten: the file is moved
+    /// aside and a preference copy is kept in a file of its own first, and one line names them.
     /// </summary>
-    public static T ReadJson<T>(string jsonName) where T : class, new()
+    public static T ReadJson<T>(string jsonName) where T : class, new() => ReadJson<T>(jsonName, out _);
+
+    /// <inheritdoc cref="ReadJson{T}(string)"/>
+    /// <param name="jsonName">The stored object's name.</param>
+    /// <param name="keptAside">
+    /// Null unless a new object replaced stored copies that could not be read; then where they were kept
+    /// (empty when nothing could be kept).
+    /// </param>
+    internal static T ReadJson<T>(string jsonName, out string? keptAside) where T : class, new()
     {
         ArgumentException.ThrowIfNullOrEmpty(jsonName);
+        keptAside = null;
         var info = TypeInfo<T>();
         var path = SaveLocation.JsonPath + jsonName;
         var log = SaveLocation.Log;
         var prefs = SaveLocation.Preferences;
+        var hasCopy = prefs.TryGet(jsonName, out var copy) && copy.Length > 0;
 
-        string text;
-        var fromFile = false;
+        string? fileFault;
         try
         {
-            if (!File.Exists(path))
-                return RecoverMissing(jsonName, path, info);
-            text = File.ReadAllText(path, Encoding.UTF8);
-            fromFile = true;
+            var file = new FileInfo(path);
+            if (!file.Exists)
+            {
+                if (!hasCopy)
+                    return StoreNew<T>(jsonName);
+                if (TryDecode(copy!, info, out var recovered, out var missingCopyFault))
+                {
+                    log.Error($"the save file {path} is missing; continuing from the preference copy and writing the file again");
+                    WriteJson(jsonName, recovered);
+                    return recovered;
+                }
+                var keptCopy = KeepCopyAside(path, copy!);
+                keptAside = keptCopy ?? "";
+                log.Error($"the save file {path} is missing and its preference copy cannot be decoded ({missingCopyFault}); {Kept(keptCopy)}, starting from a new record");
+                return StoreNew<T>(jsonName);
+            }
+            if (file.Length > MaxSaveBytes)
+            {
+                fileFault = $"it is {file.Length} bytes, more than any record takes";
+            }
+            else
+            {
+                if (TryDecode(File.ReadAllText(path, Encoding.UTF8), info, out var value, out var why))
+                    return value;
+                fileFault = why;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"the save file {path} could not be read, using the preference copy: {ex}");
-            text = prefs.Get(jsonName);
+            fileFault = "it could not be read: " + ex;
         }
 
-        if (TryDecode(text, info, out var value, out var why))
-            return value;
-
-        if (fromFile && prefs.TryGet(jsonName, out var copy) && TryDecode(copy, info, out var recovered, out _))
+        string? copyFault = "there is none";
+        if (hasCopy)
         {
-            log.Error($"the save file {path} cannot be decoded ({why}); {SetAside(path)}, continuing from the preference copy");
-            WriteJson(jsonName, recovered);
-            return recovered;
+            if (TryDecode(copy!, info, out var recovered, out copyFault))
+            {
+                log.Error($"the save file {path} cannot be decoded ({fileFault}); {Kept(SetAside(path))}, continuing from the preference copy");
+                WriteJson(jsonName, recovered);
+                return recovered;
+            }
         }
-
-        var source = fromFile ? "the save file " + path : "the preference copy of " + jsonName;
-        log.Error($"{source} cannot be decoded ({why}) and there is no readable copy; {SetAside(path)}, starting from a new record");
+        var kept = string.Join(" and ", new[] { SetAside(path), hasCopy ? KeepCopyAside(path, copy!) : null }.Where(k => k is not null));
+        keptAside = kept;
+        log.Error($"the save file {path} cannot be decoded ({fileFault}) and neither can its preference copy ({copyFault}); {Kept(kept.Length == 0 ? null : kept)}, starting from a new record");
         return StoreNew<T>(jsonName);
     }
+
+    private static string Kept(string? where) => where is null ? "nothing could be kept" : "kept it as " + where;
 
     /// <summary>
     /// Stores <paramref name="t"/> under <paramref name="jsonName"/>: the file is replaced atomically, then
@@ -237,15 +280,6 @@ public static class JsonTools
         public ReadOnlySpan<char> EncodedText => CipherText.AsSpan(0, CipherTextLength);
     }
 
-    private static T RecoverMissing<T>(string jsonName, string path, JsonTypeInfo<T> info) where T : class, new()
-    {
-        if (!SaveLocation.Preferences.TryGet(jsonName, out var copy) || copy.Length == 0 || !TryDecode(copy, info, out var recovered, out _))
-            return StoreNew<T>(jsonName);
-        SaveLocation.Log.Error($"the save file {path} is missing; continuing from the preference copy and writing the file again");
-        WriteJson(jsonName, recovered);
-        return recovered;
-    }
-
     private static T StoreNew<T>(string jsonName) where T : class, new()
     {
         var fresh = new T();
@@ -253,11 +287,31 @@ public static class JsonTools
         return fresh;
     }
 
+    /// <summary>
+    /// Decodes a stored text with the configured cipher settings and, when they are not the built-in ones
+    /// and fail, with the built-in ones: a save written before the key was set (or changed) must not read
+    /// as damage. The next save writes it with the configured settings.
+    /// </summary>
     private static bool TryDecode<T>(string text, JsonTypeInfo<T> info, out T value, out string why) where T : class, new()
+    {
+        var configured = SaveCipherSettings.Current;
+        if (TryDecode(text, info, configured, out value, out why))
+            return true;
+        var builtIn = SaveCipherSettings.Default;
+        if (configured.Key.AsSpan().SequenceEqual(builtIn.Key) && configured.IV.AsSpan().SequenceEqual(builtIn.IV))
+            return false;
+        if (!TryDecode(text, info, builtIn, out value, out _))
+            return false;
+        SaveLocation.Log.Info("a stored copy of the save is written with the built-in save key, not the configured one; it is read with the built-in key and saved with the configured one from now on");
+        why = "";
+        return true;
+    }
+
+    private static bool TryDecode<T>(string text, JsonTypeInfo<T> info, SaveCipherSettings cipher, out T value, out string why) where T : class, new()
     {
         try
         {
-            var decoded = JsonSerializer.Deserialize(Content.GameTools.Decrypt(text), info);
+            var decoded = JsonSerializer.Deserialize(Content.GameTools.Decrypt(text, cipher), info);
             if (decoded is ICheckedRecord checkedRecord && checkedRecord.Fault() is { } fault)
             {
                 why = fault;
@@ -280,17 +334,37 @@ public static class JsonTools
         return false;
     }
 
-    private static string SetAside(string path)
+    /// <summary>Moves the unreadable file out of the way; its new name, or null when there was nothing to move or it could not be moved.</summary>
+    private static string? SetAside(string path)
     {
         try
         {
-            if (!File.Exists(path))
-                return "there is no save file to keep";
-            return "kept it as " + AtomicFile.MoveAside(path, DamagedSuffix);
+            return File.Exists(path) ? AtomicFile.MoveAside(path, DamagedSuffix) : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return "could not move it aside (" + ex.Message + ")";
+            SaveLocation.Log.Error($"the unreadable save file {path} could not be moved aside: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps an unreadable preference copy in a file beside the save, in the form of a save file (mark,
+    /// then the text), before the store's entry is replaced; its name, or null when it could not be written.
+    /// </summary>
+    private static string? KeepCopyAside(string path, string copy)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var target = AtomicFile.FreeName(path, DamagedCopySuffix);
+            AtomicFile.WriteAllBytes(target, [.. Bom, .. Encoding.UTF8.GetBytes(copy)]);
+            return target;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            SaveLocation.Log.Error($"the unreadable preference copy of {Path.GetFileName(path)} could not be kept beside it: {ex.Message}");
+            return null;
         }
     }
 

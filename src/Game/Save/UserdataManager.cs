@@ -8,7 +8,7 @@ namespace Mergefront.Game.Save;
 /// Owner of the player's saved record. Loads it on creation and writes the whole record after every
 /// update, so the stored record always equals the one in memory. Main thread only.
 /// </summary>
-public sealed class UserdataManager : Singleton<UserdataManager>
+public sealed partial class UserdataManager : Singleton<UserdataManager>
 {
     /// <summary>The saved record's file in the save folder.</summary>
     public const string SaveFileName = "user.rurazar";
@@ -181,11 +181,29 @@ public sealed class UserdataManager : Singleton<UserdataManager>
     {
     }
 
+    /// <summary>
+    /// Set when the stored copies could not be read and a new game started in their place: where they were
+    /// kept. The player is told once (see <see cref="TakeStartedAfresh"/>).
+    /// </summary>
+    internal string? StartedAfresh { get; private set; }
+
+    private bool startedAfreshShown;
+
+    /// <summary>True the first time it is asked after a new game replaced an unreadable save, false after that.</summary>
+    internal bool TakeStartedAfresh()
+    {
+        if (StartedAfresh is null || startedAfreshShown)
+            return false;
+        startedAfreshShown = true;
+        return true;
+    }
+
     protected override void Init()
     {
         try
         {
-            UserData = JsonTools.ReadJson<UserData>(fileName);
+            UserData = JsonTools.ReadJson<UserData>(fileName, out var keptAside);
+            StartedAfresh = keptAside;
         }
         catch (Exception e)
         {
@@ -196,7 +214,7 @@ public sealed class UserdataManager : Singleton<UserdataManager>
         var repaired = UserData.Repair();
         if (repaired is not null)
         {
-            SaveLocation.Log.Error($"the saved record {fileName} was incomplete ({repaired}); the missing parts start afresh");
+            SaveLocation.Log.Error($"the saved record {fileName} was incomplete or out of range ({repaired}); those parts start afresh");
             WriteData();
         }
     }

@@ -40,6 +40,9 @@ public static class DialogTexts
 
     public const string VersionFormat = "Version:{0}";
 
+    /// <summary>Tip at the start of a new game that replaced a save neither of whose copies could be read (they are kept).</summary>
+    public const string SaveStartedAfresh = "Your saved game could not be read, so a new game has started. The old save is kept.";
+
     /// <summary>Tip of a buy or ad button (HUD, cards) when the monster would find no free platform.</summary>
     public const string NoFreePlatform = "No free platform";
 
@@ -53,6 +56,13 @@ public static class DialogTexts
     /// <summary>The HUD's level, before the number.</summary>
     public const string LevelPrefix = "LEVEL ";
 
+    /// <summary>Banners over the field: a boss level's battle begins; the battle is won or lost.</summary>
+    public const string BossBanner = "BOSS";
+    public const string WinBanner = "VICTORY!";
+    public const string FailBanner = "DEFEAT";
+
+    /// <summary>A card's level within its line.</summary>
+    public const string CardLevelFormat = "LV {0}";
     /// <summary>Tags of a level badge while a held monster points at its platform.</summary>
     public const string SwapTag = "SWAP";
     public const string MergeTag = "MERGE";

@@ -192,19 +192,19 @@ public sealed class GamePanelTests
     {
         using var game = Ready(u => u.UpdateTutorialStep(Tutorial_Done));
         var hud = HudView;
-        var at = GameHarness.PlatformPosition(7);
         var gold = game.SavedRecord!.goldNum;
 
+        // Hits on eleven platforms far apart: hits at one point would join one label instead.
         for (var i = 0; i < 10; i++)
-            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, at);
+            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, GameHarness.PlatformPosition(i));
         game.Step();
-        MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, at);
+        MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, GameHarness.PlatformPosition(10));
         Assert.Equal(11, hud.dropGoldList.Count);
 
         game.StepSeconds(0.9f);
         Assert.Equal(gold + 33f, game.SavedRecord!.goldNum);
         for (var i = 0; i < 5; i++)
-            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 1, at);
+            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 1, GameHarness.PlatformPosition(i));
         Assert.Equal(11, hud.dropGoldList.Count);
         Assert.Equal((gold + 33f).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.goldText!.Value);
     }
