@@ -172,7 +172,7 @@ public sealed class GridKeysTests
     [InlineData(4, true, false)] // nor during the tutorial
     public void Delete_sells_the_carried_monster_where_the_sell_strip_would(int step, bool second, bool sells)
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(step);
             u.UpdateMonsterArr(second ? Grid((12, 1), (14, 51)) : Grid((12, 1)));
