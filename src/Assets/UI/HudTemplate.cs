@@ -2,6 +2,7 @@ using System.Numerics;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
+using Mergefront.Game.UI.Screens;
 
 namespace Mergefront.Assets.UI;
 
@@ -96,6 +97,11 @@ internal static class HudTemplate
         b.Widget(tip.GameObject);
         b.Widget(UiBuilder.Text(tip.Transform, "TipText", "Merge two identical monsters!", 34, centre, Vector2.Zero, new Vector2(570, 180), UiPalette.TextDark, outline: false));
 
+        // Battle banners over the middle of the field, grown from zero when shown; they take no pointer.
+        Banner(b, hud, anchor, "BossBanner", DialogTexts.BossBanner, null, UiPalette.Gold);
+        Banner(b, hud, anchor, "WinBanner", DialogTexts.WinBanner, null, UiPalette.Gold);
+        Banner(b, hud, anchor, "FailBanner", DialogTexts.FailBanner, HudSprites.GreyRibbon, UiPalette.Cream);
+
         // The drag path of the tutorial's drag steps: dots from the monster to the platform it goes to.
         var path = b.Widget(UiBuilder.Rect(anchor, "HandPath", centre, Vector2.Zero, new Vector2(10, 10)));
         for (var i = 0; i < HandPathDots; i++)
@@ -134,6 +140,19 @@ internal static class HudTemplate
 
         b.Finish(root);
         return root;
+    }
+
+    /// <summary>A wide ribbon with a big word, hidden until the HUD grows it in.</summary>
+    private static void Banner(UiBuilder b, SpriteAtlas hud, RectTransform anchor, string name, string word, string? ribbon, Engine.Rendering.Color colour)
+    {
+        var banner = b.Image(anchor, name, "ribbon", new Vector2(0.5f), new Vector2(0, 330), new Vector2(860, 200));
+        if (ribbon is { } sprite)
+            banner.Sprite = hud.GetSprite(sprite);
+        banner.RaycastTarget = false;
+        UiBuilder.Text(banner.Transform, "Word", word, 120, new Vector2(0.5f), new Vector2(0, 14), new Vector2(760, 170), colour);
+        banner.RectTransform.LocalScale = Vector3.Zero;
+        banner.GameObject.SetActive(false);
+        b.Widget(banner.GameObject);
     }
 
     private static void BloodBar(UiBuilder b, RectTransform group, string name, string fillName, string textName, float x, Engine.Rendering.Color colour)

@@ -56,6 +56,13 @@ public static class DialogTexts
     /// <summary>The HUD's level, before the number.</summary>
     public const string LevelPrefix = "LEVEL ";
 
+    /// <summary>Banners over the field: a boss level's battle begins; the battle is won or lost.</summary>
+    public const string BossBanner = "BOSS";
+    public const string WinBanner = "VICTORY!";
+    public const string FailBanner = "DEFEAT";
+
+    /// <summary>A card's level within its line.</summary>
+    public const string CardLevelFormat = "LV {0}";
     /// <summary>Tags of a level badge while a held monster points at its platform.</summary>
     public const string SwapTag = "SWAP";
     public const string MergeTag = "MERGE";

@@ -14,7 +14,7 @@ namespace Mergefront.Game.UI.Screens.Game;
 /// The HUD over the battlefield: level and gold, the buy, ad and start buttons, the navigation buttons,
 /// the blood bars and floating labels of a battle, the tip bubble and the tutorial hand. The battle
 /// director opens it whenever a level is ready; it is never closed, only refreshed and re-animated.
-/// Partial files: buttons and prices, battle display, sell strip, tutorial hand, keyboard.
+/// Partial files: buttons and prices, battle display, battle banners, sell strip, tutorial hand, keyboard.
 /// </summary>
 public partial class GamePanel : BasePanel
 {
@@ -128,6 +128,7 @@ public partial class GamePanel : BasePanel
         _goldSource = Save.UserdataManager.Instance;
         _goldSource.GoldChanged += _onGoldChanged;
         BindSellSpot(c);
+        BindBanners(c);
         BindBadges(c);
         BindMergeShow(c);
         BindCaption(c);
@@ -193,6 +194,7 @@ public partial class GamePanel : BasePanel
     {
         if (tipTrans is not null)
             tipTrans.LocalScale = Vector3.Zero;
+        HideBanners();
         if (startBtnTrans is not null)
             startBtnTrans.LocalScale = Vector3.One;
         scaleTweener?.Kill();
