@@ -166,6 +166,29 @@ public sealed class GridKeysTests
         Assert.Equal(how != "mouse", Cursor.Shown);
     }
 
+    [Theory]
+    [InlineData(6, true, true)]
+    [InlineData(6, false, false)] // the last monster is never sold
+    [InlineData(4, true, false)] // nor during the tutorial
+    public void Delete_sells_the_carried_monster_where_the_sell_strip_would(int step, bool second, bool sells)
+    {
+        using var game = GameHarness.BootToHud(u =>
+        {
+            u.UpdateTutorialStep(step);
+            u.UpdateMonsterArr(second ? Grid((12, 1), (14, 51)) : Grid((12, 1)));
+        });
+        var gold = game.SavedRecord!.goldNum;
+        game.PressKeys("Up", "Enter", "Down");
+
+        game.PressKey("Delete");
+
+        Assert.Equal(sells, Platform(12).ItemMonster is null);
+        Assert.Equal(sells ? -1 : 1, game.SavedRecord!.monsterArr[12]);
+        Assert.Equal(sells, game.SavedRecord!.goldNum > gold);
+        Assert.Equal(!sells, Cursor.Carrying);
+        Assert.Equal(!sells, PlatformItem.DragState);
+    }
+
     [Fact]
     public void Space_presses_start_only_while_the_cursor_is_hidden()
     {
