@@ -63,3 +63,59 @@ public sealed class TopWarriorsShot : Shot
         yield return ShotContext.Capture;
     }
 }
+
+/// <summary>Fifteen consecutive levels of one line on a full grid, front row first.</summary>
+public abstract class LevelRangeShot : Shot
+{
+    protected abstract int FirstId { get; }
+
+    protected abstract string Line { get; }
+
+    private int FirstLevel => FirstId > 50 ? FirstId - 50 : FirstId;
+
+    public override string Caption => $"{Line} levels {FirstLevel}-{FirstLevel + 14} (rows from the front: five each): neighbours differ, higher ranks grander";
+
+    public override Game.Save.UserData Record() => Veteran(50, [.. Enumerable.Range(FirstId, 15)]);
+
+    public override IEnumerable<object?> Script(ShotContext shot)
+    {
+        yield return new ShotWait(1.2f);
+        yield return ShotContext.Capture;
+    }
+}
+
+public sealed class DragonLevels11Shot : LevelRangeShot
+{
+    public override string Name => "grid-12-dragons-11-25";
+
+    protected override int FirstId => 11;
+
+    protected override string Line => "Dragon";
+}
+
+public sealed class DragonLevels26Shot : LevelRangeShot
+{
+    public override string Name => "grid-13-dragons-26-40";
+
+    protected override int FirstId => 26;
+
+    protected override string Line => "Dragon";
+}
+
+public sealed class WarriorLevels11Shot : LevelRangeShot
+{
+    public override string Name => "grid-14-warriors-11-25";
+
+    protected override int FirstId => 61;
+
+    protected override string Line => "Warrior";
+}
+
+public sealed class WarriorLevels26Shot : LevelRangeShot
+{
+    public override string Name => "grid-15-warriors-26-40";
+
+    protected override int FirstId => 76;
+
+    protected override string Line => "Warrior";
+}
