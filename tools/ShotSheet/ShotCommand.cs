@@ -171,6 +171,8 @@ public static class ShotCommand
             ExtensionAssemblies = [typeof(RaylibHost).Assembly, typeof(ShotPass).Assembly],
         });
         ShotPass.Arm(shot, png);
+        // Off the window before it opens: a platform the pointer enters stays lit until another is entered.
+        ShotContext.ParkMouse();
         int code;
         try
         {

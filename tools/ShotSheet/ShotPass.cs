@@ -54,7 +54,6 @@ public sealed class ShotPass : IRaylibDrawPass
             if (!GameReady())
                 return;
             s_context = new ShotContext(rt);
-            ShotContext.ParkMouse();
             s_scripts = new Stack<IEnumerator<object?>>();
             s_scripts.Push(s_shot.Script(s_context).GetEnumerator());
         }
