@@ -179,7 +179,19 @@ public class CelebratePanel : BasePanel
             PayReward();
             return;
         }
-        EffectManager.Instance.PlayDiamondEffect(circleTrans, goldNumText.Transform.Position, _onCoinsLanded);
+        var gold = UserdataManager.Instance.GoldCost;
+        FlyCoins(gold, gold + (dropValue * (float)stopNum), _onCoinsLanded);
+    }
+
+    /// <summary>
+    /// The battle's gold flies to the top bar's counter, which counts from what it showed before the
+    /// battle (its drops were credited while the bar was away) up to <paramref name="to"/>.
+    /// </summary>
+    private void FlyCoins(float gold, float to, Action? done)
+    {
+        var effects = EffectManager.Instance;
+        MessageManager.BroadMessage(MessageNames.OnHandleCoinFlight, Math.Max(0f, gold - dropValue), to);
+        effects.PlayDiamondEffect(circleTrans!, effects.CoinCounter, goldNumText!.Transform.Position, done);
     }
 
     private void PayReward()
@@ -188,12 +200,20 @@ public class CelebratePanel : BasePanel
         BackToReady();
     }
 
-    /// <summary>Leaves without more gold; nothing once a reward is granted, whose coins close the screen when they land.</summary>
+    /// <summary>
+    /// Leaves without more gold, the battle's gold flying to the counter as it goes; nothing once a
+    /// reward is granted, whose coins close the screen when they land.
+    /// </summary>
     public void OnHandleNoBtn()
     {
         if (_granted || _leaving)
             return;
         AudioManager.Instance.PlayAudio(DialogTexts.ClickSound);
+        if (dropValue > 0 && circleTrans is not null && goldNumText is not null)
+        {
+            var gold = UserdataManager.Instance.GoldCost;
+            FlyCoins(gold, gold, null);
+        }
         BackToReady();
     }
 
