@@ -90,6 +90,24 @@ public sealed partial class GridCursor
         EndCarry();
     }
 
+    /// <summary>
+    /// Sells the carried monster, as a release over the HUD's sell strip does, where selling is allowed
+    /// (after the tutorial, never the last monster); otherwise the carry goes on. Returns whether it sold.
+    /// </summary>
+    public bool SellCarried()
+    {
+        Stamp();
+        if (!Carrying || !PlatformManager.HasInstance)
+            return false;
+        var director = PlatformManager.Instance;
+        if (!director.CanSell)
+            return false;
+        var sold = director.SellMonster(CarriedFrom);
+        director.OnHandleItemIndex(-1);
+        EndCarry();
+        return sold;
+    }
+
     private void EndCarry()
     {
         if (Carrying)

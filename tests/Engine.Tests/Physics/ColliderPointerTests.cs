@@ -72,6 +72,17 @@ public class ColliderPointerTests
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_reaches_the_collider_as_a_press_and_a_release()
+    {
+        var (host, cam, log) = Setup();
+        host.QueuePointer(new PointerFrame(new Vector2(5f, 5f), false), PointerFrame.Clicks(At(cam, 2.5f)), PointerFrame.Clicks(At(cam, -2.5f), 2));
+
+        host.Step(3);
+
+        Assert.Equal(["enter C", "down C", "up C", "exit C", "enter A", "down A", "up A", "down A", "up A"], log);
+    }
+
+    [Fact]
     public void A_press_on_empty_ground_sends_nothing_on_release()
     {
         var (host, cam, log) = Setup();

@@ -141,19 +141,20 @@ public sealed class GridTests : BattleTestBase
     /// at the back: platform 7 stands right behind 2) and on a back-row one. A press lifts the monster
     /// off its platform, so whatever stands behind it is under the pointer from the next frame on.
     /// </summary>
-    public static TheoryData<string, int[], int, float, float> Presses => new()
+    public static TheoryData<string, int[], int, float, float, bool> Presses => new()
     {
-        // name, saved grid, platform pressed, pointer movement in pixels before the release, body height share
-        { "a small wiggle on a back-row monster", Grid((12, 1)), 12, 3f, 0f },
-        { "a tap on the head of a lone front-row monster", Grid((2, 1)), 2, 0f, 0.9f },
-        { "a tap on a front-row monster with another behind", Grid((2, 48), (7, 98)), 2, 0f, 0.6f },
-        { "a tap on a front-row monster with its equal behind", Grid((2, 20), (7, 20)), 2, 0f, 0.6f },
-        { "a small wiggle on a front-row monster with its equal behind", Grid((2, 20), (7, 20)), 2, 3f, 0.6f },
+        // name, saved grid, platform pressed, pointer movement in pixels before the release, body height share, all between two frames
+        { "a small wiggle on a back-row monster", Grid((12, 1)), 12, 3f, 0f, false },
+        { "a tap on the head of a lone front-row monster", Grid((2, 1)), 2, 0f, 0.9f, false },
+        { "a tap on a front-row monster with another behind", Grid((2, 48), (7, 98)), 2, 0f, 0.6f, false },
+        { "a tap on a front-row monster with its equal behind", Grid((2, 20), (7, 20)), 2, 0f, 0.6f, false },
+        { "a small wiggle on a front-row monster with its equal behind", Grid((2, 20), (7, 20)), 2, 3f, 0.6f, false },
+        { "a quick tap on a front-row monster with its equal behind", Grid((2, 20), (7, 20)), 2, 0f, 0.6f, true },
     };
 
     [Theory]
     [MemberData(nameof(Presses))]
-    public void A_press_and_release_without_a_drag_changes_and_saves_nothing(string name, int[] grid, int platform, float wiggle, float bodyShare)
+    public void A_press_and_release_without_a_drag_changes_and_saves_nothing(string name, int[] grid, int platform, float wiggle, float bodyShare, bool quick)
     {
         _ = name;
         SaveGrid(grid);
@@ -163,9 +164,16 @@ public sealed class GridTests : BattleTestBase
         var saved = User.MonsterArr;
         var at = bodyShare == 0f ? PlatformPoint(platform) : BodyPoint(platform, bodyShare);
 
-        Host.QueuePointer(new PointerFrame(at, false), new PointerFrame(at, true));
-        Host.QueuePointer(new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), true), new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), true));
-        Host.QueuePointer(new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), false));
+        if (quick)
+        {
+            Host.QueuePointer(PointerFrame.Clicks(at), new PointerFrame(at, false));
+        }
+        else
+        {
+            Host.QueuePointer(new PointerFrame(at, false), new PointerFrame(at, true));
+            Host.QueuePointer(new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), true), new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), true));
+            Host.QueuePointer(new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), false));
+        }
         Host.Step(5);
 
         Assert.Same(saved, User.MonsterArr);
@@ -346,8 +354,8 @@ public sealed class GridTests : BattleTestBase
     }
 
     [Theory]
-    [InlineData(0, 1, MessageNames.RefreshTutorialStep)]
-    [InlineData(3, 4, MessageNames.OnHandleHandDone)]
+    [InlineData(0, 1, nameof(MessageNames.RefreshTutorialStep))]
+    [InlineData(3, 4, nameof(MessageNames.OnHandleHandDone))]
     [InlineData(1, 1, null)]
     [InlineData(4, 4, null)]
     public void A_completed_drop_advances_the_tutorial_from_0_and_from_3(int step, int after, string? message)

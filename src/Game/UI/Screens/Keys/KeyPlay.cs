@@ -92,6 +92,11 @@ public sealed class KeyPlay : Singleton<KeyPlay>
                 focus.Clear();
             return;
         }
+        if (cursor.Carrying && PlayerKeys.Sell(input))
+        {
+            cursor.SellCarried();
+            return;
+        }
         var next = PlayerKeys.NextWidget(input) || PlayerKeys.RightShoulder(input);
         var previous = PlayerKeys.PreviousWidget(input) || PlayerKeys.LeftShoulder(input);
         if ((next || previous) && !cursor.Carrying)
