@@ -241,7 +241,7 @@ public sealed class CelebratePanelTests
     [Fact]
     public void The_sector_that_pays_is_lit_under_the_pointer_as_the_wheel_turns_and_stays_lit_when_it_stops()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
         UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
         game.StepSeconds(0.4f);
         var result = Result!;

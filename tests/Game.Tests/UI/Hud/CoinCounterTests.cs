@@ -24,7 +24,7 @@ public sealed class CoinCounterTests
 
     private static GameHarness AtResult()
     {
-        var game = Ready(u =>
+        var game = GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(6);
             u.UpdateMonsterArr(OneDragon());
