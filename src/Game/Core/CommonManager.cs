@@ -3,6 +3,7 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
 using Mergefront.Game.Config;
 using Mergefront.Game.Platform;
+using Mergefront.Game.Save;
 using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.Core;
@@ -180,6 +181,9 @@ public static class CommonManager
     /// <summary>Shut-down, when the game object is destroyed.</summary>
     public static void OnDestroyn()
     {
+        // Closing the window or a stop signal tears the scene down: battle gold not yet written goes now.
+        if (UserdataManager.HasInstance)
+            UserdataManager.Instance.WritePending();
         UIPanelManager.Instance.Dispose();
         S.thirdLayerObj = null;
         S.secondLayerObj = null;

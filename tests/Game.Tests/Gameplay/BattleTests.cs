@@ -286,7 +286,7 @@ public sealed class BattleTests : BattleTestBase
 
         PressStart();
         Host.StepSeconds(45f);
-        Assert.Equal(2, Broadcasts.Count(b => b.StartsWith(MessageNames.OnHandleShowTipText, StringComparison.Ordinal)));
+        Assert.Equal(2, Broadcasts.Count(b => b.StartsWith(MessageNames.OnHandleShowTipText.Name, StringComparison.Ordinal)));
     }
 
     [Fact]

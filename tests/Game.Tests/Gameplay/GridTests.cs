@@ -354,8 +354,8 @@ public sealed class GridTests : BattleTestBase
     }
 
     [Theory]
-    [InlineData(0, 1, MessageNames.RefreshTutorialStep)]
-    [InlineData(3, 4, MessageNames.OnHandleHandDone)]
+    [InlineData(0, 1, nameof(MessageNames.RefreshTutorialStep))]
+    [InlineData(3, 4, nameof(MessageNames.OnHandleHandDone))]
     [InlineData(1, 1, null)]
     [InlineData(4, 4, null)]
     public void A_completed_drop_advances_the_tutorial_from_0_and_from_3(int step, int after, string? message)

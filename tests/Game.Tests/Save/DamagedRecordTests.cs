@@ -171,12 +171,7 @@ public sealed class DamagedRecordTests : IDisposable
         return (file, copy, expected);
     }
 
-    private void StartAndWaitForReady()
-    {
-        _game.LoadGame();
-        _game.StepUntil(() => GameCtrlManager.HasInstance && GameCtrlManager.Instance.GameStating == GameState.Ready, 300, "the loading screen to hand over");
-        _game.Step();
-    }
+    private void StartAndWaitForReady() => _game.LoadGame().StepUntilReady();
 
     private static string? TipShown()
     {

@@ -25,7 +25,7 @@ public sealed class GridReadingTests
         return cells;
     }
 
-    private static GameHarness ReadyWith(int[] grid, int step = 6) => Ready(u =>
+    private static GameHarness ReadyWith(int[] grid, int step = 6) => GameHarness.BootToHud(u =>
     {
         u.UpdateMonsterArr(grid);
         u.UpdateTutorialStep(step);
@@ -196,7 +196,7 @@ public sealed class GridReadingTests
     [MemberData(nameof(Captions))]
     public void A_restarted_game_shows_the_caption_of_its_saved_step(int step, int level, string? caption)
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             SetLevel(u, level);
             u.UpdateTutorialStep(step);

@@ -33,7 +33,7 @@ public sealed class TutorialTests
     [MemberData(nameof(StepCases))]
     public void Each_step_shows_its_hand_and_gates_the_start_button(int step, int level, string gold, string? target, bool starts)
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             SetLevel(u, level);
             u.UpdateTutorialStep(step);
@@ -73,7 +73,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_new_player_drags_then_starts_then_the_step_2_hand_waits_for_the_dragon()
     {
-        using var game = Ready();
+        using var game = GameHarness.BootToHud();
         var hud = HudView;
 
         game.Tap("StartBtn");
@@ -91,7 +91,7 @@ public sealed class TutorialTests
     [Fact]
     public void Buying_at_step_2_moves_the_hand_onto_the_new_pair_and_the_merge_ends_the_hand()
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(2);
             u.UpdateMonsterArr(Grid((7, 1)));
@@ -112,7 +112,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_restart_at_step_5_shows_the_warrior_hand_and_buying_ends_the_tutorial()
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             SetLevel(u, 2);
             u.UpdateTutorialStep(5);
@@ -131,7 +131,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_fresh_player_plays_the_whole_tutorial_with_taps_and_drags()
     {
-        using var game = Ready();
+        using var game = GameHarness.BootToHud();
         int Step() => game.SavedRecord!.tutorialStep;
 
         game.Drag(12, 7);

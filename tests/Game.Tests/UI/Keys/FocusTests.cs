@@ -133,7 +133,7 @@ public sealed class FocusTests : DialogTestBase
     [Fact]
     public void The_result_screen_focuses_claim_and_after_two_seconds_no_too()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
         game.PressPad(GamepadButtons.Start);
         game.StepUntil(() => ResultOpen, 60 * 90, "the result screen");
         game.Step(3);
@@ -154,7 +154,7 @@ public sealed class FocusTests : DialogTestBase
     [Fact]
     public void Tab_on_the_hud_reaches_the_corner_buttons_and_enter_opens_their_dialog()
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(6);
             SetGold(u, AttackPrice(1));

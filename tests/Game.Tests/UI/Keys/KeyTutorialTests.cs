@@ -51,7 +51,7 @@ public sealed class KeyTutorialTests
     [MemberData(nameof(Players))]
     public void A_fresh_player_plays_the_whole_tutorial_without_the_pointer(Player player)
     {
-        using var game = Ready();
+        using var game = GameHarness.BootToHud();
         int Step() => game.SavedRecord!.tutorialStep;
 
         Carry(game, player, 12, 7);
