@@ -42,6 +42,7 @@ public sealed partial class GridCursor
         PlatformItem.DragState = true;
         // The platform under the cursor is the one "entered last", so dropping at once drops onto itself.
         from.callBack(Index, ItemEventType.Enter);
+        from.ItemMonster?.ShowHeld(true);
         Lift(grid);
     }
 
@@ -84,7 +85,10 @@ public sealed partial class GridCursor
         {
             grid[CarriedFrom].ResetItemPos();
             if (PlatformManager.HasInstance)
+            {
                 PlatformManager.Instance.OnHandleItemIndex(-1);
+                PlatformManager.Instance.ClearDropHints();
+            }
         }
         Stamp();
         EndCarry();
@@ -104,6 +108,7 @@ public sealed partial class GridCursor
             return false;
         var sold = director.SellMonster(CarriedFrom);
         director.OnHandleItemIndex(-1);
+        director.ClearDropHints();
         EndCarry();
         return sold;
     }
@@ -111,7 +116,14 @@ public sealed partial class GridCursor
     private void EndCarry()
     {
         if (Carrying)
+        {
             PlatformItem.DragState = false;
+            var grid = Platforms();
+            if (CarriedFrom < grid.Length)
+                grid[CarriedFrom].ItemMonster?.ShowHeld(false);
+            if (Index >= 0 && Index < grid.Length)
+                grid[Index].ItemMonster?.ShowHeld(false);
+        }
         CarriedFrom = -1;
     }
 

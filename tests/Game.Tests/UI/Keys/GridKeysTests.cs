@@ -113,6 +113,26 @@ public sealed class GridKeysTests
     }
 
     [Fact]
+    public void A_carry_shows_the_drag_hints_merge_partners_glow_and_a_swap_target_is_orange()
+    {
+        using var game = GameHarness.BootToHud(u => u.UpdateMonsterArr(Grid((12, 1), (13, 51), (14, 1))));
+        game.PressKeys("Up", "Enter");
+
+        Assert.Equal(12, PlatformManager.Instance.HeldIndex);
+        Assert.Equal(PlatformManager.PartnerColor, PlatformColor(14));
+        game.PressKey("Right");
+        Assert.Equal(PlatformManager.SwapColor, PlatformColor(13));
+        Assert.Equal(PlatformManager.PartnerColor, PlatformColor(14));
+        game.PressKey("Right");
+        Assert.Equal(Green, PlatformColor(14));
+
+        game.PressKey("Escape");
+
+        Assert.Equal(-1, PlatformManager.Instance.HeldIndex);
+        Assert.All(Enumerable.Range(0, 15), i => Assert.Equal(Grey, PlatformColor(i)));
+    }
+
+    [Fact]
     public void Dropping_two_equal_monsters_onto_each_other_merges_them_as_a_mouse_drop_does()
     {
         using var game = GameHarness.BootToHud(u => u.UpdateMonsterArr(Grid((12, 1), (13, 1))));
