@@ -235,6 +235,52 @@ public sealed class BattleTests : BattleTestBase
         Assert.Equal(Blood(51), Director.BossBlood);
     }
 
+    /// <summary>
+    /// A unit that joins the grid while scene 4 is on, bought or merged, gets the scene's bonus as the
+    /// units already there have it: the advertised bonus is for every unit of the player's side.
+    /// </summary>
+    [Theory]
+    [InlineData("bought", false)]
+    [InlineData("merged", true)]
+    public void In_scene_4_a_unit_bought_or_merged_during_preparation_has_the_bonus_too(string how, bool merge)
+    {
+        _ = how;
+        User.UpdateGameCount();
+        User.UpdateSceneId(4);
+        SaveGrid(merge ? Grid((12, 2), (3, 2)) : Grid((12, 2)));
+        GoReady();
+
+        if (merge)
+            DragPlatform(12, 3);
+        else
+            Director.AppendMonster(1, 51);
+        PressStart();
+
+        Assert.Equal(merge ? 2 * Blood(3) : 2 * (Blood(2) + Blood(51)), Director.UserBlood);
+    }
+
+    /// <summary>
+    /// Fifteen warriors shooting at once: a shooter whose target a team-mate has just killed still holds
+    /// it until its next check, and an arrow landing then must not hit the dead unit. In a won battle every
+    /// opponent takes exactly the hits its blood allows, each paying its gold once.
+    /// </summary>
+    [Fact]
+    public void Arrows_that_land_on_a_dead_opponent_do_nothing_so_each_opponent_pays_only_for_the_hits_it_lived_through()
+    {
+        var gold = new List<int>();
+        MessageManager.AddListen<int, Vector3>(MessageNames.OnHandleDropGoldValue, (g, _) => gold.Add(g));
+        var boss = ConfigData.Instance.GetBossConfigByLevel(21)!;
+
+        Fight(level: 21, Enumerable.Repeat(56, 15).ToArray());
+
+        Assert.Contains("the is winEnemy", Errors);
+        var attack = ConfigData.Instance.GetMonsterConfigByID(56)!.reduceValue;
+        var opponents = boss.bossArr!.Where(id => id != -1).Select(id => ConfigData.Instance.GetMonsterConfigByID(id)!).ToArray();
+        var hits = opponents.Sum(o => (o.bloodValue + attack - 1) / attack);
+        Assert.Equal(hits, gold.Count);
+        Assert.Equal(opponents.Sum(o => ((o.bloodValue + attack - 1) / attack) * o.dropGold), gold.Sum());
+    }
+
     [Theory]
     [InlineData(0, 2, 6, "Village")]
     [InlineData(1, 2, 2, "Forest")]
