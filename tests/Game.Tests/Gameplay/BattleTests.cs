@@ -1,7 +1,11 @@
 using System.Numerics;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Services.Ads;
+using Mergefront.Engine.Services.Ads.Simulated;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
+using Mergefront.Game.Platform;
 using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.Tests.Gameplay;
@@ -184,6 +188,25 @@ public sealed class BattleTests : BattleTestBase
         Assert.Equal(2, User.Level);
         if (interstitial)
             Assert.True(Game.HasInfo(InterstitialClosed));
+    }
+
+    [Fact]
+    public void An_interstitial_whose_network_never_answers_opens_the_result_after_the_bound_with_one_warning()
+    {
+        User.UpdateGameCount();
+        ((SimulatedAdNetwork)AdNetwork.Of(Runtime)).ScriptShowWithoutAnswer(AdFormat.Interstitial);
+        SaveGrid(Grid((12, 12)));
+        Game.StepUntilInfo(InterstitialLoaded, 60 * 20);
+        PressStart();
+        Host.StepUntil(() => State == GameState.Over, 60 * 120);
+
+        Game.StepSeconds(5.1f + ADManager.InterstitialAnswerSeconds - 1f);
+        Assert.False(ResultOpen);
+        Game.StepSeconds(1.5f);
+
+        Assert.True(ResultOpen);
+        Assert.Single(Game.LogEntries, e => e.Level == LogLevelKind.Warning && e.Message == ADManager.InterstitialSilentWarning);
+        Assert.Equal(2, User.Level);
     }
 
     private const string InterstitialLoaded = "Interstitial ad loaded with response : ";
