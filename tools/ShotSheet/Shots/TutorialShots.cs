@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using Mergefront.Game.Save;
 
 namespace Mergefront.ShotSheet.Shots;
@@ -96,7 +97,7 @@ public sealed class TutorialRefusedShot : TutorialStepShot
     public override IEnumerable<object?> Script(ShotContext shot)
     {
         yield return new ShotWait(1.3f);
-        if (Game.UI.Framework.UIPanelManager.Instance.GetLogic(Game.UI.Framework.PanelType.GamePanel)?.uiPanel is Game.UI.Screens.Game.GamePanel { startBtn: { } start })
+        if (Game.UI.Framework.UIPanelManager.Instance.GetLogic(Game.Core.PanelType.GamePanel)?.uiPanel is Game.UI.Screens.Game.GamePanel { startBtn: { } start })
             start.OnClick.Invoke();
         yield return new ShotWait(0.07f);
         yield return ShotContext.Capture;
