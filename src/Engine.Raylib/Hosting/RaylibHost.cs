@@ -266,9 +266,8 @@ public sealed class RaylibHost : IRenderBackend
         var toggleFullScreen = false;
         for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
         {
-            if (KeyNames.Of(key) is { } name)
-                _keys.Add(name);
             // Read from the queue of presses: a quick tap can go down and up within one frame.
+            var windowKey = false;
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
@@ -278,9 +277,13 @@ public sealed class RaylibHost : IRenderBackend
                     toggleFullScreen = true;
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    toggleFullScreen |= _altHeld || IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+                    // Alt+Enter is the window's: the game does not also see an Enter that presses or drops.
+                    windowKey = _altHeld || IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+                    toggleFullScreen |= windowKey;
                     break;
             }
+            if (!windowKey && KeyNames.Of(key) is { } name)
+                _keys.Add(name);
         }
         // Alt counts as held until a frame that finds it up: a quick chord can release it in the frame
         // that reads its Enter.

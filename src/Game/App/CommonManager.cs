@@ -4,6 +4,7 @@ using Mergefront.Engine.Rendering;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Platform;
+using Mergefront.Game.Save;
 using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.App;
@@ -81,6 +82,9 @@ public static class CommonManager
     /// <summary>Shut-down, when the game object is destroyed.</summary>
     public static void OnDestroyn()
     {
+        // Closing the window or a stop signal tears the scene down: battle gold not yet written goes now.
+        if (UserdataManager.HasInstance)
+            UserdataManager.Instance.WritePending();
         UIPanelManager.Instance.Dispose();
         SceneAnchors.ForgetLayers();
     }

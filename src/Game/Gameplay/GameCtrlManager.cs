@@ -1,4 +1,5 @@
 using Mergefront.Game.Core;
+using Mergefront.Game.Save;
 using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.Gameplay;
@@ -30,7 +31,14 @@ public sealed class GameCtrlManager : Singleton<GameCtrlManager>, IDialogHold
     {
         if (state == GameStating)
             return;
+        var wasRunning = GameStating == GameState.Runing;
         GameStating = state;
+        // Battle gold is written in batches only while the battle runs; its end writes what is left
+        // before the director shows the result.
+        if (state == GameState.Runing)
+            UserdataManager.Instance.BeginBattle();
+        else if (wasRunning)
+            UserdataManager.Instance.EndBattle();
         Director.OnHandleGameState(state);
     }
 

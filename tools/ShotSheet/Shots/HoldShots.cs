@@ -33,3 +33,28 @@ public sealed class HeldMergeShot : Shot
         yield return ShotContext.Capture;
     }
 }
+
+/// <summary>A held dragon carried over the sell strip: it is drawn over the strip, not under it.</summary>
+public sealed class HeldOverSellShot : Shot
+{
+    public override string Name => "grid-32-held-over-sell";
+
+    public override string Caption => "A level-8 dragon carried over the SELL strip: the monster is drawn above the strip";
+
+    public override Game.Save.UserData Record() => Veteran(5, 8, 51, 3, 2, 52);
+
+    public override IEnumerable<object?> Script(ShotContext shot)
+    {
+        yield return new ShotWait(0.8f);
+        yield return shot.HoldDrag(0, 1);
+        var from = shot.PlatformPoint(1);
+        var strip = new System.Numerics.Vector2(from.X, 0.13f * shot.Runtime.Screen.Height);
+        for (var i = 1; i <= 6; i++)
+        {
+            shot.MoveMouse(System.Numerics.Vector2.Lerp(from, strip, i / 6f));
+            yield return new ShotWait(0.05f);
+        }
+        yield return new ShotWait(0.3f);
+        yield return ShotContext.Capture;
+    }
+}

@@ -47,6 +47,26 @@ public sealed class FocusTests : DialogTestBase
     }
 
     [Fact]
+    public void A_dialog_opened_by_a_key_shows_the_focus_on_its_first_widget_and_one_opened_by_the_mouse_does_not()
+    {
+        Host.StepSeconds(1.2f);
+        Game.PressKey("Tab");
+        Assert.Equal("SettingBtn", KeyFocus.Instance.Focused?.GameObject.Name);
+
+        Game.PressKey("Enter");
+        Host.StepSeconds(0.4f);
+
+        Assert.Equal("Anchor/CloseBtn", Name(KeyFocus.Instance.Focused));
+        Game.PressKey("Escape");
+        Host.StepSeconds(0.4f);
+
+        Game.Tap("SettingBtn");
+        Host.StepSeconds(0.4f);
+        Assert.IsAssignableFrom<DialogPanel>(DialogEscape.TopmostPanel());
+        Assert.Null(KeyFocus.Instance.Focused);
+    }
+
+    [Fact]
     public void Shift_tab_and_the_arrows_go_back_and_on_from_where_the_focus_is()
     {
         Open<BasePanel>(PanelType.SettingPanel);

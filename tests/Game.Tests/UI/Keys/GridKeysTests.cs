@@ -113,6 +113,26 @@ public sealed class GridKeysTests
     }
 
     [Fact]
+    public void A_carry_shows_the_drag_hints_merge_partners_glow_and_a_swap_target_is_orange()
+    {
+        using var game = GameHarness.BootToHud(u => u.UpdateMonsterArr(Grid((12, 1), (13, 51), (14, 1))));
+        game.PressKeys("Up", "Enter");
+
+        Assert.Equal(12, PlatformManager.Instance.HeldIndex);
+        Assert.Equal(PlatformManager.PartnerColor, PlatformColor(14));
+        game.PressKey("Right");
+        Assert.Equal(PlatformManager.SwapColor, PlatformColor(13));
+        Assert.Equal(PlatformManager.PartnerColor, PlatformColor(14));
+        game.PressKey("Right");
+        Assert.Equal(Green, PlatformColor(14));
+
+        game.PressKey("Escape");
+
+        Assert.Equal(-1, PlatformManager.Instance.HeldIndex);
+        Assert.All(Enumerable.Range(0, 15), i => Assert.Equal(Grey, PlatformColor(i)));
+    }
+
+    [Fact]
     public void Dropping_two_equal_monsters_onto_each_other_merges_them_as_a_mouse_drop_does()
     {
         using var game = GameHarness.BootToHud(u => u.UpdateMonsterArr(Grid((12, 1), (13, 1))));
@@ -164,6 +184,29 @@ public sealed class GridKeysTests
         Assert.Equal(1, game.SavedRecord!.tutorialStep);
         // The cursor stays for the next carry after Escape; it goes with the mouse.
         Assert.Equal(how != "mouse", Cursor.Shown);
+    }
+
+    [Theory]
+    [InlineData(6, true, true)]
+    [InlineData(6, false, false)] // the last monster is never sold
+    [InlineData(4, true, false)] // nor during the tutorial
+    public void Delete_sells_the_carried_monster_where_the_sell_strip_would(int step, bool second, bool sells)
+    {
+        using var game = GameHarness.BootToHud(u =>
+        {
+            u.UpdateTutorialStep(step);
+            u.UpdateMonsterArr(second ? Grid((12, 1), (14, 51)) : Grid((12, 1)));
+        });
+        var gold = game.SavedRecord!.goldNum;
+        game.PressKeys("Up", "Enter", "Down");
+
+        game.PressKey("Delete");
+
+        Assert.Equal(sells, Platform(12).ItemMonster is null);
+        Assert.Equal(sells ? -1 : 1, game.SavedRecord!.monsterArr[12]);
+        Assert.Equal(sells, game.SavedRecord!.goldNum > gold);
+        Assert.Equal(!sells, Cursor.Carrying);
+        Assert.Equal(!sells, PlatformItem.DragState);
     }
 
     [Fact]

@@ -62,7 +62,8 @@ public sealed class GridBadges : Component
         var show = GameCtrlManager.Instance.GameStating == GameState.Ready && camera is not null
             && Matrix3x2.Invert(UiSystem.ToScreenMatrix(holder, out _), out toLocal);
         EnsureBadges(platforms.Length);
-        var held = PlatformItem.DragState ? director.HeldIndex : -1;
+        // Held by the pointer or by any other way of picking a monster up.
+        var held = director.HeldIndex;
         for (var i = 0; i < _badges.Length; i++)
         {
             ref var badge = ref _badges[i];
