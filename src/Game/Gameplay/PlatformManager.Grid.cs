@@ -71,7 +71,7 @@ public sealed partial class PlatformManager
     private void InitEnemyArr()
     {
         var cells = UserdataManager.Instance.MonsterArr;
-        var parent = monsterTrans ??= CommonManager.MonsterTrans;
+        var parent = monsterTrans ??= SceneAnchors.MonsterTrans;
         if (parent is null)
         {
             Debug.LogError("the platform parent is null" + "MonsterPlatform");

@@ -338,7 +338,7 @@ public sealed class BattleTests : BattleTestBase
         GoReady();
 
         Assert.Equal(expected, Director.SceneId);
-        var env = CommonManager.SceneContainerTrans!;
+        var env = SceneAnchors.SceneContainerTrans!;
         var live = Enumerable.Range(0, env.ChildCount).Select(i => env.GetChild(i).GameObject).ToArray();
         Assert.Equal(backdrop, Assert.Single(live, g => !g.IsDestroyed).Name);
     }
@@ -358,7 +358,7 @@ public sealed class BattleTests : BattleTestBase
 
         Assert.Equal(4, Director.SceneId);
         Assert.Equal(2 * Blood(3), unit.BloodVaue);
-        Assert.Equal("Volcano", CommonManager.SceneContainerTrans!.GetChild(CommonManager.SceneContainerTrans.ChildCount - 1).GameObject.Name);
+        Assert.Equal("Volcano", SceneAnchors.SceneContainerTrans!.GetChild(SceneAnchors.SceneContainerTrans.ChildCount - 1).GameObject.Name);
     }
 
     [Fact]
