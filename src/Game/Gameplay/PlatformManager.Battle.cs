@@ -25,7 +25,7 @@ public sealed partial class PlatformManager
 
     private void InitBossArr()
     {
-        var parent = bossTrans ??= CommonManager.BossTrans;
+        var parent = bossTrans ??= SceneAnchors.BossTrans;
         var count = parent?.ChildCount ?? 0;
         if (bossArr.Length != count)
             bossArr = new Transform[count];

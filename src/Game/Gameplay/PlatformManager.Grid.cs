@@ -55,7 +55,7 @@ public sealed partial class PlatformManager
     private void InitEnemyArr()
     {
         var cells = UserdataManager.Instance.MonsterArr;
-        var parent = monsterTrans ??= CommonManager.MonsterTrans;
+        var parent = monsterTrans ??= SceneAnchors.MonsterTrans;
         if (parent is null)
         {
             Debug.LogError("the platform parent is null" + "MonsterPlatform");
@@ -92,6 +92,8 @@ public sealed partial class PlatformManager
     private Monster CreateEnemy(int cell, int monsterId)
     {
         var unit = new Monster(Vector3.Zero, monsterId, MonsterType.Enemy, _targetLost);
+        // The scene's bonus is for every unit of the player's side, also one bought while the scene is on.
+        unit.RefreshProperty();
         if (unit.monsterObj is not null)
         {
             unit.monsterObj.Name = EnemyName + cell;
@@ -162,11 +164,13 @@ public sealed partial class PlatformManager
         var draggedKey = dragged?.InstanceID ?? 0;
         var targetKey = target.ItemMonster?.InstanceID ?? 0;
         target.OnHandleDropItem(source);
-        // A merge destroys the dragged unit and replaces the target's object: forget their old keys.
+        // A merge destroys the dragged unit and replaces the target's object: forget their old keys. The
+        // new level comes with its record's numbers, to which the scene's bonus belongs as well.
         if (dragged is not null && dragged.monsterObj is null)
         {
             monsterDic.Remove(draggedKey);
             monsterDic.Remove(targetKey);
+            target.ItemMonster?.RefreshProperty();
         }
         RefreshEnemyMonsterList();
         var user = UserdataManager.Instance;

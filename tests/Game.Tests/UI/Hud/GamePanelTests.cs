@@ -297,7 +297,7 @@ public sealed class GamePanelTests
         Key(game, "Space");
         Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
 
-        Mergefront.Game.UI.Framework.UIPanelManager.Instance.ClosePanel(Mergefront.Game.UI.Framework.PanelType.SettingPanel);
+        Mergefront.Game.UI.Framework.UIPanelManager.Instance.ClosePanel(Mergefront.Game.Core.PanelType.SettingPanel);
         game.StepSeconds(0.5f);
         Key(game, "Space");
         Assert.NotEqual(GameState.Ready, GameCtrlManager.Instance.GameStating);

@@ -1,5 +1,6 @@
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
+using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Card;
@@ -43,6 +44,26 @@ public sealed class FocusTests : DialogTestBase
         Assert.Null(KeyFocus.Instance.Focused);
 
         Assert.Equal(order, TabThrough(order.Split(", ").Length));
+    }
+
+    [Fact]
+    public void A_dialog_opened_by_a_key_shows_the_focus_on_its_first_widget_and_one_opened_by_the_mouse_does_not()
+    {
+        Host.StepSeconds(1.2f);
+        Game.PressKey("Tab");
+        Assert.Equal("SettingBtn", KeyFocus.Instance.Focused?.GameObject.Name);
+
+        Game.PressKey("Enter");
+        Host.StepSeconds(0.4f);
+
+        Assert.Equal("Anchor/CloseBtn", Name(KeyFocus.Instance.Focused));
+        Game.PressKey("Escape");
+        Host.StepSeconds(0.4f);
+
+        Game.Tap("SettingBtn");
+        Host.StepSeconds(0.4f);
+        Assert.IsAssignableFrom<DialogPanel>(DialogEscape.TopmostPanel());
+        Assert.Null(KeyFocus.Instance.Focused);
     }
 
     [Fact]

@@ -194,8 +194,8 @@ public partial class GamePanel
 
     private Vector2? PlatformPlace(int index)
     {
-        var platforms = CommonManager.MonsterTrans;
-        var camera = CommonManager.SceneCamera;
+        var platforms = SceneAnchors.MonsterTrans;
+        var camera = SceneAnchors.SceneCamera;
         if (index < 0 || platforms is null || camera is null || index >= platforms.ChildCount)
             return null;
         var screen = camera.WorldToScreenPoint(platforms.GetChild(index).Position + new Vector3(0f, HandPlatformLift, 0f));
