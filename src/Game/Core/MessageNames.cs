@@ -1,6 +1,4 @@
 using System.Numerics;
-using Mergefront.Game.Gameplay;
-using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.Core;
 
@@ -40,6 +38,12 @@ public static class MessageNames
 
     /// <summary>No arguments: the tutorial refused a press (a tap on a monster where a drag is asked for); the HUD shows the step's caption again.</summary>
     public static readonly MessageName OnHandleTutorialRefused = new(nameof(OnHandleTutorialRefused));
+
+    /// <summary>float gold the top bar's counter shows as the result screen's coins set off, float gold it shows when they have landed.</summary>
+    public const string OnHandleCoinFlight = "OnHandleCoinFlight";
+
+    /// <summary>float share of the result screen's coins landed so far (1 when the last has landed).</summary>
+    public const string OnHandleCoinLanded = "OnHandleCoinLanded";
 
     /// <summary>int damage, vector position.</summary>
     public static readonly MessageName<int, Vector3> OnHandleDropBloodValue = new(nameof(OnHandleDropBloodValue));

@@ -237,4 +237,42 @@ public sealed class CelebratePanelTests
         }
         Assert.Equal([2, 3, 4, 5], seen.Order());
     }
+
+    [Fact]
+    public void The_sector_that_pays_is_lit_under_the_pointer_as_the_wheel_turns_and_stays_lit_when_it_stops()
+    {
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
+        UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
+        game.StepSeconds(0.4f);
+        var result = Result!;
+        var pointer = UiSystem.ScreenCenter(game.FindWidget("CelebratePanel/Anchor/Pointer"));
+        var numbers = result.circleTrans!.GameObject.GetComponentsInChildren<Text>();
+        var lit = new HashSet<int>();
+        for (var i = 0; i < 200; i++)
+        {
+            game.Step();
+            var bright = numbers.Where(t => t.Transform.LocalScale.X > 1.01f).ToList();
+            Assert.Single(bright);
+            Assert.Equal("x" + result.stopNum, bright[0].Value);
+            // The light stays over the pointer while the wheel turns under it.
+            var glow = UiSystem.ScreenCenter(result.sectorGlow!);
+            Assert.True(glow.Y > UiSystem.ScreenCenter(result.circleTrans).Y && MathF.Abs(glow.X - pointer.X) < 1f, $"the glow is at {glow}, the pointer at {pointer}");
+            var up = Vector3.Transform(Vector3.UnitY, result.sectorGlow!.Rotation);
+            Assert.True(up.Y > 0.999f, $"the glow turned to {up}");
+            var angle = ((result.circleTrans.LocalEulerAngles.Z % 360f) + 360f) % 360f;
+            if (CelebratePanel.SectorAt(angle) >= 0)
+            {
+                var nearest = numbers.MinBy(t => Vector2.Distance(UiSystem.ScreenCenter(t.RectTransform), pointer))!;
+                Assert.Same(nearest, bright[0]);
+            }
+            lit.Add(result.LitSector);
+        }
+        Assert.Equal(CelebratePanel.Sectors.Length, lit.Count);
+
+        result.stop = true;
+        var frozen = result.LitSector;
+        game.StepSeconds(0.5f);
+        Assert.Equal(frozen, result.LitSector);
+        Assert.Equal(CelebratePanel.Sectors[frozen].Multiplier, result.stopNum);
+    }
 }
