@@ -27,6 +27,9 @@ public sealed class ShotContext(EngineRuntime runtime)
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>Moves the mouse off the window, so that nothing in the picture is lit by hovering.</summary>
+    public static void ParkMouse() => Xdo("mousemove", "2040", "2040");
+
     /// <summary>Moves the window's mouse to a game view point.</summary>
     public void MoveMouse(Vector2 gamePoint)
     {

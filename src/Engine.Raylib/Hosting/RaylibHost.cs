@@ -35,6 +35,7 @@ public sealed class RaylibHost : IRenderBackend
     private bool _hasCapture;
     private volatile bool _stopRequested;
     private bool _altHeld;
+    private MouseButtonEvents? _buttons;
     private readonly long[] _startup = new long[4];
 
     public RaylibHost(EngineRuntime runtime, RaylibHostOptions? options = null)
@@ -87,6 +88,7 @@ public sealed class RaylibHost : IRenderBackend
         SetWindowMinSize(90, 160);
         SetExitKey(KeyboardKey.Null);
         ApplyIcon();
+        _buttons = MouseButtonEvents.Install(_rt.Log);
         var exitCode = 0;
         try
         {
@@ -106,6 +108,8 @@ public sealed class RaylibHost : IRenderBackend
         {
             SceneTeardown.DestroyAll(_rt);
             ShutdownModules();
+            _buttons?.Uninstall();
+            _buttons = null;
             CloseWindow();
         }
         return exitCode;
@@ -253,12 +257,16 @@ public sealed class RaylibHost : IRenderBackend
 
     private void ReadInput()
     {
-        var mouse = GetMousePosition();
-        // The mouse comes in screen units, the layout in render pixels; they differ on scaled displays.
         var sw = GetScreenWidth();
         var sh = GetScreenHeight();
-        if (sw > 0 && sh > 0)
-            mouse = new Vector2(mouse.X * _viewport.WindowWidth / sw, mouse.Y * _viewport.WindowHeight / sh);
+        var mouse = ToRender(GetMousePosition(), sw, sh);
+        if (_buttons is { } buttons)
+        {
+            var events = buttons.Pending;
+            for (var i = 0; i < events.Count; i++)
+                _rt.Input.QueuePointerEdge(_viewport.WindowToGameView(ToRender(events[i].Position, sw, sh)), events[i].Down);
+            buttons.Drain();
+        }
         var held = IsMouseButtonDown(MouseButton.Left);
         _rt.Input.SetPointer(_viewport.WindowToGameView(mouse), held, GetMouseWheelMove());
 
@@ -300,6 +308,12 @@ public sealed class RaylibHost : IRenderBackend
         if (toggleFullScreen)
             ToggleFullScreen();
     }
+
+    // The mouse comes in screen units, the layout in render pixels; they differ on scaled displays.
+    private Vector2 ToRender(Vector2 mouse, int screenWidth, int screenHeight)
+        => screenWidth > 0 && screenHeight > 0
+            ? new Vector2(mouse.X * _viewport.WindowWidth / screenWidth, mouse.Y * _viewport.WindowHeight / screenHeight)
+            : mouse;
 
     /// <summary>
     /// F11 or Alt+Enter switches between the window and the whole screen. The whole screen is a
