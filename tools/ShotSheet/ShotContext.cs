@@ -21,8 +21,8 @@ public sealed class ShotContext(EngineRuntime runtime)
     /// <summary>The game view point (pixels, origin bottom left) of platform <paramref name="index"/>'s monster, a little above its feet.</summary>
     public Vector2 PlatformPoint(int index, float lift = 0.5f)
     {
-        var platforms = CommonManager.MonsterTrans ?? throw new InvalidOperationException("the scene has no platforms");
-        var camera = CommonManager.SceneCamera ?? throw new InvalidOperationException("the scene has no camera");
+        var platforms = SceneAnchors.MonsterTrans ?? throw new InvalidOperationException("the scene has no platforms");
+        var camera = SceneAnchors.SceneCamera ?? throw new InvalidOperationException("the scene has no camera");
         var p = camera.WorldToScreenPoint(platforms.GetChild(index).Position + new Vector3(0f, lift, 0f));
         return new Vector2(p.X, p.Y);
     }
