@@ -7,6 +7,7 @@ using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Platform;
 using Mergefront.Game.UI.Framework;
+using Mergefront.Game.UI.Screens.Card;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
@@ -207,6 +208,26 @@ public sealed class BattleTests : BattleTestBase
         Assert.True(ResultOpen);
         Assert.Single(Game.LogEntries, e => e.Level == LogLevelKind.Warning && e.Message == ADManager.InterstitialSilentWarning);
         Assert.Equal(2, User.Level);
+    }
+
+    /// <summary>
+    /// Level 2's opponent is a level-3 dragon; a player whose only monster is a level-1 dragon has reached
+    /// nothing above it, so the free-monster list offers the first dragon and the first warrior only.
+    /// </summary>
+    [Fact]
+    public void The_free_list_after_a_battle_offers_only_levels_the_players_own_monsters_reached()
+    {
+        Fight(level: 2, Grid((12, 1)));
+        Assert.Contains(3, ConfigData.Instance.GetBossConfigByLevel(2)!.bossArr!);
+        Host.StepSeconds(6f);
+        GameCtrlManager.Instance.OnHandleGameState(GameState.Ready);
+        Host.Step();
+
+        UIPanelManager.Instance.OpenPanel(PanelType.CardADPanel);
+        var list = (CardADPanel)UIPanelManager.Instance.GetLogic(PanelType.CardADPanel)!.uiPanel!;
+
+        Assert.Equal([1, 51], list.itemList.Select(c => c.monsterId));
+        Assert.Equal((1, 51), (Director.DragonLv, Director.WarriorLv));
     }
 
     private const string InterstitialLoaded = "Interstitial ad loaded with response : ";

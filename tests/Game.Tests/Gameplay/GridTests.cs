@@ -372,12 +372,11 @@ public sealed class GridTests : BattleTestBase
     }
 
     [Fact]
-    public void The_highest_level_of_each_line_grows_with_the_field_and_the_opposing_side()
+    public void The_highest_level_of_each_line_grows_with_the_players_own_field()
     {
         SaveGrid(Grid((0, 7), (1, 60), (2, 3)));
         GoReady();
 
-        // Level 1's opposing side is one level-1 warrior: the grid decides both figures.
         Assert.Equal(7, Director.DragonLv);
         Assert.Equal(60, Director.WarriorLv);
     }
