@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
 using Mergefront.Game.UI.Framework;

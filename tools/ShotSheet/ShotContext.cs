@@ -21,8 +21,8 @@ public sealed class ShotContext(EngineRuntime runtime)
     /// <summary>The game view point (pixels, origin bottom left) of platform <paramref name="index"/>'s monster, a little above its feet.</summary>
     public Vector2 PlatformPoint(int index, float lift = 0.5f)
     {
-        var platforms = CommonManager.MonsterTrans ?? throw new InvalidOperationException("the scene has no platforms");
-        var camera = CommonManager.SceneCamera ?? throw new InvalidOperationException("the scene has no camera");
+        var platforms = SceneAnchors.MonsterTrans ?? throw new InvalidOperationException("the scene has no platforms");
+        var camera = SceneAnchors.SceneCamera ?? throw new InvalidOperationException("the scene has no camera");
         var p = camera.WorldToScreenPoint(platforms.GetChild(index).Position + new Vector3(0f, lift, 0f));
         return new Vector2(p.X, p.Y);
     }
@@ -35,6 +35,25 @@ public sealed class ShotContext(EngineRuntime runtime)
     {
         var h = Runtime.Screen.Height;
         Xdo("mousemove", "--window", Window(), Int(gamePoint.X), Int(h - gamePoint.Y));
+    }
+
+    /// <summary>
+    /// Presses <paramref name="key"/> (an xdotool key name) in the window. Without a window manager the
+    /// keyboard follows the pointer, so the pointer goes to the window's corner first (the mouse moving
+    /// hides the grid cursor: the caller waits a little after the first key).
+    /// </summary>
+    public void PressKey(string key) => Xdo("mousemove", "--window", Window(), "2", "2", "key", key);
+
+    /// <summary>Presses the keys one after another, a few frames apart, after a first pause with the pointer in the corner.</summary>
+    public IEnumerable<object?> PressKeys(params string[] keys)
+    {
+        Xdo("mousemove", "--window", Window(), "2", "2");
+        yield return new ShotWait(0.2f);
+        foreach (var key in keys)
+        {
+            PressKey(key);
+            yield return new ShotWait(0.12f);
+        }
     }
 
     public void PressMouse() => Xdo("mousedown", "1");

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Mergefront.Game.Gameplay;
-using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.Core;
 

@@ -246,7 +246,7 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
             EndDrag();
             return false;
         }
-        var camera = CommonManager.SceneCamera;
+        var camera = SceneAnchors.SceneCamera;
         if (camera is null)
             return false;
         DragState = true;

@@ -30,6 +30,22 @@ public sealed partial class PlatformManager
     /// <summary>True when the saved grid has a free cell, so that a bought monster has a platform.</summary>
     public bool HasFreePlatform => Array.IndexOf(UserdataManager.Instance.MonsterArr, -1) >= 0;
 
+    /// <summary>How many cells of the saved grid are free.</summary>
+    public int FreePlatforms
+    {
+        get
+        {
+            var cells = UserdataManager.Instance.MonsterArr;
+            var free = 0;
+            for (var i = 0; i < cells.Length; i++)
+            {
+                if (cells[i] == -1)
+                    free++;
+            }
+            return free;
+        }
+    }
+
     /// <summary>
     /// Places up to <paramref name="count"/> new monsters of <paramref name="monsterId"/> on the free
     /// platforms, lowest index first, and saves the grid. With no free platform nothing is added.
@@ -55,7 +71,7 @@ public sealed partial class PlatformManager
     private void InitEnemyArr()
     {
         var cells = UserdataManager.Instance.MonsterArr;
-        var parent = monsterTrans ??= CommonManager.MonsterTrans;
+        var parent = monsterTrans ??= SceneAnchors.MonsterTrans;
         if (parent is null)
         {
             Debug.LogError("the platform parent is null" + "MonsterPlatform");

@@ -109,7 +109,7 @@ internal sealed class CoinFlight
     private void Launch(int i, RectTransform coin)
     {
         _phase[i] = 1;
-        if (CommonManager.ThirdLayerTrans is { } layer)
+        if (SceneAnchors.ThirdLayerTrans is { } layer)
             coin.SetParent(layer, true);
         _origins[i] = coin.Position;
     }

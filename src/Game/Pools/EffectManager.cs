@@ -79,7 +79,7 @@ public sealed class EffectManager : Singleton<EffectManager>
     // the pool's container first.
     internal static void ParkCoin(RectTransform coin)
     {
-        coin.SetParent(CommonManager.PrefabTrans, true);
+        coin.SetParent(SceneAnchors.PrefabTrans, true);
         coin.Position = ConstValue.HideVec;
     }
 

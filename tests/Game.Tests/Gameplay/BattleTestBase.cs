@@ -63,8 +63,8 @@ public abstract class BattleTestBase : IDisposable
     /// <summary>Screen point over the middle of platform <paramref name="index"/>'s tile.</summary>
     protected static Vector2 PlatformPoint(int index, float height = 0.2f)
     {
-        var platform = CommonManager.MonsterTrans!.GetChild(index);
-        var s = CommonManager.SceneCamera!.WorldToScreenPoint(platform.Position + new Vector3(0f, height, 0f));
+        var platform = SceneAnchors.MonsterTrans!.GetChild(index);
+        var s = SceneAnchors.SceneCamera!.WorldToScreenPoint(platform.Position + new Vector3(0f, height, 0f));
         return new Vector2(s.X, s.Y);
     }
 

@@ -7,6 +7,7 @@ using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Platform;
 using Mergefront.Game.UI.Framework;
+using Mergefront.Game.UI.Screens.Card;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
@@ -209,6 +210,26 @@ public sealed class BattleTests : BattleTestBase
         Assert.Equal(2, User.Level);
     }
 
+    /// <summary>
+    /// Level 2's opponent is a level-3 dragon; a player whose only monster is a level-1 dragon has reached
+    /// nothing above it, so the free-monster list offers the first dragon and the first warrior only.
+    /// </summary>
+    [Fact]
+    public void The_free_list_after_a_battle_offers_only_levels_the_players_own_monsters_reached()
+    {
+        Fight(level: 2, Grid((12, 1)));
+        Assert.Contains(3, ConfigData.Instance.GetBossConfigByLevel(2)!.bossArr!);
+        Host.StepSeconds(6f);
+        GameCtrlManager.Instance.OnHandleGameState(GameState.Ready);
+        Host.Step();
+
+        UIPanelManager.Instance.OpenPanel(PanelType.CardADPanel);
+        var list = (CardADPanel)UIPanelManager.Instance.GetLogic(PanelType.CardADPanel)!.uiPanel!;
+
+        Assert.Equal([1, 51], list.itemList.Select(c => c.monsterId));
+        Assert.Equal((1, 51), (Director.DragonLv, Director.WarriorLv));
+    }
+
     private const string InterstitialLoaded = "Interstitial ad loaded with response : ";
     private const string InterstitialOpened = "Interstitial ad full screen content opened.";
     private const string InterstitialClosed = "Interstitial ad full screen content closed.";
@@ -317,7 +338,7 @@ public sealed class BattleTests : BattleTestBase
         GoReady();
 
         Assert.Equal(expected, Director.SceneId);
-        var env = CommonManager.SceneContainerTrans!;
+        var env = SceneAnchors.SceneContainerTrans!;
         var live = Enumerable.Range(0, env.ChildCount).Select(i => env.GetChild(i).GameObject).ToArray();
         Assert.Equal(backdrop, Assert.Single(live, g => !g.IsDestroyed).Name);
     }
@@ -337,7 +358,7 @@ public sealed class BattleTests : BattleTestBase
 
         Assert.Equal(4, Director.SceneId);
         Assert.Equal(2 * Blood(3), unit.BloodVaue);
-        Assert.Equal("Volcano", CommonManager.SceneContainerTrans!.GetChild(CommonManager.SceneContainerTrans.ChildCount - 1).GameObject.Name);
+        Assert.Equal("Volcano", SceneAnchors.SceneContainerTrans!.GetChild(SceneAnchors.SceneContainerTrans.ChildCount - 1).GameObject.Name);
     }
 
     [Fact]

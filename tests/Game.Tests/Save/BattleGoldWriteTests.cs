@@ -1,4 +1,5 @@
 using Mergefront.Engine.Hosting;
+using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
 using Mergefront.Testing;

@@ -57,10 +57,10 @@ public sealed class CipherSettingsTests : IDisposable
         if (file is not null)
             File.WriteAllText(Path.Combine(_game.DataDir, SaveCipherSettings.SettingsFileName), file);
 
-        var stored = GameTools.Encrypt(FirstRunJson);
+        var stored = SaveCipher.Encrypt(FirstRunJson);
 
         var expected = new SaveCipherSettings(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(iv));
-        Assert.Equal(FirstRunJson, GameTools.Decrypt(stored, expected));
+        Assert.Equal(FirstRunJson, SaveCipher.Decrypt(stored, expected));
         Assert.Equal(errors, _game.Errors.Count);
         foreach (var secret in new[] { envKey, envIV, "K3y-f1le", "iv-file!" })
         {

@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using Mergefront.Game.Save;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Game;

@@ -77,7 +77,7 @@ public sealed class KeyHelp : Singleton<KeyHelp>
     {
         if (EngineObject.IsAlive(_overlay))
             return _overlay;
-        var layer = CommonManager.ThirdLayerTrans;
+        var layer = SceneAnchors.ThirdLayerTrans;
         if (layer is null)
             return null;
         _overlay = GameTools.ResourceLoadPanel(TemplatePath, layer);

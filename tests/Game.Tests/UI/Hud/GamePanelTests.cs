@@ -145,12 +145,17 @@ public sealed class GamePanelTests
         Assert.Equal(clicks + 1, Clicks(game));
     }
 
+    /// <summary>An ad button gives two monsters: with fewer than two free platforms, no ad, and the player is told.</summary>
     [Theory]
-    [InlineData("AttackADBtn")]
-    [InlineData("LongADBtn")]
-    public void An_ad_button_with_no_free_platform_shows_the_tip_instead_of_an_ad(string button)
+    [InlineData("AttackADBtn", 0)]
+    [InlineData("LongADBtn", 0)]
+    [InlineData("AttackADBtn", 1)]
+    [InlineData("LongADBtn", 1)]
+    public void An_ad_button_without_a_free_platform_for_each_of_its_two_monsters_shows_the_tip_instead_of_an_ad(string button, int free)
     {
         var full = Enumerable.Repeat(GamePanel.DragonBaseId, ConstValue.InitCount).ToArray();
+        for (var i = 0; i < free; i++)
+            full[4 + i] = -1;
         using var game = GameHarness.BootToHud(u =>
         {
             SetLevel(u, 3);
@@ -297,7 +302,7 @@ public sealed class GamePanelTests
         Key(game, "Space");
         Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
 
-        Mergefront.Game.UI.Framework.UIPanelManager.Instance.ClosePanel(Mergefront.Game.UI.Framework.PanelType.SettingPanel);
+        Mergefront.Game.UI.Framework.UIPanelManager.Instance.ClosePanel(Mergefront.Game.Core.PanelType.SettingPanel);
         game.StepSeconds(0.5f);
         Key(game, "Space");
         Assert.NotEqual(GameState.Ready, GameCtrlManager.Instance.GameStating);

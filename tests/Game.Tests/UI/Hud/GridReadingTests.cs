@@ -120,7 +120,7 @@ public sealed class GridReadingTests
         using var game = ReadyWith(Grid((0, 8), (1, 51), (2, 3)));
         var carried = Director.platfromArr[0].ItemMonster!;
         var others = new[] { Director.platfromArr[1].ItemMonster!, Director.platfromArr[2].ItemMonster! };
-        var overUi = CommonManager.SceneCamera!.OverUiMask;
+        var overUi = SceneAnchors.SceneCamera!.OverUiMask;
 
         game.HoldAlong(GameHarness.ScreenPointOf(GameHarness.PlatformPosition(0)), GameHarness.ScreenPointOf(GameHarness.PlatformPosition(5)));
 

@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using System.Numerics;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Gameplay;
@@ -26,8 +27,14 @@ public sealed class TutorialTests
         { 4, 1, "short", null, true },
         { 5, 2, "price", "LongBtn", false },
         { 5, 2, "short", "StartBtn", true },
+        // The buy button is there, but no platform is free and no pair merges: only a battle goes on.
+        { 2, 1, "price, full grid", "StartBtn", true },
+        { 5, 2, "price, full grid", "StartBtn", true },
         { 6, 1, "short", null, true },
     };
+
+    /// <summary>Fifteen different monsters: nothing merges and nothing can be bought.</summary>
+    private static readonly int[] StuckGrid = [2, 3, 4, 5, 6, 7, 8, 52, 53, 54, 55, 56, 57, 58, 9];
 
     [Theory]
     [MemberData(nameof(StepCases))]
@@ -39,8 +46,10 @@ public sealed class TutorialTests
             u.UpdateTutorialStep(step);
             if (step == 3)
                 u.UpdateMonsterArr(Grid((12, 1), (0, 1)));
-            if (gold == "price")
+            if (gold.StartsWith("price", StringComparison.Ordinal))
                 SetGold(u, step == 5 ? LongPrice(level) : AttackPrice(level));
+            if (gold.EndsWith("full grid", StringComparison.Ordinal))
+                u.UpdateMonsterArr(StuckGrid);
         });
         var hud = HudView;
 

@@ -1,4 +1,5 @@
 using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Game;

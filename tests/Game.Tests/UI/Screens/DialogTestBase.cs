@@ -1,3 +1,4 @@
+using Mergefront.Engine.Testing;
 using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;

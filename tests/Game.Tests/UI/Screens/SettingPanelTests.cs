@@ -76,7 +76,7 @@ public sealed class SettingPanelTests : DialogTestBase
         GameCtrlManager.Instance.OnHandleGameState(GameState.Runing);
         AudioManager.Instance.PlayBGM(true);
         Host.Step();
-        var music = CommonManager.BGMAudioSource!;
+        var music = SceneAnchors.BGMAudioSource!;
         Assert.True(music.IsPlaying);
         var panel = Open<SettingPanel>(PanelType.SettingPanel);
 

@@ -57,7 +57,7 @@ public sealed class GridBadges : Component
             return;
         var director = PlatformManager.Instance;
         var platforms = director.platfromArr;
-        var camera = CommonManager.SceneCamera;
+        var camera = SceneAnchors.SceneCamera;
         var toLocal = Matrix3x2.Identity;
         var show = GameCtrlManager.Instance.GameStating == GameState.Ready && camera is not null
             && Matrix3x2.Invert(UiSystem.ToScreenMatrix(holder, out _), out toLocal);
