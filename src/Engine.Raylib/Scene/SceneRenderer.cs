@@ -48,10 +48,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The lighting shader failed to compile or link; meshes are drawn with Raylib's default shader.</summary>
     public bool ShaderFailed => _failed;
 
-    /// <summary>Draws into the window rectangle (x, y from the top left, in render pixels) of the game view.</summary>
+    /// <summary>
+    /// Draws into the window rectangle (x, y from the top left, in render pixels), which is the camera's
+    /// whole screen.
+    /// </summary>
     public void Draw(EngineRuntime rt, int x, int y, int width, int height)
+        => Draw(rt, new RaylibViewport(x, y, width, height, x + width, y + height, x, width));
+
+    /// <summary>
+    /// Draws into the viewport's 3D view: the game view (the camera's screen) and, in a window wider than
+    /// 9:16, the field beside it.
+    /// </summary>
+    public void Draw(EngineRuntime rt, in RaylibViewport viewport)
     {
         DrawCalls = 0;
+        var (x, y, width, height) = (viewport.SceneX, viewport.Y, viewport.SceneWidth, viewport.Height);
         if (width <= 0 || height <= 0)
             return;
         EnsureReady(rt);
@@ -70,7 +81,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        var projection = ProjectionFor(camera, width / (float)height);
+        var projection = SceneProjection.For(camera, viewport);
         Rlgl.MultMatrixf((float*)&projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
@@ -78,11 +89,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _camPosition = t.Position;
         _camForward = t.Forward;
         var eye = Mirror(t.Position);
-        var forward = Mirror(t.Forward);
-        var up = Mirror(t.Up);
         _camRight = Mirror(t.Right);
-        _camUp = up;
-        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
+        _camUp = Mirror(t.Up);
+        var view = SceneProjection.View(camera);
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -102,30 +111,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
-
-    private static Matrix4x4 ProjectionFor(Camera camera, float aspect)
-    {
-        var n = camera.NearClip;
-        var f = camera.FarClip;
-        // Column-major OpenGL matrices: the memory of a System.Numerics matrix laid out as rows.
-        if (camera.Orthographic)
-        {
-            var top = camera.OrthographicSize;
-            var right = top * aspect;
-            return new Matrix4x4(
-                1f / right, 0f, 0f, 0f,
-                0f, 1f / top, 0f, 0f,
-                0f, 0f, -2f / (f - n), 0f,
-                0f, 0f, -(f + n) / (f - n), 1f);
-        }
-        var k = 1f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        return new Matrix4x4(
-            k / aspect, 0f, 0f, 0f,
-            0f, k, 0f, 0f,
-            0f, 0f, (f + n) / (n - f), -1f,
-            0f, 0f, 2f * f * n / (n - f), 0f);
-    }
+    private static Vector3 Mirror(Vector3 v) => SceneProjection.Mirror(v);
 
     private void EnsureReady(EngineRuntime rt)
     {
