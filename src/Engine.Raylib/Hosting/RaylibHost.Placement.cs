@@ -7,6 +7,9 @@ namespace Mergefront.Engine.Raylib.Hosting;
 /// <summary>The window opens as it was left: size, place and full screen kept in <see cref="RaylibHostOptions.PlacementFile"/>.</summary>
 public sealed partial class RaylibHost
 {
+    /// <summary>The kept file was refused as damaged: it is set aside, not overwritten, when the run ends.</summary>
+    private bool _placementRefused;
+
     /// <summary>The kept placement, or null (first run, no file option, or a refused file: one warning line).</summary>
     private WindowPlacement? ReadPlacement()
     {
@@ -15,6 +18,7 @@ public sealed partial class RaylibHost
         var kept = WindowPlacementFile.Read(path, out var refusal);
         if (refusal is not null)
             _rt.Log.Warning(refusal);
+        _placementRefused = refusal is not null;
         return kept;
     }
 
@@ -34,6 +38,7 @@ public sealed partial class RaylibHost
             var m = GetCurrentMonitor();
             var origin = GetMonitorPosition(m);
             SetWindowPosition((int)origin.X + ((GetMonitorWidth(m) - _options.WindowWidth) / 2), (int)origin.Y + ((GetMonitorHeight(m) - _options.WindowHeight) / 2));
+            AwaitRenderSize(_options.WindowWidth, _options.WindowHeight);
             _windowed = CurrentWindowed();
             return;
         }
@@ -56,8 +61,22 @@ public sealed partial class RaylibHost
         var placement = IsWindowState(ConfigFlags.BorderlessWindowMode) ? _windowed with { FullScreen = true } : CurrentWindowed();
         if (!WindowPlacement.IsSizeAllowed(placement.Width, placement.Height))
             return;
-        if (WindowPlacementFile.Write(path, placement) is { } why)
+        if (WindowPlacementFile.Write(path, placement, setAsideOld: _placementRefused) is { } why)
             _rt.Log.Warning($"the window's size and place could not be kept in {path}: {why}");
+    }
+
+    /// <summary>
+    /// The desktop resizes the window after the request; the scene must first see the size it keeps, so
+    /// this waits (at most half a second) until the window reports it.
+    /// </summary>
+    private static void AwaitRenderSize(int width, int height)
+    {
+        var deadline = Environment.TickCount64 + 500;
+        while ((GetRenderWidth() != width || GetRenderHeight() != height) && Environment.TickCount64 < deadline)
+        {
+            Thread.Sleep(5);
+            PollInputEvents();
+        }
     }
 
     private static WindowPlacement CurrentWindowed()

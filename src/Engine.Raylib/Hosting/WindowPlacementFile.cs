@@ -18,9 +18,12 @@ public static class WindowPlacementFile
 
     private static readonly string[] s_fields = ["x", "y", "width", "height", "fullScreen"];
 
+    /// <summary>The name a refused file is kept under when the game writes a good one in its place.</summary>
+    public const string DamagedSuffix = ".damaged";
+
     /// <summary>The one line for a file that cannot be used.</summary>
     public static string Damaged(string path, string why)
-        => $"the window file {path} is damaged ({why}); the window opens at its default size and place";
+        => $"the window file {path} is damaged ({why}); the window opens at its default size and place, and the file is kept as {path}{DamagedSuffix} when the game closes";
 
     /// <summary>The one line for a placement no monitor shows now (a monitor unplugged, a smaller desktop).</summary>
     public static string OffScreen(string path, WindowPlacement placement)
@@ -61,6 +64,9 @@ public static class WindowPlacementFile
     public static bool Parse(ReadOnlySpan<byte> json, out WindowPlacement placement, out string why)
     {
         placement = default;
+        // An editor may have put a byte-order mark in front.
+        if (json.StartsWith("\uFEFF"u8))
+            json = json[3..];
         Span<int> numbers = stackalloc int[4];
         var fullScreen = false;
         var seen = 0;
@@ -130,9 +136,11 @@ public static class WindowPlacementFile
 
     /// <summary>
     /// Keeps <paramref name="placement"/> in <paramref name="path"/>, replacing the file in one step so a
-    /// run that dies while writing leaves the last good one. Returns the reason when it could not.
+    /// run that dies while writing leaves the last good one; a file that was refused as damaged is first
+    /// set aside under <see cref="DamagedSuffix"/> (<paramref name="setAsideOld"/>). Returns the reason
+    /// when it could not.
     /// </summary>
-    public static string? Write(string path, WindowPlacement placement)
+    public static string? Write(string path, WindowPlacement placement, bool setAsideOld = false)
     {
         var temporary = path + ".tmp";
         try
@@ -140,6 +148,8 @@ public static class WindowPlacementFile
             if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } dir)
                 Directory.CreateDirectory(dir);
             File.WriteAllBytes(temporary, Encoding.UTF8.GetBytes(Format(placement)));
+            if (setAsideOld && File.Exists(path))
+                File.Move(path, path + DamagedSuffix, overwrite: true);
             File.Move(temporary, path, overwrite: true);
             return null;
         }
