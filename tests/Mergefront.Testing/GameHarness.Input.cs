@@ -32,6 +32,18 @@ public sealed partial class GameHarness
         Host.Step(2);
     }
 
+    /// <summary>
+    /// <paramref name="count"/> presses and releases on the widget named <paramref name="widget"/> that
+    /// all come between two frames, the way a touchpad or a remote desktop sends quick taps; then one
+    /// frame more.
+    /// </summary>
+    public void QuickTaps(string widget, int count)
+    {
+        var at = ScreenPointOf(FindWidget(widget));
+        Host.QueuePointer(PointerFrame.Clicks(at, count), new PointerFrame(at, false));
+        Host.Step(2);
+    }
+
     private static bool IsWithin(Transform t, Transform ancestor)
     {
         for (Transform? at = t; at is not null; at = at.Parent)

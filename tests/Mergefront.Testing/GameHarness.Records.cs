@@ -74,7 +74,7 @@ public sealed partial class GameHarness
     /// <summary>What the next start of the game would load: the record's owner created anew from the stored copies.</summary>
     public UserdataManager RestartUserdata()
     {
-        Game.Core.Singleton<UserdataManager>.ResetForTests();
+        Game.Core.GameContext.Of(Runtime).Set<UserdataManager>(null);
         Runtime.SetService(new PreferenceStore(PrefsPath, Runtime.Log));
         return UserdataManager.Instance;
     }

@@ -14,9 +14,9 @@ namespace Mergefront.Testing;
 /// The whole game on the headless host, driven the way a player drives it: frames are stepped (never
 /// the wall clock), pointers press where widgets and platforms are drawn, and the test reads what the
 /// player gets: log lines, the screen's objects, the stored save record. A fresh harness has its own
-/// runtime, its own temporary data directory (deleted on dispose) and the game's process-wide state
-/// reset; an exception inside a component fails the step that raised it. Game tests that use one must
-/// run one at a time (the game's managers are process-wide).
+/// runtime, and with it its own game (the runtime's <see cref="Game.Core.GameContext"/>: managers, bus,
+/// timers), and its own temporary data directory (deleted on dispose); an exception inside a component
+/// fails the step that raised it. Harnesses share nothing, so tests that use them run in parallel.
 /// </summary>
 public sealed partial class GameHarness : IDisposable
 {
@@ -46,9 +46,6 @@ public sealed partial class GameHarness : IDisposable
             Audio = new RecordingAudioBackend();
             Runtime.SetService<IAudioBackend>(Audio);
         }
-        // Some static state is taken from the current runtime (screen size, directories): reset with
-        // this runtime in place.
-        GameStatics.ResetAll();
         if (Options.Content)
             SharedContent.Register(Runtime);
     }
@@ -147,7 +144,6 @@ public sealed partial class GameHarness : IDisposable
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
         EngineRuntime.ClearCurrent();
         DeleteQuietly(DataDir);
         if (Options.EmptyStreamingAssets)

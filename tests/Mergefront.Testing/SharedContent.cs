@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Mergefront.Assets.Scenes;
 using Mergefront.Engine.Audio;
 using Mergefront.Engine.Content;
@@ -14,9 +15,10 @@ namespace Mergefront.Testing;
 /// </summary>
 public static class SharedContent
 {
-    private static readonly Lock s_lock = new();
-    private static readonly Dictionary<string, object> s_built = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> s_perRuntime = new(StringComparer.Ordinal);
+    // The first build of each path, shared by every thread that asks for it meanwhile; whether it may be
+    // kept for every runtime is known once it is built.
+    private static readonly ConcurrentDictionary<string, Lazy<object>> s_first = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, bool> s_perRuntime = new(StringComparer.Ordinal);
 
     /// <summary>Registers every content provider of the game with <paramref name="runtime"/>, sharing what can be shared.</summary>
     public static ResourceRegistry Register(EngineRuntime runtime)
@@ -27,23 +29,28 @@ public static class SharedContent
         return registry;
     }
 
+    // Tests run in parallel: a path is built once while other threads asking for it wait, and then every
+    // runtime gets the built asset when it is pure data, or builds its own when it is not. A destroyed
+    // shared asset (a test that destroys it) is built again.
     private static object Load(string path, Func<object> build)
     {
-        // Factories load what they depend on through the same registry, so this lock is re-entered
-        // on the same thread (a template asking for its atlas); Lock allows that.
-        lock (s_lock)
+        if (s_perRuntime.ContainsKey(path))
+            return build();
+        var mine = new Lazy<object>(build, LazyThreadSafetyMode.ExecutionAndPublication);
+        var first = s_first.GetOrAdd(path, mine);
+        var made = first.Value;
+        if (!IsPureData(made))
         {
-            if (s_built.TryGetValue(path, out var built) && (built is not EngineObject eo || eo != null))
-                return built;
-            if (s_perRuntime.Contains(path))
-                return build();
-            var made = build();
-            if (IsPureData(made))
-                s_built[path] = made;
-            else
-                s_perRuntime.Add(path);
-            return made;
+            s_perRuntime[path] = true;
+            s_first.TryRemove(new KeyValuePair<string, Lazy<object>>(path, first));
+            return ReferenceEquals(first, mine) ? made : build();
         }
+        if (made is EngineObject eo && eo == null)
+        {
+            s_first.TryRemove(new KeyValuePair<string, Lazy<object>>(path, first));
+            return Load(path, build);
+        }
+        return made;
     }
 
     private static bool IsPureData(object asset) => asset is SpriteAtlas or Sprite or Texture2D or AudioClip or TextAsset or Mesh;

@@ -61,22 +61,13 @@ public sealed class SaveUpdateGoldBenchmark : IBenchmark
         var runtime = new EngineRuntime();
         using var scope = runtime.MakeCurrent();
         runtime.SetService(new AppDirectories(dataDir));
-        Singleton<UserdataManager>.ResetForTests();
-        var previous = JsonTools.FlushToDisk;
+        // A new runtime is a new game: its own record owner and its own save switches.
         JsonTools.FlushToDisk = flushToDisk;
-        try
-        {
-            var manager = UserdataManager.Instance;
-            var times = Measure(count, () => manager.UpdateGold(1.5f));
-            if (runtime.Log.Errors.Count > 0)
-                throw new InvalidOperationException("the save reported errors: " + string.Join("\n", runtime.Log.Errors));
-            return times;
-        }
-        finally
-        {
-            JsonTools.FlushToDisk = previous;
-            Singleton<UserdataManager>.ResetForTests();
-        }
+        var manager = UserdataManager.Instance;
+        var times = Measure(count, () => manager.UpdateGold(1.5f));
+        if (runtime.Log.Errors.Count > 0)
+            throw new InvalidOperationException("the save reported errors: " + string.Join("\n", runtime.Log.Errors));
+        return times;
     }
 
     private static double[] Measure(int count, Action action)

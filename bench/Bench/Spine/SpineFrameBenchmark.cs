@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Mergefront.Assets.Scenes;
-using Mergefront.Bench.Support;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Game.Core;
@@ -42,8 +41,6 @@ public sealed class SpineFrameBenchmark : IBenchmark
 
     private static (double Ms, double Bytes) Measure(bool loaded)
     {
-        MessageManager.ClearAllMessage();
-        GameProcessState.Reset();
         var host = new HeadlessHost(new EngineRuntime(seed: 7));
         host.LoadScene(GameScene.Definition);
         host.Step();

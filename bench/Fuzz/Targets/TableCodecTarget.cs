@@ -3,8 +3,9 @@ using Mergefront.Game.Config;
 namespace Mergefront.Fuzz.Targets;
 
 /// <summary>
-/// A table file decoded as each of the game's five record types, the way the loader does. The decoder
-/// reports a broken file as an error text; an exception out of it is a finding.
+/// A table file decoded as each of the game's five record types, the way the loader does, through the
+/// emitted readers and through the reflection calls of a build without a JIT. The decoder reports a
+/// broken file as an error text; an exception out of it is a finding.
 /// </summary>
 internal sealed class TableCodecTarget : IFuzzTarget
 {
@@ -29,6 +30,9 @@ internal sealed class TableCodecTarget : IFuzzTarget
     public void Run(byte[] input)
     {
         foreach (var type in s_records)
-            ConfigureManager.DecodeTable(input, type, s_ignore);
+        {
+            ConfigureManager.DecodeTable(input, ReflectionUtil.GetLayout(type, emit: true), s_ignore);
+            ConfigureManager.DecodeTable(input, ReflectionUtil.GetLayout(type, emit: false), s_ignore);
+        }
     }
 }

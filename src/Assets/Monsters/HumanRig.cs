@@ -29,14 +29,22 @@ internal static class HumanRig
     public static GameObject BuildArcher(string name, int level)
     {
         var look = new MonsterLook(level);
-        var dress = new Dress(MonsterLook.Skin, look.Tunic, look.Tunic.Scaled(0.55f), look.Trim, 1f, look.Glow);
+        var (first, count) = LevelLookBuilder.LevelsOfKind(level);
+        var levels = new LevelLookBuilder(first, count, 5);
+        levels.Role(0, MonsterLook.TunicAt);
+        levels.Role(1, l => MonsterLook.TunicAt(l).Scaled(0.55f));
+        levels.Role(2, l => MonsterLook.TunicAt(l).Scaled(0.85f));
+        levels.Role(3, l => MonsterLook.TunicAt(l).Scaled(0.75f));
+        levels.Role(4, l => MonsterLook.TunicAt(l).Scaled(0.7f));
+        var tunic = MonsterLook.TunicAt(first);
+        var dress = new Dress(MonsterLook.Skin, tunic, tunic.Scaled(0.55f), look.Trim, 1f, look.Glow);
         var b = Body(name, dress, ArcherArmL, ArcherArmR);
         const string head = "Pivot/Hips/Torso/Head";
         const string torso = "Pivot/Hips/Torso";
         if (level < 3)
             b.Detail(head, Primitives.Sphere, Color.FromHex("#5A3A22"), new Vector3(0f, 0.27f, -0.03f), new Vector3(0.41f, 0.24f, 0.41f));
         if (level >= 3 && level < 9)
-            b.Detail(head, Primitives.Sphere, look.Tunic.Scaled(0.75f), new Vector3(0f, 0.28f, -0.02f), new Vector3(0.42f, 0.24f, 0.42f));
+            b.Detail(head, Primitives.Sphere, tunic.Scaled(0.75f), new Vector3(0f, 0.28f, -0.02f), new Vector3(0.42f, 0.24f, 0.42f));
         if (level >= 5)
         {
             for (var side = -1; side <= 1; side += 2)
@@ -50,13 +58,41 @@ internal static class HumanRig
         if (level >= 12)
             b.Detail(torso, Primitives.Box, look.Trim, new Vector3(0f, 0.36f, 0.14f), new Vector3(0.46f, 0.4f, 0.08f), emission: dress.Glow * 0.3f);
         if (level >= 15)
-            b.Detail(torso, Primitives.Box, look.Tunic.Scaled(0.7f), new Vector3(0f, 0.2f, -0.21f), new Vector3(0.52f, 0.95f, 0.04f), new Vector3(-8f, 0f, 0f));
+            b.Detail(torso, Primitives.Box, tunic.Scaled(0.7f), new Vector3(0f, 0.2f, -0.21f), new Vector3(0.52f, 0.95f, 0.04f), new Vector3(-8f, 0f, 0f));
         if (level >= 6)
-            b.Detail(head, Primitives.Box, level >= 17 ? MonsterLook.Gold : look.Tunic, new Vector3(0f, 0.47f, -0.04f), new Vector3(0.07f, 0.18f, 0.36f), emission: dress.Glow);
+            b.Detail(head, Primitives.Box, level >= 17 ? MonsterLook.Gold : tunic, new Vector3(0f, 0.47f, -0.04f), new Vector3(0.07f, 0.18f, 0.36f), emission: dress.Glow);
         AddBow(b, level >= 17 ? MonsterLook.Gold : MonsterLook.Wood, level >= 20 ? dress.Glow : 0f);
         AddQuiver(b);
         AddNockedArrow(b);
+        AddLevelParts(b, levels, look);
+        DragonRig.TintByColour(b.Root, levels, tunic, tunic.Scaled(0.55f), tunic.Scaled(0.85f), tunic.Scaled(0.75f), tunic.Scaled(0.7f));
+        levels.Finish(b.Root);
         return Finish(b, MonsterAnimations.Archer, dress.Bulk);
+    }
+
+    /// <summary>
+    /// Besides the colours: every level after the kind's first wears a plume on its head, taller at each
+    /// level, and the top ranks stand in a glowing aura of their element.
+    /// </summary>
+    private static void AddLevelParts(ModelBuilder b, LevelLookBuilder levels, MonsterLook look)
+    {
+        foreach (var level in levels.Levels)
+        {
+            var step = level - levels.FirstLevel;
+            if (step > 0)
+            {
+                var height = 0.22f + (0.1f * step);
+                var plume = b.Detail("Pivot/Hips/Torso/Head", Primitives.Cone, MonsterLook.Gold, new Vector3(0f, 0.45f, -0.12f), new Vector3(0.1f, height, 0.18f), new Vector3(-25f, 0f, 0f), emission: look.Glow * 0.5f);
+                plume.MeshOffset = new Vector3(0f, height * 0.5f, 0f);
+                levels.Only(plume, level);
+            }
+            if (MonsterLook.Rank(level) >= DragonRig.AuraRank)
+            {
+                var aura = b.Detail("Pivot", Primitives.Cylinder, MonsterLook.AuraAt(level, dragon: false), new Vector3(0f, 0.02f, 0f), new Vector3(1.5f, 0.03f, 1.5f), emission: 0.6f + (0.1f * (MonsterLook.Rank(level) - DragonRig.AuraRank)));
+                aura.CastShadows = false;
+                levels.Only(aura, level);
+            }
+        }
     }
 
     /// <summary>A boss-only kind: bigger, darker, horned; archers shoot, the others strike with a club.</summary>

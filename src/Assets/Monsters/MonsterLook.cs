@@ -20,6 +20,41 @@ internal readonly record struct MonsterLook(int Level)
         Color.FromHex("#7A4AB0"), Color.FromHex("#2C9C9A"), Color.FromHex("#C9652B"), Color.FromHex("#EDEDED"),
     ];
 
+    // The five elements of a line, one per level in turn (the names of the monster table follow them:
+    // Ember, Frost, Storm, Stone, Venom dragons; Oak, Iron, Silver, Gold, Star warriors), so two
+    // neighbouring levels never share a colour.
+    private static readonly Color[] DragonElements =
+    [
+        Color.FromHex("#E0452B"), Color.FromHex("#56B4E9"), Color.FromHex("#9B59D0"), Color.FromHex("#A08C70"), Color.FromHex("#5DBB3F"),
+    ];
+
+    private static readonly Color[] WarriorElements =
+    [
+        Color.FromHex("#4E8A34"), Color.FromHex("#5E6A7A"), Color.FromHex("#C9D3DE"), Color.FromHex("#E3B02A"), Color.FromHex("#3C58C8"),
+    ];
+
+    private static int Element(int lineLevel) => (Math.Max(1, lineLevel) - 1) % 5;
+
+    /// <summary>The rank of a line level: 0 for levels 1–5, 9 for 46–50; the name of the level changes with it.</summary>
+    public static int Rank(int lineLevel) => Math.Clamp((lineLevel - 1) / 5, 0, 9);
+
+    /// <summary>A dragon's skin at a line level: the element's hue, deeper with every rank.</summary>
+    public static Color DragonSkinAt(int lineLevel) => DragonElements[Element(lineLevel)].Scaled(1f - (0.035f * Rank(lineLevel)));
+
+    public static Color DragonBellyAt(int lineLevel) => Color.Lerp(DragonElements[Element(lineLevel)], Color.FromHex("#F4E2B8"), 0.62f - (0.03f * Rank(lineLevel)));
+
+    public static Color DragonWingAt(int lineLevel)
+        => Color.Lerp(DragonSkinAt(lineLevel), DragonElements[(Element(lineLevel) + 2) % 5], 0.3f).Scaled(0.72f);
+
+    public static Color DragonFeetAt(int lineLevel) => DragonSkinAt(lineLevel).Scaled(0.8f);
+
+    /// <summary>A warrior's tunic at a line level; from rank 5 on a little brighter, as the cloth gets finer.</summary>
+    public static Color TunicAt(int lineLevel) => WarriorElements[Element(lineLevel)].Scaled(Rank(lineLevel) >= 5 ? 1.08f : 1f - (0.03f * Rank(lineLevel)));
+
+    /// <summary>The glow of the aura that the highest ranks stand in.</summary>
+    public static Color AuraAt(int lineLevel, bool dragon)
+        => Color.Lerp(dragon ? DragonElements[Element(lineLevel)] : WarriorElements[Element(lineLevel)], Color.White, 0.35f);
+
     /// <summary>0 for levels 1–8, 1 for 9–16, 2 for 17–24.</summary>
     public int Tier => Math.Clamp((Level - 1) / 8, 0, 2);
 
@@ -55,7 +90,8 @@ internal readonly record struct MonsterLook(int Level)
     /// <summary>Spikes along the back.</summary>
     public int BackSpikes => Math.Min(6, Level / 3);
 
-    public float WingScale => 0.85f + (0.03f * Level);
+    /// <summary>Wings grow slowly: a full grid of the highest dragons must leave each platform in sight.</summary>
+    public float WingScale => 0.8f + (0.012f * Level);
 
     public bool Armoured => Level >= 9;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
+using Mergefront.Game.UI.Screens;
 
 namespace Mergefront.Assets.UI;
 
@@ -24,8 +25,8 @@ internal static class CelebrateTemplate
         var anchor = UiBuilder.Rect(root.Transform, "Anchor", Centre, new Vector2(0, 20), new Vector2(940, 1420));
         b.Image(anchor, "Glow", "glow", Centre, new Vector2(0, 120), new Vector2(980, 980), UiPalette.Gold.WithAlpha(0.5f));
 
-        b.Widget(Outcome(b, hud, anchor, "WinBG", HudSprites.WinPicture, "VICTORY!", null, UiPalette.Gold).GameObject);
-        var fail = Outcome(b, hud, anchor, "FailBG", HudSprites.FailPicture, "DEFEAT", HudSprites.GreyRibbon, UiPalette.Cream);
+        b.Widget(Outcome(b, hud, anchor, "WinBG", HudSprites.WinPicture, DialogTexts.WinBanner, null, UiPalette.Gold).GameObject);
+        var fail = Outcome(b, hud, anchor, "FailBG", HudSprites.FailPicture, DialogTexts.FailBanner, HudSprites.GreyRibbon, UiPalette.Cream);
         fail.GameObject.SetActive(false);
         b.Widget(fail.GameObject);
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Rendering;
@@ -27,7 +28,7 @@ public static class HudSprites
     /// Sectors of the wheel, clockwise from the top in degrees, with their multipliers; the same arcs as
     /// the result screen's angle table, so the number under the pointer is the one that pays.
     /// </summary>
-    public static (float From, float To, int Multiplier)[] WheelSectors => CelebratePanel.Sectors;
+    public static ImmutableArray<(float From, float To, int Multiplier)> WheelSectors => CelebratePanel.Sectors;
 
     public static SpriteAtlas Build()
     {

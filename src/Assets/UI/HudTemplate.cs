@@ -2,6 +2,7 @@ using System.Numerics;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
+using Mergefront.Game.UI.Screens;
 
 namespace Mergefront.Assets.UI;
 
@@ -18,6 +19,12 @@ internal static class HudTemplate
     /// <summary>Centre height of the buy, ad and start buttons above the bottom edge, clear of the banner ad.</summary>
     public const float ButtonsY = 245f;
 
+    /// <summary>Side of a level badge, in reference pixels (30 px in a 540 × 960 window).</summary>
+    public const float BadgeSize = 60f;
+
+    /// <summary>Dots of the tutorial's drag path.</summary>
+    public const int HandPathDots = 7;
+
     /// <summary>Text of the mark on every button that plays an ad.</summary>
     public const string AdMark = "Test ad";
 
@@ -30,6 +37,17 @@ internal static class HudTemplate
         var left = new Vector2(0f, 0.5f);
         var right = new Vector2(1f, 0.5f);
         var centre = new Vector2(0.5f);
+
+        // Level badges of the grid's monsters, under everything else of the HUD: the HUD places one copy
+        // of the template at the front of each occupied platform.
+        var badges = b.Widget(UiBuilder.Stretch(anchor, "Badges"));
+        var badge = b.Image(badges, "LevelBadge", "circle", centre, Vector2.Zero, new Vector2(BadgeSize, BadgeSize), UiPalette.Ink);
+        b.Image(badge.Transform, "Ring", "circle", centre, Vector2.Zero, new Vector2(BadgeSize - 10, BadgeSize - 10), UiPalette.NightLight);
+        UiBuilder.Text(badge.Transform, "Number", "1", 44, centre, new Vector2(0, 1), new Vector2(BadgeSize + 20, BadgeSize), UiPalette.Cream);
+        var tag = b.Image(badge.Transform, "Tag", "bar_bg", centre, new Vector2(0, BadgeSize * 0.95f), new Vector2(170, 52), sliced: true);
+        UiBuilder.Text(tag.Transform, "TagText", "SWAP", 34, centre, new Vector2(0, 1), new Vector2(170, 52), UiPalette.Orange, outline: false);
+        tag.GameObject.SetActive(false);
+        b.Widget(badge.GameObject).SetActive(false);
 
         // Top bar: 240 high, centred 160 below the top when shown (500 above when hidden); its content
         // stays in the top band.
@@ -79,12 +97,33 @@ internal static class HudTemplate
         b.Widget(tip.GameObject);
         b.Widget(UiBuilder.Text(tip.Transform, "TipText", "Merge two identical monsters!", 34, centre, Vector2.Zero, new Vector2(570, 180), UiPalette.TextDark, outline: false));
 
+        // Battle banners over the middle of the field, grown from zero when shown; they take no pointer.
+        Banner(b, hud, anchor, "BossBanner", DialogTexts.BossBanner, null, UiPalette.Gold);
+        Banner(b, hud, anchor, "WinBanner", DialogTexts.WinBanner, null, UiPalette.Gold);
+        Banner(b, hud, anchor, "FailBanner", DialogTexts.FailBanner, HudSprites.GreyRibbon, UiPalette.Cream);
+
+        // The drag path of the tutorial's drag steps: dots from the monster to the platform it goes to.
+        var path = b.Widget(UiBuilder.Rect(anchor, "HandPath", centre, Vector2.Zero, new Vector2(10, 10)));
+        for (var i = 0; i < HandPathDots; i++)
+            b.Image(path, "Dot" + i, "circle", centre, Vector2.Zero, new Vector2(30, 30), UiPalette.Cream.WithAlpha(0.85f));
+        path.GameObject.SetActive(false);
+
         // Tutorial hand: its pivot is the fingertip, so its anchored position is the point it shows.
         var hand = UiBuilder.Rect(anchor, "Hand", centre, Vector2.Zero, new Vector2(180, 180), HudSprites.FingertipPivot);
         hand.GameObject.AddComponent<Image>().Sprite = hud.GetSprite(HudSprites.Hand);
         hand.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         hand.GameObject.SetActive(false);
         b.Widget(hand.GameObject);
+
+        // The tutorial's caption, placed beside the hand for each step; it takes no pointer.
+        var caption = b.Image(anchor, "HandCaption", "bar_bg", centre, Vector2.Zero, new Vector2(960, 90), sliced: true);
+        b.Widget(UiBuilder.Text(caption.Transform, "HandCaptionText", "", 38, centre, new Vector2(0, 2), new Vector2(940, 86), UiPalette.Cream));
+        b.Widget(caption.GameObject).SetActive(false);
+
+        // The banner of a level of a line reached for the first time, over the middle of the field.
+        var banner = b.Image(anchor, "NewBanner", "ribbon", centre, new Vector2(0, 260), new Vector2(820, 150));
+        b.Widget(UiBuilder.Text(banner.Transform, "NewBannerText", "", 50, centre, new Vector2(0, 8), new Vector2(760, 100)));
+        b.Widget(banner.GameObject).SetActive(false);
 
         // Floating label templates: invisible until copied and animated.
         var gold = UiBuilder.Text(anchor, "DropGoldText", "+$0", 60, centre, Vector2.Zero, new Vector2(300, 80), UiPalette.Gold);
@@ -95,9 +134,25 @@ internal static class HudTemplate
         dmg.RaycastTarget = false;
         dmg.RectTransform.LocalScale = Vector3.Zero;
         b.Widget(dmg.GameObject);
+        var up = UiBuilder.Text(anchor, "LevelUpText", "LV 2", 64, centre, Vector2.Zero, new Vector2(300, 90), UiPalette.Gold);
+        up.RaycastTarget = false;
+        b.Widget(up.GameObject).SetActive(false);
 
         b.Finish(root);
         return root;
+    }
+
+    /// <summary>A wide ribbon with a big word, hidden until the HUD grows it in.</summary>
+    private static void Banner(UiBuilder b, SpriteAtlas hud, RectTransform anchor, string name, string word, string? ribbon, Engine.Rendering.Color colour)
+    {
+        var banner = b.Image(anchor, name, "ribbon", new Vector2(0.5f), new Vector2(0, 330), new Vector2(860, 200));
+        if (ribbon is { } sprite)
+            banner.Sprite = hud.GetSprite(sprite);
+        banner.RaycastTarget = false;
+        UiBuilder.Text(banner.Transform, "Word", word, 120, new Vector2(0.5f), new Vector2(0, 14), new Vector2(760, 170), colour);
+        banner.RectTransform.LocalScale = Vector3.Zero;
+        banner.GameObject.SetActive(false);
+        b.Widget(banner.GameObject);
     }
 
     private static void BloodBar(UiBuilder b, RectTransform group, string name, string fillName, string textName, float x, Engine.Rendering.Color colour)

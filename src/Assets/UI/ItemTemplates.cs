@@ -31,16 +31,22 @@ internal static class ItemTemplates
         var t = root.Transform;
         // The ad card gives its lower part to the button: a smaller portrait keeps the name clear of the figures.
         var portrait = withAd ? 168f : 200f;
-        b.Widget(b.Image(t, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -12 - (portrait * 0.5f)), new Vector2(portrait, portrait)).GameObject);
+        var icon = b.Image(t, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -12 - (portrait * 0.5f)), new Vector2(portrait, portrait));
+        b.Widget(icon.GameObject);
+        // The level on a dark tag over the portrait's top left corner, readable on any portrait.
+        var tag = b.Image(icon.Transform, "LevelTag", "bar_bg", new Vector2(0f, 1f), new Vector2(50, -20), new Vector2(104, 42), sliced: true);
+        tag.RaycastTarget = false;
+        b.Widget(UiBuilder.Text(tag.Transform, "LevelValue", "LV 1", 26, Center, new Vector2(0, 1), new Vector2(100, 40), UiPalette.Gold, outline: false).GameObject);
         // Room for a name of two lines.
         b.Widget(UiBuilder.Text(t, "IconName", "Monster", 27, new Vector2(0.5f, 1f), new Vector2(0, -(portrait + 51)), new Vector2(244, 66), UiPalette.TextDark, outline: false));
-        // Blood and attack each get a row of the card's width: the top monsters' figures run to nine digits.
+        // Blood and attack each get a row of the card's width: the top monsters' figures run to nine digits
+        // and two thousands separators.
         var bloodRow = withAd ? 158f : 116f;
         var attackRow = bloodRow - 46f;
         b.Image(t, "BloodIcon", "blood", Vector2.Zero, new Vector2(34, bloodRow), new Vector2(40, 40));
-        b.Widget(UiBuilder.Text(t, "BloodValue", "0", 28, Vector2.Zero, new Vector2(157, bloodRow), new Vector2(190, 40), UiPalette.RedDark, TextAnchor.MiddleLeft, outline: false));
+        b.Widget(UiBuilder.Text(t, "BloodValue", "0", 26, Vector2.Zero, new Vector2(157, bloodRow), new Vector2(200, 40), UiPalette.RedDark, TextAnchor.MiddleLeft, outline: false));
         b.Image(t, "AttackIcon", "sword", Vector2.Zero, new Vector2(34, attackRow), new Vector2(40, 40));
-        b.Widget(UiBuilder.Text(t, "AttackValue", "0", 28, Vector2.Zero, new Vector2(157, attackRow), new Vector2(190, 40), UiPalette.BlueDark, TextAnchor.MiddleLeft, outline: false));
+        b.Widget(UiBuilder.Text(t, "AttackValue", "0", 26, Vector2.Zero, new Vector2(157, attackRow), new Vector2(200, 40), UiPalette.BlueDark, TextAnchor.MiddleLeft, outline: false));
         if (withAd)
             b.Widget(b.Button(t, "ADBtn", "button_purple", new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(220, 76), "video", "FREE", 34).GameObject);
         b.Finish(root);

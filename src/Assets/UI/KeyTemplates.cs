@@ -55,9 +55,9 @@ internal sealed class KeyTemplates : IContentProvider
         var (root, b) = UiBuilder.Root("KeyHelp", atlas);
         b.Mask(root.Transform);
         var center = new Vector2(0.5f);
-        var box = b.Image(root.Transform, "Box", "panel_dark", center, Vector2.Zero, new Vector2(960, 1240), sliced: true, raycast: true);
+        var box = b.Image(root.Transform, "Box", "panel_dark", center, Vector2.Zero, new Vector2(960, 1120), sliced: true, raycast: true);
         b.Widget(UiBuilder.Text(box.Transform, "Title", string.Empty, 64, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(880, 90), UiPalette.Gold));
-        b.Widget(UiBuilder.Text(box.Transform, "Lines", string.Empty, 38, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(860, 1000), align: TextAnchor.UpperLeft, outline: false));
+        b.Widget(UiBuilder.Text(box.Transform, "Lines", string.Empty, 38, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(860, 880), align: TextAnchor.UpperLeft, outline: false));
         b.Widget(UiBuilder.Text(box.Transform, "Footer", string.Empty, 34, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(880, 60), UiPalette.Grey, outline: false));
         b.Finish(root);
         return root;

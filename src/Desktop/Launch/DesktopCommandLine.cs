@@ -17,7 +17,7 @@ public static class DesktopCommandLine
     /// <summary>Parses <paramref name="args"/> and runs the game, or prints one usage line; returns the exit code.</summary>
     public static int Run(string[] args, Func<LaunchOptions, int>? run = null, TextWriter? error = null)
     {
-        var result = Create(run).Parse(args);
+        var result = Parse(args, run);
         if (UsageErrorOf(result) is { } message)
         {
             (error ?? Console.Error).WriteLine($"{message}; see --help");
@@ -26,9 +26,18 @@ public static class DesktopCommandLine
         return result.Invoke();
     }
 
+    /// <summary>
+    /// The command line read as the game reads it: an argument that starts with "@" is an argument like
+    /// any other, not the name of a file whose lines would be read in its place.
+    /// </summary>
+    public static ParseResult Parse(string[] args, Func<LaunchOptions, int>? run = null)
+        => Create(run).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+
     /// <summary>The one line that describes what is wrong with the command line, or null when nothing is.</summary>
     public static string? UsageErrorOf(ParseResult result)
     {
+        if (MisusedOption(result) is { } misuse)
+            return misuse;
         if (result.UnmatchedTokens.Count > 0)
         {
             var token = result.UnmatchedTokens[0];
@@ -47,6 +56,38 @@ public static class DesktopCommandLine
             return error.Message;
         var given = result.GetResult(option) is { Tokens.Count: > 0 } r ? $", got \"{r.Tokens[0].Value}\"" : "";
         return $"{option.Name} expects {expected}{given}";
+    }
+
+    /// <summary>
+    /// An option given more than once, or one whose value is missing (at the end of the line or taken by
+    /// the option after it): said as such, rather than as a bad value or a stray argument.
+    /// </summary>
+    private static string? MisusedOption(ParseResult result)
+    {
+        var options = result.RootCommandResult.Command.Options;
+        foreach (var option in options)
+        {
+            if (result.GetResult(option) is { Implicit: false, IdentifierTokenCount: > 1 })
+                return $"{option.Name} is given twice";
+        }
+        foreach (var option in options)
+        {
+            if (option.ValueType == typeof(bool) || option.Arity.MaximumNumberOfValues == 0 || result.GetResult(option) is not { Implicit: false } r)
+                continue;
+            if (r.Tokens.Count == 0 || IsOptionName(options, r.Tokens[0].Value))
+                return s_expected.TryGetValue(option.Name, out var expected) ? $"{option.Name} has no value (it expects {expected})" : $"{option.Name} has no value";
+        }
+        return null;
+    }
+
+    private static bool IsOptionName(IList<Option> options, string token)
+    {
+        foreach (var option in options)
+        {
+            if (option.Name == token || option.Aliases.Contains(token))
+                return true;
+        }
+        return false;
     }
 
     public static RootCommand Create(Func<LaunchOptions, int>? run = null)

@@ -20,12 +20,21 @@ public static class Launcher
     /// <summary>Exit code of a game that did not start because another one uses its data directory.</summary>
     public const int AlreadyRunning = 3;
 
+    /// <summary>Exit code of a game that did not start because its data directory cannot be used (a file, read-only).</summary>
+    public const int UnusableDataDirectory = 4;
+
     /// <summary>The settings file in the data directory.</summary>
     public const string SettingsFileName = "settings.json";
 
     /// <summary>Runs the game as <paramref name="options"/> say; returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
     {
+        if (!options.Headless && options.ScreenshotPath is { } shot && ScreenshotTarget.Problem(shot) is { } unusable)
+        {
+            Console.Error.WriteLine(unusable);
+            return DesktopCommandLine.UsageError;
+        }
+
         // Checked before anything is written, so a machine without a display gets exactly one line; the
         // connection stays open until the window has its own.
         using var display = options.Headless ? null : NativePlatform.ConnectDisplay();
@@ -58,11 +67,11 @@ public static class Launcher
 
         if (ResolveDataDirectory(options.DataDirectory) is not { } dataDirectory)
             return 2;
-        using var dataLock = DataDirectoryLock.TryTake(dataDirectory, out var refusal);
+        using var dataLock = DataDirectoryLock.TryTake(dataDirectory, out var refusal, out var heldElsewhere);
         if (dataLock is null)
         {
             Console.Error.WriteLine(refusal);
-            return AlreadyRunning;
+            return heldElsewhere ? AlreadyRunning : UnusableDataDirectory;
         }
         using var logger = new ConsoleFileLogger(Path.Combine(dataDirectory, "logs", LogFileName));
         var seed = options.Seed ?? Random.Shared.Next();
@@ -107,7 +116,14 @@ public static class Launcher
     /// <summary>The absolute data directory, or null (with one line saying why) for a path that cannot be one.</summary>
     private static string? ResolveDataDirectory(string? given)
     {
-        var directory = given ?? Game.Core.AppPath.DefaultDataDirectory();
+        if (given is null)
+        {
+            if (AppDirectories.TryDefaultDataDirectory(Game.Core.AppPath.AppFolderName, Environment.GetEnvironmentVariable, NativePlatform.AccountHomeDirectory, out var found, out var why))
+                return found;
+            Console.Error.WriteLine($"there is no home directory for the game's data: {why}; set HOME or give --data-dir");
+            return null;
+        }
+        var directory = given;
         try
         {
             return Path.GetFullPath(directory);

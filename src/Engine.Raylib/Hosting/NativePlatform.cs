@@ -36,6 +36,34 @@ public static unsafe class NativePlatform
     }
 
     /// <summary>
+    /// The home directory that the user database (the password file, or whatever the system's name
+    /// service uses) gives the account running the game, or null where there is none or no glibc to ask.
+    /// It does not follow HOME: it is what to use when HOME names nothing.
+    /// </summary>
+    public static string? AccountHomeDirectory()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc))
+            return null;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(libc, "getuid", out var getuidFn) || !NativeLibrary.TryGetExport(libc, "getpwuid", out var getpwuidFn))
+                return null;
+            var getuid = (delegate* unmanaged<uint>)getuidFn;
+            var getpwuid = (delegate* unmanaged<uint, byte*>)getpwuidFn;
+            var entry = getpwuid(getuid());
+            if (entry is null)
+                return null;
+            // struct passwd: pw_name, pw_passwd (pointers), pw_uid, pw_gid (32-bit), pw_gecos, pw_dir.
+            var dir = *(sbyte**)(entry + 3 * sizeof(nint) + 8);
+            return dir is null ? null : Marshal.PtrToStringUTF8((nint)dir);
+        }
+        finally
+        {
+            NativeLibrary.Free(libc);
+        }
+    }
+
+    /// <summary>
     /// Whether a window can be opened. On Linux the window library crashes the process when there is no
     /// X server, so this checks DISPLAY and actually connects before any window call is made.
     /// </summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 #pragma warning disable SYSLIB0050 // [Serializable] and [NonSerialized] only mark what a copy copies; no formatter is involved.
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Mergefront.Engine.Core;
@@ -15,8 +16,8 @@ namespace Mergefront.Engine.Core;
 /// </summary>
 public static class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
-    private static readonly Lock s_lock = new();
+    // Read on every object copied, from every runtime's thread: lock-free reads.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
     public const string CloneSuffix = "(Clone)";
 
@@ -159,24 +160,19 @@ public static class Cloner
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimRoots.OwnTypes)]
     private static FieldInfo[] FieldsOf(Type type)
     {
-        lock (s_lock)
+        if (s_fields.TryGetValue(type, out var cached))
+            return cached;
+        var list = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
         {
-            if (s_fields.TryGetValue(type, out var cached))
-                return cached;
-            var list = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsInitOnly || (f.Attributes & FieldAttributes.NotSerialized) != 0 || f.IsLiteral)
-                        continue;
-                    if (f.IsPublic || f.GetCustomAttribute<SerializeFieldAttribute>() is not null)
-                        list.Add(f);
-                }
+                if (f.IsInitOnly || (f.Attributes & FieldAttributes.NotSerialized) != 0 || f.IsLiteral)
+                    continue;
+                if (f.IsPublic || f.GetCustomAttribute<SerializeFieldAttribute>() is not null)
+                    list.Add(f);
             }
-            var arr = list.ToArray();
-            s_fields[type] = arr;
-            return arr;
         }
+        return s_fields.GetOrAdd(type, list.ToArray());
     }
 }

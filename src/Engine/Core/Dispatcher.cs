@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
@@ -20,8 +21,8 @@ internal sealed class Dispatcher
         FixedUpdate = 4,
     }
 
-    private static readonly Dictionary<Type, Hooks> s_hooks = new();
-    private static readonly Lock s_hooksLock = new();
+    // Read for every component added, from every runtime's thread: lock-free reads.
+    private static readonly ConcurrentDictionary<Type, Hooks> s_hooks = new();
 
     private readonly EngineRuntime _runtime;
     private readonly List<Component?> _update = new(64);
@@ -117,20 +118,16 @@ internal sealed class Dispatcher
 
     private static Hooks HooksOf(Type type)
     {
-        lock (s_hooksLock)
-        {
-            if (s_hooks.TryGetValue(type, out var h))
-                return h;
-            h = Hooks.None;
-            if (Overrides(type, nameof(Component.Update)))
-                h |= Hooks.Update;
-            if (Overrides(type, nameof(Component.LateUpdate)))
-                h |= Hooks.LateUpdate;
-            if (Overrides(type, nameof(Component.FixedUpdate)))
-                h |= Hooks.FixedUpdate;
-            s_hooks[type] = h;
+        if (s_hooks.TryGetValue(type, out var h))
             return h;
-        }
+        h = Hooks.None;
+        if (Overrides(type, nameof(Component.Update)))
+            h |= Hooks.Update;
+        if (Overrides(type, nameof(Component.LateUpdate)))
+            h |= Hooks.LateUpdate;
+        if (Overrides(type, nameof(Component.FixedUpdate)))
+            h |= Hooks.FixedUpdate;
+        return s_hooks.GetOrAdd(type, h);
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimRoots.OwnTypes)]

@@ -19,10 +19,10 @@ public sealed partial class InputState
     public GamepadState Gamepad => _pad;
 
     /// <summary>Buttons (and stick directions, as D-pad buttons) that went down since the previous frame.</summary>
-    public GamepadButtons GamepadPressed => _padPressed;
+    public GamepadButtons GamepadPressed => _stepping ? GamepadButtons.None : _padPressed;
 
     /// <summary>Whether <paramref name="button"/> (or any of several flags) went down this frame.</summary>
-    public bool GamepadWasPressed(GamepadButtons button) => (_padPressed & button) != 0;
+    public bool GamepadWasPressed(GamepadButtons button) => (GamepadPressed & button) != 0;
 
     /// <summary>Called by the host once per frame, before the frame runs; a missing pad is a default state.</summary>
     public void SetGamepad(GamepadState state)

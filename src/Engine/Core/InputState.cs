@@ -24,8 +24,10 @@ public sealed partial class InputState
     /// <summary>Mouse wheel movement this frame; positive scrolls content up.</summary>
     public float Wheel { get; private set; }
 
-    /// <summary>Keys pressed this frame, by name ("Escape", …).</summary>
-    public IReadOnlySet<string> KeysPressed => _keys;
+    /// <summary>Keys pressed this frame, by name ("Escape", …); none while <see cref="PointerStepping"/>.</summary>
+    public IReadOnlySet<string> KeysPressed => _stepping ? s_noKeys : _keys;
+
+    private static readonly IReadOnlySet<string> s_noKeys = new HashSet<string>();
 
     /// <summary>Set by the UI event system when a UI element took the pointer this frame.</summary>
     public bool PointerOverUI { get; set; }
@@ -37,19 +39,17 @@ public sealed partial class InputState
     private Vector2 _hostPosition;
     private bool _hostHeld;
 
-    /// <summary>Called by the host once per frame, before the frame runs.</summary>
-    public void SetPointer(Vector2 position, bool held, float wheel = 0f)
-    {
-        PointerDelta = position - _hostPosition;
-        PointerPosition = position;
-        PointerPressed = held && !_hostHeld;
-        PointerReleased = !held && _hostHeld;
-        PointerHeld = held;
-        _hostPosition = position;
-        _hostHeld = held;
-        Wheel = wheel;
-        PointerOverUI = false;
-    }
+    /// <summary>
+    /// How far, in screen pixels, a held pointer must move from where it was pressed before the press
+    /// counts as a drag: below that a press is a tap, whatever small shake the hand or the pad adds.
+    /// </summary>
+    public static float DragThreshold(int screenHeight) => MathF.Max(6f, screenHeight * 0.008f);
+
+    /// <summary>
+    /// Called by the host once per frame, before the frame runs, with the pointer as it is now; edges
+    /// queued before it (<see cref="QueuePointerEdge"/>) are shown first, one pass of the input phase each.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool held, float wheel = 0f) => BeginPointerSteps(position, held, wheel);
 
     /// <summary>A Shift key is held during this frame (Shift+Tab steps the focus backwards).</summary>
     public bool ShiftHeld { get; private set; }
@@ -69,7 +69,7 @@ public sealed partial class InputState
         ShiftHeld = shiftHeld;
     }
 
-    public bool KeyPressed(string key) => _keys.Contains(key);
+    public bool KeyPressed(string key) => !_stepping && _keys.Contains(key);
 
     /// <summary>
     /// Takes this frame's pointer and keys from everything that runs after the caller: no press,
@@ -83,6 +83,9 @@ public sealed partial class InputState
         PointerPressed = false;
         PointerReleased = false;
         Wheel = 0f;
+        // While an edge of the past frame is shown, the keys belong to the frame's own last pass.
+        if (_stepping)
+            return;
         _keys.Clear();
         ShiftHeld = false;
         _padPressed = GamepadButtons.None;

@@ -7,7 +7,9 @@ namespace Mergefront.Engine.Hosting;
 /// <list type="number">
 /// <item>clock: game time advances by the frame's delta (0 in the first frame);</item>
 /// <item>input: the host has set the pointer; <see cref="FramePhase.Input"/> systems deliver UI events
-/// first, then pointer events on colliders when no UI element took the pointer;</item>
+/// first, then pointer events on colliders when no UI element took the pointer; once more for each
+/// press or release of the past frame that the pointer's state cannot show (see
+/// <see cref="InputState.QueuePointerEdge"/>), the frame's own state last;</item>
 /// <item>pending Start calls, then fixed steps: per step the components' FixedUpdate, then
 /// <see cref="FramePhase.FixedStep"/> systems;</item>
 /// <item>pending Start calls again (components created by fixed steps), then update: the components'
@@ -31,6 +33,8 @@ public static class FrameLoop
         {
             rt.Time.BeginFrame(deltaTime, realtimeSinceStartup);
             rt.RunSystems(FramePhase.Input);
+            while (rt.Input.NextPointerStep())
+                rt.RunSystems(FramePhase.Input);
 
             rt.Dispatcher.RunPendingStarts();
             var steps = rt.Time.TakeFixedSteps();

@@ -10,8 +10,27 @@ public readonly record struct KeyFrame(string[] Keys, bool Shift = false)
     public static readonly KeyFrame None = new([]);
 }
 
-/// <summary>One scripted pointer state for one frame.</summary>
-public readonly record struct PointerFrame(Vector2 Position, bool Held, float Wheel = 0f);
+/// <summary>
+/// One scripted pointer state for one frame, with the presses and releases that came since the frame
+/// before (<see cref="Edges"/>, oldest first), as a window reports a tap faster than its frames.
+/// </summary>
+public readonly record struct PointerFrame(Vector2 Position, bool Held, float Wheel = 0f, PointerEdge[]? Edges = null)
+{
+    /// <summary>
+    /// <paramref name="count"/> presses and releases at <paramref name="at"/> that all came between two
+    /// frames; the button is up again when the frame starts.
+    /// </summary>
+    public static PointerFrame Clicks(Vector2 at, int count = 1)
+    {
+        var edges = new PointerEdge[count * 2];
+        for (var i = 0; i < count; i++)
+        {
+            edges[2 * i] = new PointerEdge(at, true);
+            edges[(2 * i) + 1] = new PointerEdge(at, false);
+        }
+        return new PointerFrame(at, false, 0f, edges);
+    }
+}
 
 /// <summary>
 /// Runs the frame loop without a window: a fixed frame time (1/60 s unless set), real time equal to
@@ -143,6 +162,13 @@ public sealed class HeadlessHost
         _files.Drain();
         if (_script.Count > 0)
             _pointer = _script.Dequeue();
+        if (_pointer.Edges is { } edges)
+        {
+            foreach (var e in edges)
+                Runtime.Input.QueuePointerEdge(e.Position, e.Down);
+            // The edges happened once; a frame that repeats the last state repeats none of them.
+            _pointer = _pointer with { Edges = null };
+        }
         Runtime.Input.SetPointer(_pointer.Position, _pointer.Held, _pointer.Wheel);
         FeedKeysAndPad();
         var delta = Runtime.Time.FrameCount == 0 ? 0f : FrameTime;

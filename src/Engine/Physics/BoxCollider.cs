@@ -14,6 +14,13 @@ public sealed class BoxCollider : Component
 
     public Vector3 Size = Vector3.One;
 
+    /// <summary>
+    /// Which collider takes the pointer where several are under it: the highest priority, and among
+    /// equals the nearest. A negative value makes a fallback that the pointer picks only where nothing of
+    /// priority 0 is under it, however near it is. Casts ignore it.
+    /// </summary>
+    public int PointerPriority;
+
     /// <summary>World centre, rotation and half extents.</summary>
     public void GetWorldBox(out Vector3 centre, out Quaternion rotation, out Vector3 halfExtents)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
 
@@ -19,6 +20,7 @@ public sealed class ColliderPointerSystem : IFrameSystem
     private BoxCollider? _hover;
     private BoxCollider? _pressed;
     private Camera[] _cameras = new Camera[4];
+    private RaycastHit[] _hits = new RaycastHit[16];
 
     public FramePhase Phase => FramePhase.Input;
 
@@ -60,7 +62,14 @@ public sealed class ColliderPointerSystem : IFrameSystem
         }
     }
 
-    private BoxCollider? FindUnderPointer(EngineRuntime runtime)
+    private BoxCollider? FindUnderPointer(EngineRuntime runtime) => ColliderAt(runtime, runtime.Input.PointerPosition);
+
+    /// <summary>
+    /// The collider that the pointer at <paramref name="screenPoint"/> would be over: cast from the
+    /// picking cameras, highest depth first; the first camera that hits anything decides, and among its
+    /// hits the highest <see cref="BoxCollider.PointerPriority"/> wins, the nearest among equals.
+    /// </summary>
+    public BoxCollider? ColliderAt(EngineRuntime runtime, Vector2 screenPoint)
     {
         var world = PhysicsWorld.Of(runtime);
         if (world.Colliders.Count == 0)
@@ -86,9 +95,18 @@ public sealed class ColliderPointerSystem : IFrameSystem
         for (var i = 0; i < n && hit is null; i++)
         {
             var cam = _cameras[i];
-            var ray = cam.ScreenPointToRay(runtime.Input.PointerPosition);
-            if (world.Raycast(ray, out var h, cam.FarClip, cam.EventMask & cam.CullingMask))
-                hit = h.Collider;
+            var ray = cam.ScreenPointToRay(screenPoint);
+            if (_hits.Length < world.Colliders.Count)
+                _hits = new RaycastHit[world.Colliders.Count * 2];
+            var count = world.RaycastNonAlloc(ray, _hits, cam.FarClip, cam.EventMask & cam.CullingMask);
+            for (var k = 0; k < count; k++)
+            {
+                // Nearest first: a later hit wins only with a higher priority.
+                var c = _hits[k].Collider;
+                if (hit is null || c.PointerPriority > hit.PointerPriority)
+                    hit = c;
+            }
+            Array.Clear(_hits, 0, count);
         }
         Array.Clear(_cameras, 0, n);
         return hit;

@@ -55,10 +55,17 @@ public static class AtomicFile
     /// </summary>
     public static string MoveAside(string path, string suffix)
     {
+        var target = FreeName(path, suffix);
+        File.Move(path, target);
+        return target;
+    }
+
+    /// <summary>The first of <c>name.suffix</c>, <c>name.suffix.1</c>, … that no file or folder takes yet.</summary>
+    public static string FreeName(string path, string suffix)
+    {
         var target = $"{path}.{suffix}";
         for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
             target = $"{path}.{suffix}.{n}";
-        File.Move(path, target);
         return target;
     }
 

@@ -110,7 +110,7 @@ public sealed partial class UiSystem
         }
         if (!_dragging)
         {
-            var threshold = Math.Max(6f, _runtime.Screen.Height * 0.008f);
+            var threshold = InputState.DragThreshold(_runtime.Screen.Height);
             if (Vector2.DistanceSquared(pos, _data.PressPosition) < threshold * threshold)
                 return;
             _dragging = true;

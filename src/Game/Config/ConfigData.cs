@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Mergefront.Game.Core;
 
 namespace Mergefront.Game.Config;
@@ -18,7 +19,7 @@ public sealed class ConfigData : Singleton<ConfigData>
     /// <summary>Highest monster id the catalogue lists.</summary>
     private const int CatalogueMaxId = 99;
 
-    private static readonly Type[] s_tableTypes = [typeof(BossConfig), typeof(MonsterConfig), typeof(MonsterCostConfig), typeof(SceneConfig), typeof(TipConfig)];
+    private static readonly ImmutableArray<Type> s_tableTypes = [typeof(BossConfig), typeof(MonsterConfig), typeof(MonsterCostConfig), typeof(SceneConfig), typeof(TipConfig)];
 
     private const int AllTables = (1 << 5) - 1;
 

@@ -19,6 +19,12 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
     /// <summary>Sheets whose table file could not be fetched or decoded, with the reason.</summary>
     public Dictionary<string, string> failedDic = null!;
 
+    /// <summary>
+    /// Whether the tables are read through emitted IL; off, they are read through plain reflection calls,
+    /// the path of a build without a JIT. Tests turn it off to run that path.
+    /// </summary>
+    internal bool EmitReaders { get; set; } = System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported;
+
     protected override void Init()
     {
         configDic = new Dictionary<string, OrderedDictionary<object, ConfigureBaseStruct>>();
@@ -131,7 +137,8 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
     /// </summary>
     private bool SetConfigData(byte[] byteArr, Type type, string excelName)
     {
-        var error = DecodeTable(byteArr, type, (key, record) => AddDataToDic(excelName, key, record));
+        var layout = ReflectionUtil.GetLayout(type, EmitReaders);
+        var error = DecodeTable(byteArr, layout, (key, record) => AddDataToDic(excelName, key, record));
         if (error is null)
             return true;
         failedDic[excelName] = error;
@@ -141,16 +148,23 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
 
     /// <summary>
     /// Reads a table file row by row, handing each key and record to <paramref name="store"/> as soon as
-    /// it is complete. Returns null, or the fault (row, byte position, codec message) that ended it.
+    /// it is complete. Returns null, or the fault (row, byte position, codec message) that ended it. A
+    /// negative row count and bytes left after the last row are faults too: a file damaged that way would
+    /// otherwise load as a table with rows missing and nothing said.
     /// </summary>
     internal static string? DecodeTable(byte[] byteArr, Type type, Action<object, ConfigureBaseStruct> store)
+        => DecodeTable(byteArr, ReflectionUtil.GetLayout(type), store);
+
+    /// <inheritdoc cref="DecodeTable(byte[], Type, Action{object, ConfigureBaseStruct})"/>
+    internal static string? DecodeTable(byte[] byteArr, ReflectionUtil.RecordLayout layout, Action<object, ConfigureBaseStruct> store)
     {
-        var layout = ReflectionUtil.GetLayout(type);
         var reader = new BitConverterEx(byteArr, 0);
         var row = 0;
         try
         {
             int n = reader.PopShort();
+            if (n < 0)
+                return $"row count at byte 0: negative count {n}";
             for (; row < n; row++)
             {
                 var key = GetPrimkeyObj(layout, reader);
@@ -158,6 +172,8 @@ public sealed class ConfigureManager : Singleton<ConfigureManager>
                 layout.Read(record, reader);
                 store(key, record);
             }
+            if (reader.Index != byteArr.Length)
+                return $"after row {n} at byte {reader.Index}: {byteArr.Length - reader.Index} bytes are left over";
             return null;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException or FormatException)

@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
 
 namespace Mergefront.Game.Config;
 
@@ -16,8 +17,7 @@ namespace Mergefront.Game.Config;
 /// </summary>
 public static class ReflectionUtil
 {
-    private static readonly Dictionary<Type, RecordLayout> s_layouts = new();
-    private static readonly Lock s_layoutsLock = new();
+    private static readonly SharedMemo<(Type Type, bool Emit), RecordLayout> s_layouts = new();
 
     /// <summary>Fills the public fields of <paramref name="obj"/> from <paramref name="converter"/>.</summary>
     public static void Deserialize(object obj, BitConverterEx converter)
@@ -40,32 +40,29 @@ public static class ReflectionUtil
     /// <summary>Whether a field of this type is stored in a table file.</summary>
     public static bool IsStored(Type fieldType) => ReaderFor(fieldType) is not null;
 
-    internal static RecordLayout GetLayout(Type type)
-    {
-        lock (s_layoutsLock)
-        {
-            if (!s_layouts.TryGetValue(type, out var layout))
-            {
-                layout = new RecordLayout(type);
-                s_layouts.Add(type, layout);
-            }
-            return layout;
-        }
-    }
+    internal static RecordLayout GetLayout(Type type) => GetLayout(type, RuntimeFeature.IsDynamicCodeSupported);
+
+    /// <summary>
+    /// The layout of <paramref name="type"/> whose readers are emitted IL when <paramref name="emit"/> is
+    /// true and the runtime can run it, else plain reflection calls (what an ahead-of-time build gets).
+    /// </summary>
+    internal static RecordLayout GetLayout(Type type, bool emit) => s_layouts.GetOrAdd((type, emit), static k => new RecordLayout(k.Type, k.Emit));
 
     /// <summary>The public instance fields of a record type, in declaration order.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimRoots.OwnTypes)]
     public static FieldInfo[] GetFields(Type type)
     {
         var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
-        if (s_metadataTokens.Value)
+        if (s_metadataTokens)
             Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
         return fields;
     }
 
     // The metadata token is what promises declaration order. An ahead-of-time build has no tokens (reading
     // one throws); its reflection data lists the fields in declaration order already.
-    private static readonly Lazy<bool> s_metadataTokens = new(static () =>
+    private static readonly bool s_metadataTokens = HasMetadataTokens();
+
+    private static bool HasMetadataTokens()
     {
         try
         {
@@ -75,7 +72,7 @@ public static class ReflectionUtil
         {
             return false;
         }
-    });
+    }
 
     private static MethodInfo Pop(string name) => typeof(BitConverterEx).GetMethod(name, Type.EmptyTypes)!;
 
@@ -112,7 +109,7 @@ public static class ReflectionUtil
     internal sealed class RecordLayout
     {
         [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimRoots.OwnTypes)]
-        public RecordLayout(Type type)
+        public RecordLayout(Type type, bool emit)
         {
             Type = type;
             Fields = GetFields(type);
@@ -129,7 +126,7 @@ public static class ReflectionUtil
                     throw new InvalidOperationException($"the field {type.Name}.{field.Name} is read-only and cannot be filled from a table");
                 stored.Add((field, pop));
             }
-            if (RuntimeFeature.IsDynamicCodeSupported)
+            if (emit && RuntimeFeature.IsDynamicCodeSupported)
             {
                 if (ctor is not null && !type.IsAbstract)
                     Create = EmitCreate(type, ctor);
@@ -138,12 +135,14 @@ public static class ReflectionUtil
             else
             {
                 if (ctor is not null && !type.IsAbstract)
-                    Create = () => ctor.Invoke(null);
+                    Create = () => ctor.Invoke(BindingFlags.DoNotWrapExceptions, null, null, null);
                 Read = (record, reader) =>
                 {
                     foreach (var (field, pop) in stored)
                     {
-                        var value = pop.Invoke(reader, null);
+                        // Unwrapped, so that a file that ends early fails with the codec's own error on this
+                        // path as on the emitted one, and the loader reports it as a broken table.
+                        var value = pop.Invoke(reader, BindingFlags.DoNotWrapExceptions, null, null, null);
                         field.SetValue(record, field.FieldType.IsEnum ? Enum.ToObject(field.FieldType, value!) : value);
                     }
                 };

@@ -15,16 +15,6 @@ public static partial class GameTools
 
     private static readonly UTF8Encoding Utf8Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    // Per thread: the block encryptor of the settings last used, and its two block buffers.
-    [ThreadStatic]
-    private static byte[]? t_block;
-    [ThreadStatic]
-    private static byte[]? t_chain;
-    [ThreadStatic]
-    private static ICryptoTransform? t_encryptor;
-    [ThreadStatic]
-    private static SaveCipherSettings? t_encryptorFor;
-
     /// <summary>Text to Base64 cipher text with the configured key and IV.</summary>
     public static string Encrypt(string str) => Encrypt(str, SaveCipherSettings.Current);
 
@@ -49,7 +39,7 @@ public static partial class GameTools
     /// <summary>
     /// DES-CBC with PKCS#7 padding of <paramref name="plain"/> into <paramref name="cipher"/>, which holds
     /// <see cref="CipherLength"/> bytes. Saves happen with every gold label of a battle, so this makes
-    /// nothing new: it chains the blocks itself through one block encryptor kept for the settings.
+    /// nothing new: it chains the blocks itself through one block encryptor kept by the settings.
     /// </summary>
     internal static void EncryptCbc(ReadOnlySpan<byte> plain, SaveCipherSettings settings, Span<byte> cipher)
     {
@@ -57,8 +47,8 @@ public static partial class GameTools
         if (cipher.Length < length)
             throw new ArgumentException("the cipher buffer is too short", nameof(cipher));
         var encryptor = BlockEncryptor(settings);
-        var block = t_block ??= new byte[BlockSize];
-        var chain = t_chain ??= new byte[BlockSize];
+        var block = settings.Block;
+        var chain = settings.Chain;
         settings.IV.AsSpan(0, BlockSize).CopyTo(chain);
         var pad = (byte)(length - plain.Length);
         for (var offset = 0; offset < length; offset += BlockSize)
@@ -73,17 +63,15 @@ public static partial class GameTools
         }
     }
 
+    // Kept by the settings, which each game resolves for itself: a save makes no new encryptor.
     private static ICryptoTransform BlockEncryptor(SaveCipherSettings settings)
     {
-        if (t_encryptor is not null && ReferenceEquals(t_encryptorFor, settings))
-            return t_encryptor;
-        t_encryptor?.Dispose();
+        if (settings.Encryptor is { } made)
+            return made;
         using var des = Create(settings);
         des.Mode = CipherMode.ECB;
         des.Padding = PaddingMode.None;
-        t_encryptor = des.CreateEncryptor();
-        t_encryptorFor = settings;
-        return t_encryptor;
+        return settings.Encryptor = des.CreateEncryptor();
     }
 
     internal static string Decrypt(string str, SaveCipherSettings settings)

@@ -23,16 +23,17 @@ public static class AppPath
         {
             // Read with every save: joined again only when the data directory is another.
             var data = PersistentDataPath;
-            var last = s_jsonPath;
-            if (last is not null && ReferenceEquals(last.Data, data))
-                return last.Json;
-            var json = data + "/data/";
-            s_jsonPath = new DataFolder(data, json);
-            return json;
+            var last = GameContext.CurrentOrNull?.Get<DataFolder>();
+            if (last is null)
+                return data + "/data/";
+            if (!ReferenceEquals(last.Data, data))
+            {
+                last.Data = data;
+                last.Json = data + "/data/";
+            }
+            return last.Json;
         }
     }
-
-    private static DataFolder? s_jsonPath;
 
     /// <summary>Read-only files shipped with the game (tables, packages).</summary>
     public static string StreamingAssetsPath => Directories.StreamingAssets;
@@ -54,5 +55,9 @@ public static class AppPath
         }
     }
 
-    private sealed record DataFolder(string Data, string Json);
+    private sealed class DataFolder
+    {
+        public string? Data;
+        public string Json = "";
+    }
 }

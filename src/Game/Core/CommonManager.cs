@@ -14,77 +14,157 @@ namespace Mergefront.Game.Core;
 /// </summary>
 public static class CommonManager
 {
-    private static Transform? prefabTrans;
-    private static Transform? sceneTrans;
-    private static Transform? bossTrans;
-    private static Transform? monsterTrans;
-    private static AudioSource? musicAudioSource;
-    private static AudioSource? clipAudioSource;
-    private static AudioSource? BGMSource;
-    private static GameObject? firstLayerObj;
-    private static GameObject? secondLayerObj;
-    private static GameObject? thirdLayerObj;
-    private static GameObject? sceneContainerObj;
-    private static GameObject? sceneCameraObj;
-    private static Camera? uiCamera;
-    private static Camera? sceneCamera;
-
-    static CommonManager() => Initialise();
+    private static Anchors S => GameContext.Current.Get<Anchors>();
 
     /// <summary>Screen width in pixels when the game first touched this class; not refreshed on resize.</summary>
-    public static int ScreeenWidth { get; private set; }
+    public static int ScreeenWidth => S.ScreeenWidth;
 
-    public static int ScreenHeight { get; private set; }
+    public static int ScreenHeight => S.ScreenHeight;
 
     /// <summary>Height divided by width.</summary>
-    public static float Ratio { get; private set; }
+    public static float Ratio => S.Ratio;
 
     /// <summary><see cref="Ratio"/> divided by 9/16; set when the game object awakes.</summary>
-    public static float AspectRatio { get; private set; }
+    public static float AspectRatio => S.AspectRatio;
 
-    public static Transform? PrefabTrans => prefabTrans == null ? prefabTrans = FindObject("PrefabContainer")?.Transform : prefabTrans;
+    public static Transform? PrefabTrans
+    {
+        get
+        {
+            var s = S;
+            return s.prefabTrans == null ? s.prefabTrans = FindObject("PrefabContainer")?.Transform : s.prefabTrans;
+        }
+    }
 
     public static AudioSource? BGAudioSource
-        => musicAudioSource == null ? musicAudioSource = FindComponent<AudioSource>("AudioSource/BGAudioSource") : musicAudioSource;
+    {
+        get
+        {
+            var s = S;
+            return s.musicAudioSource == null ? s.musicAudioSource = FindComponent<AudioSource>("AudioSource/BGAudioSource") : s.musicAudioSource;
+        }
+    }
 
     public static AudioSource? ClipAudioSource
-        => clipAudioSource == null ? clipAudioSource = FindComponent<AudioSource>("AudioSource/ClipAudioSource") : clipAudioSource;
+    {
+        get
+        {
+            var s = S;
+            return s.clipAudioSource == null ? s.clipAudioSource = FindComponent<AudioSource>("AudioSource/ClipAudioSource") : s.clipAudioSource;
+        }
+    }
 
     public static AudioSource? BGMAudioSource
-        => BGMSource == null ? BGMSource = FindComponent<AudioSource>("AudioSource/BGMAudioSource") : BGMSource;
+    {
+        get
+        {
+            var s = S;
+            return s.BGMSource == null ? s.BGMSource = FindComponent<AudioSource>("AudioSource/BGMAudioSource") : s.BGMSource;
+        }
+    }
 
-    public static Transform? SceneTrans => sceneTrans == null ? sceneTrans = FindObject("ScenePrefab")?.Transform : sceneTrans;
+    public static Transform? SceneTrans
+    {
+        get
+        {
+            var s = S;
+            return s.sceneTrans == null ? s.sceneTrans = FindObject("ScenePrefab")?.Transform : s.sceneTrans;
+        }
+    }
 
-    public static Transform? BossTrans => bossTrans == null ? bossTrans = SceneTrans?.Find("Boss") : bossTrans;
+    public static Transform? BossTrans
+    {
+        get
+        {
+            var s = S;
+            return s.bossTrans == null ? s.bossTrans = SceneTrans?.Find("Boss") : s.bossTrans;
+        }
+    }
 
-    public static Transform? MonsterTrans => monsterTrans == null ? monsterTrans = SceneTrans?.Find("MonsterPlatform") : monsterTrans;
+    public static Transform? MonsterTrans
+    {
+        get
+        {
+            var s = S;
+            return s.monsterTrans == null ? s.monsterTrans = SceneTrans?.Find("MonsterPlatform") : s.monsterTrans;
+        }
+    }
 
-    public static GameObject? FirstLayerObj => firstLayerObj == null ? firstLayerObj = FindObject("Game/UIRoot/FirstLayer") : firstLayerObj;
+    public static GameObject? FirstLayerObj
+    {
+        get
+        {
+            var s = S;
+            return s.firstLayerObj == null ? s.firstLayerObj = FindObject("Game/UIRoot/FirstLayer") : s.firstLayerObj;
+        }
+    }
 
     public static Transform? FirstLayerTrans => FirstLayerObj?.Transform;
 
-    public static GameObject? SecondLayerObj => secondLayerObj == null ? secondLayerObj = FindObject("Game/UIRoot/SecondLayer") : secondLayerObj;
+    public static GameObject? SecondLayerObj
+    {
+        get
+        {
+            var s = S;
+            return s.secondLayerObj == null ? s.secondLayerObj = FindObject("Game/UIRoot/SecondLayer") : s.secondLayerObj;
+        }
+    }
 
     public static Transform? SecondLayerTrans => SecondLayerObj?.Transform;
 
-    public static GameObject? ThirdLayerObj => thirdLayerObj == null ? thirdLayerObj = FindObject("Game/UIRoot/ThirdLayer") : thirdLayerObj;
+    public static GameObject? ThirdLayerObj
+    {
+        get
+        {
+            var s = S;
+            return s.thirdLayerObj == null ? s.thirdLayerObj = FindObject("Game/UIRoot/ThirdLayer") : s.thirdLayerObj;
+        }
+    }
 
     public static Transform? ThirdLayerTrans => ThirdLayerObj?.Transform;
 
-    public static GameObject? SceneContainerObj => sceneContainerObj == null ? sceneContainerObj = FindObject("Game/Env") : sceneContainerObj;
+    public static GameObject? SceneContainerObj
+    {
+        get
+        {
+            var s = S;
+            return s.sceneContainerObj == null ? s.sceneContainerObj = FindObject("Game/Env") : s.sceneContainerObj;
+        }
+    }
 
     public static Transform? SceneContainerTrans => SceneContainerObj?.Transform;
 
-    public static Camera? UICamera => uiCamera == null ? uiCamera = FindComponent<Camera>("Game/UIRoot/UICamera") : uiCamera;
+    public static Camera? UICamera
+    {
+        get
+        {
+            var s = S;
+            return s.uiCamera == null ? s.uiCamera = FindComponent<Camera>("Game/UIRoot/UICamera") : s.uiCamera;
+        }
+    }
 
-    public static GameObject? SceneCameraObj => sceneCameraObj == null ? sceneCameraObj = FindObject("Game/Camera/SceneCamera") : sceneCameraObj;
+    public static GameObject? SceneCameraObj
+    {
+        get
+        {
+            var s = S;
+            return s.sceneCameraObj == null ? s.sceneCameraObj = FindObject("Game/Camera/SceneCamera") : s.sceneCameraObj;
+        }
+    }
 
-    public static Camera? SceneCamera => sceneCamera == null ? sceneCamera = FindComponent<Camera>("Game/Camera/SceneCamera") : sceneCamera;
+    public static Camera? SceneCamera
+    {
+        get
+        {
+            var s = S;
+            return s.sceneCamera == null ? s.sceneCamera = FindComponent<Camera>("Game/Camera/SceneCamera") : s.sceneCamera;
+        }
+    }
 
     /// <summary>Step 1 of start-up, when the game object is created: the device-wide switches.</summary>
     public static void OnAwaken()
     {
-        AspectRatio = Ratio / 0.5625f;
+        S.AspectRatio = Ratio / 0.5625f;
         ApplyRunSwitches();
     }
 
@@ -101,9 +181,9 @@ public static class CommonManager
     public static void OnDestroyn()
     {
         UIPanelManager.Instance.Dispose();
-        thirdLayerObj = null;
-        secondLayerObj = null;
-        firstLayerObj = null;
+        S.thirdLayerObj = null;
+        S.secondLayerObj = null;
+        S.firstLayerObj = null;
     }
 
     /// <summary>
@@ -147,28 +227,37 @@ public static class CommonManager
 
     private static T? FindComponent<T>(string path) where T : Component => FindObject(path)?.GetComponent<T>();
 
-    private static void Initialise()
+    // The anchors found so far and the screen size when the game first asked; one set per game.
+    private sealed class Anchors
     {
-        var screen = EngineRuntime.Current?.Screen;
-        ScreeenWidth = screen?.Width ?? 1080;
-        ScreenHeight = screen?.Height ?? 1920;
-        Ratio = (float)ScreenHeight / (float)ScreeenWidth;
-        AspectRatio = 0f;
-        prefabTrans = null;
-        sceneTrans = null;
-        bossTrans = null;
-        monsterTrans = null;
-        musicAudioSource = null;
-        clipAudioSource = null;
-        BGMSource = null;
-        firstLayerObj = null;
-        secondLayerObj = null;
-        thirdLayerObj = null;
-        sceneContainerObj = null;
-        sceneCameraObj = null;
-        uiCamera = null;
-        sceneCamera = null;
-    }
+        public Transform? prefabTrans;
+        public Transform? sceneTrans;
+        public Transform? bossTrans;
+        public Transform? monsterTrans;
+        public AudioSource? musicAudioSource;
+        public AudioSource? clipAudioSource;
+        public AudioSource? BGMSource;
+        public GameObject? firstLayerObj;
+        public GameObject? secondLayerObj;
+        public GameObject? thirdLayerObj;
+        public GameObject? sceneContainerObj;
+        public GameObject? sceneCameraObj;
+        public Camera? uiCamera;
+        public Camera? sceneCamera;
+        public float AspectRatio;
 
-    internal static void ResetStatics() => Initialise();
+        public Anchors()
+        {
+            var screen = EngineRuntime.Current?.Screen;
+            ScreeenWidth = screen?.Width ?? 1080;
+            ScreenHeight = screen?.Height ?? 1920;
+            Ratio = (float)ScreenHeight / (float)ScreeenWidth;
+        }
+
+        public int ScreeenWidth { get; }
+
+        public int ScreenHeight { get; }
+
+        public float Ratio { get; }
+    }
 }

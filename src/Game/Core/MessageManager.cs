@@ -4,7 +4,8 @@ using Mergefront.Engine.Core;
 namespace Mergefront.Game.Core;
 
 /// <summary>
-/// The process-wide, string-keyed message bus. Each name is bound to one listener signature: the first
+/// The game's string-keyed message bus; its entries belong to the current runtime's
+/// <see cref="GameContext"/>, so each game has its own. Each name is bound to one listener signature: the first
 /// listener fixes it, listeners of another signature are refused, and so are broadcasts with other
 /// argument types. A broadcast calls the listeners synchronously in registration order; a listener that
 /// throws ends the broadcast and the exception reaches the sender. Main thread only.
@@ -22,7 +23,7 @@ public static class MessageManager
     private const string NotExist = "the message name is not exist";
     private const string TypeMismatch = "the call Back is null, the callBack type is not same";
 
-    private static readonly Dictionary<string, Delegate?> messageDic = new(StringComparer.Ordinal);
+    private static Dictionary<string, Delegate?> messageDic => GameContext.Current.Get<Entries>().Listeners;
 
     /// <summary>Number of names that have an entry.</summary>
     public static int Count => messageDic.Count;
@@ -144,5 +145,8 @@ public static class MessageManager
         Debug.LogError(messageDic.Count.ToString(CultureInfo.InvariantCulture));
     }
 
-    internal static void ResetStatics() => messageDic.Clear();
+    private sealed class Entries
+    {
+        public readonly Dictionary<string, Delegate?> Listeners = new(StringComparer.Ordinal);
+    }
 }

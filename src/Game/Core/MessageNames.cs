@@ -30,6 +30,12 @@ public static class MessageNames
     /// <summary>int gold paid, vector position where the sold monster was let go.</summary>
     public const string OnHandleMonsterSold = "OnHandleMonsterSold";
 
+    /// <summary>int id of the monster a merge made, vector position of the merge (the HUD's level-up number and banner).</summary>
+    public const string OnHandleMonsterMerged = "OnHandleMonsterMerged";
+
+    /// <summary>No arguments: the tutorial refused a press (a tap on a monster where a drag is asked for); the HUD shows the step's caption again.</summary>
+    public const string OnHandleTutorialRefused = "OnHandleTutorialRefused";
+
     /// <summary>int damage, vector position.</summary>
     public const string OnHandleDropBloodValue = "OnHandleDropBloodValue";
 

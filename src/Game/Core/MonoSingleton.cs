@@ -3,39 +3,31 @@ using Mergefront.Engine.Core;
 namespace Mergefront.Game.Core;
 
 /// <summary>
-/// A scene component with one instance: the one already in the scene, or one created on a new object
-/// named after the type, which then survives scene loads.
+/// A scene component with one instance per game: the one already in the scene, or one created on a new
+/// object named after the type, which then survives scene loads. The instance is kept by the current
+/// runtime's <see cref="GameContext"/>; a destroyed one is looked up again.
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, new()
 {
-    private static T? instance;
-    private static readonly Lock lockObj = new();
-
     public static T Instance
     {
         get
         {
-            lock (lockObj)
+            var game = GameContext.Current;
+            var instance = game.Find<T>();
+            if (instance == null)
             {
+                var rt = game.Runtime;
+                instance = rt.Scene.FindObjectOfType<T>();
                 if (instance == null)
                 {
-                    var rt = EngineRuntime.Require();
-                    instance = rt.Scene.FindObjectOfType<T>();
-                    if (instance == null)
-                    {
-                        var go = new GameObject(typeof(T).Name);
-                        instance = go.AddComponent<T>();
-                        rt.Scene.DontDestroyOnLoad(go);
-                    }
+                    var go = new GameObject(typeof(T).Name);
+                    instance = go.AddComponent<T>();
+                    rt.Scene.DontDestroyOnLoad(go);
                 }
-                return instance!;
+                game.Set(instance);
             }
+            return instance!;
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        lock (lockObj)
-            instance = null;
     }
 }

@@ -10,8 +10,6 @@ namespace Mergefront.Game.Core;
 /// </summary>
 public sealed class Timer
 {
-    private static TimerManager? timerManager;
-
     private Action? onComplete;
     private Action<float>? onUpdate;
     private float startTime;
@@ -47,9 +45,8 @@ public sealed class Timer
     /// <summary>Starts a timer now; keep the handle to cancel, pause or resume it.</summary>
     public static Timer Register(float _duration, Action? _onComplete, Action<float>? _onUpate = null, bool _isLooped = false, bool _useRealTime = false)
     {
-        timerManager ??= Singleton<TimerManager>.Instance;
         var timer = new Timer(_duration, _onComplete, _onUpate, _isLooped, _useRealTime);
-        timerManager.RegisterTimer(timer);
+        Singleton<TimerManager>.Instance.RegisterTimer(timer);
         return timer;
     }
 
@@ -70,7 +67,7 @@ public sealed class Timer
         timer.timeElapsedBeforePause = null;
         timer.startTime = timer.GetWorldTime();
         timer.lastUpdateTime = timer.startTime;
-        timerManager!.RegisterTimer(timer);
+        Singleton<TimerManager>.Instance.RegisterTimer(timer);
         return timer;
     }
 
@@ -179,6 +176,4 @@ public sealed class Timer
             return duration;
         return now - startTime;
     }
-
-    internal static void ResetStatics() => timerManager = null;
 }

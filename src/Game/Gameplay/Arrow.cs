@@ -14,8 +14,8 @@ public sealed class Arrow
 {
     private const float ArriveDistanceSquared = 1f;
 
-    // Disposed arrows are kept for the next shots, so that a battle full of archers does not allocate.
-    private static readonly Stack<Arrow> s_spare = new(64);
+    // Disposed arrows are kept for the game's next shots, so that a battle full of archers does not allocate.
+    private static Stack<Arrow> Spare => GameContext.Current.Get<SpareArrows>().Arrows;
 
     public Transform? arrowTrans;
 
@@ -37,7 +37,7 @@ public sealed class Arrow
     /// <summary>An arrow as made by the constructor, reusing a disposed one when there is one.</summary>
     public static Arrow Shoot(Transform _arrowTrans, Transform _trans, CallBack? _doneBack)
     {
-        if (s_spare.TryPop(out var arrow))
+        if (Spare.TryPop(out var arrow))
         {
             arrow.Launch(_arrowTrans, _trans, _doneBack);
             return arrow;
@@ -95,7 +95,7 @@ public sealed class Arrow
         targetTrans = null;
         arrowObj = null;
         arrowTrans = null;
-        s_spare.Push(this);
+        Spare.Push(this);
     }
 
     private static Vector3 Direction(Vector3 from, Vector3 to)
@@ -105,5 +105,8 @@ public sealed class Arrow
         return len > 0f ? d / len : Vector3.Zero;
     }
 
-    internal static void ResetStatics() => s_spare.Clear();
+    private sealed class SpareArrows
+    {
+        public readonly Stack<Arrow> Arrows = new(64);
+    }
 }

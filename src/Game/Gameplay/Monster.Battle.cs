@@ -68,11 +68,12 @@ public sealed partial class Monster
         var t = MonsterTrans;
         if (t is null)
             return false;
-        var count = Physics.SphereCastNonAlloc(t.Position, QueueRadius, t.Forward, s_queueHits, QueueDistance, MonsterLayerMask);
+        var hits = QueueHits;
+        var count = Physics.SphereCastNonAlloc(t.Position, QueueRadius, t.Forward, hits, QueueDistance, MonsterLayerMask);
         var director = PlatformManager.Instance;
         for (var i = 0; i < count; i++)
         {
-            var unit = director.GetMonsterByInstanceId(s_queueHits[i].GameObject.GetInstanceID());
+            var unit = director.GetMonsterByInstanceId(hits[i].GameObject.GetInstanceID());
             if (unit is not null && unit.ReachState && !ReferenceEquals(unit, this))
                 return true;
         }

@@ -5,6 +5,7 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Mathematics;
 using Mergefront.Engine.Physics;
 using Mergefront.Engine.Services;
+using Mergefront.Engine.Tweening;
 using Mergefront.Game.Config;
 using Mergefront.Game.Content;
 using Mergefront.Game.Core;
@@ -39,7 +40,8 @@ public sealed partial class Monster
     private const int AttackDoublingScene = 5;
 
     // One buffer for every unit's queueing cast: casts run one at a time on the main thread.
-    private static readonly RaycastHit[] s_queueHits = new RaycastHit[32];
+    // The hits of the queue check, one buffer per game.
+    private static RaycastHit[] QueueHits => GameContext.Current.Get<QueueHitBuffer>().Hits;
 
     public GameObject? monsterObj;
 
@@ -86,7 +88,8 @@ public sealed partial class Monster
         MonsterTrans = monsterObj.Transform;
         GameTools.SetChildLayer(monsterObj, MonsterLayer);
         var record = monsterConfig!;
-        MonsterTrans.LocalScale = new Vector3(record.scale, record.scale, record.scale);
+        _onGrid = _bossSign == MonsterType.Enemy;
+        Dress(record);
         monsterAni = monsterObj.GetComponent<Animator>();
         ReachState = false;
         MonsterTrans.Position = _pos;
@@ -139,11 +142,14 @@ public sealed partial class Monster
     /// <summary>Engine instance id of the scene object (0 without one); the director's unit map is keyed by it.</summary>
     public int InstanceID => monsterObj != null ? monsterObj!.GetInstanceID() : 0;
 
-    /// <summary>Merges <paramref name="dragMonster"/> into this unit, which becomes the next level in place.</summary>
-    public void UpGrade(Monster dragMonster)
+    /// <summary>
+    /// Merges <paramref name="dragMonster"/> into this unit, which becomes the next level in place. False,
+    /// with both units untouched and one error line, when the next level has no usable record.
+    /// </summary>
+    public bool UpGrade(Monster dragMonster)
     {
         if (!LoadRecord(monsterConfig?.nextLevelId ?? -1))
-            return;
+            return false;
         var pos = Pos;
         dragMonster.Destroy();
         if (monsterObj != null)
@@ -154,7 +160,7 @@ public sealed partial class Monster
         monsterAni = null;
         arrowTrans = null;
         if (monsterObj is null)
-            return;
+            return true;
         monsterCollider = monsterObj.GetComponent<BoxCollider>();
         SetColliderState(false);
         MonsterTrans = monsterObj.Transform;
@@ -162,13 +168,78 @@ public sealed partial class Monster
         GameTools.SetChildLayer(monsterObj, MonsterLayer);
         arrowTrans = MonsterTrans.Find(ArrowPath);
         var record = monsterConfig!;
-        MonsterTrans.LocalScale = new Vector3(record.scale, record.scale, record.scale);
+        Dress(record);
         MonsterTrans.Position = pos;
         monsterAni = monsterObj.GetComponent<Animator>();
         ReadNumbers(record);
         if (AttackType == RangedAttack)
             arrowList ??= new List<ArrowShot>(16);
         UpdatedAnimationState(MonsterState.Idle);
+        return true;
+    }
+
+    /// <summary>
+    /// On the grid a unit stands smaller than in battle, growing far less with its level: fifteen of the
+    /// highest levels at the table's scale would cover each other's platforms. This is the scale there.
+    /// </summary>
+    public static float GridScale(float recordScale) => GridBaseScale + ((recordScale - 1f) * GridScaleGrowth);
+
+    public const float GridBaseScale = 0.92f;
+    public const float GridScaleGrowth = 0.3f;
+
+    /// <summary>The player's unit stands on its platform (grid scale) or fights (the record's scale).</summary>
+    public bool OnGrid => _onGrid;
+
+    private bool _onGrid;
+
+    /// <summary>A player's unit leaves the grid for the battle, or comes back; only its size changes.</summary>
+    public void StandOnGrid(bool onGrid)
+    {
+        _onGrid = onGrid;
+        if (monsterConfig is not { } record || MonsterTrans is null)
+            return;
+        // A merge still growing would otherwise set its grid size again over the battle's.
+        if (EngineRuntime.Current is { } rt)
+            TweenRunner.Of(rt).KillTweensOf(MonsterTrans);
+        ApplyScale(record);
+    }
+
+    /// <summary>How long the model of a merge takes to grow from the merge point to its size.</summary>
+    public const float MergePopSeconds = 0.35f;
+
+    /// <summary>The share of its size a merged model starts from.</summary>
+    public const float MergePopStart = 0.3f;
+
+    /// <summary>The merged model grows from a small one at the merge point to its size, overshooting a little.</summary>
+    public void PlayMergePop()
+    {
+        if (MonsterTrans is not { } t)
+            return;
+        var size = t.LocalScale;
+        t.ScaleTo(size, MergePopSeconds).StartingAt(size * MergePopStart).WithEase(Ease.OutBack);
+    }
+
+    /// <summary>The level within its line of a monster id (1 to 50), or 0 for an id of neither line.</summary>
+    public static int LineLevel(int monsterId) => monsterId switch
+    {
+        >= 1 and <= ConstValue.MonsterLV => monsterId,
+        > ConstValue.MonsterLV and <= ConstValue.BossLV => monsterId - ConstValue.MonsterLV,
+        _ => 0,
+    };
+
+    /// <summary>The model's size, and its dress for the level it stands for when one model kind serves several.</summary>
+    private void Dress(MonsterConfig record)
+    {
+        ApplyScale(record);
+        var level = LineLevel(MonsterID);
+        if (level > 0)
+            monsterObj?.GetComponent<ILevelLook>()?.ShowLevel(level);
+    }
+
+    private void ApplyScale(MonsterConfig record)
+    {
+        var s = _onGrid ? GridScale(record.scale) : record.scale;
+        MonsterTrans!.LocalScale = new Vector3(s, s, s);
     }
 
     /// <summary>Ends the unit's scene presence: its arrows go back to their pool, its object is destroyed.</summary>
@@ -258,5 +329,8 @@ public sealed partial class Monster
 
     private static bool OnAndroid() => EngineRuntime.Current?.Application.Platform == RuntimePlatform.Android;
 
-    internal static void ResetStatics() => Array.Clear(s_queueHits);
+    private sealed class QueueHitBuffer
+    {
+        public readonly RaycastHit[] Hits = new RaycastHit[32];
+    }
 }

@@ -30,8 +30,12 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
     private static readonly Color SelectColor = new(0f, 1f, 0f, 1f);
     private static readonly Color IdleColor = new(0.5f, 0.5f, 0.5f, 1f);
 
-    /// <summary>A drag is in progress on some platform.</summary>
-    public static bool DragState;
+    /// <summary>A drag is in progress on some platform of the current game.</summary>
+    public static bool DragState
+    {
+        get => GameContext.Current.Get<Drag>().InProgress;
+        set => GameContext.Current.Get<Drag>().InProgress = value;
+    }
 
     public int index = -1;
 
@@ -50,9 +54,13 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
     public MaterialPropertyBlock? materialPropertyBlock;
 
     private bool _placed;
+    private BoxCollider? _tile;
     private BoxCollider? _body;
     private Coroutine? _drag;
     private Monster? _dragged;
+    private bool _lifted;
+    private bool _carrying;
+    private Vector2 _pressPoint;
 
     /// <summary>The monster standing on this platform, or null.</summary>
     public Monster? ItemMonster { get; private set; }
@@ -120,13 +128,21 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
         }
         if (own.Equals(dragged) && own.NextLevelID != -1)
         {
-            own.UpGrade(dragged);
+            // Nothing leaves the grid when the merge cannot be made: the pair stays where it was.
+            if (!own.UpGrade(dragged))
+            {
+                dragged.Pos = item.startVec;
+                return;
+            }
             item.TakeMonster(null);
             TakeMonster(own);
             AudioManager.Instance.PlayAudio(MergeSound);
             EffectManager.Instance.PlayEffect(EffectPoolType.UpGradeEffect, own.Pos, ConstValue.effectLiveTime);
             if (EngineRuntime.Current?.Application.Platform == RuntimePlatform.Android)
                 VibrateTools.Instance.StartVibrate(MergeVibrateMs);
+            // After the platform has fitted its pick area to the full size the model grows to.
+            own.PlayMergePop();
+            MessageManager.BroadMessage(MessageNames.OnHandleMonsterMerged, own.MonsterID, own.Pos);
             return;
         }
         if (own.NextLevelID == -1)
@@ -155,9 +171,8 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
         callBack?.Invoke(index, ItemEventType.Drag);
         StopDrag();
         _dragged = ItemMonster;
-        // The lifted monster leaves the platform: its body no longer picks this platform, so that the
-        // platforms behind it take the pointer again.
-        FitPickArea(null);
+        _lifted = false;
+        _pressPoint = Runtime?.Input.PointerPosition ?? Vector2.Zero;
         if (FollowPointer())
             _drag = StartCoroutine(DragLoop());
     }
@@ -189,6 +204,10 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
                 EndDrag();
             return;
         }
+        // A press that never moved far enough to lift the monster is a tap: the pointer has not left
+        // this platform, whatever it entered behind the monster meanwhile, so the drop is onto the source.
+        if (!_lifted)
+            callBack?.Invoke(index, ItemEventType.Enter);
         callBack?.Invoke(-1, ItemEventType.Drop);
         if (ItemMonster is not null)
             ItemMonster.Pos = startVec;
@@ -232,6 +251,17 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
         if (camera is null)
             return false;
         DragState = true;
+        if (!_lifted)
+        {
+            var threshold = InputState.DragThreshold(Runtime!.Screen.Height);
+            if (Vector2.DistanceSquared(input.PointerPosition, _pressPoint) < threshold * threshold)
+                return true;
+            // Lifted: the monster leaves the platform, and its body no longer picks this platform, so
+            // that the platforms behind it take the pointer again.
+            _lifted = true;
+            FitPickArea(null);
+            FitGridTiles(carrying: true);
+        }
         screenPos = camera.WorldToScreenPoint(monster.Pos);
         mousePos = new Vector3(input.PointerPosition.X, input.PointerPosition.Y, screenPos.Z);
         var world = camera.ScreenToWorldPoint(mousePos);
@@ -249,9 +279,13 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
 
     private void EndDrag()
     {
+        var lifted = _lifted;
         _dragged = null;
+        _lifted = false;
         DragState = false;
         FitPickArea(ItemMonster);
+        if (lifted)
+            FitGridTiles(carrying: false);
     }
 
     private void TakeMonster(Monster? monster)
@@ -263,15 +297,19 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
     /// <summary>
     /// Besides the tile's collider the platform has a second one that covers the body of the monster
     /// standing on it (the monster's own collider is off between battles): a press anywhere on the
-    /// monster picks this platform. It is off while the platform is empty or its monster is lifted.
+    /// monster that is not on a tile picks this platform. It is off while the platform is empty or its
+    /// monster is lifted.
     /// </summary>
     private void FitPickArea(Monster? monster)
     {
+        FitTile();
         if (_body is null)
         {
-            if (GetComponent<BoxCollider>() is null)
+            if (_tile is null)
                 return;
             _body = GameObject.AddComponent<BoxCollider>();
+            // A monster's body reaches over the tiles behind it; a press on a tile is for that tile's monster.
+            _body.PointerPriority = -1;
         }
         if (monster?.monsterCollider is not { } body || monster.MonsterTrans is not { } trans)
         {
@@ -282,6 +320,35 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
         _body.Center = body.Center * scale;
         _body.Size = body.Size * scale;
         _body.Enabled = true;
+    }
+
+    /// <summary>
+    /// Which platform a press or a drop goes to where a monster's body stands over a tile behind it: a
+    /// tile with a monster is pressed for that monster; an empty tile gives way to the body in front,
+    /// so a tall monster is taken by its head; while a lifted monster is carried, every tile is a target
+    /// before any body, so it drops on the tile the pointer is on.
+    /// </summary>
+    private void FitTile()
+    {
+        _tile ??= GetComponent<BoxCollider>();
+        if (_tile is not null)
+            _tile.PointerPriority = ItemMonster is not null || _carrying ? 0 : EmptyTilePriority;
+    }
+
+    private const int EmptyTilePriority = -2;
+
+    /// <summary>Tells every platform of the grid whether a lifted monster is being carried.</summary>
+    private void FitGridTiles(bool carrying)
+    {
+        var grid = Transform.Parent;
+        for (var i = 0; grid is not null && i < grid.ChildCount; i++)
+        {
+            if (grid.GetChild(i).GameObject.GetComponent<PlatformItem>() is { } item)
+            {
+                item._carrying = carrying;
+                item.FitTile();
+            }
+        }
     }
 
     private void EnsurePlaced()
@@ -296,5 +363,8 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
 
     private static bool IsReady() => GameCtrlManager.Instance.GameStating == GameState.Ready;
 
-    internal static void ResetStatics() => DragState = false;
+    private sealed class Drag
+    {
+        public bool InProgress;
+    }
 }

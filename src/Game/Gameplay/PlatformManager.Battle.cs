@@ -91,6 +91,8 @@ public sealed partial class PlatformManager
         Timer.Cancel(tipTimer);
         tipTimer = null;
         RefreshBoold(-1);
+        for (var i = 0; i < enemyMonsterList.Count; i++)
+            enemyMonsterList[i].StandOnGrid(false);
         RefreshMonsterTarget(MonsterType.Enemy);
         RefreshMonsterTarget(MonsterType.Boss);
         OnHandleItemIndex(-1);

@@ -120,6 +120,12 @@ public sealed partial class PlatformManager
                 break;
         }
         OnHandleItemIndex(index);
+        if (itemType == ItemEventType.Drag)
+            ShowDropHints(dragIndex, dragIndex);
+        else if (itemType == ItemEventType.Enter && PlatformItem.DragState)
+            ShowDropHints(dragIndex, index);
+        else if (itemType == ItemEventType.Drop)
+            ClearDropHints();
     }
 
     /// <summary>Highlights platform <paramref name="index"/> and greys the others; -1 greys them all.</summary>
@@ -142,7 +148,12 @@ public sealed partial class PlatformManager
             return;
         }
         if (dropIndex == -1 || dragIndex == -1 || dropIndex == dragIndex)
+        {
+            // A tap where the tutorial asks for a drag: the player is shown again what to do.
+            if (UserdataManager.Instance.TutorialStep is 0 or 3)
+                MessageManager.BroadMessage(MessageNames.OnHandleTutorialRefused);
             return;
+        }
         if (dropIndex >= platfromArr.Length || dragIndex >= platfromArr.Length)
             return;
         var target = platfromArr[dropIndex];
@@ -172,7 +183,10 @@ public sealed partial class PlatformManager
     }
 
     /// <summary>Rebuilds the player's unit list from the platforms, in index order, and saves the grid.</summary>
-    public void RefreshEnemyMonsterList()
+    public void RefreshEnemyMonsterList() => UserdataManager.Instance.UpdateMonsterArr(RebuildEnemyMonsterList());
+
+    /// <summary>The unit list rebuilt from the platforms, and the grid cells to save.</summary>
+    private int[] RebuildEnemyMonsterList()
     {
         var cells = new int[platfromArr.Length];
         enemyMonsterList.Clear();
@@ -190,7 +204,7 @@ public sealed partial class PlatformManager
                 monsterDic.TryAdd(unit.InstanceID, unit);
             RefreshMaxLV(unit.MonsterID);
         }
-        UserdataManager.Instance.UpdateMonsterArr(cells);
+        return cells;
     }
 
     /// <summary>Raises the highest level seen of the monster's line; ids above the two lines change nothing.</summary>

@@ -31,12 +31,16 @@ public sealed partial class PlatformManager
     {
         SellArmed = armed && CanSell;
         if (SellArmed)
+        {
             OnHandleItemIndex(-1);
+            ShowDropHints(dragIndex, -1);
+        }
     }
 
     /// <summary>
     /// Sells the monster on platform <paramref name="index"/> for <see cref="MonsterPrice.SellValue"/>:
-    /// the unit leaves the field, the grid and the gold are saved, and "OnHandleMonsterSold" tells the HUD.
+    /// the unit leaves the field, the grid and the gold are saved in one write, and "OnHandleMonsterSold"
+    /// tells the HUD.
     /// False, with nothing changed, when the sale is not allowed.
     /// </summary>
     public bool SellMonster(int index)
@@ -51,8 +55,7 @@ public sealed partial class PlatformManager
         monsterDic.Remove(unit.InstanceID);
         item.ClearMonster();
         unit.Destroy();
-        RefreshEnemyMonsterList();
-        UserdataManager.Instance.UpdateGold(gold);
+        UserdataManager.Instance.UpdateMonsterArrAndGold(RebuildEnemyMonsterList(), gold);
         AudioManager.Instance.PlayAudio(SellSound);
         Debug.Log("sold monster " + unit.MonsterID + " for " + gold + " gold");
         MessageManager.BroadMessage(MessageNames.OnHandleMonsterSold, gold, pos);

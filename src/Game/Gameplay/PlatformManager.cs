@@ -1,6 +1,9 @@
 using System.Numerics;
 using Mergefront.Engine.Core;
+using Mergefront.Game.Config;
 using Mergefront.Game.Core;
+using Mergefront.Game.Save;
+using Mergefront.Game.UI.Screens;
 using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.Gameplay;
@@ -118,8 +121,18 @@ public sealed partial class PlatformManager : Singleton<PlatformManager>, IGameS
         ResetMonsterList(MonsterType.Enemy);
         ResetMonsterList(MonsterType.Boss);
         DropGold = 0;
+        var user = UserdataManager.Instance;
+        if (ConfigData.HasInstance && ConfigData.Instance.IsLoaded)
+            user.FitToTables(ConfigData.Instance);
         UIPanelManager.Instance.OpenPanel(PanelType.GamePanel);
+        if (user.TakeStartedAfresh())
+        {
+            // The log line and the kept files are for whoever looks; the player must be told too.
+            UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
+            MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, DialogTexts.SaveStartedAfresh);
+        }
         monsterDic.Clear();
+        ClearDropHints();
         InitEnemyArr();
         InitBossArr();
         RefreshScene();

@@ -21,7 +21,12 @@ public sealed partial class ADManager : Component
     private const string RewardedName = "Rewarded ad";
     private const string AppOpenName = "App open ad";
 
-    public static ADManager? Instance { get; private set; }
+    /// <summary>The current game's live manager, or null before its object awakes and after it is destroyed.</summary>
+    public static ADManager? Instance
+    {
+        get => GameContext.CurrentOrNull?.Find<ADManager>();
+        private set => GameContext.Current.Set(value);
+    }
 
     public string appID = ADManagerSettings.Default.appID;
     public string bannerID = ADManagerSettings.Default.bannerID;
@@ -166,5 +171,4 @@ public sealed partial class ADManager : Component
         ad.FullScreenContentOpened += () => Debug.Log(name + " full screen content opened.");
     }
 
-    internal static void ResetStatics() => Instance = null;
 }

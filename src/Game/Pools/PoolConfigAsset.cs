@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
 
 namespace Mergefront.Game.Pools;
 
@@ -12,8 +13,6 @@ namespace Mergefront.Game.Pools;
 public sealed class PoolConfigAsset : DataAsset
 {
     public const string ResourcePath = "Config/PoolConfig";
-
-    private static PoolConfigAsset? instance;
 
     [JsonPropertyOrder(0)]
     public PoolClassConfig[] poolConfigArr = [];
@@ -29,9 +28,14 @@ public sealed class PoolConfigAsset : DataAsset
     {
         get
         {
+            var game = GameContext.CurrentOrNull;
+            if (game is null)
+                return null;
+            var instance = game.Find<PoolConfigAsset>();
             if (instance == null)
             {
-                instance = EngineRuntime.Current is null ? null : ResourceRegistry.Current.Load<PoolConfigAsset>(ResourcePath);
+                instance = ResourceRegistry.Of(game.Runtime).Load<PoolConfigAsset>(ResourcePath);
+                game.Set(instance);
             }
             return instance;
         }
@@ -83,8 +87,6 @@ public sealed class PoolConfigAsset : DataAsset
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, PoolConfigJsonContext.Default.PoolConfigAsset);
-
-    internal static void ResetStatics() => instance = null;
 }
 
 [JsonSourceGenerationOptions(IncludeFields = true, UseStringEnumConverter = true, WriteIndented = true, IgnoreReadOnlyProperties = true)]

@@ -22,9 +22,6 @@ internal sealed class SaveCipherSettings
     internal const string KeySetting = "saveKey";
     internal const string IVSetting = "saveIV";
 
-    private static SaveCipherSettings? s_cached;
-    private static string? s_cachedFor;
-
     internal SaveCipherSettings(byte[] key, byte[] iv)
     {
         Key = key;
@@ -35,7 +32,16 @@ internal sealed class SaveCipherSettings
 
     internal byte[] IV { get; }
 
-    internal static SaveCipherSettings Default { get; } = new(Encoding.UTF8.GetBytes(DefaultKey), Encoding.UTF8.GetBytes(DefaultIV));
+    // The cipher's block encryptor and its two block buffers, made for these settings on first use. A
+    // settings object belongs to one game (see Current), so two games never share them.
+    internal ICryptoTransform? Encryptor { get; set; }
+
+    internal byte[] Block { get; } = new byte[8];
+
+    internal byte[] Chain { get; } = new byte[8];
+
+    /// <summary>The default settings, made anew for each caller so that nobody shares their buffers.</summary>
+    internal static SaveCipherSettings Default => new(Encoding.UTF8.GetBytes(DefaultKey), Encoding.UTF8.GetBytes(DefaultIV));
 
     /// <summary>The settings for the current runtime's data directory, resolved once per directory.</summary>
     internal static SaveCipherSettings Current
@@ -44,15 +50,19 @@ internal sealed class SaveCipherSettings
         {
             if (EngineRuntime.Current is null)
                 return Default;
+            var cache = GameContext.Current.Get<Resolved>();
             var dir = SaveLocation.DataDirectory;
-            if (s_cached is null || s_cachedFor != dir)
+            if (cache.Settings is null || cache.For != dir)
             {
-                s_cached = Resolve(dir, SaveLocation.Log);
-                s_cachedFor = dir;
+                cache.Settings = Resolve(dir, SaveLocation.Log);
+                cache.For = dir;
             }
-            return s_cached;
+            return cache.Settings;
         }
     }
+
+    /// <summary>Makes the game read its settings again at the next save (after a changed environment).</summary>
+    internal static void ReadAgain() => GameContext.Current.Set<Resolved>(null);
 
     internal static SaveCipherSettings Resolve(string dataDirectory, EngineLog? log)
     {
@@ -60,12 +70,6 @@ internal sealed class SaveCipherSettings
         var key = Pick("key", KeyVariable, file.key, DefaultKey, log);
         var iv = Pick("initialisation vector", IVVariable, file.iv, DefaultIV, log);
         return new SaveCipherSettings(key, iv);
-    }
-
-    internal static void ResetStatics()
-    {
-        s_cached = null;
-        s_cachedFor = null;
     }
 
     private static byte[] Pick(string what, string variable, string? fromFile, string fallback, EngineLog? log)
@@ -130,5 +134,11 @@ internal sealed class SaveCipherSettings
             return value.GetString();
         log?.Error($"the setting \"{name}\" in {path} is not a string; the default is used");
         return null;
+    }
+
+    private sealed class Resolved
+    {
+        public SaveCipherSettings? Settings;
+        public string? For;
     }
 }

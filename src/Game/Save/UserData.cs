@@ -5,8 +5,9 @@ namespace Mergefront.Game.Save;
 
 /// <summary>
 /// The player's saved record. Its public fields are the keys of the stored JSON object, in this order;
-/// the parameterless constructor sets the values a new player starts with, and keys missing from a
-/// stored object keep them. The operations change the record in memory only.
+/// the parameterless constructor sets the values a new player starts with. Every write stores every key,
+/// so a stored object without one of them is damaged and does not decode: the store takes the other
+/// copy rather than fill the gap with a new player's values. The operations change the record in memory only.
 /// </summary>
 public sealed class UserData : ICheckedRecord
 {
@@ -18,42 +19,55 @@ public sealed class UserData : ICheckedRecord
     internal const int FirstSceneId = 2;
 
     [JsonPropertyOrder(0)]
+    [JsonRequired]
     public float goldNum;
 
     [JsonPropertyOrder(1)]
+    [JsonRequired]
     public int leftLevel;
 
     [JsonPropertyOrder(2)]
+    [JsonRequired]
     public int rightLevel;
 
     [JsonPropertyOrder(3)]
+    [JsonRequired]
     public int level;
 
     [JsonPropertyOrder(4)]
+    [JsonRequired]
     public int[] monsterArr;
 
     [JsonPropertyOrder(5)]
+    [JsonRequired]
     public int gameCount;
 
     [JsonPropertyOrder(6)]
+    [JsonRequired]
     public int vibState;
 
     [JsonPropertyOrder(7)]
+    [JsonRequired]
     public int soundState;
 
     [JsonPropertyOrder(8)]
+    [JsonRequired]
     public int musicState;
 
     [JsonPropertyOrder(9)]
+    [JsonRequired]
     public int sceneId;
 
     [JsonPropertyOrder(10)]
+    [JsonRequired]
     public int combatValue;
 
     [JsonPropertyOrder(11)]
+    [JsonRequired]
     public int tutorialStep;
 
     [JsonPropertyOrder(12)]
+    [JsonRequired]
     public List<int> sceneList;
 
     public UserData()
@@ -142,29 +156,35 @@ public sealed class UserData : ICheckedRecord
 
     /// <summary>
     /// Puts back what the game cannot run without after a stored object was read: a missing grid or scene
-    /// list takes the first-run value and a grid of the wrong length is cut or filled with empty cells.
-    /// Returns a description of what was changed, or null when the record was sound.
+    /// list takes the first-run value, a grid of the wrong length is cut or filled with empty cells and a
+    /// level outside 1 to 100 is brought to the nearer end. Returns a description of what was changed, or
+    /// null when the record was sound.
     /// </summary>
     internal string? Repair()
     {
         string? what = null;
+        if (level is < 1 or > MaxUserLevel)
+        {
+            what = $"the level {level} was outside 1 to {MaxUserLevel}";
+            level = Math.Clamp(level, 1, MaxUserLevel);
+        }
         if (monsterArr is null)
         {
             monsterArr = NewGrid();
-            what = "the grid was missing";
+            what = what is null ? "the grid was missing" : what + " and the grid was missing";
         }
         else if (monsterArr.Length != GridSize)
         {
             var grid = new int[GridSize];
             Array.Fill(grid, -1);
             Array.Copy(monsterArr, grid, Math.Min(monsterArr.Length, GridSize));
-            what = $"the grid had {monsterArr.Length} cells";
+            what = (what is null ? "" : what + " and ") + $"the grid had {monsterArr.Length} cells";
             monsterArr = grid;
         }
-        if (sceneList is null)
+        if (sceneList is null or { Count: 0 })
         {
             sceneList = [FirstSceneId];
-            what = what is null ? "the scene list was missing" : what + " and the scene list was missing";
+            what = (what is null ? "" : what + " and ") + "the scene list was missing or empty";
         }
         return what;
     }

@@ -8,7 +8,7 @@ namespace Mergefront.Game.Save;
 /// Owner of the player's saved record. Loads it on creation and writes the whole record after every
 /// update, so the stored record always equals the one in memory. Main thread only.
 /// </summary>
-public sealed class UserdataManager : Singleton<UserdataManager>
+public sealed partial class UserdataManager : Singleton<UserdataManager>
 {
     /// <summary>The saved record's file in the save folder.</summary>
     public const string SaveFileName = "user.rurazar";
@@ -25,6 +25,12 @@ public sealed class UserdataManager : Singleton<UserdataManager>
     {
         fileName = SaveFileName;
     }
+
+    /// <summary>
+    /// Raised after every change of the gold, with the new amount: a screen that shows the gold follows
+    /// whatever paid, also a payment that comes after the screen was refreshed.
+    /// </summary>
+    public event Action<float>? GoldChanged;
 
     /// <summary>The record's own grid array, not a copy; store a changed grid through <see cref="UpdateMonsterArr(int[])"/>.</summary>
     public int[] MonsterArr => UserData.monsterArr;
@@ -132,6 +138,23 @@ public sealed class UserdataManager : Singleton<UserdataManager>
         WriteData();
     }
 
+    /// <summary>
+    /// A new grid and a change of the gold in one write, for a trade of a monster for gold: saved
+    /// separately, a stop between the two writes would lose the monster or its price.
+    /// </summary>
+    public void UpdateMonsterArrAndGold(int[] arr, float gold)
+    {
+        if (!float.IsFinite(UserData.goldNum + gold))
+        {
+            Debug.LogError("the gold is not a finite number" + (UserData.goldNum + gold).ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        UserData.UpdateUserData(arr);
+        UserData.UpdateGold(gold);
+        WriteData();
+        GoldChanged?.Invoke(UserData.goldNum);
+    }
+
     public void UpdateMonsterArr(int level, int[] arr)
     {
         UserData.UpdateUserData(level, arr);
@@ -149,6 +172,7 @@ public sealed class UserdataManager : Singleton<UserdataManager>
         }
         UserData.UpdateGold(cost);
         WriteData();
+        GoldChanged?.Invoke(UserData.goldNum);
     }
 
     public bool IsExistScene(int sceneId) => UserData.IsExistScene(sceneId);
@@ -157,11 +181,29 @@ public sealed class UserdataManager : Singleton<UserdataManager>
     {
     }
 
+    /// <summary>
+    /// Set when the stored copies could not be read and a new game started in their place: where they were
+    /// kept. The player is told once (see <see cref="TakeStartedAfresh"/>).
+    /// </summary>
+    internal string? StartedAfresh { get; private set; }
+
+    private bool startedAfreshShown;
+
+    /// <summary>True the first time it is asked after a new game replaced an unreadable save, false after that.</summary>
+    internal bool TakeStartedAfresh()
+    {
+        if (StartedAfresh is null || startedAfreshShown)
+            return false;
+        startedAfreshShown = true;
+        return true;
+    }
+
     protected override void Init()
     {
         try
         {
-            UserData = JsonTools.ReadJson<UserData>(fileName);
+            UserData = JsonTools.ReadJson<UserData>(fileName, out var keptAside);
+            StartedAfresh = keptAside;
         }
         catch (Exception e)
         {
@@ -172,15 +214,19 @@ public sealed class UserdataManager : Singleton<UserdataManager>
         var repaired = UserData.Repair();
         if (repaired is not null)
         {
-            SaveLocation.Log.Error($"the saved record {fileName} was incomplete ({repaired}); the missing parts start afresh");
+            SaveLocation.Log.Error($"the saved record {fileName} was incomplete or out of range ({repaired}); those parts start afresh");
             WriteData();
         }
     }
+
+    /// <summary>Writes of the record so far, for tests of what one change costs.</summary>
+    internal int Writes { get; private set; }
 
     private void WriteData()
     {
         if (loaded)
         {
+            Writes++;
             JsonTools.WriteJson(fileName, UserData);
             return;
         }

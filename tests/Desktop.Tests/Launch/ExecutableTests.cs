@@ -1,4 +1,5 @@
 using Mergefront.Desktop.Tests.Support;
+using Mergefront.Testing;
 
 namespace Mergefront.Desktop.Tests.Launch;
 
@@ -66,6 +67,70 @@ public sealed class ExecutableTests
 
         Assert.Equal(2, app.WaitForExit(s_timeout));
         Assert.StartsWith("the data directory \"\" is not a usable path", Assert.Single(app.Lines), StringComparison.Ordinal);
+    }
+
+    public enum ShotTarget
+    {
+        Empty,
+        Directory,
+        BelowAFile,
+        ReadOnlyPlace,
+    }
+
+    [Theory]
+    [InlineData(ShotTarget.Empty, "--screenshot expects a file path, got \"\"")]
+    [InlineData(ShotTarget.Directory, "is a directory, not a file")]
+    [InlineData(ShotTarget.BelowAFile, "cannot be written")]
+    [InlineData(ShotTarget.ReadOnlyPlace, "cannot be written")]
+    public void A_screenshot_path_that_cannot_take_the_picture_is_one_line_at_start_up_and_exit_2(ShotTarget target, string says)
+    {
+        using var temp = new TempDirectory();
+        var file = System.IO.Path.Combine(temp.Path, "plain.txt");
+        File.WriteAllText(file, "x");
+        var path = target switch
+        {
+            ShotTarget.Empty => "",
+            ShotTarget.Directory => temp.Path,
+            ShotTarget.BelowAFile => System.IO.Path.Combine(file, "shot.png"),
+            _ => "/proc/mergefront-shot.png",
+        };
+        // No display: without the check at start-up, the run would stop at the display instead.
+        using var app = DesktopProcess.Start(["--frames", "5", "--screenshot", path], new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+        Assert.Equal(2, app.WaitForExit(s_timeout));
+        Assert.Contains(says, Assert.Single(app.Lines), StringComparison.Ordinal);
+        Assert.Equal(["plain.txt"], Directory.GetFileSystemEntries(temp.Path).Select(System.IO.Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_data_directory_that_is_a_file_says_so_and_exits_4()
+    {
+        using var temp = new TempDirectory();
+        var file = System.IO.Path.Combine(temp.Path, "data");
+        File.WriteAllText(file, "x");
+
+        using var app = DesktopProcess.Start(["--headless", "--frames", "1", "--data-dir", file]);
+
+        Assert.Equal(Mergefront.Desktop.Launch.Launcher.UnusableDataDirectory, app.WaitForExit(s_timeout));
+        Assert.Equal([$"the data directory {file} is a file, not a directory"], app.Lines);
+    }
+
+    [SkippableFact]
+    public void A_read_only_data_directory_is_not_taken_for_a_running_game_and_exits_4()
+    {
+        Skip.If(MountedFolder.Unavailable is not null, MountedFolder.Unavailable);
+        using var data = new TempDirectory();
+        using (var first = DesktopProcess.Start(["--headless", "--frames", "1", "--data-dir", data.Path]))
+            Assert.Equal(0, first.WaitForExit(s_timeout));
+        using var folder = MountedFolder.Plain(data.Path);
+        folder.MakeReadOnly();
+
+        using var app = DesktopProcess.Start(["--headless", "--frames", "1", "--data-dir", data.Path]);
+
+        Assert.Equal(Mergefront.Desktop.Launch.Launcher.UnusableDataDirectory, app.WaitForExit(s_timeout));
+        var line = Assert.Single(app.Lines);
+        Assert.StartsWith($"the data directory {data.Path} cannot be used: ", line, StringComparison.Ordinal);
+        Assert.Contains("Read-only file system", line, StringComparison.Ordinal);
     }
 
     [Fact]

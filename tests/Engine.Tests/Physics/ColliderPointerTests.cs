@@ -72,6 +72,17 @@ public class ColliderPointerTests
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_reaches_the_collider_as_a_press_and_a_release()
+    {
+        var (host, cam, log) = Setup();
+        host.QueuePointer(new PointerFrame(new Vector2(5f, 5f), false), PointerFrame.Clicks(At(cam, 2.5f)), PointerFrame.Clicks(At(cam, -2.5f), 2));
+
+        host.Step(3);
+
+        Assert.Equal(["enter C", "down C", "up C", "exit C", "enter A", "down A", "up A", "down A", "up A"], log);
+    }
+
+    [Fact]
     public void A_press_on_empty_ground_sends_nothing_on_release()
     {
         var (host, cam, log) = Setup();
@@ -100,5 +111,29 @@ public class ColliderPointerTests
         host.QueuePointer(new PointerFrame(At(cam, 0f), true));
         host.Step(1);
         Assert.Equal(["enter B", "down B"], log);
+    }
+
+    /// <summary>
+    /// A tall fallback box D stands in front of B (nearer the camera) and covers B's point on screen;
+    /// its own top sticks out where no other box is.
+    /// </summary>
+    [Theory]
+    [InlineData(-1, "B", "D")]
+    [InlineData(0, "D", "D")]
+    public void A_fallback_collider_takes_the_pointer_only_where_no_other_is_under_it(int priority, string atB, string aboveB)
+    {
+        var (host, cam, log) = Setup();
+        var front = new GameObject("D");
+        front.Transform.Position = new Vector3(0f, 2.5f, -1.6f);
+        var box = front.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 5f, 0.2f);
+        box.PointerPriority = priority;
+        front.AddComponent<Probe>().Log = log;
+        host.Step();
+        var pointers = ColliderPointerSystem.Install(host.Runtime);
+        var top = cam.WorldToScreenPoint(new Vector3(0f, 4.9f, -1.6f));
+
+        Assert.Equal(atB, pointers.ColliderAt(host.Runtime, At(cam, 0f))?.GameObject.Name);
+        Assert.Equal(aboveB, pointers.ColliderAt(host.Runtime, new Vector2(top.X, top.Y))?.GameObject.Name);
     }
 }

@@ -92,6 +92,77 @@ public class PointerTests
         Assert.Equal(new[] { "panel enter", "panel down", "panel up", "panel click", "panel exit" }, rec.Log);
     }
 
+    /// <summary>
+    /// Taps that all come between two frames, as a touchpad or a remote desktop sends them: each is a
+    /// press, a release and a click of its own, in order, however many there are.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void Every_press_and_release_between_two_frames_is_a_click_of_its_own(int taps, bool pointerArrivesWithThem)
+    {
+        var f = new UiFixture();
+        var rec = UiFixture.ImageAt(f.Root, "panel", Vector2.Zero, new Vector2(600, 600)).GameObject.AddComponent<Recorder>();
+        var inside = new Vector2(540, 960);
+        var clicks = 0;
+        f.Host.Runtime.AddSystem(new CountOnRelease(() => clicks++));
+        if (!pointerArrivesWithThem)
+        {
+            f.Host.QueuePointer(new PointerFrame(inside, false));
+            f.Host.Step();
+        }
+
+        f.Host.QueuePointer(PointerFrame.Clicks(inside, taps));
+        f.Host.Step(2);
+
+        var expected = new List<string> { "panel enter" };
+        for (var i = 0; i < taps; i++)
+            expected.AddRange(["panel down", "panel up", "panel click"]);
+        Assert.Equal(expected, rec.Log);
+        Assert.Equal(taps, clicks);
+        Assert.False(f.Host.Runtime.Input.PointerHeld);
+    }
+
+    /// <summary>A later input system, as the colliders are: it sees each release of the frame once.</summary>
+    private sealed class CountOnRelease(Action onRelease) : IFrameSystem
+    {
+        public FramePhase Phase => FramePhase.Input;
+
+        public int Order => 200;
+
+        public void Run(EngineRuntime runtime)
+        {
+            if (runtime.Input.PointerReleased)
+                onRelease();
+        }
+    }
+
+    [Fact]
+    public void Keys_of_a_frame_with_quick_taps_are_seen_once_with_the_frames_own_pointer()
+    {
+        var f = new UiFixture();
+        var seen = new List<string>();
+        f.Host.Runtime.AddSystem(new KeyWatcher(seen));
+        f.Host.QueuePointer(PointerFrame.Clicks(new Vector2(540, 960), 2));
+        f.Host.Runtime.Input.SetKeys(["Escape"]);
+        f.Host.Step();
+
+        // Two taps: press, release, press, then the frame's own state (up again) shows the last release.
+        Assert.Equal(["own:False/keys:0", "own:False/keys:0", "own:False/keys:0", "own:True/keys:1"], seen);
+    }
+
+    private sealed class KeyWatcher(List<string> seen) : IFrameSystem
+    {
+        public FramePhase Phase => FramePhase.Input;
+
+        public int Order => 300;
+
+        public void Run(EngineRuntime runtime)
+            => seen.Add($"own:{!runtime.Input.PointerStepping}/keys:{runtime.Input.KeysPressed.Count}");
+    }
+
     [Fact]
     public void Releasing_elsewhere_sends_up_but_no_click_and_the_flag_tells_the_scene()
     {

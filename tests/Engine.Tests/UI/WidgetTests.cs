@@ -29,6 +29,38 @@ public class WidgetTests
         return (scroll, content, items);
     }
 
+    [Theory]
+    [InlineData(2, 0f)] // already in view: nothing moves
+    [InlineData(6, 590f)] // below (1200 to 1380 down the content): rises until its bottom is 10 units over the view's 800
+    [InlineData(9, 1180f)] // the last: the margin is cut, the content goes no further than its end (1980 - 800)
+    public void Scrolling_an_item_into_view_moves_the_least_that_shows_it_whole(int item, float expectedY)
+    {
+        var f = new UiFixture();
+        var (scroll, content, items) = List(f, 10);
+
+        scroll.ScrollIntoView((RectTransform)items[item].Transform, margin: 10f);
+        f.Host.Step();
+
+        Assert.Equal(expectedY, content.AnchoredPosition.Y, 1);
+        var view = UiSystem.ScreenRect((RectTransform)scroll.Transform);
+        var shown = UiSystem.ScreenRect((RectTransform)items[item].Transform);
+        Assert.True(shown.Y >= view.Y - 0.5f && shown.YMax <= view.YMax + 0.5f, $"item {item} at {shown} is not inside {view}");
+    }
+
+    [Fact]
+    public void Scrolling_an_item_above_the_view_into_it_lowers_the_content()
+    {
+        var f = new UiFixture();
+        var (scroll, content, items) = List(f, 10);
+        scroll.MoveBy(new Vector2(0, 900));
+        f.Host.Step();
+
+        scroll.ScrollIntoView((RectTransform)items[1].Transform, margin: 10f);
+
+        // Item 1's top is 200 units down the content; 10 units of margin above it.
+        Assert.Equal(190f, content.AnchoredPosition.Y, 1);
+    }
+
     [Fact]
     public void A_scroll_view_clips_its_content_for_drawing_and_for_the_pointer_and_skips_what_lies_outside()
     {

@@ -1,12 +1,10 @@
 using Mergefront.Engine.Core;
 using Mergefront.Game.Config;
 using Mergefront.Game.Content;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Config;
 
-[Collection(GameCollection.Name)]
 public class BaseConfigTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false, EmptyStreamingAssets = true });

@@ -1,10 +1,8 @@
 using Mergefront.Game.Config;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Config;
 
-[Collection(GameCollection.Name)]
 public class ConfigDataTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false, EmptyStreamingAssets = true });

@@ -1,10 +1,8 @@
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Config;
 
 /// <summary>The game installed in a folder whose name reads like an escaped address still finds its tables.</summary>
-[Collection(GameCollection.Name)]
 public sealed class InstallPathTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "mergefront-tests", "install-" + Guid.NewGuid().ToString("N"));

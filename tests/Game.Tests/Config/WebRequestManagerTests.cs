@@ -1,12 +1,10 @@
 using Mergefront.Engine.Content.Packages;
 using Mergefront.Engine.Services;
 using Mergefront.Game.Content;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Config;
 
-[Collection(GameCollection.Name)]
 public class WebRequestManagerTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false, EmptyStreamingAssets = true });

@@ -1,12 +1,10 @@
 using Mergefront.Assets.Scenes;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Core;
 
-[Collection(GameCollection.Name)]
 public sealed class CommonManagerTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
@@ -18,7 +16,6 @@ public sealed class CommonManagerTests : IDisposable
     public void Ratios_come_from_the_screen_size_taken_at_first_touch(int width, int height, float ratio, float aspect)
     {
         _game.Runtime.Screen.SetSize(width, height);
-        CommonManager.ResetStatics();
 
         CommonManager.OnAwaken();
         _game.Runtime.Screen.SetSize(500, 500);

@@ -4,13 +4,11 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using GameRoot = Mergefront.Game.Core.Game;
 
 namespace Mergefront.Game.Tests.Core;
 
-[Collection(GameCollection.Name)]
 public sealed class GameSceneTests : IDisposable
 {
     // The game opens its loading panel at start-up: the scene needs the shipped content, as in the executable.

@@ -1,11 +1,9 @@
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Core;
 
-[Collection(GameCollection.Name)]
 public sealed class SingletonTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
@@ -30,13 +28,7 @@ public sealed class SingletonTests : IDisposable
     {
     }
 
-    // The reset of the test support covers the game's own types only.
-    public SingletonTests()
-    {
-        Singleton<Counted>.ResetForTests();
-        MonoSingleton<Probe>.ResetForTests();
-        Counted.Created = 0;
-    }
+    public SingletonTests() => Counted.Created = 0;
 
     [Fact]
     public void Instance_is_created_once_and_initialised_once()

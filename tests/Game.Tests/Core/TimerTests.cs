@@ -1,10 +1,8 @@
 using Mergefront.Game.Core;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Core;
 
-[Collection(GameCollection.Name)]
 public sealed class TimerTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });

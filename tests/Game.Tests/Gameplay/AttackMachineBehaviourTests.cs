@@ -2,13 +2,11 @@ using System.Numerics;
 using Mergefront.Engine.Animation;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Gameplay;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Gameplay.BattleRecorder;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
-[Collection(GameCollection.Name)]
 public sealed class AttackMachineBehaviourTests : IDisposable
 {
     private readonly GameHarness _game = new GameHarness().LoadGameWithTables();

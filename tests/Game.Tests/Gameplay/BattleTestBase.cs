@@ -4,7 +4,6 @@ using Mergefront.Engine.Hosting;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Testing;
 
@@ -14,7 +13,6 @@ namespace Mergefront.Game.Tests.Gameplay;
 /// The real game scene with its tables on the game harness, taken to <see cref="GameState.Ready"/> the
 /// way the loading screen does it, with pointer drags from platform to platform at their screen positions.
 /// </summary>
-[Collection(GameCollection.Name)]
 public abstract class BattleTestBase : IDisposable
 {
     protected BattleTestBase()

@@ -2,13 +2,11 @@ using Mergefront.Assets.Battlefield;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
 /// <summary>The two scenes that show the battle without the screens: "ready" and "autobattle".</summary>
-[Collection(GameCollection.Name)]
 public sealed class DemoScenesTests : IDisposable
 {
     private readonly GameHarness _game = new();

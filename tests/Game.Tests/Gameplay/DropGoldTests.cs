@@ -2,14 +2,12 @@ using System.Numerics;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
 /// <summary>Floating gold and damage labels, made from the HUD's own templates on the real scene.</summary>
-[Collection(GameCollection.Name)]
 public sealed class DropGoldTests
 {
     [Fact]
@@ -80,13 +78,12 @@ public sealed class DropGoldTests
     public void Twenty_labels_flying_with_both_bars_tweening_allocate_nothing_beyond_an_idle_frame()
     {
         using var game = Ready(u => u.UpdateTutorialStep(6));
-        var at = GameHarness.PlatformPosition(7);
         // Other parts of the scene have their own steady cost; the labels and bars must add none to it.
         var idle = AllocatedOver(game, 5);
         for (var i = 0; i < 10; i++)
         {
-            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 2, at);
-            MessageManager.BroadMessage(MessageNames.OnHandleDropBloodValue, 5, at);
+            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 2, GameHarness.PlatformPosition(i));
+            MessageManager.BroadMessage(MessageNames.OnHandleDropBloodValue, 5, GameHarness.PlatformPosition(i));
         }
         MessageManager.BroadMessage(MessageNames.OnHandleBloodRefresh, 10, 20);
         game.Step(3);

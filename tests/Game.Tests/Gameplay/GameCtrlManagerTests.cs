@@ -1,11 +1,9 @@
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
-[Collection(GameCollection.Name)]
 public sealed class GameCtrlManagerTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });

@@ -98,6 +98,27 @@ public sealed class GridTests : BattleTestBase
         Assert.Equal(Next(1), Director.DragonLv);
     }
 
+    [Fact]
+    public void A_merge_whose_next_level_has_no_record_keeps_the_pair_where_it_was_with_one_error_line()
+    {
+        // A table that names a next level it does not hold: the merge cannot make it.
+        ConfigData.Instance.monsterDic.Remove(Next(1));
+        SaveGrid(Grid((12, 1), (3, 1)));
+        GoReady();
+        var dragged = Platform(12).ItemMonster!;
+        var target = Platform(3).ItemMonster!;
+
+        DragPlatform(12, 3);
+
+        Assert.Equal(Grid((12, 1), (3, 1)), SavedGrid);
+        Assert.Same(dragged, Platform(12).ItemMonster);
+        Assert.Same(target, Platform(3).ItemMonster);
+        Assert.Equal(Platform(12).startVec, dragged.Pos);
+        Assert.NotNull(dragged.monsterObj);
+        Assert.Equal([dragged, target], Director.enemyMonsterList.OrderBy(u => u == dragged ? 0 : 1));
+        Assert.Equal(["the monster config is null" + Next(1)], Errors);
+    }
+
     [Theory]
     [InlineData(50, 1, true)]
     [InlineData(100, 100, true)]
@@ -115,18 +136,110 @@ public sealed class GridTests : BattleTestBase
         Assert.Equal(Grid((12, targetId), (3, draggedId)), SavedGrid);
     }
 
-    [Fact]
-    public void Dropping_onto_the_source_or_before_any_platform_was_entered_changes_and_saves_nothing()
+    /// <summary>
+    /// Presses that never became a drag, on a front-row monster (rows run 0-4 at the front, 5-9, 10-14
+    /// at the back: platform 7 stands right behind 2) and on a back-row one. A press lifts the monster
+    /// off its platform, so whatever stands behind it is under the pointer from the next frame on.
+    /// </summary>
+    public static TheoryData<string, int[], int, float, float, bool> Presses => new()
     {
+        // name, saved grid, platform pressed, pointer movement in pixels before the release, body height share, all between two frames
+        { "a small wiggle on a back-row monster", Grid((12, 1)), 12, 3f, 0f, false },
+        { "a tap on the head of a lone front-row monster", Grid((2, 1)), 2, 0f, 0.9f, false },
+        { "a tap on a front-row monster with another behind", Grid((2, 48), (7, 98)), 2, 0f, 0.6f, false },
+        { "a tap on a front-row monster with its equal behind", Grid((2, 20), (7, 20)), 2, 0f, 0.6f, false },
+        { "a small wiggle on a front-row monster with its equal behind", Grid((2, 20), (7, 20)), 2, 3f, 0.6f, false },
+        { "a quick tap on a front-row monster with its equal behind", Grid((2, 20), (7, 20)), 2, 0f, 0.6f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void A_press_and_release_without_a_drag_changes_and_saves_nothing(string name, int[] grid, int platform, float wiggle, float bodyShare, bool quick)
+    {
+        _ = name;
+        SaveGrid(grid);
         GoReady();
+        var units = Director.platfromArr.Select(p => p.ItemMonster).ToArray();
         // Every save of the grid stores a new array: the same array means nothing was saved.
         var saved = User.MonsterArr;
+        var at = bodyShare == 0f ? PlatformPoint(platform) : BodyPoint(platform, bodyShare);
 
-        Drag(PlatformPoint(12), PlatformPoint(12) + new Vector2(3f, 2f));
+        if (quick)
+        {
+            Host.QueuePointer(PointerFrame.Clicks(at), new PointerFrame(at, false));
+        }
+        else
+        {
+            Host.QueuePointer(new PointerFrame(at, false), new PointerFrame(at, true));
+            Host.QueuePointer(new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), true), new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), true));
+            Host.QueuePointer(new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), false));
+        }
+        Host.Step(5);
 
         Assert.Same(saved, User.MonsterArr);
+        Assert.Equal(units, Director.platfromArr.Select(p => p.ItemMonster));
+        Assert.All(Enumerable.Range(0, 15).Where(i => units[i] is not null), i => Assert.Equal(Platform(i).startVec, units[i]!.Pos));
         Assert.Equal(0, User.TutorialStep);
-        Assert.Equal(Platform(12).startVec, Platform(12).ItemMonster!.Pos);
+        Assert.False(PlatformItem.DragState);
+    }
+
+    /// <summary>Screen point on the body of the monster on platform <paramref name="index"/>, at a share of its height.</summary>
+    private static Vector2 BodyPoint(int index, float share)
+    {
+        var unit = Platform(index).ItemMonster!;
+        var body = unit.monsterCollider!;
+        var top = (body.Center.Y + (body.Size.Y * 0.5f)) * unit.MonsterTrans!.LocalScale.Y;
+        var s = CommonManager.SceneCamera!.WorldToScreenPoint(unit.Pos + new Vector3(0f, share * top, 0f));
+        return new Vector2(s.X, s.Y);
+    }
+
+    [Theory]
+    [InlineData(1, 51)]
+    [InlineData(48, 98)]
+    public void A_press_on_a_platform_tile_picks_that_platforms_monster_even_where_a_monster_in_front_covers_the_tile(int dragon, int warrior)
+    {
+        SaveGrid(Enumerable.Range(0, 15).Select(i => i % 2 == 0 ? dragon : warrior).ToArray());
+        GoReady();
+        var camera = CommonManager.SceneCamera!;
+        var pointers = ColliderPointerSystem.Install(Runtime);
+        var covered = 0;
+
+        for (var i = 0; i < 15; i++)
+        {
+            var tile = PlatformPoint(i, height: 0f);
+            var ray = camera.ScreenPointToRay(tile);
+            if (Enumerable.Range(0, 15).Any(j => j != i && HitsBody(ray, Platform(j).ItemMonster!, Vector3.Distance(ray.Origin, Platform(i).Transform.Position))))
+                covered++;
+            Assert.Same(Platform(i).GameObject, pointers.ColliderAt(Runtime, tile)?.GameObject);
+        }
+        // The tall monsters of the front rows stand over the tiles behind them.
+        if (dragon == 48)
+            Assert.True(covered >= 5, $"only {covered} tiles are covered by a monster in front");
+    }
+
+    [Fact]
+    public void A_drag_released_on_an_empty_tile_behind_a_tall_monster_drops_onto_that_tile()
+    {
+        SaveGrid(Grid((0, 48), (12, 1)));
+        GoReady();
+        var tile = PlatformPoint(5, height: 0f);
+        var ray = CommonManager.SceneCamera!.ScreenPointToRay(tile);
+        Assert.True(HitsBody(ray, Platform(0).ItemMonster!, Vector3.Distance(ray.Origin, Platform(5).Transform.Position)));
+
+        Drag(PlatformPoint(12), tile);
+
+        Assert.Equal(Grid((0, 48), (5, 1)), SavedGrid);
+    }
+
+    [Fact]
+    public void A_press_on_a_back_row_tile_behind_a_tall_monster_drags_the_back_row_monster()
+    {
+        SaveGrid(Grid((7, 48), (12, 1)));
+        GoReady();
+
+        Drag(PlatformPoint(12, height: 0f), PlatformPoint(14));
+
+        Assert.Equal(Grid((7, 48), (14, 1)), SavedGrid);
     }
 
     [Fact]
@@ -278,6 +391,7 @@ public sealed class GridTests : BattleTestBase
         GoReady();
         var camera = CommonManager.SceneCamera!;
         var world = PhysicsWorld.Of(Runtime);
+        var pointers = ColliderPointerSystem.Install(Runtime);
         var checkedPoints = 0;
 
         for (var i = 0; i < 15; i++)
@@ -293,12 +407,27 @@ public sealed class GridTests : BattleTestBase
                 // A point hidden behind another monster's body is that monster's to take.
                 if (Enumerable.Range(0, 15).Any(j => j != i && HitsBody(ray, Platform(j).ItemMonster!, Vector3.Distance(ray.Origin, point))))
                     continue;
+                // A point over another platform's tile is that platform's to take.
+                if (TileUnder(world, ray, camera) is { } tile && !ReferenceEquals(tile, Platform(i).GameObject))
+                    continue;
                 checkedPoints++;
-                Assert.True(world.Raycast(ray, out var hit, camera.FarClip, camera.EventMask));
-                Assert.Same(Platform(i).GameObject, hit.GameObject);
+                Assert.Same(Platform(i).GameObject, pointers.ColliderAt(Runtime, new Vector2(screen.X, screen.Y))?.GameObject);
             }
         }
         Assert.True(checkedPoints >= (big ? 15 : 30));
+    }
+
+    /// <summary>The platform whose tile (its first collider; the second covers its monster) <paramref name="ray"/> meets first, if any.</summary>
+    private static GameObject? TileUnder(PhysicsWorld world, Ray ray, Camera camera)
+    {
+        var hits = new RaycastHit[64];
+        var n = world.RaycastNonAlloc(ray, hits, camera.FarClip, camera.EventMask);
+        for (var k = 0; k < n; k++)
+        {
+            if (ReferenceEquals(hits[k].Collider, hits[k].GameObject.GetComponent<BoxCollider>()))
+                return hits[k].GameObject;
+        }
+        return null;
     }
 
     /// <summary>Whether <paramref name="ray"/> meets the body box of <paramref name="unit"/> within <paramref name="distance"/>.</summary>

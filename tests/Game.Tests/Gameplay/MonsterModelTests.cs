@@ -7,13 +7,11 @@ using Mergefront.Engine.Physics;
 using Mergefront.Game.Config;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Pools;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Gameplay.BattleRecorder;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
-[Collection(GameCollection.Name)]
 public sealed class MonsterModelTests : IDisposable
 {
     private readonly GameHarness _game = new GameHarness().LoadGameWithTables();

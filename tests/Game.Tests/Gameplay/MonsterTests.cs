@@ -9,13 +9,11 @@ using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Pools;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Gameplay.BattleRecorder;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
-[Collection(GameCollection.Name)]
 public sealed class MonsterTests : IDisposable
 {
     private readonly GameHarness _game = new GameHarness().LoadGameWithTables();
@@ -443,7 +441,8 @@ public sealed class MonsterTests : IDisposable
         Assert.NotEqual(ConfigData.Instance.GetMonsterConfigByID(Warrior)!.bloodValue, merged.bloodValue);
         Assert.Equal((merged.bloodValue, merged.reduceValue, merged.dropGold, 53), (kept.BloodVaue, kept.attackValue, kept.DropGoldValue, kept.NextLevelID));
         Assert.Equal(new Vector3(2f, 0f, 4f), kept.Pos);
-        Assert.Equal(1.02f, kept.MonsterTrans!.LocalScale.X, 3);
+        // A player's unit stands on the grid, at the grid's scale of the record's.
+        Assert.Equal(Monster.GridScale(1.02f), kept.MonsterTrans!.LocalScale.X, 3);
         Assert.Equal(Monster.MonsterLayer, kept.monsterObj!.Layer);
         Assert.False(kept.monsterCollider!.Enabled);
         Assert.NotNull(kept.arrowTrans);

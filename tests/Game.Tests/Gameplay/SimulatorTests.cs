@@ -1,15 +1,11 @@
-using Mergefront.Game.Tests.Support;
 using Mergefront.Simulator;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
 /// <summary>The simulator's real battles: the shipped data against the tutorial, a bot's campaign, the battle verb's input.</summary>
-[Collection(GameCollection.Name)]
-public sealed class SimulatorTests : IDisposable
+public sealed class SimulatorTests
 {
-    public SimulatorTests() => GameStatics.ResetAll();
-
     [Fact]
     public void A_fresh_player_loses_the_first_battle_can_pay_both_purchases_and_wins_with_the_merged_dragon()
     {
@@ -76,6 +72,4 @@ public sealed class SimulatorTests : IDisposable
         if (ok)
             Assert.Equal(15, cells.Length);
     }
-
-    public void Dispose() => GameStatics.ResetAll();
 }

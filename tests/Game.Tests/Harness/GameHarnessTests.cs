@@ -2,13 +2,11 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Physics;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Core;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using Xunit.Sdk;
 
 namespace Mergefront.Game.Tests.Harness;
 
-[Collection(GameCollection.Name)]
 public sealed class GameHarnessTests
 {
     [Fact]

@@ -5,13 +5,11 @@ using Mergefront.Game.Gameplay;
 using Mergefront.Game.Platform;
 using Mergefront.Game.Save;
 using Mergefront.Game.Tests.Gameplay;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Gameplay.BattleRecorder;
 
 namespace Mergefront.Game.Tests.Platform;
 
-[Collection(GameCollection.Name)]
 public sealed class DeviceServicesTests : IDisposable
 {
     private readonly GameHarness _game = new GameHarness().LoadGameWithTables();

@@ -3,13 +3,11 @@ using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Pools;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Pools.PoolScene;
 
 namespace Mergefront.Game.Tests.Pools;
 
-[Collection(GameCollection.Name)]
 public class AudioManagerTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { RecordAudio = true });

@@ -3,13 +3,11 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Particles;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Pools;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Pools.PoolScene;
 
 namespace Mergefront.Game.Tests.Pools;
 
-[Collection(GameCollection.Name)]
 public class EffectManagerTests : IDisposable
 {
     private readonly GameHarness _game = new();

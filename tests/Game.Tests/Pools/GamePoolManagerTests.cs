@@ -1,13 +1,11 @@
 using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Pools;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Pools.PoolScene;
 
 namespace Mergefront.Game.Tests.Pools;
 
-[Collection(GameCollection.Name)]
 public class GamePoolManagerTests : IDisposable
 {
     private readonly GameHarness _game = new();

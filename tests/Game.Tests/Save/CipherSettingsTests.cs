@@ -1,13 +1,11 @@
 using System.Text;
 using Mergefront.Game.Content;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Save.SaveRecords;
 
 namespace Mergefront.Game.Tests.Save;
 
-[Collection(GameCollection.Name)]
 public sealed class CipherSettingsTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
@@ -68,7 +66,7 @@ public sealed class CipherSettingsTests : IDisposable
         Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, "Other-K1");
         UserdataManager.Instance.UpdateGold(77);
         Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, null);
-        SaveCipherSettings.ResetStatics();
+        SaveCipherSettings.ReadAgain();
         File.Delete(_game.PrefsPath);
 
         var m = _game.RestartUserdata();

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Mergefront.Engine.Storage;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Save.SaveRecords;
 
@@ -13,7 +12,6 @@ namespace Mergefront.Game.Tests.Save;
 /// and is killed at seeded random moments. After every kill both stored copies must decode to a whole
 /// record holding the last printed gold or the one after it.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class CrashSafetyTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });

@@ -1,6 +1,5 @@
 using Mergefront.Game.Content;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Save;
@@ -11,7 +10,6 @@ namespace Mergefront.Game.Tests.Save;
 /// game must go on, say so in one error line, keep what was saved before, and save everything again
 /// once the directory takes writes.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class DiskFaultTests
 {
     public enum Fault

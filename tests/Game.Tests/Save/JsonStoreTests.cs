@@ -4,13 +4,11 @@ using Mergefront.Engine.Storage;
 using Mergefront.Game.Content;
 using Mergefront.Game.Core;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Save.SaveRecords;
 
 namespace Mergefront.Game.Tests.Save;
 
-[Collection(GameCollection.Name)]
 public sealed partial class JsonStoreTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
@@ -115,7 +113,7 @@ public sealed partial class JsonStoreTests : IDisposable
     {
         var kept = JsonTools.Encode(new UserData { goldNum = 900, level = 7 });
         _game.PlantPreferenceCopy(kept);
-        _game.PlantSaveFile(GameTools.Encrypt("{\"goldNum\":" + gold + ",\"level\":9}"));
+        _game.PlantSaveFile(GameTools.Encrypt(JsonWith(new UserData { level = 9 }, "goldNum", gold)));
 
         var record = JsonTools.ReadJson<UserData>(SaveName);
 
@@ -160,25 +158,22 @@ public sealed partial class JsonStoreTests : IDisposable
     }
 
     [Fact]
-    public void Keys_missing_from_the_stored_object_keep_their_first_run_values_and_unknown_keys_are_ignored()
+    public void Keys_the_record_does_not_have_are_ignored()
     {
-        _game.PlantSaveFile(GameTools.Encrypt("{\"goldNum\":5.5,\"level\":3,\"retired\":[1,2]}"));
+        var stored = new UserData { goldNum = 5.5f, level = 3 };
+        _game.PlantSaveFile(GameTools.Encrypt(Json(stored)[..^1] + ",\"retired\":[1,2]}"));
 
         var record = JsonTools.ReadJson<UserData>(SaveName);
 
-        Assert.Equal(5.5f, record.goldNum);
-        Assert.Equal(3, record.level);
-        Assert.Equal(1, record.leftLevel);
-        Assert.Equal(2, record.sceneId);
-        Assert.Equal(new UserData().monsterArr, record.monsterArr);
-        Assert.Equal([2], record.sceneList);
+        Assert.Equal(Json(stored), Json(record));
         Assert.Empty(_game.Errors);
     }
 
     [Fact]
-    public void A_record_without_a_usable_grid_or_scene_list_gets_them_back_and_is_rewritten()
+    public void A_record_with_a_grid_of_the_wrong_length_or_no_scene_list_gets_them_back_and_is_rewritten()
     {
-        _game.PlantSaveFile(GameTools.Encrypt("{\"goldNum\":8,\"monsterArr\":[4,5],\"sceneList\":null}"));
+        var stored = JsonWith(new UserData { goldNum = 8 }, "monsterArr", "[4,5]").Replace("\"sceneList\":[2]", "\"sceneList\":null", StringComparison.Ordinal);
+        _game.PlantSaveFile(GameTools.Encrypt(stored));
 
         var m = UserdataManager.Instance;
 

@@ -4,7 +4,6 @@ using FsCheck.Fluent;
 using FsCheck.Xunit;
 using Mergefront.Game.Content;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Save.SaveRecords;
 
@@ -16,7 +15,6 @@ namespace Mergefront.Game.Tests.Save;
 /// the file's record when the file is readable and the preference copy's otherwise, the preference copy
 /// still holds that record afterwards and an unreadable file is kept on the disk as it was.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class SaveDecoderProperties : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });

@@ -17,6 +17,19 @@ internal static class SaveRecords
 
     public static string DecodeJson(string stored) => GameTools.Decrypt(stored);
 
+    /// <summary>
+    /// The whole JSON of <paramref name="record"/> with the value of <paramref name="key"/> replaced by the
+    /// raw text <paramref name="value"/>, or the key left out when <paramref name="value"/> is null.
+    /// </summary>
+    public static string JsonWith(UserData record, string key, string? value)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(Json(record));
+        var parts = doc.RootElement.EnumerateObject()
+            .Where(p => p.Name != key || value is not null)
+            .Select(p => $"\"{p.Name}\":{(p.Name == key ? value : p.Value.GetRawText())}");
+        return "{" + string.Join(",", parts) + "}";
+    }
+
     public static string Json(UserData record) => JsonTools.ToJson(record);
 
     /// <summary>Monster records with the given attack values, in place of the loaded tables.</summary>

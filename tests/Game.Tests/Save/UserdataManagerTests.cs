@@ -1,13 +1,11 @@
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Save.SaveRecords;
 
 namespace Mergefront.Game.Tests.Save;
 
-[Collection(GameCollection.Name)]
 public sealed class UserdataManagerTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
@@ -147,12 +145,24 @@ public sealed class UserdataManagerTests : IDisposable
         UserdataManager.Instance.UpdateGold(500);
         var file = _game.StoredSaveText();
         var copy = _game.StoredPreferenceCopy();
-        Singleton<UserdataManager>.ResetForTests();
+        GameContext.Of(_game.Runtime).Set<UserdataManager>(null);
 
-        // Touched while no runtime is current: the load cannot reach the store.
-        EngineRuntime.ClearCurrent();
+        // A fault the store does not expect, in the middle of the load: the cipher settings are read again
+        // from a bad settings file, and a listener of the log throws on the line that reports it (once:
+        // the manager's own report of the failed load goes through).
+        File.WriteAllText(Path.Combine(_game.DataDir, SaveCipherSettings.SettingsFileName), "[]");
+        SaveCipherSettings.ReadAgain();
+        var thrown = false;
+        Action<LogEntry> fault = _ =>
+        {
+            if (thrown)
+                return;
+            thrown = true;
+            throw new InvalidOperationException("a fault inside the load");
+        };
+        _game.Runtime.Log.Written += fault;
         var failed = Record.Exception(() => UserdataManager.Instance);
-        _game.Runtime.SetCurrent();
+        _game.Runtime.Log.Written -= fault;
         var m = UserdataManager.Instance;
         m.UpdateGold(1);
         m.UpdateLeftLevel(0);

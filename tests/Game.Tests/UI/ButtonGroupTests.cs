@@ -1,12 +1,10 @@
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public class ButtonGroupTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });

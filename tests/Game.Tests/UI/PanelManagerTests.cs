@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Card;
 using Mergefront.Game.UI.Screens.Celebrate;
@@ -97,7 +96,6 @@ internal sealed class WrongViewLogic : BaseLogic
 
 internal sealed class NotALogic;
 
-[Collection(GameCollection.Name)]
 public class PanelManagerTests : IDisposable
 {
     private readonly GameHarness _game = new GameHarness().BuildUiRoot();

@@ -2,13 +2,11 @@ using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Engine.UI;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public class WidgetCollectionTests : IDisposable
 {
     private readonly GameHarness _game = new GameHarness().BuildUiRoot();

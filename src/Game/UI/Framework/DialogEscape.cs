@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
@@ -13,7 +14,7 @@ public sealed class DialogEscape : Singleton<DialogEscape>
 {
     public const string EscapeKey = "Escape";
 
-    private static readonly PanelLayerType[] s_layersTopFirst = [PanelLayerType.ThirdLayer, PanelLayerType.SecondLayer, PanelLayerType.FirstLayer];
+    private static readonly ImmutableArray<PanelLayerType> s_layersTopFirst = [PanelLayerType.ThirdLayer, PanelLayerType.SecondLayer, PanelLayerType.FirstLayer];
 
     private readonly CallBack _onUpdate;
 

@@ -7,7 +7,7 @@ namespace Mergefront.Game.UI.Framework;
 
 /// <summary>
 /// The keyboard's focus over the pressable widgets of one panel (a dialog, the result screen, the
-/// HUD): it steps through them in reading order (rows from the top, each row from the left), wrapping
+/// HUD), and over the read-only ones marked with a <see cref="FocusStop"/>: it steps through them in reading order (rows from the top, each row from the left), wrapping
 /// at the ends, shows a frame around the focused one, scrolls a list so the focused widget can be seen,
 /// and presses it as a click would (its own handler, its own click sound). The order is taken anew at
 /// every step, so widgets that came or went (a button shown after two seconds, another tab) count.
@@ -20,12 +20,12 @@ public sealed class KeyFocus : Singleton<KeyFocus>
     /// <summary>Canvas units kept between a focused list item and the edge of its list.</summary>
     private const float ScrollMargin = 12f;
 
-    private readonly List<Button> _order = new(32);
+    private readonly List<RectTransform> _order = new(32);
     private Transform? _scope;
     private GameObject? _frame;
 
     /// <summary>The focused widget, or null when no focus is shown.</summary>
-    public Button? Focused { get; private set; }
+    public RectTransform? Focused { get; private set; }
 
     /// <summary>The panel object whose widgets take the focus; another scope drops the focus.</summary>
     public void SetScope(Transform? scope)
@@ -57,8 +57,7 @@ public sealed class KeyFocus : Singleton<KeyFocus>
     /// <summary>Presses the focused widget as a click does; false when none is focused or it cannot be pressed now.</summary>
     public bool Press()
     {
-        var button = Focused;
-        if (button is null || !Pressable(button))
+        if (Focused is null || Focused.GameObject.GetComponent<Button>() is not { } button || !Pressable(button))
             return false;
         button.OnClick.Invoke();
         return true;
@@ -75,28 +74,31 @@ public sealed class KeyFocus : Singleton<KeyFocus>
     /// <summary>Called once per frame: a focused widget that went away or turned inert loses the focus.</summary>
     public void Tick()
     {
-        if (Focused is { } f && (!EngineObject.IsAlive(f.GameObject) || !Pressable(f) || !InScope(f.Transform)))
+        if (Focused is { } f && (!EngineObject.IsAlive(f.GameObject) || !Focusable(f) || !InScope(f)))
             Clear();
     }
 
     /// <summary>The widgets the focus steps through now, in reading order (for tests and the help text).</summary>
-    public IReadOnlyList<Button> Order()
+    public IReadOnlyList<RectTransform> Order()
     {
         Collect();
         return _order;
     }
 
     /// <summary>Puts the focus on <paramref name="button"/> (which should be in the scope), scrolling its list to show it.</summary>
-    public void FocusOn(Button button)
+    public void FocusOn(RectTransform widget)
     {
-        Focused = button;
-        if (Ancestor<ScrollRect>(button.Transform) is { } scroll && button.Transform is RectTransform rect)
-            scroll.ScrollIntoView(rect, ScrollMargin);
+        Focused = widget;
+        if (Ancestor<ScrollRect>(widget) is { } scroll)
+            scroll.ScrollIntoView(widget, ScrollMargin);
         var frame = Frame();
         if (frame is null)
             return;
-        frame.Transform.SetParent(button.Transform, false);
+        frame.Transform.SetParent(widget, false);
         frame.Transform.SetAsLastSibling();
+        // The frame stands off its widget evenly on all sides: centred on it, whatever it was centred on before.
+        if (frame.Transform is RectTransform r)
+            r.AnchoredPosition = System.Numerics.Vector2.Zero;
         if (!frame.ActiveSelf)
             frame.SetActive(true);
     }
@@ -133,21 +135,31 @@ public sealed class KeyFocus : Singleton<KeyFocus>
             var child = t.GetChild(i);
             if (!child.GameObject.ActiveSelf || ReferenceEquals(child.GameObject, _frame))
                 continue;
-            if (child is RectTransform && child.GameObject.GetComponent<Button>() is { } button && Pressable(button))
-                _order.Add(button);
+            if (child is RectTransform rect && Focusable(rect))
+                _order.Add(rect);
             Gather(child);
         }
     }
 
-    /// <summary>Active, interactable, not shrunk to nothing, with some area on screen.</summary>
-    private static bool Pressable(Button b)
+    /// <summary>A pressable button, or a widget marked as a stop; either on show.</summary>
+    private static bool Focusable(RectTransform rect)
     {
-        if (!b.GameObject.ActiveInHierarchy || !b.IsInteractable())
+        if (rect.GameObject.GetComponent<Button>() is { } button)
+            return Pressable(button);
+        return rect.GameObject.GetComponent<FocusStop>() is { IsActiveAndEnabled: true } && OnShow(rect);
+    }
+
+    /// <summary>Active, interactable, not shrunk to nothing, with some area on screen.</summary>
+    private static bool Pressable(Button b) => b.IsInteractable() && OnShow((RectTransform)b.Transform);
+
+    private static bool OnShow(RectTransform rect)
+    {
+        if (!rect.GameObject.ActiveInHierarchy)
             return false;
-        var s = b.Transform.LossyScale;
+        var s = rect.LossyScale;
         if (s.X <= 0f || s.Y <= 0f)
             return false;
-        var r = UiSystem.ScreenRect((RectTransform)b.Transform);
+        var r = UiSystem.ScreenRect(rect);
         return r.Width > 0f && r.Height > 0f;
     }
 
@@ -156,7 +168,7 @@ public sealed class KeyFocus : Singleton<KeyFocus>
     /// centres are less than half the smaller one's height apart. Insertion sort: the lists are short and
     /// the rule is not a strict order when rows overlap.
     /// </summary>
-    internal static void SortReadingOrder(List<Button> list)
+    internal static void SortReadingOrder(List<RectTransform> list)
     {
         for (var i = 1; i < list.Count; i++)
         {
@@ -171,10 +183,10 @@ public sealed class KeyFocus : Singleton<KeyFocus>
         }
     }
 
-    private static bool ComesBefore(Button a, Button b)
+    private static bool ComesBefore(RectTransform a, RectTransform b)
     {
-        var ra = UiSystem.ScreenRect((RectTransform)a.Transform);
-        var rb = UiSystem.ScreenRect((RectTransform)b.Transform);
+        var ra = UiSystem.ScreenRect(a);
+        var rb = UiSystem.ScreenRect(b);
         var row = Math.Min(ra.Height, rb.Height) * 0.5f;
         var dy = ra.Center.Y - rb.Center.Y;
         if (MathF.Abs(dy) >= row)

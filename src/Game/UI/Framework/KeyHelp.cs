@@ -19,22 +19,23 @@ public sealed class KeyHelp : Singleton<KeyHelp>
 
     /// <summary>The lines of the card, each a key (or keys) and what it does.</summary>
     public const string Lines =
-        "Arrows or WASD: move the grid cursor\n" +
-        "Enter or Space: pick up / drop a monster\n" +
-        "Escape: put it back, hide the cursor,\n" +
-        "   close the dialog on top\n" +
+        "Arrows, WASD: move the grid cursor\n" +
+        "Enter, Space: pick up or drop a monster\n" +
+        "Escape: put it back, hide the cursor\n" +
+        "Escape: close the dialog on top\n" +
         "Space: START while the cursor is hidden\n" +
-        "1 and 2: buy a dragon, a warrior\n" +
-        "Tab, Shift+Tab: move the focus over\n" +
-        "   the buttons; Enter presses it\n" +
-        "F11 or Alt+Enter: full screen\n" +
+        "1, 2: buy a dragon, a warrior\n" +
+        "Tab, Shift+Tab: move the focus\n" +
+        "Enter: press the focused button\n" +
+        "F11, Alt+Enter: full screen\n" +
         "\n" +
-        "Gamepad: D-pad or left stick moves,\n" +
-        "   A picks up, drops and presses,\n" +
-        "   B backs out, Start presses START,\n" +
-        "   X buys a dragon, Y a warrior,\n" +
-        "   LB and RB switch the card tabs,\n" +
-        "   Back moves the focus";
+        "GAMEPAD\n" +
+        "D-pad, left stick: cursor and focus\n" +
+        "A: pick up, drop, press\n" +
+        "B: back out, as Escape does\n" +
+        "Start: START\n" +
+        "X, Y: buy a dragon, a warrior\n" +
+        "LB, RB: card tabs; Back: next button";
 
     private GameObject? _overlay;
     private int _stampFrame = -1;

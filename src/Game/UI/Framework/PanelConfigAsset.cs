@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
 
 namespace Mergefront.Game.UI.Framework;
 
@@ -8,8 +9,6 @@ namespace Mergefront.Game.UI.Framework;
 public sealed class PanelConfigAsset : DataAsset
 {
     public const string ResourcePath = "Config/PanelConfig";
-
-    private static PanelConfigAsset? instance;
 
     [JsonPropertyOrder(0)]
     public UIPanelConfig[] panelArr = [];
@@ -22,8 +21,15 @@ public sealed class PanelConfigAsset : DataAsset
     {
         get
         {
+            var game = GameContext.CurrentOrNull;
+            if (game is null)
+                return null;
+            var instance = game.Find<PanelConfigAsset>();
             if (instance == null)
-                instance = EngineRuntime.Current is { } rt ? ResourceRegistry.Of(rt).Load<PanelConfigAsset>(ResourcePath) : null;
+            {
+                instance = ResourceRegistry.Of(game.Runtime).Load<PanelConfigAsset>(ResourcePath);
+                game.Set(instance);
+            }
             return instance;
         }
     }
@@ -39,6 +45,4 @@ public sealed class PanelConfigAsset : DataAsset
     }
 
     public UIPanelConfig? GetPanelConfigByPanelType(PanelType panelType) => panelConfigDic.GetValueOrDefault(panelType);
-
-    internal static void ResetStatics() => instance = null;
 }

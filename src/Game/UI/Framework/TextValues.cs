@@ -1,4 +1,5 @@
 using Mergefront.Engine.UI;
+using Mergefront.Game.Core;
 
 namespace Mergefront.Game.UI.Framework;
 
@@ -13,7 +14,7 @@ public static class TextValues
     // Long enough for any two numbers of an int or a float with a short format around them.
     private const int BufferLength = 96;
 
-    private static readonly Dictionary<string, Piece[]?> s_formats = new(StringComparer.Ordinal);
+    private static readonly SharedMemo<string, Piece[]?> s_formats = new(StringComparer.Ordinal);
 
     /// <summary>Sets <paramref name="text"/> to <paramref name="format"/> with one argument, as <see cref="string.Format(string, object)"/> would.</summary>
     public static void SetFormat<T>(Text text, string format, T arg)
@@ -77,14 +78,9 @@ public static class TextValues
     }
 
     /// <summary>The pieces of a format, or null when it has more than plain holes.</summary>
-    private static Piece[]? Parsed(string format)
-    {
-        if (s_formats.TryGetValue(format, out var pieces))
-            return pieces;
-        pieces = Parse(format);
-        s_formats[format] = pieces;
-        return pieces;
-    }
+    private static Piece[]? Parsed(string format) => s_formats.GetOrAdd(format, s_parse);
+
+    private static readonly Func<string, Piece[]?> s_parse = Parse;
 
     private static Piece[]? Parse(string format)
     {

@@ -10,7 +10,8 @@ namespace Mergefront.Game.UI.Framework;
 /// </summary>
 public sealed class UIPanelManager : Singleton<UIPanelManager>
 {
-    private static readonly Dictionary<string, Type?> s_logicTypes = new(StringComparer.Ordinal);
+    // A name that names no logic class yet is looked up again next time (its assembly may load later).
+    private static readonly SharedMemo<string, Type> s_logicTypes = new(StringComparer.Ordinal);
 
     public Dictionary<PanelType, BaseLogic?> panelLogicDic = null!;
 
@@ -123,7 +124,7 @@ public sealed class UIPanelManager : Singleton<UIPanelManager>
     {
         if (string.IsNullOrEmpty(name))
             return null;
-        if (s_logicTypes.TryGetValue(name, out var cached) && cached is not null)
+        if (s_logicTypes.TryGet(name, out var cached))
             return cached;
         Type? found = null;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
@@ -150,7 +151,8 @@ public sealed class UIPanelManager : Singleton<UIPanelManager>
             if (found is not null)
                 break;
         }
-        s_logicTypes[name] = found;
+        if (found is not null)
+            s_logicTypes.Remember(name, found);
         return found;
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Mergefront.Game.UI.Screens;
 
 /// <summary>
@@ -38,6 +40,9 @@ public static class DialogTexts
 
     public const string VersionFormat = "Version:{0}";
 
+    /// <summary>Tip at the start of a new game that replaced a save neither of whose copies could be read (they are kept).</summary>
+    public const string SaveStartedAfresh = "Your saved game could not be read, so a new game has started. The old save is kept.";
+
     /// <summary>Tip of a buy or ad button (HUD, cards) when the monster would find no free platform.</summary>
     public const string NoFreePlatform = "No free platform";
 
@@ -50,6 +55,34 @@ public static class DialogTexts
 
     /// <summary>The HUD's level, before the number.</summary>
     public const string LevelPrefix = "LEVEL ";
+
+    /// <summary>Banners over the field: a boss level's battle begins; the battle is won or lost.</summary>
+    public const string BossBanner = "BOSS";
+    public const string WinBanner = "VICTORY!";
+    public const string FailBanner = "DEFEAT";
+
+    /// <summary>A card's level within its line.</summary>
+    public const string CardLevelFormat = "LV {0}";
+    /// <summary>Tags of a level badge while a held monster points at its platform.</summary>
+    public const string SwapTag = "SWAP";
+    public const string MergeTag = "MERGE";
+
+    /// <summary>The number that rises from a merge; {0} is the new level in its line.</summary>
+    public const string LevelUpFormat = "LV {0}";
+
+    /// <summary>The banner of a level of a line reached for the first time; {0} is its monster's name.</summary>
+    public const string NewLevelFormat = "New: {0}";
+
+    /// <summary>The tutorial's caption beside the hand, by step (0 to 5).</summary>
+    public static readonly ImmutableArray<string> TutorialCaptions =
+    [
+        "Drag the dragon to another platform",
+        "Press START",
+        "Buy a dragon",
+        "Drop it on the other dragon to merge",
+        "Win the battle",
+        "Buy a warrior",
+    ];
 
     /// <summary>A side's blood on the HUD: current, then full.</summary>
     public const string BloodFormat = "{0}/{1}";

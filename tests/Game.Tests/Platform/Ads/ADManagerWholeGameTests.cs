@@ -2,13 +2,11 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Services.Ads;
 using Mergefront.Engine.Services.Ads.Simulated;
 using Mergefront.Game.Platform;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Platform.Ads;
 
 /// <summary>The game with the network it gets by itself: the default simulated network, nobody watching.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ADManagerWholeGameTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Mergefront.Engine.Hosting;
 using Mergefront.Engine.Services.Ads;
 using Mergefront.Engine.Services.Ads.Simulated;
 using Mergefront.Game.Platform;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.Platform.Ads;
@@ -13,7 +12,6 @@ namespace Mergefront.Game.Tests.Platform.Ads;
 /// The whole game through the harness, with a scripted simulated ad network: every load answers after
 /// half a second, and a player watches (ads wait for the close button) unless a test says otherwise.
 /// </summary>
-[Collection(GameCollection.Name)]
 public abstract class AdManagerTestBase : IDisposable
 {
     protected const string InterstitialLoaded = "Interstitial ad loaded with response : ";

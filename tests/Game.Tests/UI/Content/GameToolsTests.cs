@@ -5,12 +5,10 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Tweening;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Content;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.UI.Content;
 
-[Collection(GameCollection.Name)]
 public class GameToolsTests : IDisposable
 {
     private readonly GameHarness _game = new GameHarness().BuildUiRoot();

@@ -1,11 +1,9 @@
 using Mergefront.Engine.Core;
 using Mergefront.Game.Content;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 
 namespace Mergefront.Game.Tests.UI.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class HttpRequestTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });

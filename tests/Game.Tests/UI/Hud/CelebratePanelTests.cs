@@ -6,7 +6,6 @@ using Mergefront.Engine.Tweening;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Celebrate;
 using Mergefront.Testing;
@@ -15,13 +14,17 @@ using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 namespace Mergefront.Game.Tests.UI.Hud;
 
 /// <summary>The result screen on the real game: outcome, wheel, claim through an ad, decline, and the close.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CelebratePanelTests
 {
     /// <summary>A level-1 battle ends well within a minute; the result follows 5 s after its end.</summary>
     private const int FramesUntilResult = 60 * 90;
 
     private const string InterstitialOpened = "Interstitial ad full screen content opened.";
+    private const string RewardGranted = "Rewarded ad granted a reward: ";
+    private const string RewardedLoaded = "Rewarded ad loaded with response : ";
+
+    /// <summary>Long enough for a second rewarded ad, had one been shown, to grant its reward.</summary>
+    private const float RewardWatchSeconds = SimulatedAdSettings.RewardSeconds + 2f;
 
     [Theory]
     [InlineData(5f, 5)]
@@ -125,6 +128,52 @@ public sealed class CelebratePanelTests
         game.Tap("NoBtn");
         game.StepUntil(() => !ResultOpen, 60, "the result screen to close after the decline");
         Assert.Equal(gold, game.SavedRecord!.goldNum);
+    }
+
+    /// <summary>
+    /// After a watched ad the coins fly for 0.8 s and the screen closes 0.2 s later; with the next ad
+    /// loaded in 0.1 s, a second claim in that second would show another ad and pay again, and a
+    /// decline would reopen the HUD before the coins land, showing the gold from before the reward.
+    /// </summary>
+    [Theory]
+    [InlineData("ClaimBtn")]
+    [InlineData("NoBtn")]
+    public void Once_the_reward_is_granted_neither_button_acts_so_one_opening_pays_once_and_the_hud_shows_it(string secondPress)
+    {
+        using var game = Ready(
+            u => { u.UpdateTutorialStep(6); SetGold(u, 0f); },
+            beforeLoad: g => AdNetwork.Install(g.Runtime, new SimulatedAdNetwork(g.Runtime, SimulatedAdSettings.Default with { MinLoadDelay = 0.1f, MaxLoadDelay = 0.1f })));
+        UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
+        game.StepSeconds(2.1f);
+        var result = Result!;
+        result.dropValue = 200;
+        game.Tap("ClaimBtn");
+        var paid = 200 * result.stopNum;
+        game.StepUntil(() => game.HasInfo(RewardGranted), 60 * 10, "the reward");
+        game.StepUntil(() => game.Infos.Count(l => l.StartsWith(RewardedLoaded, StringComparison.Ordinal)) == 2, 60, "the next rewarded ad");
+        Assert.True(ResultOpen);
+
+        game.Tap(secondPress);
+        game.StepUntil(() => !ResultOpen, 60 * 10, "the result screen to close");
+        game.StepSeconds(RewardWatchSeconds);
+
+        Assert.Equal(paid, game.SavedRecord!.goldNum);
+        Assert.Single(game.Infos, l => l.StartsWith(RewardGranted, StringComparison.Ordinal));
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), HudView.goldText!.Value);
+        Assert.True(Shown(HudView.attackBtn));
+    }
+
+    [Fact]
+    public void Gold_paid_while_the_hud_is_up_shows_at_once_with_the_buy_button_it_affords()
+    {
+        using var game = Ready(u => { u.UpdateTutorialStep(6); SetGold(u, 0f); });
+        Assert.False(Shown(HudView.attackBtn));
+
+        Mergefront.Game.Save.UserdataManager.Instance.UpdateGold(AttackPrice(1));
+        game.Step();
+
+        Assert.Equal(AttackPrice(1).ToString(System.Globalization.CultureInfo.InvariantCulture), HudView.goldText!.Value);
+        Assert.True(Shown(HudView.attackBtn));
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Screens.Game;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
@@ -11,7 +10,6 @@ using Mergefront.Game.UI.Screens;
 namespace Mergefront.Game.Tests.UI.Hud;
 
 /// <summary>The HUD on the real game: prices, which buttons show, buying, ad monsters, tips, labels, keys.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GamePanelTests
 {
     private const int Tutorial_Done = 6;
@@ -69,6 +67,24 @@ public sealed class GamePanelTests
         Assert.Equal(clicks + 1, Clicks(game));
         Assert.Equal("5", HudView.goldText!.Value);
         Assert.False(Shown(HudView.attackBtn));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Quick_taps_that_come_between_two_frames_each_buy_one_dragon(int taps)
+    {
+        using var game = Ready(u =>
+        {
+            u.UpdateTutorialStep(Tutorial_Done);
+            SetGold(u, 1_000_000f);
+        });
+
+        game.QuickTaps("AttackBtn", taps);
+
+        var saved = game.SavedRecord!;
+        Assert.Equal(1 + taps, saved.monsterArr.Count(id => id == GamePanel.DragonBaseId));
+        Assert.Equal(1 + taps, saved.leftLevel);
     }
 
     [Fact]
@@ -194,19 +210,19 @@ public sealed class GamePanelTests
     {
         using var game = Ready(u => u.UpdateTutorialStep(Tutorial_Done));
         var hud = HudView;
-        var at = GameHarness.PlatformPosition(7);
         var gold = game.SavedRecord!.goldNum;
 
+        // Hits on eleven platforms far apart: hits at one point would join one label instead.
         for (var i = 0; i < 10; i++)
-            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, at);
+            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, GameHarness.PlatformPosition(i));
         game.Step();
-        MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, at);
+        MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 3, GameHarness.PlatformPosition(10));
         Assert.Equal(11, hud.dropGoldList.Count);
 
         game.StepSeconds(0.9f);
         Assert.Equal(gold + 33f, game.SavedRecord!.goldNum);
         for (var i = 0; i < 5; i++)
-            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 1, at);
+            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 1, GameHarness.PlatformPosition(i));
         Assert.Equal(11, hud.dropGoldList.Count);
         Assert.Equal((gold + 33f).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.goldText!.Value);
     }

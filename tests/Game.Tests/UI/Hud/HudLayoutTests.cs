@@ -2,14 +2,12 @@ using System.Numerics;
 using Mergefront.Engine.Services.Ads;
 using Mergefront.Engine.Services.Ads.Simulated;
 using Mergefront.Engine.UI;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 
 namespace Mergefront.Game.Tests.UI.Hud;
 
 /// <summary>The HUD leaves the battlefield free: no button over a platform or its monster, none under the banner.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HudLayoutTests
 {
     /// <summary>Room a monster takes around its platform's centre: half width, height, half depth (world units).</summary>

@@ -4,7 +4,6 @@ using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 
@@ -14,7 +13,6 @@ namespace Mergefront.Game.Tests.UI.Hud;
 /// The sell strip: the way out of a grid that can no longer change. A monster dragged onto it leaves the
 /// grid for half the price of a level-1 monster of its line.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class SellSpotTests
 {
     private const int TutorialDone = 6;
@@ -43,7 +41,13 @@ public sealed class SellSpotTests
         Assert.False(Director.HasFreePlatform);
         var value = (int)(MonsterPrice.Of(dragonLine: true) / 2);
 
-        game.DragAlong(PlatformPoint(3), Strip(game));
+        // The release sells: by the time the gold is paid, one write has stored grid and gold together.
+        game.HoldAlong(PlatformPoint(3), Strip(game));
+        var before = UserdataManager.Instance.Writes;
+        var writes = -1;
+        UserdataManager.Instance.GoldChanged += _ => writes = UserdataManager.Instance.Writes - before;
+        game.Host.QueuePointer(new PointerFrame(Strip(game), false));
+        game.Step();
 
         var saved = game.SavedRecord!;
         Assert.Equal(-1, saved.monsterArr[3]);
@@ -57,6 +61,8 @@ public sealed class SellSpotTests
         Assert.Contains(game.Infos, l => l == $"sold monster 5 for {value} gold");
         Assert.False(HudView.sellSpot!.Shown);
         Assert.False(game.FindWidget("SellSpot").Transform.Find("SellStrip")!.GameObject.ActiveSelf);
+
+        Assert.Equal(1, writes);
 
         // The gold label rises but credits nothing more.
         game.StepSeconds(1f);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Screens.Game;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
@@ -10,7 +9,6 @@ using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 namespace Mergefront.Game.Tests.UI.Hud;
 
 /// <summary>The tutorial on the real game: the hand for every step, the start gate, its safeguard and the hooks.</summary>
-[Collection(GameCollection.Name)]
 public sealed class TutorialTests
 {
     /// <summary>Screen pixels the fingertip may be off its target (the pulse does not move the fingertip).</summary>
@@ -52,7 +50,7 @@ public sealed class TutorialTests
                 Assert.False(hud.handTrans!.GameObject.ActiveSelf);
                 break;
             case "drag":
-                var (from, to) = step == 0 ? (12, 7) : (12, 0);
+                var (from, to) = step == 0 ? (12, 2) : (12, 0);
                 AssertSlides(game, hud, AbovePlatform(from), AbovePlatform(to));
                 break;
             default:

@@ -4,7 +4,6 @@ using Mergefront.Engine.Hosting;
 using Mergefront.Engine.Rendering;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
@@ -12,7 +11,6 @@ using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 namespace Mergefront.Game.Tests.UI.Keys;
 
 /// <summary>The grid cursor on the real game: moving it, carrying a monster by keys and pad, putting it back.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GridKeysTests
 {
     private static readonly Color Green = new(0f, 1f, 0f, 1f);

@@ -39,13 +39,32 @@ public sealed class CardPanelTests : DialogTestBase
             var card = panel.itemArr[i]!;
             Assert.Same(configs[i].attackType == 1 ? panel.dragonContent : panel.warriorContent, card.itemTrans!.Parent);
             Assert.Equal(configs[i].monsterIconName, card.monsterNameText!.Value);
-            Assert.Equal(configs[i].bloodValue.ToString(System.Globalization.CultureInfo.InvariantCulture), card.bloodText!.Value);
-            Assert.Equal(configs[i].reduceValue.ToString(System.Globalization.CultureInfo.InvariantCulture), card.attackText!.Value);
+            Assert.Equal(configs[i].bloodValue.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), card.bloodText!.Value);
+            Assert.Equal(configs[i].reduceValue.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), card.attackText!.Value);
             Assert.Same(AtlasManager.Instance.LoadSprite(DialogTexts.MonsterAtlas, configs[i].iconName!), card.monsterImage!.Sprite);
             Assert.NotNull(card.monsterImage.Sprite);
+            Assert.Equal(CardItem.LevelCaption(configs[i].id), card.levelText!.Value);
         }
         Assert.Empty(Errors);
     }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1,000")]
+    [InlineData(1600, "1,600")]
+    [InlineData(503560618, "503,560,618")]
+    public void Card_figures_of_four_digits_or_more_are_grouped_by_thousands(int value, string shown)
+        => Assert.Equal(shown, CardItem.Grouped(value));
+
+    [Theory]
+    [InlineData(1, "LV 1")]
+    [InlineData(50, "LV 50")]
+    [InlineData(51, "LV 1")]
+    [InlineData(100, "LV 50")]
+    [InlineData(101, "BOSS")]
+    public void A_card_names_the_level_within_its_line_and_a_boss_as_a_boss(int id, string caption)
+        => Assert.Equal(caption, CardItem.LevelCaption(id));
 
     [Fact]
     public void Tabs_switch_caption_colour_underline_and_content_and_the_plain_list_keeps_its_tab()
@@ -78,7 +97,12 @@ public sealed class CardPanelTests : DialogTestBase
     /// Width of a line of digits in the UI's bold face: its digits advance about 0.7 of the font size,
     /// plus the text's spacing between characters.
     /// </summary>
-    private static float DigitsWidth(Text text) => (text.Value.Length * 0.7f * text.FontSize) + ((text.Value.Length - 1) * text.Spacing);
+    // Digits take at most 0.7 of the font size; a thousands separator, a comma, under 0.4.
+    private static float DigitsWidth(Text text)
+    {
+        var commas = text.Value.Count(c => c == ',');
+        return ((text.Value.Length - commas) * 0.7f * text.FontSize) + (commas * 0.4f * text.FontSize) + ((text.Value.Length - 1) * text.Spacing);
+    }
 
     public static TheoryData<bool> CardKinds => new() { false, true };
 

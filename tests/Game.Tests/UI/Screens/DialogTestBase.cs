@@ -6,7 +6,6 @@ using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Engine.Services.Ads;
 using Mergefront.Engine.Services.Ads.Simulated;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens;
 using Mergefront.Testing;
@@ -17,7 +16,6 @@ namespace Mergefront.Game.Tests.UI.Screens;
 /// The real game scene on the game harness, run past its loading screen, with a recording audio
 /// device; the dialogs are driven by pointer input at their widgets' screen positions and by keys.
 /// </summary>
-[Collection(GameCollection.Name)]
 public abstract class DialogTestBase : IDisposable
 {
     protected DialogTestBase(bool start = true, string? streamingAssets = null, bool adsFill = true)

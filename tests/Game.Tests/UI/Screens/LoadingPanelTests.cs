@@ -81,17 +81,36 @@ public sealed class LoadingPanelTests : DialogTestBase
     }
 
     [Theory]
-    [InlineData("monster", false)]
-    [InlineData("level", true)]
-    public void A_table_that_fails_to_load_is_named_on_the_loading_screen_which_stays(string sheet, bool truncated)
+    [InlineData("monster", "missing", true)]
+    [InlineData("level", "first 7 bytes", true)]
+    [InlineData("monster", "half and one byte", false)]
+    [InlineData("monster", "half and one byte", true)]
+    [InlineData("tip", "random bytes", false)]
+    [InlineData("scene", "random bytes", false)]
+    [InlineData("scene", "random bytes", true)]
+    public void A_table_that_fails_to_load_is_named_on_the_loading_screen_which_stays(string sheet, string damage, bool emittedReaders)
     {
         var target = Path.Combine(Game.StreamingAssetsDir, "Config", sheet + ".bytes");
-        if (truncated)
-            File.WriteAllBytes(target, File.ReadAllBytes(target)[..7]);
-        else
-            File.Delete(target);
+        var bytes = File.ReadAllBytes(target);
+        switch (damage)
+        {
+            case "missing":
+                File.Delete(target);
+                break;
+            case "first 7 bytes":
+                File.WriteAllBytes(target, bytes[..7]);
+                break;
+            case "half and one byte":
+                File.WriteAllBytes(target, bytes[..(bytes.Length / 2 + 1)]);
+                break;
+            default:
+                new Random(sheet.Length).NextBytes(bytes);
+                File.WriteAllBytes(target, bytes);
+                break;
+        }
 
         Host.LoadScene(GameScene.Definition);
+        ConfigureManager.Instance.EmitReaders = emittedReaders;
         Host.StepSeconds(5f);
 
         Assert.Equal(GameState.None, State);

@@ -1,6 +1,7 @@
 using Mergefront.Engine.Rendering;
 using Mergefront.Game.Config;
 using Mergefront.Game.Content;
+using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.UI.Screens.Card;
 
@@ -28,8 +29,11 @@ public class CardPanel : CardListPanel
             if (parent is null)
                 continue;
             var obj = GameTools.ResourceLoadRect(itemPath, parent);
-            if (obj is not null)
-                itemArr[i] = new CardItem(obj, configs[i]);
+            if (obj is null)
+                continue;
+            itemArr[i] = new CardItem(obj, configs[i]);
+            // The cards cannot be pressed, but the keyboard's focus stops at each so the list can be browsed.
+            obj.AddComponent<FocusStop>();
         }
         RefreshCardList(DragonTab);
     }

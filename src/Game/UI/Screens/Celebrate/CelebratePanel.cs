@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Mergefront.Engine.Core;
@@ -21,7 +22,7 @@ namespace Mergefront.Game.UI.Screens.Celebrate;
 public class CelebratePanel : BasePanel
 {
     /// <summary>Wheel angles (degrees, bounds included) and the multiplier each sector pays; the gaps keep the last one.</summary>
-    public static readonly (float From, float To, int Multiplier)[] Sectors =
+    public static readonly ImmutableArray<(float From, float To, int Multiplier)> Sectors =
     [
         (5f, 40f, 5), (50f, 80f, 4), (95f, 130f, 2), (140f, 174f, 3),
         (184f, 220f, 2), (230f, 265f, 4), (275f, 310f, 2), (318f, 355f, 3),
@@ -48,6 +49,7 @@ public class CelebratePanel : BasePanel
 
     private int _shownGold = -1;
     private bool _leaving;
+    private bool _granted;
     private readonly Action _showNoBtn;
     private readonly CallBack _onReward;
     private readonly Action _onCoinsLanded;
@@ -106,6 +108,8 @@ public class CelebratePanel : BasePanel
             goldNumText.Value = dropValue.ToString(CultureInfo.InvariantCulture);
         _shownGold = -1;
         _leaving = false;
+        _granted = false;
+        SetButtonsLive(true);
         ShowWheelGold();
         stop = false;
         noBtn?.GameObject.SetActive(false);
@@ -150,9 +154,15 @@ public class CelebratePanel : BasePanel
         TextValues.SetNumber(circleGoldText, gold, CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Freezes the wheel and asks for a rewarded ad; with none ready the screen stays frozen, both buttons usable.</summary>
+    /// <summary>
+    /// Freezes the wheel and asks for a rewarded ad; with none ready the screen stays frozen, both buttons
+    /// usable. Once a reward is granted the buttons are dead: the next ad has often loaded before this
+    /// screen is gone, and a second claim would pay a second time.
+    /// </summary>
     public void OnHandleClaimBtn()
     {
+        if (_granted || _leaving)
+            return;
         AudioManager.Instance.PlayAudio(DialogTexts.ClickSound);
         stop = true;
         ADManager.Instance?.ShowRewardedAd(_onReward, null);
@@ -160,6 +170,10 @@ public class CelebratePanel : BasePanel
 
     private void PlayReward()
     {
+        if (_granted)
+            return;
+        _granted = true;
+        SetButtonsLive(false);
         if (circleTrans is null || goldNumText is null)
         {
             PayReward();
@@ -174,13 +188,22 @@ public class CelebratePanel : BasePanel
         BackToReady();
     }
 
+    /// <summary>Leaves without more gold; nothing once a reward is granted, whose coins close the screen when they land.</summary>
     public void OnHandleNoBtn()
     {
+        if (_granted || _leaving)
+            return;
         AudioManager.Instance.PlayAudio(DialogTexts.ClickSound);
         BackToReady();
     }
 
-    // Claim and decline both leave; whichever comes second (a decline while the coins fly) only closes once.
+    private void SetButtonsLive(bool live)
+    {
+        claimBtn?.Interactable = live;
+        noBtn?.Interactable = live;
+    }
+
+    // Claim and decline both leave, once.
     private void BackToReady()
     {
         if (_leaving)

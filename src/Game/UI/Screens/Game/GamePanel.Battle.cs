@@ -62,34 +62,83 @@ public partial class GamePanel
 
     public void OnHandleDropGoldValue(int gold, Vector3 dropPos) => PlayGoldLabel(gold, dropPos, _onGold);
 
-    /// <summary>A gold label rising from <paramref name="dropPos"/>, on a free label when there is one; <paramref name="credit"/> gets the gold at full size.</summary>
+    /// <summary>
+    /// A gold label rising from <paramref name="dropPos"/>, on a free label when there is one;
+    /// <paramref name="credit"/> gets the gold at full size. A hit beside a growing gold label joins it,
+    /// and so does one for which no lift is clear, so the credited sum holds every hit's gold.
+    /// </summary>
     private void PlayGoldLabel(int gold, Vector3 dropPos, IntCallBack? credit)
     {
+        var at = DropGold.UiPoint(dropPos);
+        if (DropGoldLayout.Joinable(dropGoldList, at, gold) is { } joined)
+        {
+            joined.Gather(gold);
+            return;
+        }
+        var unit = WorldPerCanvasUnit();
+        var size = DropGoldLayout.Size(DropGoldLayout.Characters(gold, GoldPrefixLength), LabelFontSize(dropGoldObj), unit);
+        var lift = DropGoldLayout.FreeLift(dropGoldList, dropBloodList, at, size, 0f, gold: true, unit, out var crowded);
+        if (crowded && DropGoldLayout.Joinable(dropGoldList, at, gold, float.MaxValue) is { } nearest)
+        {
+            nearest.Gather(gold);
+            return;
+        }
         for (var i = 0; i < dropGoldList.Count; i++)
         {
             if (dropGoldList[i].CompleteState)
             {
-                dropGoldList[i].PlayDropGoldAnimation(gold, dropPos, credit);
+                dropGoldList[i].PlayDropGoldAnimation(gold, dropPos, credit, lift);
                 return;
             }
         }
         if (dropGoldObj is not null && anchorTrans is not null)
-            dropGoldList.Add(new DropGold(dropGoldObj, anchorTrans, gold, dropPos, credit));
+        {
+            var label = DropGold.CreateIdle(dropGoldObj, anchorTrans);
+            label.PlayDropGoldAnimation(gold, dropPos, credit, lift);
+            dropGoldList.Add(label);
+        }
     }
 
+    /// <summary>
+    /// A damage label at <paramref name="dropPos"/>: joined to a growing one of the same unit, else
+    /// lifted clear of the labels in flight (where they cover it least when no lift is clear).
+    /// </summary>
     public void OnHandleDropBloodValue(int blood, Vector3 dropPos)
     {
+        var at = DropGold.UiPoint(dropPos);
+        if (DropGoldLayout.Joinable(dropBloodList, at, blood) is { } joined)
+        {
+            joined.Gather(blood);
+            return;
+        }
+        var drift = GameRandom.Range(-DropGold.BloodDrift, DropGold.BloodDrift);
+        var unit = WorldPerCanvasUnit();
+        var size = DropGoldLayout.Size(DropGoldLayout.Characters(blood, BloodPrefixLength), LabelFontSize(dropBloodObj), unit);
+        var lift = DropGoldLayout.FreeLift(dropBloodList, dropGoldList, at, size, drift, gold: false, unit, out _);
         for (var i = 0; i < dropBloodList.Count; i++)
         {
             if (dropBloodList[i].CompleteState)
             {
-                dropBloodList[i].PlaydDropBloodAnimation(blood, dropPos);
+                dropBloodList[i].PlaydDropBloodAnimation(blood, dropPos, lift, drift);
                 return;
             }
         }
         if (dropBloodObj is not null && anchorTrans is not null)
-            dropBloodList.Add(new DropGold(dropBloodObj, anchorTrans, blood, dropPos));
+        {
+            var label = DropGold.CreateIdle(dropBloodObj, anchorTrans);
+            label.PlaydDropBloodAnimation(blood, dropPos, lift, drift);
+            dropBloodList.Add(label);
+        }
     }
+
+    // "+$" before the gold, "-" before the damage.
+    private const int GoldPrefixLength = 2;
+    private const int BloodPrefixLength = 1;
+
+    private static float LabelFontSize(GameObject? template) => template?.GetComponent<Text>()?.FontSize ?? 0f;
+
+    // The labels hang under the anchor, whose world scale is the canvas's: UI world units per canvas unit.
+    private float WorldPerCanvasUnit() => anchorTrans?.LossyScale.X ?? 0f;
 
     /// <summary>The gold of one hit, credited when its label has grown to full size.</summary>
     public void OnHandleGold(int gold)

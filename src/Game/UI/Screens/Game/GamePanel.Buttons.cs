@@ -35,8 +35,26 @@ public partial class GamePanel
             attackText.Value = FormatGold(leftCostValue);
         if (longText is not null)
             longText.Value = FormatGold(rightCostValue);
+        ShowBuyOrAdButtons(gold);
+    }
 
-        var level = user.Level;
+    /// <summary>
+    /// Gold paid or spent while the HUD is up (a reward whose coins land after it opened, a sale):
+    /// the gold and the buttons it affords follow at once. During a battle only the gold changes,
+    /// since the buttons are away and the prices cannot have moved.
+    /// </summary>
+    private void OnGoldChanged(float gold)
+    {
+        if (panelObj is null || !panelObj.ActiveInHierarchy)
+            return;
+        ShowGold(gold);
+        if (Preparing())
+            ShowBuyOrAdButtons(gold);
+    }
+
+    private void ShowBuyOrAdButtons(float gold)
+    {
+        var level = UserdataManager.Instance.Level;
         if (level < AdModeLevel)
         {
             Show(attackADBtn, false);
@@ -139,8 +157,14 @@ public partial class GamePanel
     public void OnHandleStartBtn()
     {
         PlayClick();
-        if (!Preparing() || !TutorialAllowsStart())
+        if (!Preparing())
             return;
+        if (!TutorialAllowsStart())
+        {
+            ShakeStart();
+            OnHandleTutorialRefused();
+            return;
+        }
         AudioManager.Instance.PlayBGM(true);
         var user = UserdataManager.Instance;
         if (user.TutorialStep == 1)
@@ -152,6 +176,7 @@ public partial class GamePanel
         scaleTweener?.Kill();
         scaleTweener = null;
         handTrans?.GameObject.SetActive(false);
+        HideCaption();
         topTrans?.MoveAnchoredYTo(topStartVal, 0.2f);
         bottomTrans?.MoveAnchoredYTo(startVal, 0.2f).OnDone(_showBlood);
     }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
@@ -15,8 +16,8 @@ namespace Mergefront.Game.UI.Screens.Game;
 public partial class GamePanel
 {
     public const string StartKey = "Space";
-    public static readonly string[] AttackKeys = ["One", "Kp1"];
-    public static readonly string[] LongKeys = ["Two", "Kp2"];
+    public static readonly ImmutableArray<string> AttackKeys = ["One", "Kp1"];
+    public static readonly ImmutableArray<string> LongKeys = ["Two", "Kp2"];
 
     private void ListenKeys()
     {
@@ -38,7 +39,7 @@ public partial class GamePanel
             longBtn!.OnClick.Invoke();
     }
 
-    private static bool AnyPressed(InputState input, string[] keys)
+    private static bool AnyPressed(InputState input, ImmutableArray<string> keys)
     {
         for (var i = 0; i < keys.Length; i++)
         {

@@ -11,6 +11,18 @@ public partial class GamePanel
 {
     public SellSpot? sellSpot;
 
+    public GridBadges? gridBadges;
+
+    private void BindBadges(PanelContainer c)
+    {
+        var holder = c.Get<RectTransform>("Badges");
+        if (holder is null)
+            return;
+        gridBadges = holder.GameObject.AddComponent<GridBadges>();
+        gridBadges.holder = holder;
+        gridBadges.template = c.Get<GameObject>("LevelBadge");
+    }
+
     private void BindSellSpot(PanelContainer c)
     {
         var holder = c.Get<GameObject>("SellSpot");

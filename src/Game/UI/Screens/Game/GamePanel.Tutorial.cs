@@ -40,7 +40,10 @@ public partial class GamePanel
         if (handTrans is null)
             return;
         handTrans.GameObject.SetActive(false);
+        HideCaption();
         var step = UserdataManager.Instance.TutorialStep;
+        if (step == 4 && Preparing())
+            ShowCaption(step, ButtonPlace(startBtnTrans) ?? step2Pos, CaptionOverButton);
         if (step > 5 || step == 4)
             return;
         handTrans.GameObject.SetActive(true);
@@ -65,6 +68,16 @@ public partial class GamePanel
                 tutorialTweener = handTrans.ScaleTo(1f, 0.4f).Forever(LoopMode.Yoyo);
                 break;
         }
+        if (step is 0 or 3)
+        {
+            var from = step == 0 ? step1Start : step4Pos;
+            ShowPath(from, step1End);
+            ShowCaption(step, from.Y > step1End.Y ? from : step1End, CaptionOverPath);
+        }
+        else
+        {
+            ShowCaption(step, handTrans.AnchoredPosition, CaptionOverButton);
+        }
     }
 
     /// <summary>"OnHandleHandDone": the merge hint is over.</summary>
@@ -72,6 +85,7 @@ public partial class GamePanel
     {
         StopHand();
         handTrans?.GameObject.SetActive(false);
+        HideCaption();
     }
 
     private void StopHand()
@@ -126,17 +140,33 @@ public partial class GamePanel
         }
     }
 
-    /// <summary>Step 0: from the first monster on the grid to a free platform, the one in front of it when free.</summary>
+    /// <summary>
+    /// Step 0: from the first monster on the grid to a free platform at least two platforms away, the one
+    /// two rows in front of it when free, so that the hint reads as a drag and not as a tap.
+    /// </summary>
     private static (int From, int To) MoveHint()
     {
         var grid = UserdataManager.Instance.MonsterArr;
         var from = Array.FindIndex(grid, id => id != -1);
         if (from < 0)
             return (-1, -1);
-        var front = from - 5;
-        var to = front >= 0 && grid[front] == -1 ? front : Array.IndexOf(grid, -1);
-        return (from, to);
+        var front = from - (2 * GridColumns);
+        if (front >= 0 && grid[front] == -1)
+            return (from, front);
+        for (var i = 0; i < grid.Length; i++)
+        {
+            if (grid[i] == -1 && PlatformsApart(from, i) >= 2)
+                return (from, i);
+        }
+        return (from, Array.IndexOf(grid, -1));
     }
+
+    /// <summary>Platforms in a row of the grid.</summary>
+    public const int GridColumns = 5;
+
+    /// <summary>How many platforms apart two cells are (rows and columns alike).</summary>
+    public static int PlatformsApart(int a, int b)
+        => Math.Max(Math.Abs((a % GridColumns) - (b % GridColumns)), Math.Abs((a / GridColumns) - (b / GridColumns)));
 
     /// <summary>Step 3: from the later of the first two equal monsters onto the earlier one.</summary>
     private static (int From, int To) MergeHint()

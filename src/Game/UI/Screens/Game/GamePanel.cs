@@ -14,7 +14,7 @@ namespace Mergefront.Game.UI.Screens.Game;
 /// The HUD over the battlefield: level and gold, the buy, ad and start buttons, the navigation buttons,
 /// the blood bars and floating labels of a battle, the tip bubble and the tutorial hand. The battle
 /// director opens it whenever a level is ready; it is never closed, only refreshed and re-animated.
-/// Partial files: buttons and prices, battle display, sell strip, tutorial hand, keyboard.
+/// Partial files: buttons and prices, battle display, battle banners, sell strip, tutorial hand, keyboard.
 /// </summary>
 public partial class GamePanel : BasePanel
 {
@@ -124,10 +124,27 @@ public partial class GamePanel : BasePanel
         MessageManager.AddListen(MessageNames.RefreshTutorialStep, RefreshTutorialStep);
         MessageManager.AddListen(MessageNames.OnHandleHandDone, OnHandleDone);
 
+        _onGoldChanged = OnGoldChanged;
+        _goldSource = Save.UserdataManager.Instance;
+        _goldSource.GoldChanged += _onGoldChanged;
         BindSellSpot(c);
+        BindBanners(c);
+        BindBadges(c);
+        BindMergeShow(c);
+        BindCaption(c);
         _onGold = OnHandleGold;
         _showBlood = ShowBloodGroup;
         ListenKeys();
+    }
+
+    private Action<float>? _onGoldChanged;
+    private Save.UserdataManager? _goldSource;
+
+    public override void Dispose()
+    {
+        _goldSource?.GoldChanged -= _onGoldChanged;
+        _goldSource = null;
+        base.Dispose();
     }
 
     /// <summary>Sorts the tips of the table into the lists of kinds 1, 2 and 3, by their index in table order.</summary>
@@ -169,6 +186,7 @@ public partial class GamePanel : BasePanel
             levelText.Value = DialogTexts.LevelPrefix + Save.UserdataManager.Instance.Level.ToString(CultureInfo.InvariantCulture);
         RefreshBtnState();
         RefreshTutorialStep();
+        SeedReached();
     }
 
     /// <summary>Bars slide in, the four buy and ad buttons grow, the start button pulses; the blood group waits off screen.</summary>
@@ -176,6 +194,7 @@ public partial class GamePanel : BasePanel
     {
         if (tipTrans is not null)
             tipTrans.LocalScale = Vector3.Zero;
+        HideBanners();
         if (startBtnTrans is not null)
             startBtnTrans.LocalScale = Vector3.One;
         scaleTweener?.Kill();

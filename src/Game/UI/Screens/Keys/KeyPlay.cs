@@ -142,8 +142,8 @@ public sealed class KeyPlay : Singleton<KeyPlay>
             return;
         var focused = focus.Focused is not null;
         tab.OnClick.Invoke();
-        if (focused)
-            focus.FocusOn(tab);
+        if (focused && tab.Transform is Engine.UI.RectTransform rect)
+            focus.FocusOn(rect);
     }
 
     private static int Horizontal(InputState input) => PlayerKeys.Right(input) ? 1 : PlayerKeys.Left(input) ? -1 : 0;

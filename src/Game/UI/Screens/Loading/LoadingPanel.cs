@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Tweening;
@@ -23,7 +24,7 @@ public class LoadingPanel : BasePanel
     public const float ProgressTime = 2f;
 
     /// <summary>Atlases painted while the bar fills (the catalogue's portraits take the longest).</summary>
-    public static readonly string[] WarmAtlases = [DialogTexts.MonsterAtlas, DialogTexts.SceneAtlas, DialogTexts.SettingAtlas];
+    public static readonly ImmutableArray<string> WarmAtlases = [DialogTexts.MonsterAtlas, DialogTexts.SceneAtlas, DialogTexts.SettingAtlas];
 
     public Text? progressText;
     public Slider? loadSlider;

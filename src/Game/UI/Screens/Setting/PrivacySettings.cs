@@ -16,21 +16,21 @@ public static class PrivacySettings
     public const string SettingsFileName = "settings.json";
     public const string AddressSetting = "privacyUrl";
 
-    private static string? s_cached;
-    private static string? s_cachedFor;
-
     /// <summary>The address for the current data directory, resolved once per directory.</summary>
     public static string Address
     {
         get
         {
             var dir = AppPath.PersistentDataPath;
-            if (s_cached is null || s_cachedFor != dir)
+            var cache = GameContext.CurrentOrNull?.Get<Resolved>();
+            if (cache is null)
+                return Resolve(dir, null);
+            if (cache.Address is null || cache.For != dir)
             {
-                s_cached = Resolve(dir, EngineRuntime.Current?.Log);
-                s_cachedFor = dir;
+                cache.Address = Resolve(dir, EngineRuntime.Current?.Log);
+                cache.For = dir;
             }
-            return s_cached;
+            return cache.Address;
         }
     }
 
@@ -72,9 +72,9 @@ public static class PrivacySettings
         }
     }
 
-    internal static void ResetStatics()
+    private sealed class Resolved
     {
-        s_cached = null;
-        s_cachedFor = null;
+        public string? Address;
+        public string? For;
     }
 }

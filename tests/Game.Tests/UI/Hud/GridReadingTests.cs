@@ -1,0 +1,234 @@
+using Mergefront.Engine.Rendering;
+using Mergefront.Engine.Storage;
+using Mergefront.Game.Config;
+using Mergefront.Game.Core;
+using Mergefront.Game.Gameplay;
+using Mergefront.Game.UI.Screens;
+using Mergefront.Game.UI.Screens.Game;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.UI.Hud.HudPlay;
+
+namespace Mergefront.Game.Tests.UI.Hud;
+
+/// <summary>What the HUD shows of the grid: level badges, the held monster's partners and drop, the merge show and the tutorial's captions.</summary>
+public sealed class GridReadingTests
+{
+    private static PlatformManager Director => PlatformManager.Instance;
+
+    private static GridBadges Badges => HudView.gridBadges!;
+
+    private static int[] Grid(params (int Cell, int Id)[] monsters)
+    {
+        var cells = Enumerable.Repeat(-1, ConstValue.InitCount).ToArray();
+        foreach (var (cell, id) in monsters)
+            cells[cell] = id;
+        return cells;
+    }
+
+    private static GameHarness ReadyWith(int[] grid, int step = 6) => Ready(u =>
+    {
+        u.UpdateMonsterArr(grid);
+        u.UpdateTutorialStep(step);
+    });
+
+    /// <summary>The level each platform's badge shows, 0 for none.</summary>
+    private static int[] ShownLevels() => [.. Enumerable.Range(0, ConstValue.InitCount).Select(Badges.ShownLevel)];
+
+    /// <summary>The line level of every cell of a grid: what the badges must show.</summary>
+    private static int[] Levels(int[] grid) => [.. grid.Select(id => id == -1 ? 0 : Monster.LineLevel(id))];
+
+    public static TheoryData<string, int[], int, int, int[]> Drops => new()
+    {
+        // name, grid, from, to, line levels shown after the drop
+        { "merge", Grid((12, 1), (3, 1)), 12, 3, Levels(Grid((3, 2))) },
+        { "merge of warriors", Grid((12, 59), (3, 59), (4, 1)), 12, 3, Levels(Grid((3, 10), (4, 1))) },
+        { "swap", Grid((12, 52), (3, 7)), 12, 3, Levels(Grid((12, 7), (3, 2))) },
+        { "move", Grid((12, 100)), 12, 3, Levels(Grid((3, 50))) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drops))]
+    public void Every_monster_shows_its_level_in_a_badge_after_a_drop(string name, int[] grid, int from, int to, int[] expected)
+    {
+        _ = name;
+        using var game = ReadyWith(grid);
+        Assert.Equal(Levels(grid), ShownLevels());
+
+        game.Drag(from, to);
+        game.Step(2);
+
+        Assert.Equal(expected, ShownLevels());
+    }
+
+    [Fact]
+    public void Badges_leave_the_battle_alone_and_come_back_with_the_rebuilt_grid_and_in_a_restarted_game()
+    {
+        var grid = Grid((0, 33), (7, 84), (14, 2));
+        using (var game = ReadyWith(grid))
+        {
+            GameCtrlManager.Instance.OnHandleGameState(GameState.Start);
+            game.Step(2);
+            Assert.All(ShownLevels(), level => Assert.Equal(0, level));
+
+            GameCtrlManager.Instance.OnHandleGameState(GameState.Ready);
+            game.Step(2);
+            Assert.Equal([33, 0, 0, 0, 0, 0, 0, 34, 0, 0, 0, 0, 0, 0, 2], ShownLevels());
+        }
+
+        // A new game from the same saved grid.
+        using var again = ReadyWith(grid);
+        Assert.Equal([33, 0, 0, 0, 0, 0, 0, 34, 0, 0, 0, 0, 0, 0, 2], ShownLevels());
+    }
+
+    public static TheoryData<string, int[], int, int, int[], string?> Holds => new()
+    {
+        // name, grid, held platform, pointed platform, platforms shown as partners, tag on the pointed platform
+        { "only identical ids glow", Grid((0, 3), (1, 51), (2, 3), (3, 2), (4, 4), (5, 53), (6, 3)), 0, 1, [2, 6], DialogTexts.SwapTag },
+        { "over a partner", Grid((0, 3), (1, 51), (2, 3), (6, 3)), 0, 2, [2, 6], DialogTexts.MergeTag },
+        { "over an empty platform", Grid((0, 60), (9, 60)), 0, 7, [9], null },
+        { "top levels never merge", Grid((0, 100), (1, 100), (2, 50)), 0, 1, [], DialogTexts.SwapTag },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void A_held_monster_lights_only_its_merge_partners_and_tells_what_the_drop_does(string name, int[] grid, int held, int pointed, int[] partners, string? tag)
+    {
+        _ = name;
+        using var game = ReadyWith(grid);
+
+        game.HoldAlong(GameHarness.ScreenPointOf(GameHarness.PlatformPosition(held)), GameHarness.ScreenPointOf(GameHarness.PlatformPosition(pointed)));
+        game.Step(1);
+
+        Assert.True(PlatformItem.DragState);
+        for (var i = 0; i < ConstValue.InitCount; i++)
+        {
+            Assert.Equal(partners.Contains(i), Badges.ShownAsPartner(i));
+            // The platform pointed at shows the drop's colour instead.
+            Assert.Equal(partners.Contains(i) && i != pointed, PlatformColour(i) == PlatformManager.PartnerColor);
+            Assert.Equal(i == pointed ? tag : null, Badges.ShownTag(i));
+        }
+
+        game.Release(GameHarness.PlatformPosition(pointed));
+        game.Step(1);
+        Assert.All(Enumerable.Range(0, ConstValue.InitCount), i => Assert.False(Badges.ShownAsPartner(i)));
+        Assert.All(Enumerable.Range(0, ConstValue.InitCount), i => Assert.Null(Badges.ShownTag(i)));
+    }
+
+    private static Color PlatformColour(int index)
+    {
+        var block = new MaterialPropertyBlock();
+        Director.platfromArr[index].GetComponent<MeshRenderer>()!.GetPropertyBlock(block);
+        return block.GetColor(Material.MainColorProperty);
+    }
+
+    [Fact]
+    public void A_merge_grows_its_monster_raises_its_level_number_and_names_a_level_made_for_the_first_time_only()
+    {
+        using var game = ReadyWith(Grid((0, 1), (1, 1), (2, 1), (3, 1)));
+        var hud = HudView;
+
+        game.Drag(0, 1);
+        game.Step(1);
+        var merged = Director.platfromArr[1].ItemMonster!;
+        var size = Monster.GridScale(ConfigData.Instance.GetMonsterConfigByID(2)!.scale);
+        Assert.True(merged.MonsterTrans!.LocalScale.X < size, "the merged monster starts small");
+        Assert.Equal("LV 2", hud.LevelUpShown);
+        Assert.Equal("New: " + ConfigData.Instance.GetMonsterConfigByID(2)!.monsterIconName, hud.BannerShown);
+
+        game.StepSeconds(3f);
+        Assert.Equal(size, merged.MonsterTrans!.LocalScale.X, 3);
+        Assert.Null(hud.LevelUpShown);
+        Assert.Null(hud.BannerShown);
+
+        // The second level-2 dragon is not new any more.
+        game.Drag(2, 3);
+        game.Step(1);
+        Assert.Equal("LV 2", hud.LevelUpShown);
+        Assert.Null(hud.BannerShown);
+    }
+
+    [Fact]
+    public void A_player_who_owns_higher_levels_gets_no_banner_for_the_levels_below()
+    {
+        using var game = ReadyWith(Grid((0, 1), (1, 1), (5, 9), (13, 51), (14, 51)));
+        var hud = HudView;
+
+        game.Drag(0, 1);
+        game.Step(1);
+        Assert.Null(hud.BannerShown);
+
+        // The warrior line has its own record: its level 2 is new.
+        game.Drag(13, 14);
+        game.Step(1);
+        Assert.Equal(52, Director.platfromArr[14].ItemMonster?.MonsterID);
+        Assert.Equal("New: " + ConfigData.Instance.GetMonsterConfigByID(52)!.monsterIconName, hud.BannerShown);
+        Assert.Equal("2", PreferenceStore.Of(game.Runtime).Get(FirstReach.WarriorKey));
+    }
+
+    [Fact]
+    public void Units_stand_smaller_on_the_grid_and_take_the_table_scale_in_battle()
+    {
+        using var game = ReadyWith(Grid((0, 50), (1, 1)));
+        var top = Director.platfromArr[0].ItemMonster!;
+        var record = ConfigData.Instance.GetMonsterConfigByID(50)!.scale;
+        Assert.Equal(Monster.GridScale(record), top.MonsterTrans!.LocalScale.X, 3);
+        Assert.True(Monster.GridScale(record) < record);
+
+        GameCtrlManager.Instance.OnHandleGameState(GameState.Start);
+        game.Step(1);
+
+        Assert.Equal(record, top.MonsterTrans!.LocalScale.X, 3);
+    }
+
+    public static TheoryData<int, int, string?> Captions => new()
+    {
+        // saved step, level, caption shown when the game starts
+        { 0, 1, "Drag the dragon to another platform" },
+        { 1, 1, "Press START" },
+        { 2, 1, "Buy a dragon" },
+        { 3, 1, "Drop it on the other dragon to merge" },
+        { 4, 1, "Win the battle" },
+        { 5, 2, "Buy a warrior" },
+        { 6, 1, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Captions))]
+    public void A_restarted_game_shows_the_caption_of_its_saved_step(int step, int level, string? caption)
+    {
+        using var game = Ready(u =>
+        {
+            SetLevel(u, level);
+            u.UpdateTutorialStep(step);
+            u.UpdateMonsterArr(step == 3 ? Grid((12, 1), (0, 1)) : Grid((12, 1)));
+            SetGold(u, step is 2 or 5 ? 1000 : 0);
+        });
+
+        Assert.Equal(caption, HudView.CaptionShown);
+        Assert.Equal(step is 0 or 3, HudView.PathShown);
+    }
+
+    [Fact]
+    public void The_caption_follows_the_step_and_a_refused_start_shakes_the_button()
+    {
+        using var game = ReadyWith(Grid((12, 1)), step: 0);
+        var hud = HudView;
+        var rest = hud.startBtnTrans!.AnchoredPosition;
+
+        game.Tap("StartBtn");
+        game.Step(2);
+        Assert.NotEqual(rest.X, hud.startBtnTrans.AnchoredPosition.X);
+        Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
+        Assert.Equal(DialogTexts.TutorialCaptions[0], hud.CaptionShown);
+        game.StepSeconds(1f);
+        Assert.Equal(rest, hud.startBtnTrans.AnchoredPosition);
+
+        game.Drag(12, 2);
+        game.Step(1);
+        Assert.Equal("Press START", hud.CaptionShown);
+        Assert.False(hud.PathShown);
+
+        game.Tap("StartBtn");
+        Assert.Null(hud.CaptionShown);
+    }
+}
