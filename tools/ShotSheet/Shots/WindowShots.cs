@@ -57,3 +57,26 @@ public sealed class Window2560Shot : WindowShot
 
     public override (int Width, int Height) WindowSize => (2560, 1080);
 }
+
+/// <summary>A full-screen test ad in a wide window: it takes the arena beside the column too.</summary>
+public sealed class WindowAdShot : Shot
+{
+    public override string Name => "window-5-1920x1080-ad";
+
+    public override string Caption => "1920 x 1080 with a rewarded test ad up: the ad's backdrop covers the whole window, its card sits in the column";
+
+    public override (int Width, int Height) WindowSize => (1920, 1080);
+
+    public override Game.Save.UserData Record() => Veteran(5, 1, 2, 51, 52);
+
+    public override IEnumerable<object?> Script(ShotContext shot)
+    {
+        // The simulated network loads its first ads within a second and a half.
+        yield return new ShotWait(2.5f);
+        Game.Platform.ADManager.Instance!.ShowRewardedAd(null, null);
+        // The ad stops the game's clock: wait frames, not game time.
+        for (var i = 0; i < 30; i++)
+            yield return null;
+        yield return ShotContext.Capture;
+    }
+}
