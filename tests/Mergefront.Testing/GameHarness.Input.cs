@@ -115,7 +115,7 @@ public sealed partial class GameHarness
     /// <summary>Where platform <paramref name="index"/> (0 to 14) of the player's grid stands in the world.</summary>
     public static Vector3 PlatformPosition(int index)
     {
-        var grid = CommonManager.MonsterTrans;
+        var grid = SceneAnchors.MonsterTrans;
         if (grid is null)
             Assert.Fail("the scene has no player platforms (is the game scene loaded?)");
         if (index < 0 || index >= grid.ChildCount)
@@ -126,7 +126,7 @@ public sealed partial class GameHarness
     /// <summary>A world point as the scene camera shows it, in screen pixels.</summary>
     public static Vector2 ScreenPointOf(Vector3 world)
     {
-        var camera = CommonManager.SceneCamera;
+        var camera = SceneAnchors.SceneCamera;
         if (camera is null)
             Assert.Fail("the scene has no scene camera (is the game scene loaded?)");
         var p = camera.WorldToScreenPoint(world);

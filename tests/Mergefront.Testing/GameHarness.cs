@@ -5,6 +5,7 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Engine.Rendering;
 using Mergefront.Engine.Storage;
+using Mergefront.Engine.Testing;
 using Mergefront.Game.Config;
 using Mergefront.Game.Content;
 

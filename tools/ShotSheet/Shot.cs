@@ -6,7 +6,8 @@ namespace Mergefront.ShotSheet;
 /// <summary>
 /// One picture of the sheet: a saved record to boot the real game from, and a script that brings the
 /// game to the moment worth seeing. Every concrete subclass with a parameterless constructor in this
-/// assembly is a shot; its <see cref="Name"/> is the file name and the order on the sheet.
+/// assembly is a shot, and so is every shot of an <see cref="IShotSet"/>; its <see cref="Name"/> is the
+/// file name and the order on the sheet.
 /// </summary>
 public abstract class Shot
 {
@@ -48,6 +49,12 @@ public abstract class Shot
         Array.Copy(grid, cells, Math.Min(grid.Length, cells.Length));
         return cells;
     }
+}
+
+/// <summary>Several shots of one kind made from their parameters; every class with a parameterless constructor is read.</summary>
+public interface IShotSet
+{
+    IEnumerable<Shot> Shots();
 }
 
 /// <summary>Waits <see cref="Seconds"/> of game time.</summary>

@@ -87,11 +87,14 @@ public static class ShotCommand
 
     /// <summary>Every shot of this assembly, in the order of their names.</summary>
     public static List<Shot> Catalog()
-        => typeof(Shot).Assembly.GetTypes()
-            .Where(t => !t.IsAbstract && typeof(Shot).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
-            .Select(t => (Shot)Activator.CreateInstance(t)!)
-            .OrderBy(s => s.Name, StringComparer.Ordinal)
-            .ToList();
+    {
+        var types = typeof(Shot).Assembly.GetTypes().Where(t => !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null).ToList();
+        var single = types.Where(t => typeof(Shot).IsAssignableFrom(t)).Select(t => (Shot)Activator.CreateInstance(t)!);
+        var sets = types.Where(t => typeof(IShotSet).IsAssignableFrom(t)).SelectMany(t => ((IShotSet)Activator.CreateInstance(t)!).Shots());
+        var all = single.Concat(sets).OrderBy(s => s.Name, StringComparer.Ordinal).ToList();
+        var twice = all.GroupBy(s => s.Name).FirstOrDefault(g => g.Count() > 1);
+        return twice is null ? all : throw new InvalidOperationException("two shots are named " + twice.Key);
+    }
 
     private static int RunAll(List<Shot> shots, string outDir)
     {
@@ -165,6 +168,8 @@ public static class ShotCommand
             ExtensionAssemblies = [typeof(RaylibHost).Assembly, typeof(ShotPass).Assembly],
         });
         ShotPass.Arm(shot, png);
+        // Off the window before it opens: a platform the pointer enters stays lit until another is entered.
+        ShotContext.ParkMouse();
         int code;
         try
         {

@@ -22,11 +22,14 @@ public sealed class ShotContext(EngineRuntime runtime, RaylibViewport viewport)
     /// <summary>The game view point (pixels, origin bottom left) of platform <paramref name="index"/>'s monster, a little above its feet.</summary>
     public Vector2 PlatformPoint(int index, float lift = 0.5f)
     {
-        var platforms = CommonManager.MonsterTrans ?? throw new InvalidOperationException("the scene has no platforms");
-        var camera = CommonManager.SceneCamera ?? throw new InvalidOperationException("the scene has no camera");
+        var platforms = SceneAnchors.MonsterTrans ?? throw new InvalidOperationException("the scene has no platforms");
+        var camera = SceneAnchors.SceneCamera ?? throw new InvalidOperationException("the scene has no camera");
         var p = camera.WorldToScreenPoint(platforms.GetChild(index).Position + new Vector3(0f, lift, 0f));
         return new Vector2(p.X, p.Y);
     }
+
+    /// <summary>Moves the mouse off the window, so that nothing in the picture is lit by hovering.</summary>
+    public static void ParkMouse() => Xdo("mousemove", "2040", "2040");
 
     /// <summary>Moves the window's mouse to a game view point.</summary>
     public void MoveMouse(Vector2 gamePoint)

@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 
 namespace Mergefront.Simulator;

@@ -15,7 +15,8 @@ namespace Mergefront.Simulator;
 /// <summary>
 /// The real game scene in a headless host with its own save directory: the director, the units, their
 /// animations and attack hooks, the pools and the timers, stepped in 1/60 s frames without drawing.
-/// The game's singletons are process-wide, so a process holds one world at a time.
+/// The game's state belongs to the world's runtime, so worlds on different threads play side by side;
+/// a world is used from the thread that made it.
 /// </summary>
 public sealed class BattleWorld : IDisposable
 {
@@ -29,7 +30,7 @@ public sealed class BattleWorld : IDisposable
     // Two minutes of game time: the five seconds before the result and an interstitial before it.
     private const int MaxResultFrames = 480;
 
-    private static bool s_resultShown;
+    private bool _resultShown;
 
     private readonly string _dataDir;
     private readonly bool _ownsDataDir;
@@ -39,7 +40,7 @@ public sealed class BattleWorld : IDisposable
     {
         var streamingAssets = shippedFiles ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
         _ownsDataDir = dataDir is null;
-        _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "mergefront-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        _dataDir = dataDir ?? Path.Combine(ScratchRoot(), "mergefront-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(_dataDir);
         Host = new HeadlessHost(new EngineRuntime(seed: seed), FrameTime, 540, 960) { FailOnComponentException = true };
         Host.Runtime.SetService(new AppDirectories(_dataDir, streamingAssets));
@@ -132,12 +133,12 @@ public sealed class BattleWorld : IDisposable
         var gold = Director.DropGold;
         // Nothing moves on the field now: larger frames reach the result sooner with the same timers.
         // From the second finished game on an interstitial comes first, and the result waits for it.
-        s_resultShown = false;
+        _resultShown = false;
         Host.FrameTime = ResultFrameTime;
-        for (var i = 0; i < MaxResultFrames && !s_resultShown; i++)
+        for (var i = 0; i < MaxResultFrames && !_resultShown; i++)
             Host.Step();
         Host.FrameTime = FrameTime;
-        if (!s_resultShown)
+        if (!_resultShown)
             throw new InvalidOperationException("the result did not open after the battle");
         User.UpdateGold(gold);
         User.UpdateGameCount();
@@ -158,16 +159,24 @@ public sealed class BattleWorld : IDisposable
     /// The HUD and the result screen listen to these messages; without them every broadcast would be a
     /// logged fault. Listeners that do nothing stand in for them.
     /// </summary>
-    private static void StandInForScreens()
+    private void StandInForScreens()
     {
         MessageManager.AddListen<int, int>(MessageNames.OnHandleBloodRefresh, static (_, _) => { });
         MessageManager.AddListen<int, Vector3>(MessageNames.OnHandleDropBloodValue, static (_, _) => { });
-        MessageManager.AddListen<MonsterType>(MessageNames.OnHandleGameOver, static _ => s_resultShown = true);
+        MessageManager.AddListen<MonsterType>(MessageNames.OnHandleGameOver, _ => _resultShown = true);
         MessageManager.AddListen<int>(MessageNames.OnHandleShowTipText, static _ => { });
         MessageManager.AddListen<string>(MessageNames.OnHandleTipMessage, static _ => { });
         MessageManager.AddListen(MessageNames.RefreshTutorialStep, static () => { });
         MessageManager.AddListen(MessageNames.OnHandleHandDone, static () => { });
     }
+
+    /// <summary>
+    /// Where a world keeps its throw-away save: memory-backed storage where the system has it, because
+    /// every battle writes the record several times and a shared disk's renames would set the pace.
+    /// </summary>
+    private static string ScratchRoot() => Directory.Exists(MemoryFolder) ? MemoryFolder : Path.GetTempPath();
+
+    private const string MemoryFolder = "/dev/shm";
 
     public void Dispose()
     {

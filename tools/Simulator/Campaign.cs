@@ -38,6 +38,9 @@ public sealed class Campaign(BattleWorld world, int battleBudget, TextWriter? pr
 
     public bool ReachedTheTop { get; private set; }
 
+    /// <summary>The saved level when the campaign ended.</summary>
+    public int FinalLevel { get; private set; }
+
     public void Run()
     {
         var level = BattleWorld.User.Level;
@@ -81,6 +84,7 @@ public sealed class Campaign(BattleWorld world, int battleBudget, TextWriter? pr
             seconds = 0;
             goldBefore = BattleWorld.User.GoldCost;
         }
+        FinalLevel = BattleWorld.User.Level;
         progress?.WriteLine();
     }
 

@@ -1,73 +1,94 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 
 namespace Mergefront.Simulator;
 
 /// <summary>
-/// Several campaigns with different seeds at once, one child process each: the game's managers are
-/// process-wide singletons, so processes are what lets campaigns use more than one core.
+/// Several campaigns at once, each on a thread of its own with its own world. A world's game state
+/// belongs to its runtime, so the threads share nothing but the log; K threads play about K times as
+/// many battles per second as one, up to the free cores.
 /// </summary>
 public static class CampaignRuns
 {
+    /// <summary>Campaigns of seeds 1 to <paramref name="runs"/>, <paramref name="jobs"/> at once, each into outDir/run-N.</summary>
     public static int Run(int runs, int jobs, int battles, string outDir, string? tables, TextWriter log)
     {
-        var started = Stopwatch.StartNew();
-        var pending = new Queue<int>(Enumerable.Range(1, runs));
-        var running = new List<(Process Process, int Seed)>();
-        var failed = 0;
-        long fought = 0;
-        while (pending.Count > 0 || running.Count > 0)
-        {
-            while (running.Count < jobs && pending.Count > 0)
-            {
-                var seed = pending.Dequeue();
-                running.Add((Start(seed, battles, Path.Combine(outDir, "run-" + seed.ToString(CultureInfo.InvariantCulture)), tables), seed));
-            }
-            var finished = running.FindIndex(r => r.Process.HasExited);
-            if (finished < 0)
-            {
-                Thread.Sleep(50);
-                continue;
-            }
-            var (process, done) = running[finished];
-            running.RemoveAt(finished);
-            var summary = process.StandardOutput.ReadToEnd().Split('\n')[0];
-            if (process.ExitCode != 0)
-                failed++;
-            // A campaign that wins level 100 stops before its budget: count the battles it reports.
-            if (long.TryParse(summary.Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-                fought += n;
-            log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {done} (exit {process.ExitCode}): {summary}"));
-            process.Dispose();
-        }
-        var seconds = started.Elapsed.TotalSeconds;
+        var seeds = Enumerable.Range(1, runs).ToArray();
+        var result = Play(seeds, jobs, battles, outDir, tables, log);
         log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{runs} campaigns (at most {battles} battles each) on {jobs} processes in {seconds:0.0} s: {fought} battles, {fought / seconds:0.0} per second"));
-        return failed == 0 ? 0 : 1;
+            $"{runs} campaigns (at most {battles} battles each) on {jobs} threads in {result.Seconds:0.0} s: {result.Battles} battles, {result.BattlesPerSecond:0.0} per second"));
+        return result.Failed == 0 ? 0 : 1;
     }
 
-    private static Process Start(int seed, int battles, string outDir, string? tables)
+    /// <summary>
+    /// Plays one campaign per seed, <paramref name="jobs"/> threads taking the next seed as they finish one.
+    /// With <paramref name="outDir"/> each writes its tables into outDir/run-SEED; with <paramref name="log"/>
+    /// each finished campaign gets one line there.
+    /// </summary>
+    public static CampaignRunsResult Play(IReadOnlyList<int> seeds, int jobs, int battles, string? outDir, string? tables, TextWriter? log)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath!)
+        var pending = new ConcurrentQueue<int>(seeds);
+        var failed = 0;
+        long fought = 0;
+        var logLock = new object();
+        var started = Stopwatch.GetTimestamp();
+        var threads = new Thread[Math.Clamp(jobs, 1, Math.Max(1, seeds.Count))];
+        for (var t = 0; t < threads.Length; t++)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // Under the dotnet host the program is its first argument.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-            info.ArgumentList.Add(typeof(CampaignRuns).Assembly.Location);
-        foreach (var a in new[] { "campaign", "--battles", battles.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--out", outDir, "--quiet" })
-            info.ArgumentList.Add(a);
-        if (tables is not null)
-        {
-            info.ArgumentList.Add("--tables");
-            info.ArgumentList.Add(Path.GetFullPath(tables));
+            threads[t] = new Thread(() =>
+            {
+                while (pending.TryDequeue(out var seed))
+                {
+                    string line;
+                    try
+                    {
+                        var campaign = PlayOne(seed, battles, outDir is null ? null : Path.Combine(outDir, "run-" + seed.ToString(CultureInfo.InvariantCulture)), tables);
+                        Interlocked.Add(ref fought, campaign.Battles);
+                        line = string.Create(CultureInfo.InvariantCulture,
+                            $"run {seed}: {campaign.Battles} battles, {campaign.BattleSeconds:0} s of battle{(campaign.ReachedTheTop ? ", won level 100" : string.Empty)}");
+                    }
+                    catch (Exception e)
+                    {
+                        Interlocked.Increment(ref failed);
+                        line = $"run {seed} failed: {e}";
+                    }
+                    if (log is not null)
+                    {
+                        lock (logLock)
+                            log.WriteLine(line);
+                    }
+                }
+            })
+            {
+                Name = "campaign " + t.ToString(CultureInfo.InvariantCulture),
+            };
+            threads[t].Start();
         }
-        var process = Process.Start(info)!;
-        // The children's progress is not shown; draining it keeps them from blocking on a full pipe.
-        process.ErrorDataReceived += static (_, _) => { };
-        process.BeginErrorReadLine();
-        return process;
+        foreach (var t in threads)
+            t.Join();
+        return new CampaignRunsResult(fought, Stopwatch.GetElapsedTime(started).TotalSeconds, failed);
     }
+
+    /// <summary>One campaign in a world of this thread; its tables go into <paramref name="dir"/> when given.</summary>
+    public static Campaign PlayOne(int seed, int battles, string? dir, string? tables, TextWriter? progress = null, bool pastTheTop = false)
+    {
+        using var world = new BattleWorld(seed, shippedFiles: tables);
+        var campaign = new Campaign(world, battles, progress, pastTheTop);
+        campaign.Run();
+        if (dir is not null)
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, "campaign.csv"), Campaign.ToCsv(campaign.Levels));
+            File.WriteAllText(Path.Combine(dir, "campaign.svg"), CurvePlot.Svg(campaign.Levels));
+            File.WriteAllLines(Path.Combine(dir, "grids.csv"), [Campaign.GridCsvHeader, .. campaign.Grids]);
+        }
+        return campaign;
+    }
+}
+
+/// <summary>What several campaigns played: battles in all, wall-clock seconds, campaigns that failed.</summary>
+public sealed record CampaignRunsResult(long Battles, double Seconds, int Failed)
+{
+    public double BattlesPerSecond => Battles / Math.Max(Seconds, 1e-6);
 }

@@ -93,8 +93,8 @@ public static class Program
         var budget = new Option<int>("--battles") { Description = "Most battles to fight.", DefaultValueFactory = _ => 3000 };
         var output = new Option<string>("--out") { Description = "Directory for campaign.csv and campaign.svg.", DefaultValueFactory = _ => "." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random numbers.", DefaultValueFactory = _ => 1 };
-        var runs = new Option<int>("--runs") { Description = "Play this many campaigns (seeds 1 to N), each in a process of its own, into run-N folders.", DefaultValueFactory = _ => 1 };
-        var jobs = new Option<int>("--jobs") { Description = "Campaign processes at once (with --runs).", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var runs = new Option<int>("--runs") { Description = "Play this many campaigns (seeds 1 to N), each on a thread of its own, into run-N folders.", DefaultValueFactory = _ => 1 };
+        var jobs = new Option<int>("--jobs") { Description = "Campaigns at once (with --runs).", DefaultValueFactory = _ => Environment.ProcessorCount };
         var quiet = new Option<bool>("--quiet") { Description = "No running count." };
         var pastTop = new Option<bool>("--past-the-top") { Description = "Fight the whole budget, at level 100 once it is won (grids.csv for the tune verb)." };
         var tables = TablesOption();
@@ -105,16 +105,11 @@ public static class Program
             Directory.CreateDirectory(dir);
             if (r.GetValue(runs) > 1)
                 return CampaignRuns.Run(r.GetValue(runs), Math.Max(1, r.GetValue(jobs)), r.GetValue(budget), dir, r.GetValue(tables), Console.Out);
-            using var world = new BattleWorld(r.GetValue(seed), shippedFiles: r.GetValue(tables));
-            var campaign = new Campaign(world, r.GetValue(budget), r.GetValue(quiet) ? null : Console.Error, r.GetValue(pastTop));
             var started = Environment.TickCount64;
-            campaign.Run();
+            var campaign = CampaignRuns.PlayOne(r.GetValue(seed), r.GetValue(budget), dir, r.GetValue(tables), r.GetValue(quiet) ? null : Console.Error, r.GetValue(pastTop));
             var elapsed = (Environment.TickCount64 - started) / 1000.0;
-            File.WriteAllText(Path.Combine(dir, "campaign.csv"), Campaign.ToCsv(campaign.Levels));
-            File.WriteAllText(Path.Combine(dir, "campaign.svg"), CurvePlot.Svg(campaign.Levels));
-            File.WriteAllLines(Path.Combine(dir, "grids.csv"), [Campaign.GridCsvHeader, .. campaign.Grids]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{campaign.Battles} battles in {elapsed:0.0} s ({campaign.Battles / Math.Max(elapsed, 1e-3):0.0} per second, {campaign.BattleSeconds / Math.Max(elapsed, 1e-3):0}x real time in battle); reached level {BattleWorld.User.Level}{(campaign.ReachedTheTop ? ", won level 100" : string.Empty)}"));
+                $"{campaign.Battles} battles in {elapsed:0.0} s ({campaign.Battles / Math.Max(elapsed, 1e-3):0.0} per second, {campaign.BattleSeconds / Math.Max(elapsed, 1e-3):0}x real time in battle); reached level {campaign.FinalLevel}{(campaign.ReachedTheTop ? ", won level 100" : string.Empty)}"));
             Console.WriteLine("wrote " + Path.Combine(dir, "campaign.csv") + ", campaign.svg and grids.csv");
             return 0;
         });

@@ -1,4 +1,5 @@
 using Mergefront.Game.Config;
+using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 
 namespace Mergefront.Simulator;

@@ -27,6 +27,12 @@ internal sealed class BotRun
     /// <summary>The record being saved when the kill came, or null between saves.</summary>
     public string? Next { get; private set; }
 
+    /// <summary>
+    /// The newest record the game holds without having written it yet (battle gold waits a moment for its
+    /// write), or null when everything is written; a kill during that write leaves it in the file.
+    /// </summary>
+    public string? Held { get; private set; }
+
     /// <summary>Whether any save of this run returned (until then the preference copy may be an older one).</summary>
     public bool Saved { get; private set; }
 
@@ -109,13 +115,29 @@ internal sealed class BotRun
                     break;
                 case "done":
                     Last = Next;
+                    Held = null;
                     Next = null;
                     Action = null;
                     Saved = true;
                     Saves++;
                     break;
+                case "held":
+                    Held = Next;
+                    Next = null;
+                    Action = null;
+                    Saves++;
+                    break;
                 case "game":
                     Last = rest;
+                    Held = null;
+                    Saved = true;
+                    break;
+                case "game-held":
+                    Held = rest;
+                    break;
+                case "written":
+                    Last = Held;
+                    Held = null;
                     Saved = true;
                     break;
             }

@@ -90,10 +90,12 @@ public sealed class CrashCampaignBenchmark : IBenchmark
                 tally.Verdict("file equals the last saved record");
             else if (file == run.Next)
                 tally.Verdict("file equals the record being saved");
+            else if (file == run.Held)
+                tally.Verdict("file equals the held record, written as the kill came");
             else if (GameSideWrite(run.Last, file))
                 tally.Verdict("file equals the last saved record as the game went on by itself (battle gold, level up)");
             else
-                tally.Fault($"{where} ({moment}): the file holds {file}; last saved {run.Last}; being saved {run.Next ?? "none"}");
+                tally.Fault($"{where} ({moment}): the file holds {file}; last saved {run.Last}; being saved {run.Next ?? "none"}; held {run.Held ?? "none"}");
 
             // The copy is written after the file; a start-up that finds the file sound leaves the copy as it was.
             if (copy is null)
@@ -102,12 +104,14 @@ public sealed class CrashCampaignBenchmark : IBenchmark
                 tally.Fault($"{where} ({moment}): the copy holds the record being saved but the file does not: {file}");
             else if (copy == run.Last || copy == run.Next)
                 tally.Verdict(copy == run.Last ? "copy equals the last saved record" : "copy equals the record being saved");
+            else if (copy == run.Held)
+                tally.Verdict("copy equals the held record, written as the kill came");
             else if (GameSideWrite(run.Last, copy))
                 tally.Verdict("copy equals the last saved record as the game went on by itself (battle gold, level up)");
             else if (!run.Saved && copy == storedCopy)
                 tally.Verdict("copy equals the previous run's copy (no save returned in this run)");
             else
-                tally.Fault($"{where} ({moment}): the copy holds {copy}; last saved {run.Last}; being saved {run.Next ?? "none"}");
+                tally.Fault($"{where} ({moment}): the copy holds {copy}; last saved {run.Last}; being saved {run.Next ?? "none"}; held {run.Held ?? "none"}");
             stored = file;
             storedCopy = copy;
         }

@@ -44,7 +44,7 @@ public sealed class HudLabelsBenchmark : IBenchmark
             Console.Error.WriteLine("the HUD did not open");
             return 2;
         }
-        var at = CommonManager.MonsterTrans?.GetChild(7).Position ?? System.Numerics.Vector3.Zero;
+        var at = SceneAnchors.MonsterTrans?.GetChild(7).Position ?? System.Numerics.Vector3.Zero;
 
         var idle = new double[rounds * FramesPerRound];
         var busy = new double[rounds * FramesPerRound];

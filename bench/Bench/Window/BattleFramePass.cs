@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using System.Diagnostics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Raylib;

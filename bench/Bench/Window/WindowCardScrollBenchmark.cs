@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using System.Diagnostics;
 using Mergefront.Assets.Scenes;
 using Mergefront.Engine.Content;

@@ -107,6 +107,8 @@ public static class Battlefield
         cam.NearClip = 0.5f;
         cam.FarClip = 200f;
         cam.BackgroundColor = new Color(0.55f, 0.75f, 0.95f);
+        // A monster the player carries is drawn over the HUD, so the sell strip never hides it.
+        cam.OverUiMask = 1 << Monster.HeldLayer;
         sceneCamera.Transform.Position = new Vector3(0f, 19f, -16f);
         sceneCamera.Transform.LookAt(new Vector3(0f, 0f, 6.2f));
     }

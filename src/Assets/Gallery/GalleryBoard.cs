@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using System.Globalization;
 using System.Numerics;
 using Mergefront.Assets.UI;

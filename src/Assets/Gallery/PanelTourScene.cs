@@ -1,6 +1,7 @@
 using Mergefront.Assets.Scenes;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
+using Mergefront.Game.Core;
 using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Assets.Gallery;

@@ -149,7 +149,7 @@ internal static class DragonRig
             }
             if (MonsterLook.Rank(level) >= AuraRank)
             {
-                var aura = b.Detail("Pivot", Primitives.Cylinder, MonsterLook.AuraAt(level, dragon: true), new Vector3(0f, 0.02f, 0f), new Vector3(2.0f, 0.03f, 2.4f), emission: 0.6f + (0.1f * (MonsterLook.Rank(level) - AuraRank)));
+                var aura = b.Detail("Pivot", Primitives.Cylinder, MonsterLook.AuraAt(level, dragon: true), new Vector3(0f, 0.02f, 0f), new Vector3(2.0f, 0.03f, 2.4f), emission: AuraGlow);
                 aura.CastShadows = false;
                 levels.Only(aura, level);
             }
@@ -158,6 +158,9 @@ internal static class DragonRig
 
     /// <summary>From this rank (line levels 31 and up) a monster stands in an aura.</summary>
     public const int AuraRank = 6;
+
+    /// <summary>One glow for every aura: the renderer draws each glow level of the batched parts apart.</summary>
+    public const float AuraGlow = 0.7f;
 
     /// <summary>Parts of the first level's role colours take their role's colour at every level.</summary>
     internal static void TintByColour(GameObject root, LevelLookBuilder levels, params Color[] roleColours)

@@ -88,7 +88,7 @@ internal static class HumanRig
             }
             if (MonsterLook.Rank(level) >= DragonRig.AuraRank)
             {
-                var aura = b.Detail("Pivot", Primitives.Cylinder, MonsterLook.AuraAt(level, dragon: false), new Vector3(0f, 0.02f, 0f), new Vector3(1.5f, 0.03f, 1.5f), emission: 0.6f + (0.1f * (MonsterLook.Rank(level) - DragonRig.AuraRank)));
+                var aura = b.Detail("Pivot", Primitives.Cylinder, MonsterLook.AuraAt(level, dragon: false), new Vector3(0f, 0.02f, 0f), new Vector3(1.5f, 0.03f, 1.5f), emission: DragonRig.AuraGlow);
                 aura.CastShadows = false;
                 levels.Only(aura, level);
             }

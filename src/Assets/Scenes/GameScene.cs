@@ -3,7 +3,7 @@ using Mergefront.Engine.Audio;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
 using Mergefront.Game.Platform;
-using GameRoot = Mergefront.Game.Core.Game;
+using GameRoot = Mergefront.Game.App.Game;
 
 namespace Mergefront.Assets.Scenes;
 

@@ -33,6 +33,13 @@ internal static class CelebrateTemplate
         var wheel = UiBuilder.Rect(anchor, "CircleImage", Centre, new Vector2(0, 20), new Vector2(WheelSize, WheelSize));
         wheel.GameObject.AddComponent<Image>().Sprite = hud.GetSprite(HudSprites.Wheel);
         b.Widget(wheel.GameObject);
+        // The light over the sector under the pointer: on the wheel, under its numbers; the screen turns
+        // it back as the wheel turns, so it stays under the pointer.
+        var glow = UiBuilder.Rect(wheel, "SectorGlow", Centre, Vector2.Zero, new Vector2(WheelSize, WheelSize * 0.5f), new Vector2(0.5f, 0f));
+        var glowImage = glow.GameObject.AddComponent<Image>();
+        glowImage.Sprite = hud.GetSprite(HudSprites.WheelGlow);
+        glowImage.RaycastTarget = false;
+        b.Widget(glow.GameObject);
         SectorNumbers(wheel);
         b.Image(anchor, "Pointer", "play", Centre, new Vector2(0, 268), new Vector2(96, 96), UiPalette.Cream).RectTransform.LocalEulerAngles = new Vector3(0, 0, -90);
 

@@ -20,6 +20,10 @@ public static class HudSprites
     public const string WinPicture = "win_picture";
     public const string FailPicture = "fail_picture";
     public const string GreyRibbon = "ribbon_grey";
+    public const string WheelGlow = "wheel_glow";
+
+    /// <summary>Half the angle of the lit sector under the wheel's pointer, in degrees.</summary>
+    public const float GlowHalfAngle = 19f;
 
     /// <summary>Where the fingertip is in the hand sprite, as a pivot (0..1 from the bottom left).</summary>
     public static readonly Vector2 FingertipPivot = new(86f / 192f, 1f - (10f / 192f));
@@ -35,6 +39,7 @@ public static class HudSprites
         var packer = new AtlasPacker(AtlasName, 1024, 1024);
         packer.Add(Hand, () => PaintHand(192));
         packer.Add(Wheel, () => PaintWheel(512));
+        packer.Add(WheelGlow, () => PaintWheelGlow(512));
         packer.Add(WinPicture, () => PaintTrophy(320, 300));
         packer.Add(FailPicture, () => PaintBrokenShield(320, 300));
         packer.Add(GreyRibbon, () => PaintRibbon(420, 110, Color.FromHex("#A3ABBE"), Color.FromHex("#7A8298"), Color.FromHex("#4B5366")), new Vector4(60, 0, 60, 0));
@@ -63,6 +68,32 @@ public static class HudSprites
         p.Fill((x, y) => RoundRect(x, y, 76, 16, 20, 22, 9), Color.FromHex("#FFF1E6"));
         p.Fill((x, y) => RoundRect(x, y, 58, 156, 100, 30, 8) - 3f, Color.FromHex("#12408A"));
         p.Fill((x, y) => RoundRect(x, y, 58, 156, 100, 30, 8), UiPalette.Blue);
+        return p;
+    }
+
+    /// <summary>
+    /// Light over the sector under the pointer: a wedge from the wheel's centre up to its rim, brightest
+    /// at the rim; the upper half of a square the size of the wheel, the centre in the middle of its foot.
+    /// </summary>
+    private static PixelCanvas PaintWheelGlow(int s)
+    {
+        var p = new PixelCanvas(s, s / 2);
+        var c = s * 0.5f;
+        var r = c - 10f;
+        const int arc = 12;
+        var points = new Vector2[arc + 2];
+        points[0] = new Vector2(c, c);
+        for (var i = 0; i <= arc; i++)
+        {
+            var a = (-GlowHalfAngle + (2f * GlowHalfAngle * i / arc)) * MathF.PI / 180f;
+            points[i + 1] = new Vector2(c + (MathF.Sin(a) * r), c - (MathF.Cos(a) * r));
+        }
+        p.Fill((x, y) => Polygon(x, y, points), (x, y) =>
+        {
+            var d = Vector2.Distance(new Vector2(x, y), new Vector2(c, c)) / r;
+            return Color.White.WithAlpha(0.15f + (0.4f * d));
+        }, 2f);
+        p.Fill((x, y) => MathF.Abs(Polygon(x, y, points)) - 3f, Color.White.WithAlpha(0.85f), 1.5f);
         return p;
     }
 

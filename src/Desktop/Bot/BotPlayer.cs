@@ -17,8 +17,11 @@ namespace Mergefront.Desktop.Bot;
 /// <item><c>bot start RECORD</c>: the record the game loaded at start-up.</item>
 /// <item><c>bot phase NAME</c>: play, battle, scene or ad.</item>
 /// <item><c>bot do ACTION RECORD</c>, then <c>bot done</c> once the save call has returned: the record
-/// that call stores.</item>
-/// <item><c>bot game RECORD</c>: the game changed the record by itself (a won battle, the tutorial).</item>
+/// that call stores; or <c>bot held</c> when the call returned with the record still unwritten (gold
+/// credited during a battle is written a little later).</item>
+/// <item><c>bot game RECORD</c>: the game changed the record by itself (a won battle, the tutorial);
+/// <c>bot game-held RECORD</c> when that change is not written yet.</item>
+/// <item><c>bot written</c>: the held record has been written since.</item>
 /// </list>
 /// RECORD is <see cref="BotRecord.ToLine"/>.
 /// </summary>
@@ -42,6 +45,7 @@ public sealed class BotPlayer
     private readonly Random _random;
     private BotRecord? _expected;
     private string _phase = "";
+    private bool _held;
     private int _framesSinceTables;
     private int _phaseFrames;
     private int _overFrames;
@@ -246,7 +250,8 @@ public sealed class BotPlayer
         var after = change(_expected!);
         Write("do " + action + " " + after.ToLine());
         save();
-        Write("done");
+        _held = User.HasPendingGold;
+        Write(_held ? "held" : "done");
         _expected = after;
     }
 
@@ -256,9 +261,17 @@ public sealed class BotPlayer
         var now = BotRecord.Of(User);
         var line = now.ToLine();
         if (line == _expected!.ToLine())
+        {
+            if (_held && !User.HasPendingGold)
+            {
+                _held = false;
+                Write("written");
+            }
             return;
+        }
         _expected = now;
-        Write("game " + line);
+        _held = User.HasPendingGold;
+        Write((_held ? "game-held " : "game ") + line);
     }
 
     private void EnterPhase(string phase)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Mergefront.Assets.Scenes;
 using Mergefront.Desktop.Bot;
 using Mergefront.Desktop.Logging;
@@ -24,7 +25,7 @@ public static class Launcher
     public const int UnusableDataDirectory = 4;
 
     /// <summary>The settings file in the data directory.</summary>
-    public const string SettingsFileName = "settings.json";
+    public const string SettingsFileName = SettingsFile.FileName;
 
     /// <summary>Runs the game as <paramref name="options"/> say; returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
@@ -101,7 +102,7 @@ public static class Launcher
                 ScreenshotPath = options.ScreenshotPath,
                 Icon = Mergefront.Assets.UI.AppIcon.Build(),
             });
-            using var stop = OnCtrlC(host.RequestStop);
+            using var stop = OnStopSignal(host.RequestStop);
             return host.Run(definition);
         }
         catch (Exception ex)
@@ -169,7 +170,7 @@ public static class Launcher
     /// </summary>
     public static SimulatedAdNetwork InstallAdNetwork(EngineRuntime runtime, string dataDirectory, string? commandLine)
     {
-        var settings = SimulatedAdSettings.FromSettingsFile(Path.Combine(dataDirectory, SettingsFileName), SimulatedAdSettings.Default, runtime.Log);
+        var settings = SimulatedAdSettings.FromSettings(SettingsFile.In(dataDirectory, runtime.Log), SimulatedAdSettings.Default, runtime.Log);
         if (!SimulatedAdSettings.TryParse(commandLine, settings, out settings, out var error))
             runtime.Log.Error("--ads: " + error);
         return AdNetwork.Install(runtime, new SimulatedAdNetwork(runtime, settings));
@@ -180,7 +181,7 @@ public static class Launcher
         var host = new HeadlessHost(runtime);
         host.LoadScene(definition);
         using var stop = new CancellationTokenSource();
-        using var ctrlC = OnCtrlC(stop.Cancel);
+        using var signals = OnStopSignal(stop.Cancel);
         try
         {
             if (bot is not null)
@@ -210,21 +211,32 @@ public static class Launcher
         return 0;
     }
 
-    /// <summary>Turns Ctrl+C into a clean stop (scene destroyed, data written) until disposed.</summary>
-    private static IDisposable OnCtrlC(Action stop)
+    /// <summary>
+    /// Turns Ctrl+C, a termination request and a closed terminal into a clean stop (scene destroyed,
+    /// data written) until disposed; without it the runtime would end the process with the battle's last
+    /// gold unwritten.
+    /// </summary>
+    private static IDisposable OnStopSignal(Action stop)
     {
-        ConsoleCancelEventHandler handler = (_, e) =>
+        Action<PosixSignalContext> handler = context =>
         {
-            e.Cancel = true;
+            context.Cancel = true;
             stop();
         };
-        Console.CancelKeyPress += handler;
-        return new CtrlCRegistration(handler);
+        return new StopSignals([
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, handler),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, handler),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, handler),
+        ]);
     }
 
-    private sealed class CtrlCRegistration(ConsoleCancelEventHandler handler) : IDisposable
+    private sealed class StopSignals(PosixSignalRegistration[] registrations) : IDisposable
     {
-        public void Dispose() => Console.CancelKeyPress -= handler;
+        public void Dispose()
+        {
+            foreach (var r in registrations)
+                r.Dispose();
+        }
     }
 
     /// <summary>Without a frame limit the headless game keeps pace with the wall clock until it quits or Ctrl+C.</summary>

@@ -90,17 +90,23 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib_cs.Raylib.SetSoundVolume(v.Sound, volume);
     }
 
+    /// <summary>
+    /// Tops up the looping streams. A stream takes one chunk per chunk of real time it plays; it is fed
+    /// at most twice as fast, so that a device taking samples faster than it plays them (a null sink)
+    /// does not have the frame write several chunks every frame, each write waiting for the lock of the
+    /// device's mixing thread. The device plays in real time, so real time (not game time) paces it.
+    /// </summary>
     public void Update()
     {
+        var now = Raylib_cs.Raylib.GetTime();
         for (var i = 0; i < _ids.Count; i++)
         {
             var id = _ids[i];
             var v = _voices[id];
-            if (!v.IsStream)
+            if (!v.IsStream || now < v.NextFeed || !Raylib_cs.Raylib.IsAudioStreamProcessed(v.Stream))
                 continue;
-            var guard = 0;
-            while (Raylib_cs.Raylib.IsAudioStreamProcessed(v.Stream) && guard++ < 4)
-                Feed(ref v);
+            Feed(ref v);
+            v.NextFeed = now + (0.5 * StreamChunk / Math.Max(1, v.Clip.Frequency));
             _voices[id] = v;
         }
     }
@@ -202,5 +208,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public AudioStream Stream;
         public bool IsStream;
         public int Position;
+
+        /// <summary>Real time (seconds since the window opened) before which the stream is not fed again.</summary>
+        public double NextFeed;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergefront.Engine.Core;
+using Mergefront.Engine.Hosting;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -7,14 +8,12 @@ namespace Mergefront.Engine.Raylib.Hosting;
 
 /// <summary>
 /// Reads one gamepad per frame into the engine's input. The window library maps every pad its mapping
-/// database knows to one standard layout, so the buttons are taken by place (south, east, …). The first
-/// slot that has a pad is used; a pad plugged in or pulled out during play is taken or let go in the
-/// next frame, with one log line each. No pad is the normal case and costs four slot checks a frame.
+/// database knows to one standard layout, so the buttons are taken by place (south, east, …). Which pad
+/// is read, and the log lines of plugging in and pulling out, are the <see cref="GamepadPicker"/>'s.
+/// No pad is the normal case and costs four slot checks a frame.
 /// </summary>
-internal sealed class GamepadReader
+internal sealed class GamepadReader : IGamepadSlots
 {
-    private const int Slots = 4;
-
     /// <summary>Stick travel ignored around the middle, where worn sticks rest.</summary>
     private const float DeadZone = 0.2f;
 
@@ -34,17 +33,18 @@ internal sealed class GamepadReader
         (GamepadButton.MiddleLeft, GamepadButtons.Back),
     ];
 
-    private int _slot = -1;
-    private string _name = string.Empty;
+    private readonly GamepadPicker _picker = new();
+
+    public int SlotCount => 4;
+
+    public bool IsAvailable(int slot) => IsGamepadAvailable(slot);
+
+    public string? NameOf(int slot) => GetGamepadName_(slot);
 
     public void Read(EngineRuntime rt)
     {
-        if (_slot >= 0 && !IsGamepadAvailable(_slot))
-        {
-            rt.Log.Info($"gamepad disconnected: {_name} (slot {_slot})");
-            _slot = -1;
-        }
-        if (_slot < 0 && !Take(rt))
+        var slot = _picker.Update(this, rt.Log);
+        if (slot < 0)
         {
             rt.Input.SetGamepad(default);
             return;
@@ -52,31 +52,17 @@ internal sealed class GamepadReader
         var held = GamepadButtons.None;
         foreach (var (pad, engine) in s_buttons)
         {
-            if (IsGamepadButtonDown(_slot, pad))
+            if (IsGamepadButtonDown(slot, pad))
                 held |= engine;
         }
         // The window library's y axis points down; the engine's points up.
-        var stick = new Vector2(Axis(GamepadAxis.LeftX), -Axis(GamepadAxis.LeftY));
+        var stick = new Vector2(Axis(slot, GamepadAxis.LeftX), -Axis(slot, GamepadAxis.LeftY));
         rt.Input.SetGamepad(new GamepadState(true, held, stick));
     }
 
-    private bool Take(EngineRuntime rt)
+    private static float Axis(int slot, GamepadAxis axis)
     {
-        for (var i = 0; i < Slots; i++)
-        {
-            if (!IsGamepadAvailable(i))
-                continue;
-            _slot = i;
-            _name = GetGamepadName_(i) is { Length: > 0 } name ? name : "unnamed pad";
-            rt.Log.Info($"gamepad connected: {_name} (slot {_slot})");
-            return true;
-        }
-        return false;
-    }
-
-    private float Axis(GamepadAxis axis)
-    {
-        var v = GetGamepadAxisMovement(_slot, axis);
+        var v = GetGamepadAxisMovement(slot, axis);
         return MathF.Abs(v) < DeadZone ? 0f : v;
     }
 }

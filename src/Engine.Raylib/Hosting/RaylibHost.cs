@@ -36,6 +36,7 @@ public sealed partial class RaylibHost : IRenderBackend
     private volatile bool _stopRequested;
     private bool _altHeld;
     private WindowPlacement _windowed;
+    private MouseButtonEvents? _buttons;
     private readonly long[] _startup = new long[4];
 
     public RaylibHost(EngineRuntime runtime, RaylibHostOptions? options = null)
@@ -91,6 +92,7 @@ public sealed partial class RaylibHost : IRenderBackend
         SetWindowMinSize(90, 160);
         SetExitKey(KeyboardKey.Null);
         ApplyIcon();
+        _buttons = MouseButtonEvents.Install(_rt.Log);
         var exitCode = 0;
         try
         {
@@ -111,6 +113,8 @@ public sealed partial class RaylibHost : IRenderBackend
         {
             SceneTeardown.DestroyAll(_rt);
             ShutdownModules();
+            _buttons?.Uninstall();
+            _buttons = null;
             CloseWindow();
         }
         return exitCode;
@@ -268,12 +272,16 @@ public sealed partial class RaylibHost : IRenderBackend
 
     private void ReadInput()
     {
-        var mouse = GetMousePosition();
-        // The mouse comes in screen units, the layout in render pixels; they differ on scaled displays.
         var sw = GetScreenWidth();
         var sh = GetScreenHeight();
-        if (sw > 0 && sh > 0)
-            mouse = new Vector2(mouse.X * _viewport.WindowWidth / sw, mouse.Y * _viewport.WindowHeight / sh);
+        var mouse = ToRender(GetMousePosition(), sw, sh);
+        if (_buttons is { } buttons)
+        {
+            var events = buttons.Pending;
+            for (var i = 0; i < events.Count; i++)
+                _rt.Input.QueuePointerEdge(_viewport.WindowToGameView(ToRender(events[i].Position, sw, sh)), events[i].Down);
+            buttons.Drain();
+        }
         var held = IsMouseButtonDown(MouseButton.Left);
         _rt.Input.SetPointer(_viewport.WindowToGameView(mouse), held, GetMouseWheelMove());
 
@@ -281,9 +289,8 @@ public sealed partial class RaylibHost : IRenderBackend
         var toggleFullScreen = false;
         for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
         {
-            if (KeyNames.Of(key) is { } name)
-                _keys.Add(name);
             // Read from the queue of presses: a quick tap can go down and up within one frame.
+            var windowKey = false;
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
@@ -293,9 +300,13 @@ public sealed partial class RaylibHost : IRenderBackend
                     toggleFullScreen = true;
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    toggleFullScreen |= _altHeld || IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+                    // Alt+Enter is the window's: the game does not also see an Enter that presses or drops.
+                    windowKey = _altHeld || IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+                    toggleFullScreen |= windowKey;
                     break;
             }
+            if (!windowKey && KeyNames.Of(key) is { } name)
+                _keys.Add(name);
         }
         // Alt counts as held until a frame that finds it up: a quick chord can release it in the frame
         // that reads its Enter.
@@ -312,6 +323,12 @@ public sealed partial class RaylibHost : IRenderBackend
         if (toggleFullScreen)
             ToggleFullScreen();
     }
+
+    // The mouse comes in screen units, the layout in render pixels; they differ on scaled displays.
+    private Vector2 ToRender(Vector2 mouse, int screenWidth, int screenHeight)
+        => screenWidth > 0 && screenHeight > 0
+            ? new Vector2(mouse.X * _viewport.WindowWidth / screenWidth, mouse.Y * _viewport.WindowHeight / screenHeight)
+            : mouse;
 
     /// <summary>
     /// F11 or Alt+Enter switches between the window and the whole screen. The whole screen is a

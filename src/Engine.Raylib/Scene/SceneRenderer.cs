@@ -71,7 +71,39 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawSky(world, camera, x, y, width, height);
         if (camera is null)
             return;
+        DrawLayers(world, camera, camera.CullingMask & ~camera.OverUiMask, viewport, particles: true);
+    }
 
+    /// <summary>
+    /// Draws the scene camera's <see cref="Camera.OverUiMask"/> layers over what is in the window now
+    /// (the UI), tested against the depth the scene left, so the 3D scene in front still hides them.
+    /// </summary>
+    public void DrawOverUi(EngineRuntime rt, in RaylibViewport viewport)
+    {
+        DrawCalls = 0;
+        if (viewport.SceneWidth <= 0 || viewport.Height <= 0)
+            return;
+        var world = RenderWorld.Of(rt);
+        if (world.SceneCamera is not { OverUiMask: not 0 } camera || !AnyRendererIn(world, camera.OverUiMask))
+            return;
+        EnsureReady(rt);
+        DrawLayers(world, camera, camera.OverUiMask, viewport, particles: false);
+    }
+
+    private static bool AnyRendererIn(RenderWorld world, int mask)
+    {
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if ((mask & (1 << renderers[i].GameObject.Layer)) != 0)
+                return true;
+        }
+        return false;
+    }
+
+    private void DrawLayers(RenderWorld world, Camera camera, int mask, in RaylibViewport viewport, bool particles)
+    {
+        var (x, y, width, height) = (viewport.SceneX, viewport.Y, viewport.SceneWidth, viewport.Height);
         Rlgl.DrawRenderBatchActive();
         // The rectangle is in render pixels. The size comes from the window each frame: rlgl's own
         // framebuffer size is the one of the window at start-up and is not updated on a resize.
@@ -97,10 +129,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         SetFrameUniforms(world, eye);
-        var transparentCount = DrawOpaque(world, camera.CullingMask);
-        DrawShadows(world, camera.CullingMask);
+        var transparentCount = DrawOpaque(world, mask);
+        DrawShadows(world, mask);
         DrawTransparent(transparentCount);
-        DrawParticles(world, camera.CullingMask);
+        if (particles)
+            DrawParticles(world, mask);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

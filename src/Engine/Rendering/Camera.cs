@@ -32,6 +32,13 @@ public class Camera : Component
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int CullingMask = -1;
 
+    /// <summary>
+    /// Layers of the scene camera drawn after the UI instead of with the rest of the scene: over the
+    /// UI's pixels, still hidden by the scene in front of them. For what the player holds above the
+    /// interface (a monster carried over a button strip). None by default.
+    /// </summary>
+    public int OverUiMask;
+
     /// <summary>Layers whose colliders receive pointer events through this camera; 0 turns picking off.</summary>
     public int EventMask = -1;
 

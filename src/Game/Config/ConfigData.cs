@@ -17,7 +17,8 @@ public sealed class ConfigData : Singleton<ConfigData>
     public Dictionary<int, TipConfig> tipConfigDic = null!;
 
     /// <summary>Highest monster id the catalogue lists.</summary>
-    private const int CatalogueMaxId = 99;
+    // Both lines whole, up to the top warrior; ids above belong to neither line.
+    private const int CatalogueMaxId = ConstValue.BossLV;
 
     private static readonly ImmutableArray<Type> s_tableTypes = [typeof(BossConfig), typeof(MonsterConfig), typeof(MonsterCostConfig), typeof(SceneConfig), typeof(TipConfig)];
 

@@ -7,7 +7,7 @@ namespace Mergefront.Game.Core;
 /// timers, its pools and caches. There is one per engine runtime, held as that runtime's service the way
 /// the clock and the input are, so two games in one process (two tests, two simulator runs on two
 /// threads) share nothing, and a new runtime is a new game with nothing to reset. The game's static
-/// entry points (<c>X.Instance</c>, <see cref="MessageManager"/>, <see cref="CommonManager"/>) resolve
+/// entry points (<c>X.Instance</c>, <see cref="MessageManager"/>, <see cref="SceneAnchors"/>) resolve
 /// through <see cref="Current"/>, the context of the runtime current on the calling flow. A context is
 /// used by the thread that runs its runtime's frames, so it has no lock.
 /// </summary>

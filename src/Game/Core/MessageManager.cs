@@ -10,7 +10,7 @@ namespace Mergefront.Game.Core;
 /// argument types. A broadcast calls the listeners synchronously in registration order; a listener that
 /// throws ends the broadcast and the exception reaches the sender. Main thread only.
 /// </summary>
-public static class MessageManager
+public static partial class MessageManager
 {
     public delegate void CallBack();
 

@@ -224,8 +224,8 @@ public sealed class DropGold
     /// <summary>Battlefield position → screen point (scene camera) → UI world point (UI camera); the label keeps its depth.</summary>
     private void Place(Vector3 pos)
     {
-        var sceneCamera = CommonManager.SceneCamera;
-        var uiCamera = CommonManager.UICamera;
+        var sceneCamera = SceneAnchors.SceneCamera;
+        var uiCamera = SceneAnchors.UICamera;
         if (sceneCamera is null || uiCamera is null)
             return;
         var screen = sceneCamera.WorldToScreenPoint(pos);
@@ -237,8 +237,8 @@ public sealed class DropGold
     /// <summary>Where <paramref name="pos"/> of the battlefield shows in the UI camera's world, as a label placed there would stand.</summary>
     public static Vector2 UiPoint(Vector3 pos)
     {
-        var sceneCamera = CommonManager.SceneCamera;
-        var uiCamera = CommonManager.UICamera;
+        var sceneCamera = SceneAnchors.SceneCamera;
+        var uiCamera = SceneAnchors.UICamera;
         if (sceneCamera is null || uiCamera is null)
             return Vector2.Zero;
         var screen = sceneCamera.WorldToScreenPoint(pos);

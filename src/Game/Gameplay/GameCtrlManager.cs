@@ -1,4 +1,6 @@
 using Mergefront.Game.Core;
+using Mergefront.Game.Save;
+using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.Gameplay;
 
@@ -7,7 +9,7 @@ namespace Mergefront.Game.Gameplay;
 /// forwarded to the battle director, and so is every frame while the state is <see cref="GameState.Runing"/>.
 /// Changes may nest: a director step can request the next state, which completes before the step goes on.
 /// </summary>
-public sealed class GameCtrlManager : Singleton<GameCtrlManager>
+public sealed class GameCtrlManager : Singleton<GameCtrlManager>, IDialogHold
 {
 
     private IGameStateDirector? _director;
@@ -29,7 +31,14 @@ public sealed class GameCtrlManager : Singleton<GameCtrlManager>
     {
         if (state == GameStating)
             return;
+        var wasRunning = GameStating == GameState.Runing;
         GameStating = state;
+        // Battle gold is written in batches only while the battle runs; its end writes what is left
+        // before the director shows the result.
+        if (state == GameState.Runing)
+            UserdataManager.Instance.BeginBattle();
+        else if (wasRunning)
+            UserdataManager.Instance.EndBattle();
         Director.OnHandleGameState(state);
     }
 
@@ -37,8 +46,12 @@ public sealed class GameCtrlManager : Singleton<GameCtrlManager>
 
     public override void Dispose() => Director.Dispose();
 
+    /// <summary>A battle is under way from the start press until the next level is ready: Escape leaves the dialogs alone.</summary>
+    public bool HoldsDialogs => GameStating is GameState.Start or GameState.Runing or GameState.Over;
+
     protected override void Init()
     {
+        GameContext.Current.Set<IDialogHold>(this);
         MonoUpdateManager.RegisterUpdate(OnUpdated);
         MessageManager.AddListen<GameState>(MessageNames.OnHandleGameState, OnHandleGameState);
     }

@@ -42,6 +42,7 @@ public sealed partial class GridCursor
         PlatformItem.DragState = true;
         // The platform under the cursor is the one "entered last", so dropping at once drops onto itself.
         from.callBack(Index, ItemEventType.Enter);
+        from.ItemMonster?.ShowHeld(true);
         Lift(grid);
     }
 
@@ -84,16 +85,45 @@ public sealed partial class GridCursor
         {
             grid[CarriedFrom].ResetItemPos();
             if (PlatformManager.HasInstance)
+            {
                 PlatformManager.Instance.OnHandleItemIndex(-1);
+                PlatformManager.Instance.ClearDropHints();
+            }
         }
         Stamp();
         EndCarry();
     }
 
+    /// <summary>
+    /// Sells the carried monster, as a release over the HUD's sell strip does, where selling is allowed
+    /// (after the tutorial, never the last monster); otherwise the carry goes on. Returns whether it sold.
+    /// </summary>
+    public bool SellCarried()
+    {
+        Stamp();
+        if (!Carrying || !PlatformManager.HasInstance)
+            return false;
+        var director = PlatformManager.Instance;
+        if (!director.CanSell)
+            return false;
+        var sold = director.SellMonster(CarriedFrom);
+        director.OnHandleItemIndex(-1);
+        director.ClearDropHints();
+        EndCarry();
+        return sold;
+    }
+
     private void EndCarry()
     {
         if (Carrying)
+        {
             PlatformItem.DragState = false;
+            var grid = Platforms();
+            if (CarriedFrom < grid.Length)
+                grid[CarriedFrom].ItemMonster?.ShowHeld(false);
+            if (Index >= 0 && Index < grid.Length)
+                grid[Index].ItemMonster?.ShowHeld(false);
+        }
         CarriedFrom = -1;
     }
 

@@ -110,7 +110,7 @@ public sealed partial class GridCursor : Singleton<GridCursor>
     /// </summary>
     private static (int Col, int Row) ScreenSteps(PlatformItem[] grid)
     {
-        var camera = CommonManager.SceneCamera;
+        var camera = SceneAnchors.SceneCamera;
         if (camera is null || grid.Length <= Columns)
             return (1, 1);
         var first = camera.WorldToScreenPoint(grid[0].Transform.Position);
@@ -138,7 +138,7 @@ public sealed partial class GridCursor : Singleton<GridCursor>
         if (EngineObject.IsAlive(_marker))
             return _marker;
         _marker = null;
-        var parent = CommonManager.MonsterTrans?.Parent;
+        var parent = SceneAnchors.MonsterTrans?.Parent;
         if (parent is null)
             return null;
         // Beside the platforms, not among them: the grid counts the platform parent's children.

@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 namespace Mergefront.Game.Gameplay;
 
 /// <summary>What <see cref="GameCtrlManager"/> drives: the battle director receives every state change and, while <see cref="GameState.Runing"/>, one call per frame.</summary>

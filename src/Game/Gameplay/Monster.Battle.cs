@@ -152,10 +152,12 @@ public sealed partial class Monster
     }
 
     // Lands on whatever the unit targets when the arrow arrives, which may have changed since the shot.
+    // A target killed meanwhile (a team-mate's hit, before this unit's next check lets it go) takes
+    // nothing: the arrow ends where it lands, with no gold, label, blood or sound.
     private void OnArrowHit()
     {
         var target = TargetMonster;
-        if (target is null)
+        if (target is null || !target.IsLiving())
             return;
         Hit(target, target.DropGoldValue, target.Pos, strike: false);
     }

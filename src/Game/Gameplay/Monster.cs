@@ -24,6 +24,9 @@ namespace Mergefront.Game.Gameplay;
 public sealed partial class Monster
 {
     public const int MonsterLayer = 8;
+
+    /// <summary>The layer of a monster the player carries: the scene camera draws it over the HUD.</summary>
+    public const int HeldLayer = 9;
     public const string StateParameter = "State";
     public const string ArrowPath = "WeaponRight/Arrow";
 
@@ -202,6 +205,13 @@ public sealed partial class Monster
         if (EngineRuntime.Current is { } rt)
             TweenRunner.Of(rt).KillTweensOf(MonsterTrans);
         ApplyScale(record);
+    }
+
+    /// <summary>While the player carries the unit, it is drawn over the HUD (its sell strip) instead of under it.</summary>
+    public void ShowHeld(bool held)
+    {
+        if (monsterObj != null)
+            GameTools.SetChildLayer(monsterObj!, held ? HeldLayer : MonsterLayer);
     }
 
     /// <summary>How long the model of a merge takes to grow from the merge point to its size.</summary>

@@ -243,11 +243,10 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
         if (monster is null || !IsReady() || !ReferenceEquals(monster, ItemMonster) || !EngineObject.IsAlive(monster.monsterObj) || !monster.monsterObj.ActiveInHierarchy)
         {
             // A unit destroyed or recycled under the pointer, or one the battle has taken, leaves nothing to carry.
-            _dragged = null;
             EndDrag();
             return false;
         }
-        var camera = CommonManager.SceneCamera;
+        var camera = SceneAnchors.SceneCamera;
         if (camera is null)
             return false;
         DragState = true;
@@ -259,6 +258,7 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
             // Lifted: the monster leaves the platform, and its body no longer picks this platform, so
             // that the platforms behind it take the pointer again.
             _lifted = true;
+            monster.ShowHeld(true);
             FitPickArea(null);
             FitGridTiles(carrying: true);
         }
@@ -279,6 +279,7 @@ public sealed class PlatformItem : Component, IColliderPointerDown, IColliderPoi
 
     private void EndDrag()
     {
+        _dragged?.ShowHeld(false);
         var lifted = _lifted;
         _dragged = null;
         _lifted = false;

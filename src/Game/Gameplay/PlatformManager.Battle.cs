@@ -25,7 +25,7 @@ public sealed partial class PlatformManager
 
     private void InitBossArr()
     {
-        var parent = bossTrans ??= CommonManager.BossTrans;
+        var parent = bossTrans ??= SceneAnchors.BossTrans;
         var count = parent?.ChildCount ?? 0;
         if (bossArr.Length != count)
             bossArr = new Transform[count];
@@ -61,8 +61,9 @@ public sealed partial class PlatformManager
                 unit.monsterObj.Name = BossName + i;
                 monsterDic[unit.InstanceID] = unit;
             }
+            // The opposing side does not raise the reached levels: the free-monster list offers what the
+            // player has had, not what it has fought.
             bossMonsterList.Add(unit);
-            RefreshMaxLV(id);
         }
     }
 

@@ -30,6 +30,22 @@ public sealed partial class PlatformManager
     /// <summary>True when the saved grid has a free cell, so that a bought monster has a platform.</summary>
     public bool HasFreePlatform => Array.IndexOf(UserdataManager.Instance.MonsterArr, -1) >= 0;
 
+    /// <summary>How many cells of the saved grid are free.</summary>
+    public int FreePlatforms
+    {
+        get
+        {
+            var cells = UserdataManager.Instance.MonsterArr;
+            var free = 0;
+            for (var i = 0; i < cells.Length; i++)
+            {
+                if (cells[i] == -1)
+                    free++;
+            }
+            return free;
+        }
+    }
+
     /// <summary>
     /// Places up to <paramref name="count"/> new monsters of <paramref name="monsterId"/> on the free
     /// platforms, lowest index first, and saves the grid. With no free platform nothing is added.
@@ -55,7 +71,7 @@ public sealed partial class PlatformManager
     private void InitEnemyArr()
     {
         var cells = UserdataManager.Instance.MonsterArr;
-        var parent = monsterTrans ??= CommonManager.MonsterTrans;
+        var parent = monsterTrans ??= SceneAnchors.MonsterTrans;
         if (parent is null)
         {
             Debug.LogError("the platform parent is null" + "MonsterPlatform");
@@ -92,6 +108,8 @@ public sealed partial class PlatformManager
     private Monster CreateEnemy(int cell, int monsterId)
     {
         var unit = new Monster(Vector3.Zero, monsterId, MonsterType.Enemy, _targetLost);
+        // The scene's bonus is for every unit of the player's side, also one bought while the scene is on.
+        unit.RefreshProperty();
         if (unit.monsterObj is not null)
         {
             unit.monsterObj.Name = EnemyName + cell;
@@ -162,11 +180,13 @@ public sealed partial class PlatformManager
         var draggedKey = dragged?.InstanceID ?? 0;
         var targetKey = target.ItemMonster?.InstanceID ?? 0;
         target.OnHandleDropItem(source);
-        // A merge destroys the dragged unit and replaces the target's object: forget their old keys.
+        // A merge destroys the dragged unit and replaces the target's object: forget their old keys. The
+        // new level comes with its record's numbers, to which the scene's bonus belongs as well.
         if (dragged is not null && dragged.monsterObj is null)
         {
             monsterDic.Remove(draggedKey);
             monsterDic.Remove(targetKey);
+            target.ItemMonster?.RefreshProperty();
         }
         RefreshEnemyMonsterList();
         var user = UserdataManager.Instance;

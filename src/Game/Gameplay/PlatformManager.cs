@@ -107,8 +107,8 @@ public sealed partial class PlatformManager : Singleton<PlatformManager>, IGameS
         _openCelebrate = OpenCelebratePanel;
         _enterState = OnHandleEnterState;
         _targetLost = RefreshMonsterTarget;
-        monsterTrans = CommonManager.MonsterTrans;
-        bossTrans = CommonManager.BossTrans;
+        monsterTrans = SceneAnchors.MonsterTrans;
+        bossTrans = SceneAnchors.BossTrans;
         MessageManager.AddListen<int>(MessageNames.OnHandleAttack, OnHandleAttack);
         MessageManager.AddListen<int>(MessageNames.OnHandleEnterAttack, OnHandleEnterAttack);
         MessageManager.AddListen<int>(MessageNames.RefreshBoold, RefreshBoold);

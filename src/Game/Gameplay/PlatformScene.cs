@@ -18,7 +18,7 @@ public sealed class PlatformScene
     public PlatformScene(int id)
     {
         ID = id;
-        var container = CommonManager.SceneContainerTrans;
+        var container = SceneAnchors.SceneContainerTrans;
         if (container is null)
             return;
         GameTools.ClearAllChild(container);

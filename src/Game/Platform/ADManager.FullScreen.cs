@@ -20,6 +20,18 @@ public sealed partial class ADManager
     private Timer? _interstitialRetry;
     private Timer? _rewardedRetry;
 
+    /// <summary>
+    /// Real seconds a shown interstitial may take to report that it closed or failed; without an answer
+    /// by then the game goes on as after a failed show, so the end of a battle never waits for ever.
+    /// </summary>
+    public const float InterstitialAnswerSeconds = 60f;
+
+    public const string InterstitialSilentWarning = "the interstitial ad did not report its end within 60 s; the game goes on without it";
+
+    private Timer? _interstitialBound;
+    private Action? _onInterstitialSilent;
+
+
     public void LoadInterstitialAd()
     {
         if (_interstitialAd != null)
@@ -32,6 +44,8 @@ public sealed partial class ADManager
                 RetryLater(ref _interstitialRetry, LoadInterstitialAd);
                 return;
             }
+            // Loaded by this or another request: a retry still waiting would only destroy it, maybe on screen.
+            CancelRetry(ref _interstitialRetry);
             _interstitialAd = ad;
             RegisterInterstitialEvents(ad);
         });
@@ -53,10 +67,31 @@ public sealed partial class ADManager
         if (_interstitialAd != null && _interstitialAd.CanShowAd())
         {
             _interstitialShowing = true;
+            CancelRetry(ref _interstitialRetry);
+            Timer.Cancel(_interstitialBound);
+            _interstitialBound = Timer.Register(InterstitialAnswerSeconds, _onInterstitialSilent ??= OnInterstitialSilent, _useRealTime: true);
             _interstitialAd.Show();
             return;
         }
         RunInterCallBack();
+    }
+
+    /// <summary>The shown interstitial said nothing within the bound: the request goes on as after a failed show.</summary>
+    private void OnInterstitialSilent()
+    {
+        _interstitialBound = null;
+        if (!_interstitialShowing)
+            return;
+        _interstitialShowing = false;
+        Debug.LogWarning(InterstitialSilentWarning);
+        RunInterCallBack();
+    }
+
+    private void EndInterstitialWait()
+    {
+        _interstitialShowing = false;
+        Timer.Cancel(_interstitialBound);
+        _interstitialBound = null;
     }
 
     public void DestroyInterstitialAd()
@@ -69,7 +104,7 @@ public sealed partial class ADManager
         if (_interstitialShowing)
         {
             // A destroyed ad never reports its end: the request that waits for it goes on now.
-            _interstitialShowing = false;
+            EndInterstitialWait();
             RunInterCallBack();
         }
     }
@@ -86,6 +121,7 @@ public sealed partial class ADManager
                 RetryLater(ref _rewardedRetry, LoadRewardAd);
                 return;
             }
+            CancelRetry(ref _rewardedRetry);
             _rewardedAd = ad;
             RegisterRewardedEvents(ad);
         });
@@ -99,6 +135,7 @@ public sealed partial class ADManager
     {
         if (_rewardedAd != null && _rewardedAd.CanShowAd())
         {
+            CancelRetry(ref _rewardedRetry);
             Debug.Log("Showing rewarded ad.");
             _rewardedAd.Show(reward =>
             {
@@ -126,14 +163,14 @@ public sealed partial class ADManager
         LogCommonEvents(ad, InterstitialName);
         ad.FullScreenContentClosed += () =>
         {
-            _interstitialShowing = false;
+            EndInterstitialWait();
             Debug.Log("Interstitial ad full screen content closed.");
             LoadInterstitialAd();
             RunInterCallBack();
         };
         ad.FullScreenContentFailed += error =>
         {
-            _interstitialShowing = false;
+            EndInterstitialWait();
             Debug.LogError("Interstitial ad failed to open full screen content with error : " + error);
             RetryLater(ref _interstitialRetry, LoadInterstitialAd);
             RunInterCallBack();
@@ -164,6 +201,12 @@ public sealed partial class ADManager
             if (this != null)
                 load();
         }, _useRealTime: true);
+    }
+
+    private static void CancelRetry(ref Timer? retry)
+    {
+        Timer.Cancel(retry);
+        retry = null;
     }
 
     /// <summary>Runs the pending interstitial callback once: it is cleared before it runs, so a callback that asks again is not lost.</summary>

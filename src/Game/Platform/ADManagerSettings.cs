@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Mergefront.Engine.Core;
+using Mergefront.Engine.Storage;
 
 namespace Mergefront.Game.Platform;
 
@@ -11,7 +12,7 @@ namespace Mergefront.Game.Platform;
 /// </summary>
 public sealed record ADManagerSettings
 {
-    public const string SettingsFileName = "settings.json";
+    public const string SettingsFileName = SettingsFile.FileName;
     public const string SettingsKey = "adIdentifiers";
 
     public static ADManagerSettings Default { get; } = new();
@@ -29,34 +30,24 @@ public sealed record ADManagerSettings
     /// <summary>The settings of the data directory <paramref name="dataDirectory"/>.</summary>
     public static ADManagerSettings Resolve(string dataDirectory, EngineLog? log)
     {
-        var path = Path.Combine(dataDirectory, SettingsFileName);
-        try
+        var settings = SettingsFile.In(dataDirectory, log);
+        if (!settings.TryGet(SettingsKey, out var ids))
+            return Default;
+        var path = settings.Path;
+        if (ids.ValueKind != JsonValueKind.Object)
         {
-            if (!File.Exists(path))
-                return Default;
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(SettingsKey, out var ids))
-                return Default;
-            if (ids.ValueKind != JsonValueKind.Object)
-            {
-                log?.Error($"the setting \"{SettingsKey}\" in {path} is not an object; the ads use their test identifiers");
-                return Default;
-            }
-            var d = Default;
-            return new ADManagerSettings
-            {
-                appID = Read(ids, nameof(appID), d.appID, path, log),
-                bannerID = Read(ids, nameof(bannerID), d.bannerID, path, log),
-                interstitialID = Read(ids, nameof(interstitialID), d.interstitialID, path, log),
-                rewardID = Read(ids, nameof(rewardID), d.rewardID, path, log),
-                openadID = Read(ids, nameof(openadID), d.openadID, path, log),
-            };
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
-        {
-            log?.Error($"the settings file {path} could not be read ({ex.GetType().Name}); the ads use their test identifiers");
+            log?.Error($"the setting \"{SettingsKey}\" in {path} is not an object; the ads use their test identifiers");
             return Default;
         }
+        var d = Default;
+        return new ADManagerSettings
+        {
+            appID = Read(ids, nameof(appID), d.appID, path, log),
+            bannerID = Read(ids, nameof(bannerID), d.bannerID, path, log),
+            interstitialID = Read(ids, nameof(interstitialID), d.interstitialID, path, log),
+            rewardID = Read(ids, nameof(rewardID), d.rewardID, path, log),
+            openadID = Read(ids, nameof(openadID), d.openadID, path, log),
+        };
     }
 
     private static string Read(JsonElement ids, string name, string fallback, string path, EngineLog? log)

@@ -65,11 +65,11 @@ public sealed class AudioManager : Singleton<AudioManager>
     private void FetchSources()
     {
         if (bgAudioSource == null)
-            bgAudioSource = CommonManager.BGAudioSource;
+            bgAudioSource = SceneAnchors.BGAudioSource;
         if (clipAudioSource == null)
-            clipAudioSource = CommonManager.ClipAudioSource;
+            clipAudioSource = SceneAnchors.ClipAudioSource;
         if (bgmAudioSource == null)
-            bgmAudioSource = CommonManager.BGMAudioSource;
+            bgmAudioSource = SceneAnchors.BGMAudioSource;
     }
 
     public override void Dispose() => clipDic?.Clear();

@@ -33,13 +33,28 @@ public sealed class EffectManager : Singleton<EffectManager>
     }
 
     /// <summary>
+    /// Where the result screen's coins go: the top bar's gold counter, which the HUD names here when it
+    /// is set up. Null until then.
+    /// </summary>
+    public Transform? CoinCounter { get; set; }
+
+    /// <summary>
     /// Flies 5 to 9 coins from <paramref name="rectTransform"/> to the world position <paramref name="pos"/>,
     /// one every 0.1 s, and calls <paramref name="doneCallBack"/> once, 0.8 s after the start.
     /// </summary>
     public void PlayDiamondEffect(RectTransform rectTransform, Vector3 pos, Action? doneCallBack)
+        => PlayDiamondEffect(rectTransform, null, pos, doneCallBack);
+
+    /// <summary>
+    /// The coin burst towards <paramref name="target"/> as it stands while each coin flies (towards
+    /// <paramref name="pos"/> when it is null or hidden): every landing is announced as the share of the
+    /// coins landed ("OnHandleCoinLanded"), the last one with 1.
+    /// </summary>
+    public void PlayDiamondEffect(RectTransform rectTransform, Transform? target, Vector3 pos, Action? doneCallBack)
     {
         var n = GameRandom.Range(5, 10);
         var origin = rectTransform.Position;
+        _coins.Clear();
         for (var i = 0; i < n; i++)
         {
             if (GamePoolManager.Instance.GetEffectObjByType(EffectPoolType.GoldEffect)?.Transform is not RectTransform coin)
@@ -49,23 +64,22 @@ public sealed class EffectManager : Singleton<EffectManager>
             coin.LocalScale = Vector3.One;
             var r1 = GameRandom.Range(-0.5f, 0.5f);
             var r2 = GameRandom.Range(0f, 1f);
-            var spread = origin + (r1 * Vector3.UnitX) + (r2 * Vector3.UnitY);
-            coin.MoveTo(spread, 0.2f).WithDelay(i * 0.1f).OnDone(() =>
-                coin.MoveTo(pos, 0.5f).WithDelay(0.1f).OnDone(() => ParkCoin(coin)));
+            _spreads[_coins.Count] = origin + (r1 * Vector3.UnitX) + (r2 * Vector3.UnitY);
+            _coins.Add(coin);
         }
-        if (doneCallBack is not null)
-        {
-            var clock = 0f;
-            Tweens.Float(() => clock, v => clock = v, 1f, 0.5f).WithDelay(0.3f).OnDone(doneCallBack);
-        }
+        _flight.Start(_coins, _spreads, target, pos, doneCallBack);
     }
+
+    private readonly CoinFlight _flight = new();
+    private readonly List<RectTransform> _coins = new(10);
+    private readonly Vector3[] _spreads = new Vector3[10];
 
     // The pool finds idle objects by their world position; a coin left under the wheel would be carried
     // away from the parking point as the wheel turns and never be found idle again, so it goes back to
     // the pool's container first.
-    private static void ParkCoin(RectTransform coin)
+    internal static void ParkCoin(RectTransform coin)
     {
-        coin.SetParent(CommonManager.PrefabTrans, true);
+        coin.SetParent(SceneAnchors.PrefabTrans, true);
         coin.Position = ConstValue.HideVec;
     }
 

@@ -78,7 +78,7 @@ public sealed class GamePoolManager : Singleton<GamePoolManager>
         if (obj is null)
             return null;
         obj.SetActive(true);
-        var anchor = CommonManager.PrefabTrans;
+        var anchor = SceneAnchors.PrefabTrans;
         if (anchor is not null)
             GameTools.SetGameobjectParent(obj, anchor);
         return obj;
@@ -137,7 +137,7 @@ public sealed class GamePoolManager : Singleton<GamePoolManager>
     /// <summary>A copy of the template under the loaded-objects anchor (a scene root when the scene has none), at the world origin.</summary>
     private static GameObject? LoadUnderAnchor(string path)
     {
-        var anchor = CommonManager.PrefabTrans;
+        var anchor = SceneAnchors.PrefabTrans;
         if (anchor is not null)
             return GameTools.ResourceLoad(path, anchor);
         var copy = GameTools.ResourceLoad<GameObject>(path);

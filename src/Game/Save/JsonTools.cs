@@ -191,7 +191,7 @@ public static class JsonTools
     internal static T? FromJson<T>(string json) where T : class, new() => JsonSerializer.Deserialize(json, TypeInfo<T>());
 
     /// <summary>The stored text of an object: its JSON, encrypted, as Base64.</summary>
-    internal static string Encode<T>(T t) where T : class, new() => Content.GameTools.Encrypt(ToJson(t));
+    internal static string Encode<T>(T t) where T : class, new() => SaveCipher.Encrypt(ToJson(t));
 
     /// <summary>
     /// The stored text of <paramref name="t"/>, as <see cref="Encode"/> makes it, into buffers kept for the
@@ -211,9 +211,9 @@ public static class JsonTools
         writer.Flush();
         var plain = b.Json.WrittenSpan;
 
-        var cipherLength = Content.GameTools.CipherLength(plain.Length);
+        var cipherLength = SaveCipher.CipherLength(plain.Length);
         var cipher = Grown(ref b.Cipher, cipherLength);
-        Content.GameTools.EncryptCbc(plain, SaveCipherSettings.Current, cipher);
+        SaveCipher.EncryptCbc(plain, SaveCipherSettings.Current, cipher);
 
         var textLength = Base64.GetMaxEncodedToUtf8Length(cipherLength);
         var text = Grown(ref b.CipherText, textLength);
@@ -311,7 +311,7 @@ public static class JsonTools
     {
         try
         {
-            var decoded = JsonSerializer.Deserialize(Content.GameTools.Decrypt(text, cipher), info);
+            var decoded = JsonSerializer.Deserialize(SaveCipher.Decrypt(text, cipher), info);
             if (decoded is ICheckedRecord checkedRecord && checkedRecord.Fault() is { } fault)
             {
                 why = fault;

@@ -2,13 +2,15 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Mergefront.Engine.Core;
+using Mergefront.Engine.Storage;
 using Mergefront.Game.Core;
 
 namespace Mergefront.Game.Save;
 
 /// <summary>
-/// Key and initialisation vector of the save cipher. Each is a setting: the environment variable wins,
-/// then the file "settings.json" in the data directory (keys "saveKey" and "saveIV"), then the default.
+/// Key and initialisation vector of the save cipher. Each is a setting: the game's environment variable
+/// (<see cref="ProcessEnvironment"/>) wins, then the file "settings.json" in the data directory (keys
+/// "saveKey" and "saveIV"), then the default.
 /// A value that is not exactly 8 UTF-8 bytes is refused with one error line and the default is used.
 /// The values themselves are never written to the log.
 /// </summary>
@@ -18,7 +20,7 @@ internal sealed class SaveCipherSettings
     internal const string DefaultIV = ConstValue.StrIV;
     internal const string KeyVariable = "MERGEFRONT_SAVE_KEY";
     internal const string IVVariable = "MERGEFRONT_SAVE_IV";
-    internal const string SettingsFileName = "settings.json";
+    internal const string SettingsFileName = SettingsFile.FileName;
     internal const string KeySetting = "saveKey";
     internal const string IVSetting = "saveIV";
 
@@ -66,15 +68,15 @@ internal sealed class SaveCipherSettings
 
     internal static SaveCipherSettings Resolve(string dataDirectory, EngineLog? log)
     {
-        var file = ReadSettingsFile(Path.Combine(dataDirectory, SettingsFileName), log);
-        var key = Pick("key", KeyVariable, file.key, DefaultKey, log);
-        var iv = Pick("initialisation vector", IVVariable, file.iv, DefaultIV, log);
+        var file = ReadSettingsFile(dataDirectory, log);
+        var environment = ProcessEnvironment.Current;
+        var key = Pick("key", KeyVariable, environment.Get(KeyVariable), file.key, DefaultKey, log);
+        var iv = Pick("initialisation vector", IVVariable, environment.Get(IVVariable), file.iv, DefaultIV, log);
         return new SaveCipherSettings(key, iv);
     }
 
-    private static byte[] Pick(string what, string variable, string? fromFile, string fallback, EngineLog? log)
+    private static byte[] Pick(string what, string variable, string? fromEnv, string? fromFile, string fallback, EngineLog? log)
     {
-        var fromEnv = Environment.GetEnvironmentVariable(variable);
         string? chosen;
         string source;
         if (!string.IsNullOrEmpty(fromEnv))
@@ -105,34 +107,19 @@ internal sealed class SaveCipherSettings
     private static bool IsWeak(byte[] key) => DES.IsWeakKey(key) || DES.IsSemiWeakKey(key);
 #pragma warning restore CA5351
 
-    private static (string? key, string? iv) ReadSettingsFile(string path, EngineLog? log)
+    private static (string? key, string? iv) ReadSettingsFile(string dataDirectory, EngineLog? log)
     {
-        try
-        {
-            if (!File.Exists(path))
-                return (null, null);
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                log?.Error($"the settings file {path} is not a JSON object; the save cipher uses its defaults");
-                return (null, null);
-            }
-            return (ReadString(doc.RootElement, KeySetting, path, log), ReadString(doc.RootElement, IVSetting, path, log));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
-        {
-            log?.Error($"the settings file {path} could not be read ({ex.GetType().Name}); the save cipher uses its defaults");
-            return (null, null);
-        }
+        var settings = SettingsFile.In(dataDirectory, log);
+        return (ReadString(settings, KeySetting, log), ReadString(settings, IVSetting, log));
     }
 
-    private static string? ReadString(JsonElement root, string name, string path, EngineLog? log)
+    private static string? ReadString(SettingsFile settings, string name, EngineLog? log)
     {
-        if (!root.TryGetProperty(name, out var value))
+        if (!settings.TryGet(name, out var value))
             return null;
         if (value.ValueKind == JsonValueKind.String)
             return value.GetString();
-        log?.Error($"the setting \"{name}\" in {path} is not a string; the default is used");
+        log?.Error($"the setting \"{name}\" in {settings.Path} is not a string; the default is used");
         return null;
     }
 

@@ -6,7 +6,8 @@ namespace Mergefront.Game.Save;
 
 /// <summary>
 /// Owner of the player's saved record. Loads it on creation and writes the whole record after every
-/// update, so the stored record always equals the one in memory. Main thread only.
+/// update, so the stored record equals the one in memory; only gold credited during a battle is
+/// written a little later (see the battle file). Main thread only.
 /// </summary>
 public sealed partial class UserdataManager : Singleton<UserdataManager>
 {
@@ -171,7 +172,10 @@ public sealed partial class UserdataManager : Singleton<UserdataManager>
             return;
         }
         UserData.UpdateGold(cost);
-        WriteData();
+        if (battleRunning)
+            MarkGoldPending();
+        else
+            WriteData();
         GoldChanged?.Invoke(UserData.goldNum);
     }
 
@@ -224,6 +228,7 @@ public sealed partial class UserdataManager : Singleton<UserdataManager>
 
     private void WriteData()
     {
+        goldPending = false;
         if (loaded)
         {
             Writes++;

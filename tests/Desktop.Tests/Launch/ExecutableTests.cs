@@ -38,6 +38,22 @@ public sealed class ExecutableTests
         Assert.DoesNotContain(app.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    [InlineData("INT")]
+    public void A_stop_signal_ends_the_running_game_cleanly(string signal)
+    {
+        using var app = DesktopProcess.Start(["--headless"], new Dictionary<string, string?> { ["DISPLAY"] = null });
+        // The banner's impression is counted in a frame: the game is past its start-up.
+        app.WaitForLine("info: Banner view recorded an impression.", s_timeout);
+
+        app.Signal(signal);
+
+        Assert.True(app.WaitForExit(s_timeout) == 0, app.Output);
+        Assert.Contains(app.Lines, l => l.StartsWith("info: headless run ended after ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_unknown_scene_names_the_known_ones_and_exits_2()
     {

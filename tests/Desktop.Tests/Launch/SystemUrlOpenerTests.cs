@@ -27,4 +27,34 @@ public sealed class SystemUrlOpenerTests
         Assert.False(new SystemUrlOpener(log).Open("--version"));
         Assert.Equal(["not a web address, not opened: --version"], log.Errors);
     }
+
+    [Fact]
+    public void A_burst_of_clicks_starts_one_opener_per_second()
+    {
+        var log = new EngineLog();
+        var now = TimeSpan.Zero;
+        var started = new List<TimeSpan>();
+        var opener = new SystemUrlOpener(log, info => { started.Add(now); return true; }, () => now);
+
+        for (var click = 0; click < 20; click++)
+        {
+            Assert.True(opener.Open("https://example.org/privacy"));
+            now += TimeSpan.FromMilliseconds(100);
+        }
+
+        Assert.Equal([TimeSpan.Zero, TimeSpan.FromSeconds(1)], started);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void An_opener_that_failed_to_start_does_not_hold_back_the_next_click()
+    {
+        var log = new EngineLog();
+        var attempts = 0;
+        var opener = new SystemUrlOpener(log, _ => ++attempts > 1, () => TimeSpan.Zero);
+
+        Assert.False(opener.Open("https://example.org/privacy"));
+        Assert.True(opener.Open("https://example.org/privacy"));
+        Assert.Equal(2, attempts);
+    }
 }

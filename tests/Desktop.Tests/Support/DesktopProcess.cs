@@ -50,6 +50,14 @@ public sealed class DesktopProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Sends the signal named <paramref name="name"/> ("TERM", "HUP", "INT") to the executable.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-s", name, _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!;
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
+
     public IReadOnlyList<string> Lines => _lines.ToArray();
 
     public string Output => string.Join('\n', _lines);

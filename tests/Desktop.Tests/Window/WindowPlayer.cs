@@ -117,6 +117,26 @@ internal sealed class WindowPlayer : IDisposable
     public void Drag(int fromPlatform, int toPlatform) => _xdotool.Drag(Window, Platform(fromPlatform), Platform(toPlatform));
 
     /// <summary>
+    /// Presses keys one after another, a few frames apart, so each lands in a frame of its own as a
+    /// player's presses do. The pointer waits in the window's corner (the keyboard follows it there).
+    /// </summary>
+    public void Keys(params string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            _xdotool.Key(Window, key);
+            Thread.Sleep(120);
+        }
+    }
+
+    /// <summary>Puts the pointer in the window's corner and lets the game see it there, so that keys that follow find it still.</summary>
+    public void ParkPointer()
+    {
+        _xdotool.MoveTo(Window, 2, 2);
+        Thread.Sleep(300);
+    }
+
+    /// <summary>
     /// A full-screen test ad is up (its dark backdrop and light card): waits until its close button
     /// lights up (an interstitial's after 3 s; a rewarded ad's reward first, from the log) and presses it.
     /// </summary>

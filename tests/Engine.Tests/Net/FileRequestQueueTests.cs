@@ -1,7 +1,7 @@
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Engine.Net;
-using Mergefront.Testing;
+using Mergefront.Engine.Testing;
 
 namespace Mergefront.Engine.Tests.Net;
 

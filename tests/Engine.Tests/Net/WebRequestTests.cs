@@ -1,7 +1,7 @@
 using System.Text;
 using Mergefront.Engine.Content.Packages;
 using Mergefront.Engine.Net;
-using Mergefront.Testing;
+using Mergefront.Engine.Testing;
 
 namespace Mergefront.Engine.Tests.Net;
 

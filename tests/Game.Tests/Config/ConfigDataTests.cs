@@ -25,14 +25,14 @@ public class ConfigDataTests : IDisposable
     }
 
     [Fact]
-    public void The_catalogue_takes_ids_up_to_99_in_table_order()
+    public void The_catalogue_takes_both_lines_up_to_the_top_warrior_100_in_table_order()
     {
         _game.WriteTable("monster", new TableBytes().Rows(5).Monster(51).Monster(101).Monster(1).Monster(100).Monster(99).ToArray());
         var data = ConfigData.Instance;
 
         _game.StepUntil(() => data.monsterDic.Count == 5, GameHarness.FileFrames);
 
-        Assert.Equal(new[] { 51, 1, 99 }, data.GetMonsterConfigArr().Select(m => m.id));
+        Assert.Equal(new[] { 51, 1, 100, 99 }, data.GetMonsterConfigArr().Select(m => m.id));
         Assert.NotSame(data.GetMonsterConfigArr(), data.GetMonsterConfigArr());
     }
 
@@ -88,7 +88,7 @@ public class ConfigDataTests : IDisposable
             Assert.NotNull(data.GetMonsterConstConfigByLevel(tier));
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, data.GetSceneConfigArr().Select(s => s.sceneId));
         Assert.Contains(data.GetTipConfigArr(), t => t.type == 1);
-        Assert.Equal(99, data.GetMonsterConfigArr().Length);
+        Assert.Equal(Enumerable.Range(1, 100), data.GetMonsterConfigArr().Select(m => m.id));
     }
 
     public void Dispose() => _game.Dispose();

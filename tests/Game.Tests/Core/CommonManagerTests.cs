@@ -1,5 +1,6 @@
 using Mergefront.Assets.Scenes;
 using Mergefront.Engine.Core;
+using Mergefront.Game.App;
 using Mergefront.Game.Core;
 using Mergefront.Testing;
 

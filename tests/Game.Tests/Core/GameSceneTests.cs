@@ -5,7 +5,7 @@ using Mergefront.Engine.Rendering;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Testing;
-using GameRoot = Mergefront.Game.Core.Game;
+using GameRoot = Mergefront.Game.App.Game;
 
 namespace Mergefront.Game.Tests.Core;
 
@@ -24,23 +24,23 @@ public sealed class GameSceneTests : IDisposable
         _game.Step(300);
 
         Assert.Empty(_game.Errors);
-        Assert.NotNull(CommonManager.PrefabTrans);
-        Assert.NotNull(CommonManager.BGAudioSource);
-        Assert.NotNull(CommonManager.ClipAudioSource);
-        Assert.NotNull(CommonManager.BGMAudioSource);
-        Assert.NotSame(CommonManager.BGAudioSource, CommonManager.BGMAudioSource);
-        Assert.NotNull(CommonManager.SceneContainerTrans);
-        Assert.NotNull(CommonManager.SceneCameraObj);
-        Assert.False(CommonManager.SceneCamera!.Orthographic);
-        var uiCamera = CommonManager.UICamera;
+        Assert.NotNull(SceneAnchors.PrefabTrans);
+        Assert.NotNull(SceneAnchors.BGAudioSource);
+        Assert.NotNull(SceneAnchors.ClipAudioSource);
+        Assert.NotNull(SceneAnchors.BGMAudioSource);
+        Assert.NotSame(SceneAnchors.BGAudioSource, SceneAnchors.BGMAudioSource);
+        Assert.NotNull(SceneAnchors.SceneContainerTrans);
+        Assert.NotNull(SceneAnchors.SceneCameraObj);
+        Assert.False(SceneAnchors.SceneCamera!.Orthographic);
+        var uiCamera = SceneAnchors.UICamera;
         Assert.NotNull(uiCamera);
         Assert.True(uiCamera.Orthographic);
         Assert.Equal(5f, uiCamera.OrthographicSize);
-        Assert.NotNull(CommonManager.FirstLayerTrans);
-        Assert.NotNull(CommonManager.SecondLayerTrans);
-        Assert.NotNull(CommonManager.ThirdLayerTrans);
-        Assert.Equal(15, CommonManager.BossTrans!.ChildCount);
-        Assert.Equal(15, CommonManager.MonsterTrans!.ChildCount);
+        Assert.NotNull(SceneAnchors.FirstLayerTrans);
+        Assert.NotNull(SceneAnchors.SecondLayerTrans);
+        Assert.NotNull(SceneAnchors.ThirdLayerTrans);
+        Assert.Equal(15, SceneAnchors.BossTrans!.ChildCount);
+        Assert.Equal(15, SceneAnchors.MonsterTrans!.ChildCount);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class GameSceneTests : IDisposable
     {
         _game.Host.LoadScene(GameScene.Definition);
         _game.Step();
-        var layer = CommonManager.FirstLayerObj!;
+        var layer = SceneAnchors.FirstLayerObj!;
         // Moved out of the game's tree, the old layer survives the game; a destroyed one would be
         // looked up again anyway, so only a survivor shows whether the anchor was forgotten.
         layer.Transform.SetParent(null);
@@ -87,7 +87,7 @@ public sealed class GameSceneTests : IDisposable
         var replacement = GameObject.CreateChild(GameObject.CreateChild(new GameObject("Game").Transform, "UIRoot").Transform, "FirstLayer");
 
         Assert.False(layer == null);
-        Assert.Same(replacement, CommonManager.FirstLayerObj);
+        Assert.Same(replacement, SceneAnchors.FirstLayerObj);
     }
 
     public void Dispose() => _game.Dispose();

@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Gameplay;

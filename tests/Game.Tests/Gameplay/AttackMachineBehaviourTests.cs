@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using System.Numerics;
 using Mergefront.Engine.Animation;
 using Mergefront.Engine.Core;

@@ -10,15 +10,15 @@ using Mergefront.Testing;
 namespace Mergefront.Game.Tests.Gameplay;
 
 /// <summary>
-/// The real game scene with its tables on the game harness, taken to <see cref="GameState.Ready"/> the
-/// way the loading screen does it, with pointer drags from platform to platform at their screen positions.
+/// Battle tests' helpers around one game harness booted with <see cref="GameHarness.BootWithTables"/> and
+/// taken to <see cref="GameState.Ready"/> with <see cref="GameHarness.GoReady"/>: the director, the
+/// record, broadcasts by name and pointer drags from platform to platform at their screen positions.
 /// </summary>
 public abstract class BattleTestBase : IDisposable
 {
     protected BattleTestBase()
     {
-        Game = GameHarness.Boot(new GameHarnessOptions { RecordAudio = true });
-        Game.StepUntil(() => GameHarness.TablesLoaded, GameHarness.FramesUntilTables);
+        Game = GameHarness.BootWithTables(new GameHarnessOptions { RecordAudio = true });
     }
 
     protected GameHarness Game { get; }
@@ -52,25 +52,19 @@ public abstract class BattleTestBase : IDisposable
         return cells;
     }
 
-    /// <summary>What the loading screen does when its progress bar completes: it closes and the game gets ready.</summary>
-    protected void GoReady()
-    {
-        UIPanelManager.Instance.ClosePanel(PanelType.LoadingPanel);
-        GameCtrlManager.Instance.OnHandleGameState(GameState.Ready);
-        Host.Step();
-    }
+    protected void GoReady() => Game.GoReady();
 
-    protected void PressStart() => GameCtrlManager.Instance.OnHandleGameState(GameState.Start);
+    protected void PressStart() => Game.PressStart();
 
-    protected void Listen(string name) => MessageManager.AddListen(name, () => Broadcasts.Add(name));
+    protected void Listen(MessageName name) => MessageManager.AddListen(name, () => Broadcasts.Add(name.Name));
 
-    protected void Listen<T>(string name) => MessageManager.AddListen<T>(name, t => Broadcasts.Add(name + ":" + t));
+    protected void Listen<T>(MessageName<T> name) => MessageManager.AddListen(name, t => Broadcasts.Add(name.Name + ":" + t));
 
     /// <summary>Screen point over the middle of platform <paramref name="index"/>'s tile.</summary>
     protected static Vector2 PlatformPoint(int index, float height = 0.2f)
     {
-        var platform = CommonManager.MonsterTrans!.GetChild(index);
-        var s = CommonManager.SceneCamera!.WorldToScreenPoint(platform.Position + new Vector3(0f, height, 0f));
+        var platform = SceneAnchors.MonsterTrans!.GetChild(index);
+        var s = SceneAnchors.SceneCamera!.WorldToScreenPoint(platform.Position + new Vector3(0f, height, 0f));
         return new Vector2(s.X, s.Y);
     }
 

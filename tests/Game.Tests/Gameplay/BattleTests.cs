@@ -1,8 +1,13 @@
 using System.Numerics;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Services.Ads;
+using Mergefront.Engine.Services.Ads.Simulated;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
+using Mergefront.Game.Platform;
 using Mergefront.Game.UI.Framework;
+using Mergefront.Game.UI.Screens.Card;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
@@ -186,6 +191,45 @@ public sealed class BattleTests : BattleTestBase
             Assert.True(Game.HasInfo(InterstitialClosed));
     }
 
+    [Fact]
+    public void An_interstitial_whose_network_never_answers_opens_the_result_after_the_bound_with_one_warning()
+    {
+        User.UpdateGameCount();
+        ((SimulatedAdNetwork)AdNetwork.Of(Runtime)).ScriptShowWithoutAnswer(AdFormat.Interstitial);
+        SaveGrid(Grid((12, 12)));
+        Game.StepUntilInfo(InterstitialLoaded, 60 * 20);
+        PressStart();
+        Host.StepUntil(() => State == GameState.Over, 60 * 120);
+
+        Game.StepSeconds(5.1f + ADManager.InterstitialAnswerSeconds - 1f);
+        Assert.False(ResultOpen);
+        Game.StepSeconds(1.5f);
+
+        Assert.True(ResultOpen);
+        Assert.Single(Game.LogEntries, e => e.Level == LogLevelKind.Warning && e.Message == ADManager.InterstitialSilentWarning);
+        Assert.Equal(2, User.Level);
+    }
+
+    /// <summary>
+    /// Level 2's opponent is a level-3 dragon; a player whose only monster is a level-1 dragon has reached
+    /// nothing above it, so the free-monster list offers the first dragon and the first warrior only.
+    /// </summary>
+    [Fact]
+    public void The_free_list_after_a_battle_offers_only_levels_the_players_own_monsters_reached()
+    {
+        Fight(level: 2, Grid((12, 1)));
+        Assert.Contains(3, ConfigData.Instance.GetBossConfigByLevel(2)!.bossArr!);
+        Host.StepSeconds(6f);
+        GameCtrlManager.Instance.OnHandleGameState(GameState.Ready);
+        Host.Step();
+
+        UIPanelManager.Instance.OpenPanel(PanelType.CardADPanel);
+        var list = (CardADPanel)UIPanelManager.Instance.GetLogic(PanelType.CardADPanel)!.uiPanel!;
+
+        Assert.Equal([1, 51], list.itemList.Select(c => c.monsterId));
+        Assert.Equal((1, 51), (Director.DragonLv, Director.WarriorLv));
+    }
+
     private const string InterstitialLoaded = "Interstitial ad loaded with response : ";
     private const string InterstitialOpened = "Interstitial ad full screen content opened.";
     private const string InterstitialClosed = "Interstitial ad full screen content closed.";
@@ -235,6 +279,52 @@ public sealed class BattleTests : BattleTestBase
         Assert.Equal(Blood(51), Director.BossBlood);
     }
 
+    /// <summary>
+    /// A unit that joins the grid while scene 4 is on, bought or merged, gets the scene's bonus as the
+    /// units already there have it: the advertised bonus is for every unit of the player's side.
+    /// </summary>
+    [Theory]
+    [InlineData("bought", false)]
+    [InlineData("merged", true)]
+    public void In_scene_4_a_unit_bought_or_merged_during_preparation_has_the_bonus_too(string how, bool merge)
+    {
+        _ = how;
+        User.UpdateGameCount();
+        User.UpdateSceneId(4);
+        SaveGrid(merge ? Grid((12, 2), (3, 2)) : Grid((12, 2)));
+        GoReady();
+
+        if (merge)
+            DragPlatform(12, 3);
+        else
+            Director.AppendMonster(1, 51);
+        PressStart();
+
+        Assert.Equal(merge ? 2 * Blood(3) : 2 * (Blood(2) + Blood(51)), Director.UserBlood);
+    }
+
+    /// <summary>
+    /// Fifteen warriors shooting at once: a shooter whose target a team-mate has just killed still holds
+    /// it until its next check, and an arrow landing then must not hit the dead unit. In a won battle every
+    /// opponent takes exactly the hits its blood allows, each paying its gold once.
+    /// </summary>
+    [Fact]
+    public void Arrows_that_land_on_a_dead_opponent_do_nothing_so_each_opponent_pays_only_for_the_hits_it_lived_through()
+    {
+        var gold = new List<int>();
+        MessageManager.AddListen<int, Vector3>(MessageNames.OnHandleDropGoldValue, (g, _) => gold.Add(g));
+        var boss = ConfigData.Instance.GetBossConfigByLevel(21)!;
+
+        Fight(level: 21, Enumerable.Repeat(56, 15).ToArray());
+
+        Assert.Contains("the is winEnemy", Errors);
+        var attack = ConfigData.Instance.GetMonsterConfigByID(56)!.reduceValue;
+        var opponents = boss.bossArr!.Where(id => id != -1).Select(id => ConfigData.Instance.GetMonsterConfigByID(id)!).ToArray();
+        var hits = opponents.Sum(o => (o.bloodValue + attack - 1) / attack);
+        Assert.Equal(hits, gold.Count);
+        Assert.Equal(opponents.Sum(o => ((o.bloodValue + attack - 1) / attack) * o.dropGold), gold.Sum());
+    }
+
     [Theory]
     [InlineData(0, 2, 6, "Village")]
     [InlineData(1, 2, 2, "Forest")]
@@ -248,7 +338,7 @@ public sealed class BattleTests : BattleTestBase
         GoReady();
 
         Assert.Equal(expected, Director.SceneId);
-        var env = CommonManager.SceneContainerTrans!;
+        var env = SceneAnchors.SceneContainerTrans!;
         var live = Enumerable.Range(0, env.ChildCount).Select(i => env.GetChild(i).GameObject).ToArray();
         Assert.Equal(backdrop, Assert.Single(live, g => !g.IsDestroyed).Name);
     }
@@ -268,7 +358,7 @@ public sealed class BattleTests : BattleTestBase
 
         Assert.Equal(4, Director.SceneId);
         Assert.Equal(2 * Blood(3), unit.BloodVaue);
-        Assert.Equal("Volcano", CommonManager.SceneContainerTrans!.GetChild(CommonManager.SceneContainerTrans.ChildCount - 1).GameObject.Name);
+        Assert.Equal("Volcano", SceneAnchors.SceneContainerTrans!.GetChild(SceneAnchors.SceneContainerTrans.ChildCount - 1).GameObject.Name);
     }
 
     [Fact]
@@ -286,7 +376,7 @@ public sealed class BattleTests : BattleTestBase
 
         PressStart();
         Host.StepSeconds(45f);
-        Assert.Equal(2, Broadcasts.Count(b => b.StartsWith(MessageNames.OnHandleShowTipText, StringComparison.Ordinal)));
+        Assert.Equal(2, Broadcasts.Count(b => b.StartsWith(MessageNames.OnHandleShowTipText.Name, StringComparison.Ordinal)));
     }
 
     [Fact]

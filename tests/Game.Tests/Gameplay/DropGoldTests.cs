@@ -13,7 +13,7 @@ public sealed class DropGoldTests
     [Fact]
     public void A_gold_label_shows_over_its_point_credits_once_at_half_a_second_and_is_free_again_at_0_8_s()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
         var hud = HudView;
         var at = GameHarness.PlatformPosition(2);
         var credits = new List<int>();
@@ -39,7 +39,7 @@ public sealed class DropGoldTests
     [Fact]
     public void A_label_restarted_in_flight_drops_its_pending_credit()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
         var hud = HudView;
         var credits = new List<int>();
         var label = new DropGold(hud.dropGoldObj!, hud.anchorTrans!, 7, GameHarness.PlatformPosition(2), credits.Add);
@@ -54,7 +54,7 @@ public sealed class DropGoldTests
     [Fact]
     public void Two_damage_labels_from_one_point_sink_a_little_and_drift_apart_within_half_a_unit()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
         var hud = HudView;
         var at = GameHarness.PlatformPosition(7);
 
@@ -77,7 +77,7 @@ public sealed class DropGoldTests
     [Fact]
     public void Twenty_labels_flying_with_both_bars_tweening_allocate_nothing_beyond_an_idle_frame()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
         // Other parts of the scene have their own steady cost; the labels and bars must add none to it.
         var idle = AllocatedOver(game, 5);
         for (var i = 0; i < 10; i++)

@@ -189,7 +189,7 @@ public sealed class GridTests : BattleTestBase
         var unit = Platform(index).ItemMonster!;
         var body = unit.monsterCollider!;
         var top = (body.Center.Y + (body.Size.Y * 0.5f)) * unit.MonsterTrans!.LocalScale.Y;
-        var s = CommonManager.SceneCamera!.WorldToScreenPoint(unit.Pos + new Vector3(0f, share * top, 0f));
+        var s = SceneAnchors.SceneCamera!.WorldToScreenPoint(unit.Pos + new Vector3(0f, share * top, 0f));
         return new Vector2(s.X, s.Y);
     }
 
@@ -200,7 +200,7 @@ public sealed class GridTests : BattleTestBase
     {
         SaveGrid(Enumerable.Range(0, 15).Select(i => i % 2 == 0 ? dragon : warrior).ToArray());
         GoReady();
-        var camera = CommonManager.SceneCamera!;
+        var camera = SceneAnchors.SceneCamera!;
         var pointers = ColliderPointerSystem.Install(Runtime);
         var covered = 0;
 
@@ -223,7 +223,7 @@ public sealed class GridTests : BattleTestBase
         SaveGrid(Grid((0, 48), (12, 1)));
         GoReady();
         var tile = PlatformPoint(5, height: 0f);
-        var ray = CommonManager.SceneCamera!.ScreenPointToRay(tile);
+        var ray = SceneAnchors.SceneCamera!.ScreenPointToRay(tile);
         Assert.True(HitsBody(ray, Platform(0).ItemMonster!, Vector3.Distance(ray.Origin, Platform(5).Transform.Position)));
 
         Drag(PlatformPoint(12), tile);
@@ -269,7 +269,7 @@ public sealed class GridTests : BattleTestBase
 
         Assert.True(PlatformItem.DragState);
         Assert.Equal(0f, unit.Pos.Y, 4);
-        var under = CommonManager.SceneCamera!.WorldToScreenPoint(unit.Pos);
+        var under = SceneAnchors.SceneCamera!.WorldToScreenPoint(unit.Pos);
         // On the ground below the pointer's depth: a few pixels off the pointer in perspective.
         Assert.InRange(under.X - PlatformPoint(8).X, -5f, 5f);
         Assert.Equal(Green, PlatformColor(8));
@@ -354,8 +354,8 @@ public sealed class GridTests : BattleTestBase
     }
 
     [Theory]
-    [InlineData(0, 1, MessageNames.RefreshTutorialStep)]
-    [InlineData(3, 4, MessageNames.OnHandleHandDone)]
+    [InlineData(0, 1, nameof(MessageNames.RefreshTutorialStep))]
+    [InlineData(3, 4, nameof(MessageNames.OnHandleHandDone))]
     [InlineData(1, 1, null)]
     [InlineData(4, 4, null)]
     public void A_completed_drop_advances_the_tutorial_from_0_and_from_3(int step, int after, string? message)
@@ -372,12 +372,11 @@ public sealed class GridTests : BattleTestBase
     }
 
     [Fact]
-    public void The_highest_level_of_each_line_grows_with_the_field_and_the_opposing_side()
+    public void The_highest_level_of_each_line_grows_with_the_players_own_field()
     {
         SaveGrid(Grid((0, 7), (1, 60), (2, 3)));
         GoReady();
 
-        // Level 1's opposing side is one level-1 warrior: the grid decides both figures.
         Assert.Equal(7, Director.DragonLv);
         Assert.Equal(60, Director.WarriorLv);
     }
@@ -389,7 +388,7 @@ public sealed class GridTests : BattleTestBase
     {
         SaveGrid(Enumerable.Range(0, 15).Select(i => i % 2 == 0 ? dragon : warrior).ToArray());
         GoReady();
-        var camera = CommonManager.SceneCamera!;
+        var camera = SceneAnchors.SceneCamera!;
         var world = PhysicsWorld.Of(Runtime);
         var pointers = ColliderPointerSystem.Install(Runtime);
         var checkedPoints = 0;
@@ -465,7 +464,7 @@ public sealed class GridTests : BattleTestBase
         SaveGrid(Grid((2, 48)));
         GoReady();
         var unit = Platform(2).ItemMonster!;
-        var head = CommonManager.SceneCamera!.WorldToScreenPoint(unit.Pos + new Vector3(0f, 2.6f, 0f));
+        var head = SceneAnchors.SceneCamera!.WorldToScreenPoint(unit.Pos + new Vector3(0f, 2.6f, 0f));
 
         Drag(new Vector2(head.X, head.Y), PlatformPoint(4));
 
@@ -497,7 +496,7 @@ public sealed class GridTests : BattleTestBase
         Runtime.Screen.SetSize(width, height);
         SaveGrid(Enumerable.Range(0, 15).Select(i => i % 2 == 0 ? 50 : 100).ToArray());
         GoReady();
-        var camera = CommonManager.SceneCamera!;
+        var camera = SceneAnchors.SceneCamera!;
 
         // Screen y grows upwards. Bottom: the button row (18 %) over the banner (7 %); top: the bar (12 %).
         void InView(Vector3 world)

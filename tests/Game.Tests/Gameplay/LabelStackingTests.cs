@@ -19,7 +19,7 @@ public sealed class LabelStackingTests
     [InlineData(new[] { 1, 1, 1, 1, 1, 1 }, 0.05f)]
     public void Gold_hits_on_one_unit_while_its_label_grows_show_and_credit_their_sum_once(int[] hits, float apart)
     {
-        using var game = Ready(u => u.UpdateTutorialStep(TutorialDone));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(TutorialDone));
         var hud = HudView;
         var at = GameHarness.PlatformPosition(7);
         var before = game.SavedRecord!.goldNum;
@@ -43,7 +43,7 @@ public sealed class LabelStackingTests
     [Fact]
     public void A_hit_whose_sum_would_not_fit_an_int_starts_its_own_label_and_both_are_credited()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(TutorialDone));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(TutorialDone));
         var at = GameHarness.PlatformPosition(7);
         var before = (double)game.SavedRecord!.goldNum;
 
@@ -59,7 +59,7 @@ public sealed class LabelStackingTests
     [Fact]
     public void Damage_hits_on_one_unit_while_its_label_grows_show_their_sum_in_one_label()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(TutorialDone));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(TutorialDone));
         var at = GameHarness.PlatformPosition(3);
 
         MessageManager.BroadMessage(MessageNames.OnHandleDropBloodValue, 104, at);
@@ -76,7 +76,7 @@ public sealed class LabelStackingTests
     [Fact]
     public void A_hit_after_its_units_label_has_grown_gets_a_new_label_lifted_clear_of_the_first()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(TutorialDone));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(TutorialDone));
         var hud = HudView;
         var at = GameHarness.PlatformPosition(7);
 
@@ -100,7 +100,7 @@ public sealed class LabelStackingTests
     [Fact]
     public void Two_gold_labels_ending_at_one_spot_end_a_line_apart()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(TutorialDone));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(TutorialDone));
         var hud = HudView;
         var at = GameHarness.PlatformPosition(7);
 
@@ -119,7 +119,7 @@ public sealed class LabelStackingTests
     [Fact]
     public void A_crowded_stream_of_gold_hits_credits_every_hits_gold()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(TutorialDone));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(TutorialDone));
         var before = game.SavedRecord!.goldNum;
         var random = new Random(21);
         long sum = 0;

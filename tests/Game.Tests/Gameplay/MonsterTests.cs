@@ -49,7 +49,7 @@ public sealed class MonsterTests : IDisposable
         Assert.Equal(PoolType.Enemy1, enemy.PoolType);
         Assert.Equal((90, 13, 5, 2, 52), (enemy.BloodVaue, enemy.attackValue, enemy.DropGoldValue, enemy.AttackType, enemy.NextLevelID));
         Assert.Equal(new Vector3(1f, 0f, 2f), enemy.Pos);
-        Assert.Same(CommonManager.PrefabTrans, enemy.MonsterTrans!.Parent);
+        Assert.Same(SceneAnchors.PrefabTrans, enemy.MonsterTrans!.Parent);
         Assert.All(enemy.monsterObj!.GetComponentsInChildren<Transform>(includeInactive: true), t => Assert.Equal(Monster.MonsterLayer, t.GameObject.Layer));
         Assert.False(enemy.monsterCollider!.Enabled);
         Assert.NotNull(enemy.arrowTrans);

@@ -49,7 +49,7 @@ public sealed class GameHarnessTests
     public void Tap_clicks_a_widget_found_by_name_or_by_path()
     {
         using var game = GameHarness.Boot();
-        var button = AddButton(CommonManager.ThirdLayerTrans!, "ProbeBtn");
+        var button = AddButton(SceneAnchors.ThirdLayerTrans!, "ProbeBtn");
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         game.Step();
@@ -65,7 +65,7 @@ public sealed class GameHarnessTests
     public void Tap_on_a_missing_or_hidden_widget_fails_naming_it()
     {
         using var game = GameHarness.Boot();
-        AddButton(CommonManager.FirstLayerTrans!, "HiddenBtn").GameObject.SetActive(false);
+        AddButton(SceneAnchors.FirstLayerTrans!, "HiddenBtn").GameObject.SetActive(false);
         game.Step();
 
         var missing = Assert.Throws<FailException>(() => game.Tap("NoSuchBtn"));
@@ -80,7 +80,7 @@ public sealed class GameHarnessTests
     {
         using var game = GameHarness.Boot();
         var clicks = 0;
-        AddButton(CommonManager.FirstLayerTrans!, "CoveredBtn").OnClick.AddListener(() => clicks++);
+        AddButton(SceneAnchors.FirstLayerTrans!, "CoveredBtn").OnClick.AddListener(() => clicks++);
         game.Step();
 
         var covered = Assert.Throws<FailException>(() => game.Tap("CoveredBtn"));
@@ -203,7 +203,7 @@ public sealed class GameHarnessTests
 
         public static void On(int platform, string label, List<string> events)
         {
-            var recorder = CommonManager.MonsterTrans!.GetChild(platform).GameObject.AddComponent<PlatformRecorder>();
+            var recorder = SceneAnchors.MonsterTrans!.GetChild(platform).GameObject.AddComponent<PlatformRecorder>();
             recorder._label = label;
             recorder._events = events;
         }

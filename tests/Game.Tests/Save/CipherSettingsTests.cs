@@ -1,5 +1,6 @@
 using System.Text;
 using Mergefront.Game.Content;
+using Mergefront.Game.Core;
 using Mergefront.Game.Save;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Save.SaveRecords;
@@ -10,11 +11,19 @@ public sealed class CipherSettingsTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });
 
-    public void Dispose()
+    // The game's own environment: the process's is shared by the tests running beside this one.
+    private readonly Dictionary<string, string> _environment = new(StringComparer.Ordinal);
+
+    public CipherSettingsTests() => GameContext.Of(_game.Runtime).Set(new ProcessEnvironment(_environment));
+
+    public void Dispose() => _game.Dispose();
+
+    private void SetVariable(string name, string? value)
     {
-        Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, null);
-        Environment.SetEnvironmentVariable(SaveCipherSettings.IVVariable, null);
-        _game.Dispose();
+        if (value is null)
+            _environment.Remove(name);
+        else
+            _environment[name] = value;
     }
 
     /// <summary>
@@ -43,15 +52,15 @@ public sealed class CipherSettingsTests : IDisposable
     public void The_key_and_IV_come_from_the_environment_then_the_settings_file_then_the_defaults(
         string? envKey, string? envIV, string? file, string key, string iv, int errors)
     {
-        Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, envKey);
-        Environment.SetEnvironmentVariable(SaveCipherSettings.IVVariable, envIV);
+        SetVariable(SaveCipherSettings.KeyVariable, envKey);
+        SetVariable(SaveCipherSettings.IVVariable, envIV);
         if (file is not null)
             File.WriteAllText(Path.Combine(_game.DataDir, SaveCipherSettings.SettingsFileName), file);
 
-        var stored = GameTools.Encrypt(FirstRunJson);
+        var stored = SaveCipher.Encrypt(FirstRunJson);
 
         var expected = new SaveCipherSettings(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(iv));
-        Assert.Equal(FirstRunJson, GameTools.Decrypt(stored, expected));
+        Assert.Equal(FirstRunJson, SaveCipher.Decrypt(stored, expected));
         Assert.Equal(errors, _game.Errors.Count);
         foreach (var secret in new[] { envKey, envIV, "K3y-f1le", "iv-file!" })
         {
@@ -63,9 +72,9 @@ public sealed class CipherSettingsTests : IDisposable
     [Fact]
     public void A_save_written_with_one_key_is_not_readable_with_another_and_is_kept_aside()
     {
-        Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, "Other-K1");
+        SetVariable(SaveCipherSettings.KeyVariable, "Other-K1");
         UserdataManager.Instance.UpdateGold(77);
-        Environment.SetEnvironmentVariable(SaveCipherSettings.KeyVariable, null);
+        SetVariable(SaveCipherSettings.KeyVariable, null);
         SaveCipherSettings.ReadAgain();
         File.Delete(_game.PrefsPath);
 

@@ -109,41 +109,41 @@ public sealed class DamagedRecordTests : IDisposable
         switch (damage)
         {
             case Damage.EmptyObject:
-                file = GameTools.Encrypt("{}");
+                file = SaveCipher.Encrypt("{}");
                 expected = fromCopy;
                 break;
             case Damage.NoGrid:
-                file = GameTools.Encrypt(JsonWith(Progress(r => r.level = 8), "monsterArr", null));
+                file = SaveCipher.Encrypt(JsonWith(Progress(r => r.level = 8), "monsterArr", null));
                 expected = fromCopy;
                 break;
             case Damage.NoLevel:
-                file = GameTools.Encrypt(JsonWith(Progress(r => r.goldNum = 5), "level", null));
+                file = SaveCipher.Encrypt(JsonWith(Progress(r => r.goldNum = 5), "level", null));
                 expected = fromCopy;
                 break;
             case Damage.UnknownIds:
-                file = GameTools.Encrypt(JsonWith(good, "monsterArr", "[0,999,-1,60,-1,-1,-1,-1,-1,-1,-1,-1,1,-1,-1]"));
+                file = SaveCipher.Encrypt(JsonWith(good, "monsterArr", "[0,999,-1,60,-1,-1,-1,-1,-1,-1,-1,-1,1,-1,-1]"));
                 copy = file;
                 expected = fromCopy with { Grid = [-1, -1, -1, 60, -1, -1, -1, -1, -1, -1, -1, -1, 1, -1, -1] };
                 break;
             case Damage.OnlyUnknownIds:
-                file = GameTools.Encrypt(JsonWith(good, "monsterArr", "[" + string.Join(",", Enumerable.Repeat(999, 15)) + "]"));
+                file = SaveCipher.Encrypt(JsonWith(good, "monsterArr", "[" + string.Join(",", Enumerable.Repeat(999, 15)) + "]"));
                 copy = file;
                 expected = fromCopy with { Grid = [.. Enumerable.Repeat(-1, 15)] };
                 break;
             case Damage.LevelBelowOne:
-                file = GameTools.Encrypt(JsonWith(good, "level", "-5"));
+                file = SaveCipher.Encrypt(JsonWith(good, "level", "-5"));
                 expected = fromCopy with { Level = 1 };
                 break;
             case Damage.LevelAboveTheCap:
-                file = GameTools.Encrypt(JsonWith(good, "level", "101"));
+                file = SaveCipher.Encrypt(JsonWith(good, "level", "101"));
                 expected = fromCopy with { Level = 100 };
                 break;
             case Damage.LevelFarAboveTheCap:
-                file = GameTools.Encrypt(JsonWith(good, "level", "1000000000"));
+                file = SaveCipher.Encrypt(JsonWith(good, "level", "1000000000"));
                 expected = fromCopy with { Level = 100 };
                 break;
             case Damage.UnknownScene:
-                file = GameTools.Encrypt(JsonWith(good, "sceneId", "999"));
+                file = SaveCipher.Encrypt(JsonWith(good, "sceneId", "999"));
                 expected = fromCopy with { Scene = 2 };
                 break;
             case Damage.KeyConfiguredAfterTheSave:
@@ -154,7 +154,7 @@ public sealed class DamagedRecordTests : IDisposable
                 break;
             case Damage.KeyRemovedAfterTheSave:
                 var other = new SaveCipherSettings(Encoding.UTF8.GetBytes(OtherKey), Encoding.UTF8.GetBytes(SaveCipherSettings.DefaultIV));
-                file = GameTools.Encrypt(JsonTools.ToJson(good), other);
+                file = SaveCipher.Encrypt(JsonTools.ToJson(good), other);
                 copy = file;
                 var fresh = new UserData();
                 // A new player's first battle is fought in scene 6.
@@ -162,7 +162,7 @@ public sealed class DamagedRecordTests : IDisposable
                 break;
             default:
                 // A whole record, but padded past any size the game writes: not read, the copy is taken.
-                file = GameTools.Encrypt("{" + new string(' ', (int)JsonTools.MaxSaveBytes) + Json(Progress(r => r.level = 9))[1..]);
+                file = SaveCipher.Encrypt("{" + new string(' ', (int)JsonTools.MaxSaveBytes) + Json(Progress(r => r.level = 9))[1..]);
                 expected = fromCopy;
                 break;
         }
@@ -171,12 +171,7 @@ public sealed class DamagedRecordTests : IDisposable
         return (file, copy, expected);
     }
 
-    private void StartAndWaitForReady()
-    {
-        _game.LoadGame();
-        _game.StepUntil(() => GameCtrlManager.HasInstance && GameCtrlManager.Instance.GameStating == GameState.Ready, 300, "the loading screen to hand over");
-        _game.Step();
-    }
+    private void StartAndWaitForReady() => _game.LoadGame().StepUntilReady();
 
     private static string? TipShown()
     {
@@ -187,7 +182,7 @@ public sealed class DamagedRecordTests : IDisposable
     [Fact]
     public void Monster_ids_the_table_does_not_have_are_named_in_one_information_line_and_their_cells_can_be_bought_into()
     {
-        var file = GameTools.Encrypt(JsonWith(Progress(), "monsterArr", "[0,999,-1,60,-1,-1,-1,-1,-1,-1,-1,-1,1,-1,-1]"));
+        var file = SaveCipher.Encrypt(JsonWith(Progress(), "monsterArr", "[0,999,-1,60,-1,-1,-1,-1,-1,-1,-1,-1,1,-1,-1]"));
         _game.PlantSaveFile(file);
 
         StartAndWaitForReady();
@@ -202,7 +197,7 @@ public sealed class DamagedRecordTests : IDisposable
     public void A_save_that_neither_key_opens_is_kept_aside_in_one_line_naming_both_kept_files()
     {
         var other = new SaveCipherSettings(Encoding.UTF8.GetBytes(OtherKey), Encoding.UTF8.GetBytes(SaveCipherSettings.DefaultIV));
-        var text = GameTools.Encrypt(JsonTools.ToJson(Progress()), other);
+        var text = SaveCipher.Encrypt(JsonTools.ToJson(Progress()), other);
         _game.PlantSaveFile(text);
         _game.PlantPreferenceCopy(text);
 
@@ -210,7 +205,7 @@ public sealed class DamagedRecordTests : IDisposable
 
         var line = Assert.Single(_game.Errors);
         Assert.Contains($"kept it as {_game.SavePath}.damaged and {_game.SavePath}.copy.damaged", line, StringComparison.Ordinal);
-        Assert.Equal(Json(Progress()), GameTools.Decrypt(File.ReadAllText(_game.SavePath + ".copy.damaged", Encoding.UTF8), other));
+        Assert.Equal(Json(Progress()), SaveCipher.Decrypt(File.ReadAllText(_game.SavePath + ".copy.damaged", Encoding.UTF8), other));
     }
 
     public void Dispose() => _game.Dispose();

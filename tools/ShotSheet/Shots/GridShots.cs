@@ -1,61 +1,31 @@
+using Mergefront.Game.Save;
+
 namespace Mergefront.ShotSheet.Shots;
 
-/// <summary>Dragons of levels 1–10 on the grid, each with its level badge.</summary>
-public sealed class DragonLevelsShot : Shot
+/// <summary>Levels of both lines on the grid: ten in a row, fifteen in a row, and full grids of the top levels.</summary>
+public sealed class GridShots : IShotSet
 {
-    public override string Name => "grid-10-dragons-1-10";
-
-    public override string Caption => "Dragon levels 1-10 (rows from the front: 1-5, 6-10): every level looks different, badges readable";
-
-    public override Game.Save.UserData Record() => Veteran(5, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10);
-
-    public override IEnumerable<object?> Script(ShotContext shot)
-    {
-        yield return new ShotWait(1.2f);
-        yield return ShotContext.Capture;
-    }
+    public IEnumerable<Shot> Shots() =>
+    [
+        new GridLevelsShot("grid-10-dragons-1-10", "Dragon levels 1-10 (rows from the front: 1-5, 6-10): every level looks different, badges readable", 1, 10, 5),
+        new GridLevelsShot("grid-11-warriors-1-10", "Warrior levels 1-10 (rows from the front: 1-5, 6-10): every level looks different, badges readable", 51, 10, 5),
+        new GridLevelsShot("grid-12-dragons-11-25", "Dragon levels 11-25, five a row from the front: neighbours differ, higher ranks grander", 11),
+        new GridLevelsShot("grid-13-dragons-26-40", "Dragon levels 26-40, five a row from the front: neighbours differ, auras from level 31", 26),
+        new GridLevelsShot("grid-14-warriors-11-25", "Warrior levels 11-25, five a row from the front: neighbours differ, higher ranks grander", 61),
+        new GridLevelsShot("grid-15-warriors-26-40", "Warrior levels 26-40, five a row from the front: neighbours differ, auras from level 31", 76),
+        new GridLevelsShot("grid-20-full-top-dragons", "Full grid of dragons 36-50, the largest models: each monster and its platform can be seen and picked", 36, level: 100),
+        new GridLevelsShot("grid-21-full-top-warriors", "Full grid of warriors 86-100: each monster and its platform can be seen and picked", 86, level: 100),
+    ];
 }
 
-/// <summary>Warriors of levels 1–10 on the grid.</summary>
-public sealed class WarriorLevelsShot : Shot
+/// <summary><paramref name="count"/> consecutive monster ids from <paramref name="firstId"/> on the grid, front row first, once the level is up.</summary>
+public sealed class GridLevelsShot(string name, string caption, int firstId, int count = 15, int level = 50) : Shot
 {
-    public override string Name => "grid-11-warriors-1-10";
+    public override string Name => name;
 
-    public override string Caption => "Warrior levels 1-10 (rows from the front: 1-5, 6-10): every level looks different, badges readable";
+    public override string Caption => caption;
 
-    public override Game.Save.UserData Record() => Veteran(5, 51, 52, 53, 54, 55, 56, 57, 58, 59, 60);
-
-    public override IEnumerable<object?> Script(ShotContext shot)
-    {
-        yield return new ShotWait(1.2f);
-        yield return ShotContext.Capture;
-    }
-}
-
-/// <summary>A full grid of the fifteen highest dragons: the largest models there are.</summary>
-public sealed class TopDragonsShot : Shot
-{
-    public override string Name => "grid-20-full-top-dragons";
-
-    public override string Caption => "Full grid of dragons 36-50: each monster and its platform can be seen and picked";
-
-    public override Game.Save.UserData Record() => Veteran(100, [.. Enumerable.Range(36, 15)]);
-
-    public override IEnumerable<object?> Script(ShotContext shot)
-    {
-        yield return new ShotWait(1.2f);
-        yield return ShotContext.Capture;
-    }
-}
-
-/// <summary>A full grid of the fifteen highest warriors.</summary>
-public sealed class TopWarriorsShot : Shot
-{
-    public override string Name => "grid-21-full-top-warriors";
-
-    public override string Caption => "Full grid of warriors 86-100: each monster and its platform can be seen and picked";
-
-    public override Game.Save.UserData Record() => Veteran(100, [.. Enumerable.Range(86, 15)]);
+    public override UserData Record() => Veteran(level, [.. Enumerable.Range(firstId, count)]);
 
     public override IEnumerable<object?> Script(ShotContext shot)
     {

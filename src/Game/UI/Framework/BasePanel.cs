@@ -1,6 +1,7 @@
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Content;
+using Mergefront.Game.Core;
 
 namespace Mergefront.Game.UI.Framework;
 

@@ -1,7 +1,6 @@
 using System.Collections.Immutable;
 using Mergefront.Engine.Core;
 using Mergefront.Game.Core;
-using Mergefront.Game.Gameplay;
 
 namespace Mergefront.Game.UI.Framework;
 
@@ -77,7 +76,7 @@ public sealed class DialogEscape : Singleton<DialogEscape>
     }
 
     private static bool InBattle()
-        => GameCtrlManager.HasInstance && GameCtrlManager.Instance.GameStating is GameState.Start or GameState.Runing or GameState.Over;
+        => GameContext.Current.Find<IDialogHold>()?.HoldsDialogs == true;
 
     public override void Dispose() => MonoUpdateManager.RemoveUpdate(_onUpdate);
 }

@@ -27,13 +27,14 @@ public sealed class KeyFocus : Singleton<KeyFocus>
     /// <summary>The focused widget, or null when no focus is shown.</summary>
     public RectTransform? Focused { get; private set; }
 
-    /// <summary>The panel object whose widgets take the focus; another scope drops the focus.</summary>
-    public void SetScope(Transform? scope)
+    /// <summary>The panel object whose widgets take the focus; another scope drops the focus. True when the scope changed.</summary>
+    public bool SetScope(Transform? scope)
     {
         if (ReferenceEquals(scope, _scope))
-            return;
+            return false;
         _scope = scope;
         Clear();
+        return true;
     }
 
     /// <summary>Moves the focus <paramref name="step"/> widgets on (negative: back); the first step shows it on the first or the last widget.</summary>

@@ -23,6 +23,7 @@ public sealed class KeyHelp : Singleton<KeyHelp>
         "Enter, Space: pick up or drop a monster\n" +
         "Escape: put it back, hide the cursor\n" +
         "Escape: close the dialog on top\n" +
+        "Delete: sell the carried monster\n" +
         "Space: START while the cursor is hidden\n" +
         "1, 2: buy a dragon, a warrior\n" +
         "Tab, Shift+Tab: move the focus\n" +
@@ -35,7 +36,7 @@ public sealed class KeyHelp : Singleton<KeyHelp>
         "B: back out, as Escape does\n" +
         "Start: START\n" +
         "X, Y: buy a dragon, a warrior\n" +
-        "LB, RB: card tabs; Back: next button";
+        "LB, RB: card tabs; Back: next button, sell";
 
     private GameObject? _overlay;
     private int _stampFrame = -1;
@@ -76,7 +77,7 @@ public sealed class KeyHelp : Singleton<KeyHelp>
     {
         if (EngineObject.IsAlive(_overlay))
             return _overlay;
-        var layer = CommonManager.ThirdLayerTrans;
+        var layer = SceneAnchors.ThirdLayerTrans;
         if (layer is null)
             return null;
         _overlay = GameTools.ResourceLoadPanel(TemplatePath, layer);

@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 namespace Mergefront.Game.UI.Framework;
 
 /// <summary>The panel declaration of a logic class: its panel type and the view class it drives.</summary>

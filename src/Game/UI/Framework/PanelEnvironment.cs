@@ -14,9 +14,9 @@ internal static class PanelEnvironment
 
     public static Transform? LayerAnchor(PanelLayerType layer) => layer switch
     {
-        PanelLayerType.FirstLayer => CommonManager.FirstLayerTrans,
-        PanelLayerType.SecondLayer => CommonManager.SecondLayerTrans,
-        PanelLayerType.ThirdLayer => CommonManager.ThirdLayerTrans,
+        PanelLayerType.FirstLayer => SceneAnchors.FirstLayerTrans,
+        PanelLayerType.SecondLayer => SceneAnchors.SecondLayerTrans,
+        PanelLayerType.ThirdLayer => SceneAnchors.ThirdLayerTrans,
         _ => null,
     };
 

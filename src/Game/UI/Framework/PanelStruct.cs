@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 namespace Mergefront.Game.UI.Framework;
 
 /// <summary>What a logic object hands to its view when it creates it.</summary>

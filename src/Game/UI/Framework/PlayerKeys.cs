@@ -45,6 +45,10 @@ public static class PlayerKeys
     /// <summary>Shift+Tab: the widget before.</summary>
     public static bool PreviousWidget(InputState input) => input.KeyPressed(Tab) && input.ShiftHeld;
 
+    /// <summary>Delete or Backspace, or the pad's back button while a monster is carried: sell it.</summary>
+    public static bool Sell(InputState input)
+        => input.KeyPressed("Delete") || input.KeyPressed("Backspace") || input.GamepadWasPressed(GamepadButtons.Back);
+
     public static bool LeftShoulder(InputState input) => input.GamepadWasPressed(GamepadButtons.LeftShoulder);
 
     public static bool RightShoulder(InputState input) => input.GamepadWasPressed(GamepadButtons.RightShoulder);

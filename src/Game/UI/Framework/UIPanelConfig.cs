@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using System.Text.Json.Serialization;
 
 namespace Mergefront.Game.UI.Framework;

@@ -44,14 +44,17 @@ public sealed class SimulatedAdSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"saveKey\":\"K3y-f1le\",\"ads\":\"fill=0.5,delay=2\"}", "fill=0.5,error=0,showfail=0,delay=2", 0)]
-    [InlineData("{\"ads\":{\"fill\":0.25,\"showfail\":1,\"delay\":\"0.1-0.3\",\"close\":\"manual\"}}", "fill=0.25,error=0,showfail=1,delay=0.1-0.3,close=manual", 0)]
-    [InlineData("{\"saveKey\":\"K3y-f1le\"}", "fill=1,error=0,showfail=0,delay=0.5-1.5", 0)]
-    [InlineData(null, "fill=1,error=0,showfail=0,delay=0.5-1.5", 0)]
-    [InlineData("{\"ads\":\"fill=9\"}", "fill=1,error=0,showfail=0,delay=0.5-1.5", 1)]
-    [InlineData("{\"ads\":42}", "fill=1,error=0,showfail=0,delay=0.5-1.5", 1)]
-    [InlineData("{\"ads\":", "fill=1,error=0,showfail=0,delay=0.5-1.5", 1)]
-    public void The_settings_file_s_ads_entry_is_a_string_or_an_object_and_a_bad_one_is_one_error_line(string? file, string expected, int errors)
+    [InlineData("{\"saveKey\":\"K3y-f1le\",\"ads\":\"fill=0.5,delay=2\"}", "fill=0.5,error=0,showfail=0,delay=2", null)]
+    [InlineData("{\"ads\":{\"fill\":0.25,\"showfail\":1,\"delay\":\"0.1-0.3\",\"close\":\"manual\"}}", "fill=0.25,error=0,showfail=1,delay=0.1-0.3,close=manual", null)]
+    [InlineData("\uFEFF{\"ads\":\"fill=0.5\"}", "fill=0.5,error=0,showfail=0,delay=0.5-1.5", null)]
+    [InlineData("{\"saveKey\":\"K3y-f1le\"}", "fill=1,error=0,showfail=0,delay=0.5-1.5", null)]
+    [InlineData(null, "fill=1,error=0,showfail=0,delay=0.5-1.5", null)]
+    [InlineData("{\"ads\":\"fill=9\"}", "fill=1,error=0,showfail=0,delay=0.5-1.5", "\"fill=9\" is refused")]
+    [InlineData("{\"ads\":42}", "fill=1,error=0,showfail=0,delay=0.5-1.5", "neither a string nor an object")]
+    [InlineData("{\"ads\":{\"fill\":\"0,error=1\"}}", "fill=1,error=0,showfail=0,delay=0.5-1.5", "\"fill\" is refused: fill must be a number from 0 to 1")]
+    [InlineData("{\"ads\":{\"fill\":{\"rate\":1}}}", "fill=1,error=0,showfail=0,delay=0.5-1.5", "\"fill\" is refused: its value must be a number or a word, not object")]
+    [InlineData("{\"ads\":", "fill=1,error=0,showfail=0,delay=0.5-1.5", "could not be read")]
+    public void The_settings_file_s_ads_entry_is_a_string_or_an_object_and_a_bad_one_is_one_error_line(string? file, string expected, string? error)
     {
         var path = Path.Combine(_dir, "settings.json");
         if (file is not null)
@@ -61,8 +64,9 @@ public sealed class SimulatedAdSettingsTests : IDisposable
         var settings = SimulatedAdSettings.FromSettingsFile(path, SimulatedAdSettings.Default, log);
 
         Assert.Equal(expected, settings.ToSettingsText());
-        Assert.Equal(errors, log.Errors.Count);
-        if (errors == 1)
-            Assert.Contains("ad network uses its defaults", log.Errors[0], StringComparison.Ordinal);
+        if (error is null)
+            Assert.Empty(log.Errors);
+        else
+            Assert.Contains(error, Assert.Single(log.Errors), StringComparison.Ordinal);
     }
 }

@@ -1,5 +1,7 @@
 using Mergefront.Engine.Services.Ads;
+using Mergefront.Engine.Core;
 using Mergefront.Engine.Services.Ads.Simulated;
+using Mergefront.Game.Platform;
 
 namespace Mergefront.Game.Tests.Platform.Ads;
 
@@ -111,10 +113,34 @@ public sealed class ADManagerInterstitialTests : AdManagerTestBase
         Host.Step();
 
         Ads.DestroyInterstitialAd();
+        Assert.Equal(1, runs);
         Host.StepSeconds(4f);
 
+        // A destroyed ad says nothing more: no close, no second run, nothing pending, nothing on screen.
         Assert.Equal(1, runs);
-        Assert.Equal("Destroying interstitial ad.", Infos[Infos.ToList().LastIndexOf("Destroying interstitial ad.")]);
+        Assert.Single(Infos, l => l == "Destroying interstitial ad.");
+        Assert.DoesNotContain("Interstitial ad full screen content closed.", Infos);
+        Assert.Null(Ads.interCallBack);
         Assert.Equal(SimulatedAdKind.None, Screen.FullScreen);
+    }
+
+    [Fact]
+    public void A_shown_interstitial_that_never_answers_lets_its_request_go_on_after_the_bound_with_one_warning()
+    {
+        Network.ScriptShowWithoutAnswer(AdFormat.Interstitial);
+        Boot();
+        var runs = 0;
+
+        Ads.ShowInterstitialAd(() => runs++);
+        Host.StepSeconds(ADManager.InterstitialAnswerSeconds - 1f);
+        Assert.Equal(0, runs);
+
+        Host.StepSeconds(2f);
+
+        Assert.Equal(1, runs);
+        Assert.Null(Ads.interCallBack);
+        Assert.Single(Game.LogEntries, e => e.Level == LogLevelKind.Warning && e.Message == ADManager.InterstitialSilentWarning);
+        Host.StepSeconds(ADManager.InterstitialAnswerSeconds);
+        Assert.Equal(1, runs);
     }
 }

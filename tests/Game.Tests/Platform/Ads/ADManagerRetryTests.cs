@@ -51,4 +51,33 @@ public sealed class ADManagerRetryTests : AdManagerTestBase
 
         Assert.Equal(SimulatedAdKind.Interstitial, Screen.FullScreen);
     }
+
+    /// <summary>
+    /// A failed load leaves a retry waiting; a load of that format that succeeds meanwhile by another
+    /// path, then shown, must not be destroyed on screen by the late retry.
+    /// </summary>
+    [Theory]
+    [InlineData(AdFormat.Rewarded, "Loading rewarded ad.", "Rewarded ad loaded with response : ")]
+    [InlineData(AdFormat.Interstitial, "Loading interstitial ad.", InterstitialLoaded)]
+    public void A_retry_is_dropped_once_its_format_has_loaded_so_it_never_destroys_an_ad_on_screen(AdFormat format, string loading, string loaded)
+    {
+        Network.ScriptLoad(format, SimulatedLoadOutcome.NoFill);
+        Boot();
+        var failedAt = Runtime.Time.RealtimeSinceStartup;
+
+        if (format == AdFormat.Rewarded)
+            Ads.LoadRewardAd();
+        else
+            Ads.LoadInterstitialAd();
+        StepUntilLogged(loaded);
+        Host.StepSeconds(Ads.loadRetryTime - (float)(Runtime.Time.RealtimeSinceStartup - failedAt) - 1.5f);
+        if (format == AdFormat.Rewarded)
+            Ads.ShowRewardedAd(null, null);
+        else
+            Ads.ShowInterstitialAd(null);
+        Host.StepSeconds(3f);
+
+        Assert.Equal(format == AdFormat.Rewarded ? SimulatedAdKind.Rewarded : SimulatedAdKind.Interstitial, Screen.FullScreen);
+        Assert.Equal(2, Infos.Count(l => l == loading));
+    }
 }

@@ -9,8 +9,10 @@ using Mergefront.Testing;
 namespace Mergefront.Game.Tests.Platform.Ads;
 
 /// <summary>
-/// The whole game through the harness, with a scripted simulated ad network: every load answers after
-/// half a second, and a player watches (ads wait for the close button) unless a test says otherwise.
+/// Ad tests' helpers around one game harness with a scripted simulated ad network: every load answers
+/// after half a second, and a player watches (ads wait for the close button) unless a test says
+/// otherwise. The game boots with the harness's <see cref="GameHarness.LoadGame"/>; the ads' start-up is
+/// awaited in log lines.
 /// </summary>
 public abstract class AdManagerTestBase : IDisposable
 {

@@ -1,4 +1,5 @@
 using Mergefront.Engine.Core;
+using Mergefront.Engine.Testing;
 using Mergefront.Game.Content;
 using Mergefront.Testing;
 

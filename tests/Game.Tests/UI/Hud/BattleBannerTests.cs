@@ -29,7 +29,7 @@ public sealed class BattleBannerTests
     [InlineData(100, true)]
     public void The_boss_banner_shows_when_the_battle_of_a_boss_level_starts_and_goes_again(int level, bool boss)
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             SetLevel(u, level);
             u.UpdateTutorialStep(TutorialDone);
@@ -49,7 +49,7 @@ public sealed class BattleBannerTests
     [Fact]
     public void The_tip_bubble_shrinks_away_when_the_battle_starts()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(TutorialDone));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(TutorialDone));
         var hud = HudView;
         MessageManager.BroadMessage(MessageNames.OnHandleShowTipText, 1);
         game.StepSeconds(0.3f);
@@ -64,7 +64,7 @@ public sealed class BattleBannerTests
     [Fact]
     public void The_outcome_shows_over_the_field_as_the_battle_ends_and_the_result_still_waits_five_seconds()
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(TutorialDone);
             u.UpdateMonsterArr(Grid(1));

@@ -47,7 +47,7 @@ public sealed class CelebratePanelTests
     [Fact]
     public void A_battle_ends_in_the_result_without_an_interstitial_first_and_a_claim_at_5_pays_five_times_the_gold()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
         game.Tap("StartBtn");
         game.StepUntil(() => ResultOpen, FramesUntilResult, "the result screen");
         var result = Result!;
@@ -83,7 +83,7 @@ public sealed class CelebratePanelTests
     [Fact]
     public void Declining_pays_nothing_and_from_the_second_battle_on_an_interstitial_comes_before_the_result()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
         game.Tap("StartBtn");
         game.StepUntil(() => ResultOpen, FramesUntilResult, "the first result screen");
         game.StepSeconds(2.1f);
@@ -105,7 +105,7 @@ public sealed class CelebratePanelTests
     [Fact]
     public void A_claim_with_no_ad_to_show_leaves_the_wheel_frozen_and_both_buttons_usable()
     {
-        using var game = Ready(
+        using var game = GameHarness.BootToHud(
             u => u.UpdateTutorialStep(6),
             beforeLoad: g => AdNetwork.Install(g.Runtime, new SimulatedAdNetwork(g.Runtime, SimulatedAdSettings.Default with { FillRate = 0 })));
         UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
@@ -140,7 +140,7 @@ public sealed class CelebratePanelTests
     [InlineData("NoBtn")]
     public void Once_the_reward_is_granted_neither_button_acts_so_one_opening_pays_once_and_the_hud_shows_it(string secondPress)
     {
-        using var game = Ready(
+        using var game = GameHarness.BootToHud(
             u => { u.UpdateTutorialStep(6); SetGold(u, 0f); },
             beforeLoad: g => AdNetwork.Install(g.Runtime, new SimulatedAdNetwork(g.Runtime, SimulatedAdSettings.Default with { MinLoadDelay = 0.1f, MaxLoadDelay = 0.1f })));
         UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
@@ -166,7 +166,7 @@ public sealed class CelebratePanelTests
     [Fact]
     public void Gold_paid_while_the_hud_is_up_shows_at_once_with_the_buy_button_it_affords()
     {
-        using var game = Ready(u => { u.UpdateTutorialStep(6); SetGold(u, 0f); });
+        using var game = GameHarness.BootToHud(u => { u.UpdateTutorialStep(6); SetGold(u, 0f); });
         Assert.False(Shown(HudView.attackBtn));
 
         Mergefront.Game.Save.UserdataManager.Instance.UpdateGold(AttackPrice(1));
@@ -179,7 +179,7 @@ public sealed class CelebratePanelTests
     [Fact]
     public void Opening_twice_keeps_one_pulse_one_timer_and_one_wheel_turn_per_frame()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
         var updates = MonoUpdateManager.UpdateCount;
         UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
         game.Step();
@@ -200,7 +200,7 @@ public sealed class CelebratePanelTests
     [Fact]
     public void At_45_degrees_turned_the_wheel_is_in_a_gap_and_keeps_its_multiplier()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
         UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
         game.Step();
         var result = Result!;
@@ -218,7 +218,7 @@ public sealed class CelebratePanelTests
     [Fact]
     public void The_number_under_the_pointer_is_the_multiplier_that_pays()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
         UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
         game.StepSeconds(0.4f);
         var result = Result!;
@@ -236,5 +236,43 @@ public sealed class CelebratePanelTests
             seen.Add(result.stopNum);
         }
         Assert.Equal([2, 3, 4, 5], seen.Order());
+    }
+
+    [Fact]
+    public void The_sector_that_pays_is_lit_under_the_pointer_as_the_wheel_turns_and_stays_lit_when_it_stops()
+    {
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
+        UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
+        game.StepSeconds(0.4f);
+        var result = Result!;
+        var pointer = UiSystem.ScreenCenter(game.FindWidget("CelebratePanel/Anchor/Pointer"));
+        var numbers = result.circleTrans!.GameObject.GetComponentsInChildren<Text>();
+        var lit = new HashSet<int>();
+        for (var i = 0; i < 200; i++)
+        {
+            game.Step();
+            var bright = numbers.Where(t => t.Transform.LocalScale.X > 1.01f).ToList();
+            Assert.Single(bright);
+            Assert.Equal("x" + result.stopNum, bright[0].Value);
+            // The light stays over the pointer while the wheel turns under it.
+            var glow = UiSystem.ScreenCenter(result.sectorGlow!);
+            Assert.True(glow.Y > UiSystem.ScreenCenter(result.circleTrans).Y && MathF.Abs(glow.X - pointer.X) < 1f, $"the glow is at {glow}, the pointer at {pointer}");
+            var up = Vector3.Transform(Vector3.UnitY, result.sectorGlow!.Rotation);
+            Assert.True(up.Y > 0.999f, $"the glow turned to {up}");
+            var angle = ((result.circleTrans.LocalEulerAngles.Z % 360f) + 360f) % 360f;
+            if (CelebratePanel.SectorAt(angle) >= 0)
+            {
+                var nearest = numbers.MinBy(t => Vector2.Distance(UiSystem.ScreenCenter(t.RectTransform), pointer))!;
+                Assert.Same(nearest, bright[0]);
+            }
+            lit.Add(result.LitSector);
+        }
+        Assert.Equal(CelebratePanel.Sectors.Length, lit.Count);
+
+        result.stop = true;
+        var frozen = result.LitSector;
+        game.StepSeconds(0.5f);
+        Assert.Equal(frozen, result.LitSector);
+        Assert.Equal(CelebratePanel.Sectors[frozen].Multiplier, result.stopNum);
     }
 }

@@ -28,7 +28,7 @@ public sealed class GamePanelTests
     [MemberData(nameof(ButtonCases))]
     public void The_buttons_follow_level_and_gold(int level, int gold, bool attack, bool lng, bool attackAd, bool longAd)
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             SetLevel(u, level);
             u.UpdateTutorialStep(Tutorial_Done);
@@ -51,7 +51,7 @@ public sealed class GamePanelTests
     [Fact]
     public void Buying_pays_the_price_puts_a_dragon_on_the_first_free_platform_and_raises_the_tier()
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(Tutorial_Done);
             SetGold(u, AttackPrice(1) + 5);
@@ -74,7 +74,7 @@ public sealed class GamePanelTests
     [InlineData(5)]
     public void Quick_taps_that_come_between_two_frames_each_buy_one_dragon(int taps)
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(Tutorial_Done);
             SetGold(u, 1_000_000f);
@@ -90,7 +90,7 @@ public sealed class GamePanelTests
     [Fact]
     public void At_level_3_a_line_bought_twice_turns_to_its_ad_button_and_the_other_line_is_untouched()
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             SetLevel(u, 3);
             u.UpdateTutorialStep(Tutorial_Done);
@@ -110,7 +110,7 @@ public sealed class GamePanelTests
     [Fact]
     public void A_tier_above_the_cap_is_priced_and_stored_as_28()
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             SetLevel(u, 5);
             u.UpdateTutorialStep(Tutorial_Done);
@@ -126,7 +126,7 @@ public sealed class GamePanelTests
     public void Buying_with_every_platform_taken_charges_nothing_keeps_the_tier_and_says_so()
     {
         var full = Enumerable.Repeat(GamePanel.WarriorBaseId, ConstValue.InitCount).ToArray();
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(Tutorial_Done);
             u.UpdateMonsterArr(full);
@@ -145,13 +145,18 @@ public sealed class GamePanelTests
         Assert.Equal(clicks + 1, Clicks(game));
     }
 
+    /// <summary>An ad button gives two monsters: with fewer than two free platforms, no ad, and the player is told.</summary>
     [Theory]
-    [InlineData("AttackADBtn")]
-    [InlineData("LongADBtn")]
-    public void An_ad_button_with_no_free_platform_shows_the_tip_instead_of_an_ad(string button)
+    [InlineData("AttackADBtn", 0)]
+    [InlineData("LongADBtn", 0)]
+    [InlineData("AttackADBtn", 1)]
+    [InlineData("LongADBtn", 1)]
+    public void An_ad_button_without_a_free_platform_for_each_of_its_two_monsters_shows_the_tip_instead_of_an_ad(string button, int free)
     {
         var full = Enumerable.Repeat(GamePanel.DragonBaseId, ConstValue.InitCount).ToArray();
-        using var game = Ready(u =>
+        for (var i = 0; i < free; i++)
+            full[4 + i] = -1;
+        using var game = GameHarness.BootToHud(u =>
         {
             SetLevel(u, 3);
             u.UpdateTutorialStep(Tutorial_Done);
@@ -170,7 +175,7 @@ public sealed class GamePanelTests
     [Fact]
     public void A_watched_ad_adds_two_level_one_monsters_of_its_line_without_paying()
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             SetLevel(u, 3);
             u.UpdateTutorialStep(Tutorial_Done);
@@ -187,7 +192,7 @@ public sealed class GamePanelTests
     [Fact]
     public void A_tip_of_kind_1_grows_at_its_place_in_0_2_s_and_is_gone_3_2_s_after_the_message()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(Tutorial_Done));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(Tutorial_Done));
         var hud = HudView;
         var kind1 = hud.tip1List.Select(i => hud.tipArr![i].tip).ToHashSet();
 
@@ -208,7 +213,7 @@ public sealed class GamePanelTests
     [Fact]
     public void Labels_in_flight_are_not_reused_an_eleventh_hit_makes_a_new_one_and_finished_ones_come_back()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(Tutorial_Done));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(Tutorial_Done));
         var hud = HudView;
         var gold = game.SavedRecord!.goldNum;
 
@@ -230,7 +235,7 @@ public sealed class GamePanelTests
     [Fact]
     public void Start_slides_the_bars_out_and_brings_in_full_blood_bars_and_a_zero_refresh_empties_one_side()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(Tutorial_Done));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(Tutorial_Done));
         var hud = HudView;
 
         game.Tap("StartBtn");
@@ -255,7 +260,7 @@ public sealed class GamePanelTests
     [Fact]
     public void A_second_click_while_the_bar_slides_away_neither_starts_again_nor_buys_into_the_battle()
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(Tutorial_Done);
             SetGold(u, AttackPrice(1));
@@ -277,7 +282,7 @@ public sealed class GamePanelTests
     [Fact]
     public void Keys_press_the_start_and_buy_buttons_only_while_they_are_shown()
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(Tutorial_Done);
             SetGold(u, AttackPrice(1));
@@ -297,7 +302,7 @@ public sealed class GamePanelTests
         Key(game, "Space");
         Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
 
-        Mergefront.Game.UI.Framework.UIPanelManager.Instance.ClosePanel(Mergefront.Game.UI.Framework.PanelType.SettingPanel);
+        Mergefront.Game.UI.Framework.UIPanelManager.Instance.ClosePanel(Mergefront.Game.Core.PanelType.SettingPanel);
         game.StepSeconds(0.5f);
         Key(game, "Space");
         Assert.NotEqual(GameState.Ready, GameCtrlManager.Instance.GameStating);

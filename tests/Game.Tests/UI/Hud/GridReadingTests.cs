@@ -25,7 +25,7 @@ public sealed class GridReadingTests
         return cells;
     }
 
-    private static GameHarness ReadyWith(int[] grid, int step = 6) => Ready(u =>
+    private static GameHarness ReadyWith(int[] grid, int step = 6) => GameHarness.BootToHud(u =>
     {
         u.UpdateMonsterArr(grid);
         u.UpdateTutorialStep(step);
@@ -114,6 +114,27 @@ public sealed class GridReadingTests
         Assert.All(Enumerable.Range(0, ConstValue.InitCount), i => Assert.Null(Badges.ShownTag(i)));
     }
 
+    [Fact]
+    public void A_carried_monster_is_on_the_layer_the_scene_camera_draws_over_the_hud_until_it_is_let_go()
+    {
+        using var game = ReadyWith(Grid((0, 8), (1, 51), (2, 3)));
+        var carried = Director.platfromArr[0].ItemMonster!;
+        var others = new[] { Director.platfromArr[1].ItemMonster!, Director.platfromArr[2].ItemMonster! };
+        var overUi = SceneAnchors.SceneCamera!.OverUiMask;
+
+        game.HoldAlong(GameHarness.ScreenPointOf(GameHarness.PlatformPosition(0)), GameHarness.ScreenPointOf(GameHarness.PlatformPosition(5)));
+
+        Assert.NotEqual(0, overUi & (1 << carried.monsterObj!.Layer));
+        Assert.All(carried.monsterObj.GetComponentsInChildren<MeshRenderer>(), r => Assert.NotEqual(0, overUi & (1 << r.GameObject.Layer)));
+        Assert.All(others, u => Assert.Equal(0, overUi & (1 << u.monsterObj!.Layer)));
+
+        game.Release(GameHarness.PlatformPosition(5));
+
+        Assert.Same(carried, Director.platfromArr[5].ItemMonster);
+        Assert.Equal(Monster.MonsterLayer, carried.monsterObj!.Layer);
+        Assert.All(carried.monsterObj.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(Monster.MonsterLayer, r.GameObject.Layer));
+    }
+
     private static Color PlatformColour(int index)
     {
         var block = new MaterialPropertyBlock();
@@ -196,7 +217,7 @@ public sealed class GridReadingTests
     [MemberData(nameof(Captions))]
     public void A_restarted_game_shows_the_caption_of_its_saved_step(int step, int level, string? caption)
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             SetLevel(u, level);
             u.UpdateTutorialStep(step);

@@ -25,7 +25,7 @@ public sealed class HudLayoutTests
     [InlineData(608, 1080)]  // of a 1920 × 1080 or a 2560 × 1080 window
     public void No_button_covers_a_platform_its_monster_or_the_banner(int width, int height)
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6), new GameHarnessOptions { ScreenWidth = width, ScreenHeight = height });
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6), new GameHarnessOptions { ScreenWidth = width, ScreenHeight = height });
         game.StepUntil(() => Banner(game).BannerVisible, 600, "the banner");
         var hud = HudView;
         // Every button is measured, also those the current gold and level hide.
@@ -49,7 +49,7 @@ public sealed class HudLayoutTests
     [Fact]
     public void The_sell_strip_keeps_its_caption_coin_and_price_apart()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
         var strip = game.FindWidget("SellSpot").Transform.Find("SellStrip")!;
         strip.GameObject.SetActive(true);
         game.Step();
@@ -71,7 +71,7 @@ public sealed class HudLayoutTests
     [InlineData(16777216f)]
     public void The_gold_amount_stays_inside_its_pill_and_clear_of_the_coin(float gold)
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(6);
             SetGold(u, gold);

@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
@@ -13,30 +14,12 @@ using Mergefront.Game.UI.Screens;
 namespace Mergefront.Game.Tests.UI.Hud;
 
 /// <summary>
-/// Steps of the HUD tests on the real game: a player record arranged before the first level is ready,
-/// the HUD as the director opens it, and what the player sees on it.
+/// What the HUD tests read on the real game (booted with <see cref="GameHarness.BootToHud"/>): the HUD
+/// as the director opens it, and what the player sees on it.
 /// </summary>
 internal static class HudPlay
 {
-    /// <summary>Loading (2 s) and the director's first Ready, with room to spare.</summary>
-    public const int FramesUntilHud = 400;
-
-    /// <summary>
-    /// Boots a fresh player, lets <paramref name="arrange"/> change the record before the first level is
-    /// prepared, and steps until the HUD is up and its entrance animation is over.
-    /// </summary>
-    public static GameHarness Ready(Action<UserdataManager>? arrange = null, GameHarnessOptions? options = null, Action<GameHarness>? beforeLoad = null)
-    {
-        var game = new GameHarness(options ?? new GameHarnessOptions { RecordAudio = true });
-        beforeLoad?.Invoke(game);
-        game.LoadGameWithTables();
-        arrange?.Invoke(UserdataManager.Instance);
-        game.StepUntil(() => GameCtrlManager.Instance.GameStating == GameState.Ready && Panel?.panelObj?.ActiveInHierarchy == true, FramesUntilHud, "the HUD to open on a ready level");
-        game.StepSeconds(1.05f);
-        return game;
-    }
-
-    public static GamePanel? Panel => (UIPanelManager.Instance.GetLogic(PanelType.GamePanel) as GameLogic)?.gamePanel;
+    public static GamePanel? Panel => GameHarness.HudPanel;
 
     public static GamePanel HudView => Panel ?? throw new InvalidOperationException("the HUD is not open");
 

@@ -27,7 +27,7 @@ public sealed class SellSpotTests
     private static Vector2 PlatformPoint(int index) => GameHarness.ScreenPointOf(GameHarness.PlatformPosition(index));
 
     private static GameHarness ReadyWith(int[] grid, int tutorialStep = TutorialDone, float gold = 0f)
-        => Ready(u =>
+        => GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(tutorialStep);
             u.UpdateMonsterArr(grid);
@@ -180,7 +180,7 @@ public sealed class SellSpotTests
 
         game.StepUntil(() => ResultOpen, 60 * 120, "the battle to end");
         Result!.OnHandleNoBtn();
-        game.StepUntil(() => GameCtrlManager.Instance.GameStating == GameState.Ready && Panel?.panelObj?.ActiveInHierarchy == true, FramesUntilHud, "the next level");
+        game.StepUntil(() => GameCtrlManager.Instance.GameStating == GameState.Ready && Panel?.panelObj?.ActiveInHierarchy == true, GameHarness.FramesUntilHud, "the next level");
         game.StepSeconds(1.05f);
         game.Host.QueuePointer(new PointerFrame(Strip(game), false), new PointerFrame(PlatformPoint(3), false));
         game.Step(2);

@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using System.Numerics;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Gameplay;
@@ -26,21 +27,29 @@ public sealed class TutorialTests
         { 4, 1, "short", null, true },
         { 5, 2, "price", "LongBtn", false },
         { 5, 2, "short", "StartBtn", true },
+        // The buy button is there, but no platform is free and no pair merges: only a battle goes on.
+        { 2, 1, "price, full grid", "StartBtn", true },
+        { 5, 2, "price, full grid", "StartBtn", true },
         { 6, 1, "short", null, true },
     };
+
+    /// <summary>Fifteen different monsters: nothing merges and nothing can be bought.</summary>
+    private static readonly int[] StuckGrid = [2, 3, 4, 5, 6, 7, 8, 52, 53, 54, 55, 56, 57, 58, 9];
 
     [Theory]
     [MemberData(nameof(StepCases))]
     public void Each_step_shows_its_hand_and_gates_the_start_button(int step, int level, string gold, string? target, bool starts)
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             SetLevel(u, level);
             u.UpdateTutorialStep(step);
             if (step == 3)
                 u.UpdateMonsterArr(Grid((12, 1), (0, 1)));
-            if (gold == "price")
+            if (gold.StartsWith("price", StringComparison.Ordinal))
                 SetGold(u, step == 5 ? LongPrice(level) : AttackPrice(level));
+            if (gold.EndsWith("full grid", StringComparison.Ordinal))
+                u.UpdateMonsterArr(StuckGrid);
         });
         var hud = HudView;
 
@@ -73,7 +82,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_new_player_drags_then_starts_then_the_step_2_hand_waits_for_the_dragon()
     {
-        using var game = Ready();
+        using var game = GameHarness.BootToHud();
         var hud = HudView;
 
         game.Tap("StartBtn");
@@ -91,7 +100,7 @@ public sealed class TutorialTests
     [Fact]
     public void Buying_at_step_2_moves_the_hand_onto_the_new_pair_and_the_merge_ends_the_hand()
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(2);
             u.UpdateMonsterArr(Grid((7, 1)));
@@ -112,7 +121,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_restart_at_step_5_shows_the_warrior_hand_and_buying_ends_the_tutorial()
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             SetLevel(u, 2);
             u.UpdateTutorialStep(5);
@@ -131,7 +140,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_fresh_player_plays_the_whole_tutorial_with_taps_and_drags()
     {
-        using var game = Ready();
+        using var game = GameHarness.BootToHud();
         int Step() => game.SavedRecord!.tutorialStep;
 
         game.Drag(12, 7);

@@ -1,5 +1,6 @@
 using Mergefront.Engine.Core;
 using Mergefront.Engine.UI;
+using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Card;
@@ -43,6 +44,26 @@ public sealed class FocusTests : DialogTestBase
         Assert.Null(KeyFocus.Instance.Focused);
 
         Assert.Equal(order, TabThrough(order.Split(", ").Length));
+    }
+
+    [Fact]
+    public void A_dialog_opened_by_a_key_shows_the_focus_on_its_first_widget_and_one_opened_by_the_mouse_does_not()
+    {
+        Host.StepSeconds(1.2f);
+        Game.PressKey("Tab");
+        Assert.Equal("SettingBtn", KeyFocus.Instance.Focused?.GameObject.Name);
+
+        Game.PressKey("Enter");
+        Host.StepSeconds(0.4f);
+
+        Assert.Equal("Anchor/CloseBtn", Name(KeyFocus.Instance.Focused));
+        Game.PressKey("Escape");
+        Host.StepSeconds(0.4f);
+
+        Game.Tap("SettingBtn");
+        Host.StepSeconds(0.4f);
+        Assert.IsAssignableFrom<DialogPanel>(DialogEscape.TopmostPanel());
+        Assert.Null(KeyFocus.Instance.Focused);
     }
 
     [Fact]
@@ -133,7 +154,7 @@ public sealed class FocusTests : DialogTestBase
     [Fact]
     public void The_result_screen_focuses_claim_and_after_two_seconds_no_too()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(6));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
         game.PressPad(GamepadButtons.Start);
         game.StepUntil(() => ResultOpen, 60 * 90, "the result screen");
         game.Step(3);
@@ -154,7 +175,7 @@ public sealed class FocusTests : DialogTestBase
     [Fact]
     public void Tab_on_the_hud_reaches_the_corner_buttons_and_enter_opens_their_dialog()
     {
-        using var game = Ready(u =>
+        using var game = GameHarness.BootToHud(u =>
         {
             u.UpdateTutorialStep(6);
             SetGold(u, AttackPrice(1));

@@ -33,7 +33,7 @@ public sealed class GridKeysTests
     [Fact]
     public void The_first_arrow_shows_the_cursor_on_the_first_monster_and_the_mouse_hides_it()
     {
-        using var game = Ready();
+        using var game = GameHarness.BootToHud();
         Assert.False(Cursor.Shown);
 
         game.PressKey("Left");
@@ -68,7 +68,7 @@ public sealed class GridKeysTests
     [MemberData(nameof(Moves))]
     public void Direction_keys_step_over_the_five_by_three_grid_and_stop_at_its_edges(string[] keys, int expected)
     {
-        using var game = Ready();
+        using var game = GameHarness.BootToHud();
         game.PressKey("Up");
         Assert.Equal(12, Cursor.Index);
 
@@ -83,7 +83,7 @@ public sealed class GridKeysTests
     [Fact]
     public void A_carry_highlights_its_target_like_a_drag_and_the_drop_moves_saves_and_advances_the_tutorial()
     {
-        using var game = Ready();
+        using var game = GameHarness.BootToHud();
         var unit = Platform(12).ItemMonster!;
         game.PressKeys("Down", "Enter");
         Assert.Equal(12, Cursor.Index);
@@ -113,9 +113,29 @@ public sealed class GridKeysTests
     }
 
     [Fact]
+    public void A_carry_shows_the_drag_hints_merge_partners_glow_and_a_swap_target_is_orange()
+    {
+        using var game = GameHarness.BootToHud(u => u.UpdateMonsterArr(Grid((12, 1), (13, 51), (14, 1))));
+        game.PressKeys("Up", "Enter");
+
+        Assert.Equal(12, PlatformManager.Instance.HeldIndex);
+        Assert.Equal(PlatformManager.PartnerColor, PlatformColor(14));
+        game.PressKey("Right");
+        Assert.Equal(PlatformManager.SwapColor, PlatformColor(13));
+        Assert.Equal(PlatformManager.PartnerColor, PlatformColor(14));
+        game.PressKey("Right");
+        Assert.Equal(Green, PlatformColor(14));
+
+        game.PressKey("Escape");
+
+        Assert.Equal(-1, PlatformManager.Instance.HeldIndex);
+        Assert.All(Enumerable.Range(0, 15), i => Assert.Equal(Grey, PlatformColor(i)));
+    }
+
+    [Fact]
     public void Dropping_two_equal_monsters_onto_each_other_merges_them_as_a_mouse_drop_does()
     {
-        using var game = Ready(u => u.UpdateMonsterArr(Grid((12, 1), (13, 1))));
+        using var game = GameHarness.BootToHud(u => u.UpdateMonsterArr(Grid((12, 1), (13, 1))));
 
         game.PressKeys("Right", "Enter", "Right", "Enter");
 
@@ -132,7 +152,7 @@ public sealed class GridKeysTests
     [InlineData("mouse")]
     public void Backing_out_of_a_carry_puts_the_monster_back_and_saves_nothing(string how)
     {
-        using var game = Ready(u => u.UpdateTutorialStep(1));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(1));
         var unit = Platform(12).ItemMonster!;
         game.PressKeys("Down", "Enter", "Down", "Left");
         Assert.True(Cursor.Carrying);
@@ -166,10 +186,33 @@ public sealed class GridKeysTests
         Assert.Equal(how != "mouse", Cursor.Shown);
     }
 
+    [Theory]
+    [InlineData(6, true, true)]
+    [InlineData(6, false, false)] // the last monster is never sold
+    [InlineData(4, true, false)] // nor during the tutorial
+    public void Delete_sells_the_carried_monster_where_the_sell_strip_would(int step, bool second, bool sells)
+    {
+        using var game = GameHarness.BootToHud(u =>
+        {
+            u.UpdateTutorialStep(step);
+            u.UpdateMonsterArr(second ? Grid((12, 1), (14, 51)) : Grid((12, 1)));
+        });
+        var gold = game.SavedRecord!.goldNum;
+        game.PressKeys("Up", "Enter", "Down");
+
+        game.PressKey("Delete");
+
+        Assert.Equal(sells, Platform(12).ItemMonster is null);
+        Assert.Equal(sells ? -1 : 1, game.SavedRecord!.monsterArr[12]);
+        Assert.Equal(sells, game.SavedRecord!.goldNum > gold);
+        Assert.Equal(!sells, Cursor.Carrying);
+        Assert.Equal(!sells, PlatformItem.DragState);
+    }
+
     [Fact]
     public void Space_presses_start_only_while_the_cursor_is_hidden()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(4));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(4));
 
         game.PressKeys("Up", "Space");
         Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
@@ -189,7 +232,7 @@ public sealed class GridKeysTests
     [Fact]
     public void The_stick_steps_once_per_lean_and_the_pad_carries_like_the_keys()
     {
-        using var game = Ready();
+        using var game = GameHarness.BootToHud();
         game.PressPad(GamepadButtons.DPadLeft);
         Assert.Equal(12, Cursor.Index);
 
@@ -210,7 +253,7 @@ public sealed class GridKeysTests
     [Fact]
     public void A_battle_takes_the_cursor_away()
     {
-        using var game = Ready(u => u.UpdateTutorialStep(4));
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(4));
         game.PressKey("Up");
         Assert.True(Cursor.Shown);
 

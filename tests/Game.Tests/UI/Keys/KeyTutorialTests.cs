@@ -1,4 +1,5 @@
 using Mergefront.Engine.Core;
+using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Game;
@@ -51,7 +52,7 @@ public sealed class KeyTutorialTests
     [MemberData(nameof(Players))]
     public void A_fresh_player_plays_the_whole_tutorial_without_the_pointer(Player player)
     {
-        using var game = Ready();
+        using var game = GameHarness.BootToHud();
         int Step() => game.SavedRecord!.tutorialStep;
 
         Carry(game, player, 12, 7);

@@ -31,9 +31,11 @@ public sealed class CardPanelTests : DialogTestBase
         var panel = Open<CardPanel>(PanelType.CardPanel);
         var configs = ConfigData.Instance.GetMonsterConfigArr();
 
+        // Both lines whole: the fifty dragons 1 to 50 and the fifty warriors 51 to the top one, 100.
+        Assert.Equal(Enumerable.Range(1, 100), configs.Select(c => c.id));
         Assert.Equal(configs.Length, panel.itemArr.Length);
-        Assert.Equal(configs.Count(c => c.attackType == 1), panel.dragonContent!.ChildCount);
-        Assert.Equal(configs.Count(c => c.attackType != 1), panel.warriorContent!.ChildCount);
+        Assert.Equal(50, panel.dragonContent!.ChildCount);
+        Assert.Equal(50, panel.warriorContent!.ChildCount);
         for (var i = 0; i < configs.Length; i++)
         {
             var card = panel.itemArr[i]!;

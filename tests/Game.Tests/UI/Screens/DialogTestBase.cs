@@ -1,3 +1,4 @@
+using Mergefront.Engine.Testing;
 using System.Numerics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
@@ -13,8 +14,9 @@ using Mergefront.Testing;
 namespace Mergefront.Game.Tests.UI.Screens;
 
 /// <summary>
-/// The real game scene on the game harness, run past its loading screen, with a recording audio
-/// device; the dialogs are driven by pointer input at their widgets' screen positions and by keys.
+/// Dialog tests' helpers around one game harness with a recording audio device, taken past its loading
+/// screen with <see cref="GameHarness.StepUntilReady"/>; the dialogs are driven by pointer input at
+/// their widgets' screen positions and by keys.
 /// </summary>
 public abstract class DialogTestBase : IDisposable
 {
@@ -25,9 +27,7 @@ public abstract class DialogTestBase : IDisposable
             AdNetwork.Install(Runtime, new SimulatedAdNetwork(Runtime, SimulatedAdSettings.Default with { FillRate = 0 }));
         if (!start)
             return;
-        Game.LoadGame();
-        Game.StepUntil(() => GameCtrlManager.HasInstance && GameCtrlManager.Instance.GameStating == GameState.Ready, 600, "the loading screen to hand over");
-        Host.Step();
+        Game.LoadGame().StepUntilReady();
     }
 
     protected GameHarness Game { get; }

@@ -24,7 +24,7 @@ public sealed class LoadingPanelTests : DialogTestBase
     private void LoadSceneWithoutStartUp()
     {
         Host.LoadScene(GameScene.Definition);
-        EngineObject.DestroyImmediate(Runtime.Scene.Find("Game")!.GetComponent<Mergefront.Game.Core.Game>()!);
+        EngineObject.DestroyImmediate(Runtime.Scene.Find("Game")!.GetComponent<Mergefront.Game.App.Game>()!);
     }
 
     [Fact]

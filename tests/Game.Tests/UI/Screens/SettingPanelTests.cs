@@ -76,7 +76,7 @@ public sealed class SettingPanelTests : DialogTestBase
         GameCtrlManager.Instance.OnHandleGameState(GameState.Runing);
         AudioManager.Instance.PlayBGM(true);
         Host.Step();
-        var music = CommonManager.BGMAudioSource!;
+        var music = SceneAnchors.BGMAudioSource!;
         Assert.True(music.IsPlaying);
         var panel = Open<SettingPanel>(PanelType.SettingPanel);
 
@@ -120,7 +120,8 @@ public sealed class SettingPanelTests : DialogTestBase
 
         Assert.Equal([opened], Runtime.Application.OpenedUrls);
         Assert.Equal(1, Clicks);
-        Assert.Equal(refused ? 1 : 0, Errors.Count(e => e.Contains("privacy", StringComparison.Ordinal)));
+        // A file that is not JSON is one line for all the settings it holds, the privacy address among them.
+        Assert.Equal(refused ? 1 : 0, Errors.Count(e => e.Contains("privacy", StringComparison.Ordinal) || e.Contains("settings file", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -1,5 +1,7 @@
 using Mergefront.Game.Core;
 using Mergefront.Game.UI.Framework;
+using Mergefront.Game.UI.Screens;
+using Mergefront.Game.UI.Screens.Setting;
 using Mergefront.Game.UI.Screens.Tip;
 
 namespace Mergefront.Game.Tests.UI.Screens;
@@ -66,4 +68,35 @@ public sealed class TipPanelTests : DialogTestBase
         Assert.InRange(closedAt, 2.09f, 2.15f);
         Assert.False(IsOpen(tip));
     }
+
+    [Fact]
+    public void A_long_tip_wraps_inside_a_toast_grown_to_hold_its_lines_and_a_short_one_keeps_the_toast_size()
+    {
+        var tip = Tip(DialogTexts.NoFreePlatform);
+        var oneLine = tip.tipTrans!.SizeDelta;
+        var text = tip.tipText!.RectTransform;
+        Assert.True(tip.tipText.Wrap);
+        Assert.True(text.SizeDelta.Y <= oneLine.Y);
+
+        var address = string.Format(DialogTexts.PrivacyNotOpened, PrivacySettings.DefaultAddress);
+        Tip(address);
+
+        var lines = TipPanel.Lines(address.Length, tip.tipText.FontSize, text.SizeDelta.X);
+        Assert.True(lines >= 2, $"{lines} lines");
+        Assert.True(text.SizeDelta.Y >= lines * tip.tipText.FontSize * TipPanel.LineHeight);
+        Assert.True(tip.tipTrans.SizeDelta.Y >= text.SizeDelta.Y + TipPanel.Padding);
+        Assert.Equal(oneLine.X, tip.tipTrans.SizeDelta.X);
+
+        Tip(DialogTexts.NoFreePlatform);
+        Assert.Equal(oneLine, tip.tipTrans.SizeDelta);
+    }
+
+    [Theory]
+    [InlineData(10, 42f, 840f, 1)]
+    [InlineData(33, 42f, 840f, 1)]
+    [InlineData(34, 42f, 840f, 2)]
+    [InlineData(91, 42f, 840f, 3)]
+    [InlineData(0, 42f, 840f, 1)]
+    public void The_lines_of_a_tip_follow_its_length_against_the_width(int characters, float fontSize, float width, int lines)
+        => Assert.Equal(lines, TipPanel.Lines(characters, fontSize, width));
 }

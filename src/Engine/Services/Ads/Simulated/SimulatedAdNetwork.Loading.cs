@@ -6,6 +6,7 @@ public sealed partial class SimulatedAdNetwork
     private readonly List<PendingLoad> _due = new(4);
     private readonly Dictionary<AdFormat, Queue<SimulatedLoadOutcome>> _scriptedLoads = new();
     private readonly Dictionary<AdFormat, int> _scriptedShowFailures = new();
+    private readonly Dictionary<AdFormat, int> _scriptedSilentShows = new();
     private readonly List<SimulatedBannerView> _banners = new(1);
     private readonly Dictionary<string, string> _unitStates = new(StringComparer.Ordinal);
 
@@ -23,6 +24,13 @@ public sealed partial class SimulatedAdNetwork
     /// <summary>The next show of <paramref name="format"/> fails to open its full-screen content.</summary>
     public void ScriptShowFailure(AdFormat format)
         => _scriptedShowFailures[format] = _scriptedShowFailures.GetValueOrDefault(format) + 1;
+
+    /// <summary>
+    /// The next show of <paramref name="format"/> is taken and never answered: nothing opens, closes or
+    /// fails, as when a network loses a show on its way.
+    /// </summary>
+    public void ScriptShowWithoutAnswer(AdFormat format)
+        => _scriptedSilentShows[format] = _scriptedSilentShows.GetValueOrDefault(format) + 1;
 
     public IBannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position)
     {

@@ -69,6 +69,11 @@ public sealed partial class SimulatedAdNetwork
             ad.RaiseFailed(new AdError(AdError.ShowFailedCode, "the test ad could not open its full-screen content"));
             return;
         }
+        if (_scriptedSilentShows.TryGetValue(ad.Format, out var silent) && silent > 0)
+        {
+            _scriptedSilentShows[ad.Format] = silent - 1;
+            return;
+        }
         _showing = ad;
         _onReward = onReward;
         BeginFullScreen(ad.Format switch

@@ -1,7 +1,7 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Mergefront.Engine.Core;
+using Mergefront.Engine.Storage;
 
 namespace Mergefront.Engine.Services.Ads.Simulated;
 
@@ -50,41 +50,69 @@ public sealed partial record SimulatedAdSettings
     }
 
     /// <summary>
-    /// The settings of the settings file at <paramref name="path"/> over <paramref name="basis"/>. The
-    /// file's "ads" entry is either the written form as a string or an object of the same keys. A missing
-    /// file or entry changes nothing; an unreadable file or a bad entry is one error line and the basis
-    /// stays in force.
+    /// The settings of the settings file at <paramref name="path"/> over <paramref name="basis"/>; see
+    /// <see cref="FromSettings"/>.
     /// </summary>
     public static SimulatedAdSettings FromSettingsFile(string path, SimulatedAdSettings basis, EngineLog? log)
+        => FromSettings(SettingsFile.Read(path, log), basis, log);
+
+    /// <summary>
+    /// The settings of <paramref name="file"/> over <paramref name="basis"/>. The file's "ads" entry is
+    /// either the written form as a string or an object of the same keys, whose members are each one
+    /// value (a number or a word, never a list of further pairs). A missing entry changes nothing; a bad
+    /// entry is one error line and the basis stays in force.
+    /// </summary>
+    public static SimulatedAdSettings FromSettings(SettingsFile file, SimulatedAdSettings basis, EngineLog? log)
     {
-        try
+        if (!file.TryGet(SettingsFileKey, out var ads))
+            return basis;
+        string? error;
+        switch (ads.ValueKind)
         {
-            if (!File.Exists(path))
+            case JsonValueKind.String:
+                if (TryParse(ads.GetString(), basis, out var parsed, out error))
+                    return parsed;
+                break;
+            case JsonValueKind.Object:
+                if (TryApplyMembers(ads, basis, out parsed, out error))
+                    return parsed;
+                break;
+            default:
+                log?.Error($"the setting \"{SettingsFileKey}\" in {file.Path} is neither a string nor an object; the ad network uses its defaults");
                 return basis;
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(SettingsFileKey, out var ads))
-                return basis;
-            var text = ads.ValueKind switch
+        }
+        log?.Error($"the setting \"{SettingsFileKey}\" in {file.Path} is refused ({error}); the ad network uses its defaults");
+        return basis;
+    }
+
+    // Each member is one key and its value: a value is never split at commas, so "0,error=1" is a bad
+    // fill rate rather than two settings, and an object or a list is refused by name.
+    private static bool TryApplyMembers(JsonElement ads, SimulatedAdSettings basis, out SimulatedAdSettings result, out string? error)
+    {
+        result = basis;
+        error = null;
+        var settings = basis;
+        foreach (var member in ads.EnumerateObject())
+        {
+            var value = member.Value.ValueKind switch
             {
-                JsonValueKind.String => ads.GetString(),
-                JsonValueKind.Object => Flatten(ads),
+                JsonValueKind.String => member.Value.GetString(),
+                JsonValueKind.Number => member.Value.GetRawText(),
                 _ => null,
             };
-            if (text is null)
+            if (value is null)
             {
-                log?.Error($"the setting \"{SettingsFileKey}\" in {path} is neither a string nor an object; the ad network uses its defaults");
-                return basis;
+                error = $"\"{member.Name}\" is refused: its value must be a number or a word, not {member.Value.ValueKind.ToString().ToLowerInvariant()}";
+                return false;
             }
-            if (TryParse(text, basis, out var parsed, out var error))
-                return parsed;
-            log?.Error($"the setting \"{SettingsFileKey}\" in {path} is refused ({error}); the ad network uses its defaults");
-            return basis;
+            if (!TryApply(settings, member.Name.Trim().ToLowerInvariant(), value.Trim(), out settings, out var why))
+            {
+                error = $"\"{member.Name}\" is refused: {why}";
+                return false;
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
-        {
-            log?.Error($"the settings file {path} could not be read ({ex.GetType().Name}); the ad network uses its defaults");
-            return basis;
-        }
+        result = settings;
+        return true;
     }
 
     /// <summary>The written form of these settings, which <see cref="TryParse"/> reads back.</summary>
@@ -162,18 +190,5 @@ public sealed partial record SimulatedAdSettings
         var ok = double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d is >= 0 and <= MaxDelaySeconds;
         seconds = ok ? (float)d : 0f;
         return ok;
-    }
-
-    private static string Flatten(JsonElement obj)
-    {
-        var sb = new StringBuilder();
-        foreach (var p in obj.EnumerateObject())
-        {
-            if (sb.Length > 0)
-                sb.Append(',');
-            sb.Append(p.Name).Append('=');
-            sb.Append(p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : p.Value.GetRawText());
-        }
-        return sb.ToString();
     }
 }

@@ -39,6 +39,16 @@ public class CelebratePanel : BasePanel
     public Text? goldNumText;
     public Text? circleGoldText;
 
+    /// <summary>The light over the sector under the pointer; it turns against the wheel to stay there.</summary>
+    public RectTransform? sectorGlow;
+
+    /// <summary>Scale of the multiplier under the pointer; the others stand at 1.</summary>
+    public const float LitNumberScale = 1.4f;
+
+    // The wheel's multiplier texts, in the order of the sectors they name.
+    private Text?[] _sectorNumbers = [];
+    private int _litSector = -1;
+
     public float rotateValue;
     public float rotateSpeed = 120f;
     public int stopNum = 2;
@@ -75,6 +85,8 @@ public class CelebratePanel : BasePanel
         circleTrans = c.Get<RectTransform>("CircleImage");
         goldNumText = c.Get<Text>("GoldNum");
         circleGoldText = c.Get<Text>("GoldText");
+        sectorGlow = c.Get<RectTransform>("SectorGlow");
+        FindSectorNumbers();
         MessageManager.AddListen<MonsterType>(MessageNames.OnHandleGameOver, OnHandleGameOver);
         noBtn?.OnClick.AddListener(OnHandleNoBtn);
         claimBtn?.OnClick.AddListener(OnHandleClaimBtn);
@@ -110,6 +122,8 @@ public class CelebratePanel : BasePanel
         _leaving = false;
         _granted = false;
         SetButtonsLive(true);
+        if (circleTrans is not null)
+            LightSector(WheelAngle(circleTrans));
         ShowWheelGold();
         stop = false;
         noBtn?.GameObject.SetActive(false);
@@ -126,11 +140,59 @@ public class CelebratePanel : BasePanel
             rotateValue = 0f;
         rotateValue += Time.DeltaTime * rotateSpeed;
         circleTrans.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -rotateValue * MathF.PI / 180f);
-        var a = circleTrans.LocalEulerAngles.Z % 360f;
-        if (a < 0f)
-            a += 360f;
+        var a = WheelAngle(circleTrans);
         stopNum = MultiplierAt(a, stopNum);
+        LightSector(a);
         ShowWheelGold();
+    }
+
+    // The wheel's own z angle, normalised to [0, 360).
+    private static float WheelAngle(RectTransform wheel)
+    {
+        var a = wheel.LocalEulerAngles.Z % 360f;
+        return a < 0f ? a + 360f : a;
+    }
+
+    /// <summary>The index of the sector at wheel angle <paramref name="angle"/> (degrees in [0, 360)), or -1 in a gap.</summary>
+    public static int SectorAt(float angle)
+    {
+        for (var i = 0; i < Sectors.Length; i++)
+        {
+            if (angle >= Sectors[i].From && angle <= Sectors[i].To)
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The sector whose multiplier pays now, the last one passed while the pointer is in a gap.</summary>
+    public int LitSector => _litSector;
+
+    // The glow stays under the pointer; the number of the sector that pays stands out. In a gap the
+    // last sector stays lit, as its multiplier is the one that would pay.
+    private void LightSector(float angle)
+    {
+        sectorGlow?.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rotateValue * MathF.PI / 180f);
+        var sector = SectorAt(angle);
+        if (sector < 0 || sector == _litSector)
+            return;
+        if (_litSector >= 0 && _litSector < _sectorNumbers.Length)
+            _sectorNumbers[_litSector]?.Transform.LocalScale = Vector3.One;
+        _litSector = sector;
+        if (sector < _sectorNumbers.Length)
+            _sectorNumbers[sector]?.Transform.LocalScale = new Vector3(LitNumberScale);
+    }
+
+    private void FindSectorNumbers()
+    {
+        if (circleTrans is null)
+            return;
+        var numbers = new List<Text>(Sectors.Length);
+        for (var i = 0; i < circleTrans.ChildCount; i++)
+        {
+            if (circleTrans.GetChild(i).GameObject.GetComponent<Text>() is { } text)
+                numbers.Add(text);
+        }
+        _sectorNumbers = numbers.Count == Sectors.Length ? [.. numbers] : [];
     }
 
     /// <summary>The multiplier at wheel angle <paramref name="angle"/> (degrees in [0, 360)); <paramref name="previous"/> in a gap.</summary>
@@ -179,7 +241,19 @@ public class CelebratePanel : BasePanel
             PayReward();
             return;
         }
-        EffectManager.Instance.PlayDiamondEffect(circleTrans, goldNumText.Transform.Position, _onCoinsLanded);
+        var gold = UserdataManager.Instance.GoldCost;
+        FlyCoins(gold, gold + (dropValue * (float)stopNum), _onCoinsLanded);
+    }
+
+    /// <summary>
+    /// The battle's gold flies to the top bar's counter, which counts from what it showed before the
+    /// battle (its drops were credited while the bar was away) up to <paramref name="to"/>.
+    /// </summary>
+    private void FlyCoins(float gold, float to, Action? done)
+    {
+        var effects = EffectManager.Instance;
+        MessageManager.BroadMessage(MessageNames.OnHandleCoinFlight, Math.Max(0f, gold - dropValue), to);
+        effects.PlayDiamondEffect(circleTrans!, effects.CoinCounter, goldNumText!.Transform.Position, done);
     }
 
     private void PayReward()
@@ -188,12 +262,20 @@ public class CelebratePanel : BasePanel
         BackToReady();
     }
 
-    /// <summary>Leaves without more gold; nothing once a reward is granted, whose coins close the screen when they land.</summary>
+    /// <summary>
+    /// Leaves without more gold, the battle's gold flying to the counter as it goes; nothing once a
+    /// reward is granted, whose coins close the screen when they land.
+    /// </summary>
     public void OnHandleNoBtn()
     {
         if (_granted || _leaving)
             return;
         AudioManager.Instance.PlayAudio(DialogTexts.ClickSound);
+        if (dropValue > 0 && circleTrans is not null && goldNumText is not null)
+        {
+            var gold = UserdataManager.Instance.GoldCost;
+            FlyCoins(gold, gold, null);
+        }
         BackToReady();
     }
 

@@ -37,6 +37,8 @@ public partial class GamePanel
         failBanner = c.Get<RectTransform>("FailBanner");
         HideBanners();
         MessageManager.AddListen<GameState>(MessageNames.OnHandleGameState, OnHandleBattleState);
+        // The result screen names the outcome itself, over the HUD: the banner would show through its shade.
+        MessageManager.AddListen<MonsterType>(MessageNames.OnHandleGameOver, _ => HideBanners());
     }
 
     /// <summary>The game state as the director broadcasts it: the fight begins, ends, or a new level is ready.</summary>
@@ -78,6 +80,8 @@ public partial class GamePanel
         if (banner is null)
             return;
         banner.GameObject.SetActive(true);
+        // Over the labels, which the HUD adds to the end of its children as the battle needs them.
+        banner.SetAsLastSibling();
         banner.LocalScale = Vector3.Zero;
         _bannerGrow = banner.ScaleTo(1f, BannerGrowTime).WithEase(Ease.OutBack);
         if (stay > 0f)

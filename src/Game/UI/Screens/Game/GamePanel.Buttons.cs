@@ -123,17 +123,20 @@ public partial class GamePanel
 
     public void OnHandleLongADBtn() => AdMonsters(WarriorBaseId);
 
-    /// <summary>Two level-1 monsters for a watched ad; no ad is offered while the grid has no room for them.</summary>
+    /// <summary>Two level-1 monsters for a watched ad; no ad is offered while the grid has no room for both.</summary>
     private void AdMonsters(int monsterId)
     {
         PlayClick();
-        if (!Preparing() || !HasRoom())
+        if (!Preparing() || !HasRoom(AdMonsterCount))
             return;
         ADManager.Instance?.ShowRewardedAd(monsterId == DragonBaseId ? _dragonReward : _warriorReward, null);
     }
 
-    private readonly CallBack _dragonReward = () => PlatformManager.Instance.AppendMonster(2, DragonBaseId);
-    private readonly CallBack _warriorReward = () => PlatformManager.Instance.AppendMonster(2, WarriorBaseId);
+    /// <summary>Monsters an ad button gives.</summary>
+    public const int AdMonsterCount = 2;
+
+    private readonly CallBack _dragonReward = () => PlatformManager.Instance.AppendMonster(AdMonsterCount, DragonBaseId);
+    private readonly CallBack _warriorReward = () => PlatformManager.Instance.AppendMonster(AdMonsterCount, WarriorBaseId);
 
     /// <summary>
     /// The bottom bar's buttons act only while a battle is prepared: in the 0.2 s they take to slide away
@@ -141,9 +144,10 @@ public partial class GamePanel
     /// </summary>
     private static bool Preparing() => GameCtrlManager.Instance.GameStating == GameState.Ready;
 
-    private static bool HasRoom()
+    /// <summary>Whether <paramref name="monsters"/> new monsters all find a free platform; else the player is told.</summary>
+    private static bool HasRoom(int monsters = 1)
     {
-        if (PlatformManager.Instance.HasFreePlatform)
+        if (PlatformManager.Instance.FreePlatforms >= monsters)
             return true;
         UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
         MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, DialogTexts.NoFreePlatform);

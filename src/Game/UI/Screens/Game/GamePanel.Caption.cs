@@ -8,7 +8,7 @@ using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.UI.Screens.Game;
 
-/// <summary>The tutorial's words: a one-line caption beside the hand, the dotted drag path, and the shake of a refused press.</summary>
+/// <summary>The tutorial's words: a one-line caption beside the hand, the dotted drag path with the hand's trail, and the shake of a refused press.</summary>
 public partial class GamePanel
 {
     /// <summary>How far above the top of a drag path, and above a button's hand, the caption sits.</summary>
@@ -27,6 +27,7 @@ public partial class GamePanel
     public Text? captionText;
     public RectTransform? pathTrans;
 
+    private HandTrail? _trail;
     private Tween? _captionPop;
     private Tween? _shake;
 
@@ -41,6 +42,11 @@ public partial class GamePanel
         captionTrans = c.Get<RectTransform>("HandCaption");
         captionText = c.Get<Text>("HandCaptionText");
         pathTrans = c.Get<RectTransform>("HandPath");
+        if (pathTrans is not null)
+        {
+            _trail = pathTrans.GameObject.AddComponent<HandTrail>();
+            _trail.hand = handTrans;
+        }
         MessageManager.AddListen(MessageNames.OnHandleTutorialRefused, OnHandleTutorialRefused);
     }
 
@@ -78,6 +84,11 @@ public partial class GamePanel
         if (pathTrans is null)
             return;
         pathTrans.GameObject.SetActive(true);
+        if (_trail is not null)
+        {
+            _trail.from = from;
+            _trail.to = to;
+        }
         var dots = pathTrans.ChildCount;
         for (var i = 0; i < dots; i++)
         {

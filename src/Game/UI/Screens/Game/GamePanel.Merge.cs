@@ -68,7 +68,7 @@ public partial class GamePanel
 
     private void ShowLevelUp(int level, Vector3 pos)
     {
-        if (levelUpTrans is null || CommonManager.SceneCamera is not { } camera)
+        if (levelUpTrans is null || SceneAnchors.SceneCamera is not { } camera)
             return;
         var screen = camera.WorldToScreenPoint(pos + new Vector3(0f, LevelUpHeight, 0f));
         if (ToHandSpace(new Vector2(screen.X, screen.Y)) is not { } at)

@@ -3,6 +3,7 @@ using Mergefront.Engine.Core;
 using Mergefront.Engine.Tweening;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Core;
+using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
 
 namespace Mergefront.Game.UI.Screens.Game;
@@ -110,11 +111,14 @@ public partial class GamePanel
         };
     }
 
-    /// <summary>The buy button that step 2 or 5 asks for is not shown.</summary>
+    /// <summary>
+    /// The purchase that step 2 or 5 asks for cannot be made: its buy button is not shown, or no platform
+    /// is free for the monster (a full grid with no pair to merge would otherwise leave nothing to do).
+    /// </summary>
     private bool StepBlocked(int step)
     {
         var button = step == 2 ? attackBtn : longBtn;
-        return button is null || !button.GameObject.ActiveSelf;
+        return button is null || !button.GameObject.ActiveSelf || !PlatformManager.Instance.HasFreePlatform;
     }
 
     private void MeasureHandPlaces(int step)
@@ -194,8 +198,8 @@ public partial class GamePanel
 
     private Vector2? PlatformPlace(int index)
     {
-        var platforms = CommonManager.MonsterTrans;
-        var camera = CommonManager.SceneCamera;
+        var platforms = SceneAnchors.MonsterTrans;
+        var camera = SceneAnchors.SceneCamera;
         if (index < 0 || platforms is null || camera is null || index >= platforms.ChildCount)
             return null;
         var screen = camera.WorldToScreenPoint(platforms.GetChild(index).Position + new Vector3(0f, HandPlatformLift, 0f));

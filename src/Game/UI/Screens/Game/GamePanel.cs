@@ -14,7 +14,7 @@ namespace Mergefront.Game.UI.Screens.Game;
 /// The HUD over the battlefield: level and gold, the buy, ad and start buttons, the navigation buttons,
 /// the blood bars and floating labels of a battle, the tip bubble and the tutorial hand. The battle
 /// director opens it whenever a level is ready; it is never closed, only refreshed and re-animated.
-/// Partial files: buttons and prices, battle display, battle banners, sell strip, tutorial hand, keyboard.
+/// Partial files: buttons and prices, battle display, battle banners, coin counter, sell strip, tutorial hand, keyboard.
 /// </summary>
 public partial class GamePanel : BasePanel
 {
@@ -129,6 +129,7 @@ public partial class GamePanel : BasePanel
         _goldSource.GoldChanged += _onGoldChanged;
         BindSellSpot(c);
         BindBanners(c);
+        BindCoins();
         BindBadges(c);
         BindMergeShow(c);
         BindCaption(c);
@@ -211,7 +212,9 @@ public partial class GamePanel : BasePanel
         }
         if (topTrans is not null)
         {
-            SetY(topTrans, topStartVal);
+            // Coins still flying to the counter keep the bar where it is; it only settles in place.
+            if (!_counting)
+                SetY(topTrans, topStartVal);
             topTrans.MoveAnchoredYTo(topEndVal, 0.3f);
         }
         if (bloodTrans is not null)
@@ -239,15 +242,19 @@ public partial class GamePanel : BasePanel
 
     private float _goldFontSize;
 
-    /// <summary>The player's gold in the top bar; a longer amount is drawn smaller, to the width of five digits.</summary>
+    /// <summary>The player's gold in the top bar, unless coins are flying to it (the counter counts with them then).</summary>
     private void ShowGold(float gold)
     {
-        if (goldText is null)
+        if (goldText is null || _counting)
             return;
-        SetGold(goldText, gold);
-        var length = goldText.Chars.Length;
-        goldText.FontSize = length > GoldPillDigits ? _goldFontSize * GoldPillDigits / length : _goldFontSize;
+        SetGoldText(goldText, gold);
     }
 
-    private static void SetGold(Text text, float gold) => TextValues.SetNumber(text, gold, CultureInfo.InvariantCulture);
+    /// <summary>An amount in the gold pill; a longer amount is drawn smaller, to the width of five digits.</summary>
+    private void SetGoldText(Text text, float gold)
+    {
+        TextValues.SetNumber(text, gold, CultureInfo.InvariantCulture);
+        var length = text.Chars.Length;
+        text.FontSize = length > GoldPillDigits ? _goldFontSize * GoldPillDigits / length : _goldFontSize;
+    }
 }

@@ -57,12 +57,13 @@ public sealed class GridBadges : Component
             return;
         var director = PlatformManager.Instance;
         var platforms = director.platfromArr;
-        var camera = CommonManager.SceneCamera;
+        var camera = SceneAnchors.SceneCamera;
         var toLocal = Matrix3x2.Identity;
         var show = GameCtrlManager.Instance.GameStating == GameState.Ready && camera is not null
             && Matrix3x2.Invert(UiSystem.ToScreenMatrix(holder, out _), out toLocal);
         EnsureBadges(platforms.Length);
-        var held = PlatformItem.DragState ? director.HeldIndex : -1;
+        // Held by the pointer or by any other way of picking a monster up.
+        var held = director.HeldIndex;
         for (var i = 0; i < _badges.Length; i++)
         {
             ref var badge = ref _badges[i];

@@ -21,6 +21,8 @@ public sealed class KeyPlay : Singleton<KeyPlay>
 {
     private readonly CallBack _onUpdate;
     private int _spaceFrame = -1;
+    private bool _keysInUse;
+    private bool _focusFirst;
 
     public KeyPlay() => _onUpdate = OnUpdate;
 
@@ -46,6 +48,12 @@ public sealed class KeyPlay : Singleton<KeyPlay>
         {
             cursor.Hide();
             focus.Clear();
+            _keysInUse = false;
+            _focusFirst = false;
+        }
+        else if (input.KeysPressed.Count > 0 || input.GamepadPressed != GamepadButtons.None)
+        {
+            _keysInUse = true;
         }
         var top = DialogEscape.TopmostPanel();
         if (top is GamePanel hud && hud.panelObj is { } hudObj && GameCtrlManager.Instance.GameStating == GameState.Ready)
@@ -58,10 +66,20 @@ public sealed class KeyPlay : Singleton<KeyPlay>
         }
         // The grid is not in play under a dialog, a result or a battle.
         cursor.Hide();
-        focus.SetScope(top is GamePanel || top?.panelObj is null ? null : top.panelObj.Transform);
+        if (focus.SetScope(top is GamePanel || top?.panelObj is null ? null : top.panelObj.Transform))
+            _focusFirst = _keysInUse;
         focus.Tick();
-        if (top is not null && top is not GamePanel)
-            PanelKeys(input, top, focus);
+        if (top is null || top is GamePanel)
+            return;
+        // A panel that comes up while the player plays by keys (a dialog opened by Enter, the result
+        // after a battle started by keys) shows the focus on its first widget once one can be pressed.
+        if (_focusFirst && focus.Focused is null)
+        {
+            focus.Step(1);
+            _focusFirst = focus.Focused is null;
+            return;
+        }
+        PanelKeys(input, top, focus);
     }
 
     /// <summary>F1 or "?" opens the help; while it is up every key is its own. True when it took the keys.</summary>
@@ -90,6 +108,11 @@ public sealed class KeyPlay : Singleton<KeyPlay>
                 cursor.Hide();
             else
                 focus.Clear();
+            return;
+        }
+        if (cursor.Carrying && PlayerKeys.Sell(input))
+        {
+            cursor.SellCarried();
             return;
         }
         var next = PlayerKeys.NextWidget(input) || PlayerKeys.RightShoulder(input);

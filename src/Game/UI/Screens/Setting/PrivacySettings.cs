@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Mergefront.Engine.Core;
+using Mergefront.Engine.Storage;
 using Mergefront.Game.Core;
 
 namespace Mergefront.Game.UI.Screens.Setting;
@@ -13,7 +14,7 @@ namespace Mergefront.Game.UI.Screens.Setting;
 public static class PrivacySettings
 {
     public const string DefaultAddress = "https://example.com/mergefront/privacy";
-    public const string SettingsFileName = "settings.json";
+    public const string SettingsFileName = SettingsFile.FileName;
     public const string AddressSetting = "privacyUrl";
 
     /// <summary>The address for the current data directory, resolved once per directory.</summary>
@@ -36,8 +37,9 @@ public static class PrivacySettings
 
     public static string Resolve(string dataDirectory, EngineLog? log)
     {
-        var path = Path.Combine(dataDirectory, SettingsFileName);
-        var value = ReadSetting(path, log);
+        var settings = SettingsFile.In(dataDirectory, log);
+        var path = settings.Path;
+        var value = ReadSetting(settings, log);
         if (value is null)
             return DefaultAddress;
         if (IsWebAddress(value))
@@ -51,25 +53,14 @@ public static class PrivacySettings
             && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             && !string.IsNullOrEmpty(uri.Host);
 
-    private static string? ReadSetting(string path, EngineLog? log)
+    private static string? ReadSetting(SettingsFile settings, EngineLog? log)
     {
-        try
-        {
-            if (!File.Exists(path))
-                return null;
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(AddressSetting, out var value))
-                return null;
-            if (value.ValueKind == JsonValueKind.String)
-                return value.GetString() ?? string.Empty;
-            log?.Error($"the setting \"{AddressSetting}\" in {path} is not a string; the default is used");
+        if (!settings.TryGet(AddressSetting, out var value))
             return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
-        {
-            log?.Error($"the settings file {path} could not be read ({ex.GetType().Name}); the privacy address is the default");
-            return null;
-        }
+        if (value.ValueKind == JsonValueKind.String)
+            return value.GetString() ?? string.Empty;
+        log?.Error($"the setting \"{AddressSetting}\" in {settings.Path} is not a string; the default is used");
+        return null;
     }
 
     private sealed class Resolved

@@ -1,3 +1,4 @@
+using Mergefront.Game.Core;
 using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.UI.Screens.Setting;

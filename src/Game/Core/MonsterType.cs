@@ -1,4 +1,4 @@
-namespace Mergefront.Game.Gameplay;
+namespace Mergefront.Game.Core;
 
 /// <summary>The two sides of a battle.</summary>
 public enum MonsterType

@@ -1,4 +1,4 @@
-namespace Mergefront.Game.Gameplay;
+namespace Mergefront.Game.Core;
 
 /// <summary>The phases of the battle loop: Ready → Start → Runing → Over → Ready.</summary>
 public enum GameState

@@ -1,4 +1,4 @@
-namespace Mergefront.Game.UI.Framework;
+namespace Mergefront.Game.Core;
 
 /// <summary>The kinds of screens; the key of the panel manager.</summary>
 public enum PanelType

@@ -1,6 +1,6 @@
 using Mergefront.Engine.Audio;
 
-namespace Mergefront.Testing;
+namespace Mergefront.Engine.Testing;
 
 /// <summary>Plays nothing and remembers every call, for tests.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend

@@ -1,6 +1,6 @@
 using Mergefront.Engine.Core;
 
-namespace Mergefront.Game.Core;
+namespace Mergefront.Game.App;
 
 /// <summary>
 /// The one root component of the game scene: its creation, start and destruction start and stop the

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Mergefront.Testing;
+namespace Mergefront.Engine.Testing;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 (a free port) that answers each path with a handler, 404 "not here"

@@ -1,18 +1,16 @@
 using Mergefront.Engine.Audio;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
-using Mergefront.Game.Config;
-using Mergefront.Game.Platform;
-using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.Core;
 
 /// <summary>
-/// The composition root and the one place where the game finds the fixed objects of its scene. Each
-/// anchor is looked up by path on first use and cached; a cache whose object has been destroyed (which
-/// then equals null) is looked up again, and a failed lookup returns null and is retried on the next read.
+/// Where the game finds the fixed objects of its scene, and the screen's proportions. Each anchor is
+/// looked up by path on first use and cached by the current game; a cache whose object has been
+/// destroyed (which then equals null) is looked up again, and a failed lookup returns null and is
+/// retried on the next read. The composition root repeats these under its own name.
 /// </summary>
-public static class CommonManager
+public static class SceneAnchors
 {
     private static Anchors S => GameContext.Current.Get<Anchors>();
 
@@ -161,66 +159,20 @@ public static class CommonManager
         }
     }
 
-    /// <summary>Step 1 of start-up, when the game object is created: the device-wide switches.</summary>
-    public static void OnAwaken()
+    /// <summary>Sets <see cref="AspectRatio"/> from <see cref="Ratio"/> (when the game object awakes).</summary>
+    internal static void TakeAspectRatio()
     {
-        S.AspectRatio = Ratio / 0.5625f;
-        ApplyRunSwitches();
+        var s = S;
+        s.AspectRatio = s.Ratio / 0.5625f;
     }
 
-    /// <summary>Step 2 of start-up, before the first frame: tables, the first screen and the banner.</summary>
-    public static void OnStartn()
+    /// <summary>Forgets the three UI layers (the game object is gone; a new scene has its own).</summary>
+    internal static void ForgetLayers()
     {
-        ConfigureManager.Instance.StartUp();
-        ConfigData.Instance.StartUp();
-        UIPanelManager.Instance.OpenPanel(PanelType.LoadingPanel);
-        ADManager.Instance?.ShowBanner(true);
-    }
-
-    /// <summary>Shut-down, when the game object is destroyed.</summary>
-    public static void OnDestroyn()
-    {
-        UIPanelManager.Instance.Dispose();
-        S.thirdLayerObj = null;
-        S.secondLayerObj = null;
-        S.firstLayerObj = null;
-    }
-
-    /// <summary>
-    /// Picks the frame rate and quality level by device class: weak devices (little memory or a slow or
-    /// unknown CPU) get 30 fps at quality 0, middle ones 45 at 2, the rest 60 at 3.
-    /// </summary>
-    public static void SetQualityByPhoneLevel()
-    {
-        var rt = EngineRuntime.Current;
-        if (rt is null)
-            return;
-        ApplyRunSwitches();
-        var memory = rt.SystemInfo.SystemMemorySize;
-        var freq = AndroidManager.Instance.GetFreq();
-        var (fps, quality) = DeviceClass(memory, freq);
-        rt.Application.TargetFrameRate = fps;
-        rt.Application.QualityLevel = quality;
-    }
-
-    /// <summary>Frame rate and quality level for a device with <paramref name="memoryMb"/> MB and a CPU of at most <paramref name="freqKhz"/> kHz (-1 unknown).</summary>
-    public static (int FrameRate, int QualityLevel) DeviceClass(int memoryMb, int freqKhz)
-    {
-        if (memoryMb <= 1024 || freqKhz < 1500001)
-            return (30, 0);
-        if (memoryMb <= 3000 || freqKhz < 1800000)
-            return (45, 2);
-        return (60, 3);
-    }
-
-    private static void ApplyRunSwitches()
-    {
-        var rt = EngineRuntime.Current;
-        if (rt is null)
-            return;
-        rt.Application.RunInBackground = true;
-        rt.Screen.SleepTimeout = -1;
-        rt.Screen.MultiTouchEnabled = false;
+        var s = S;
+        s.thirdLayerObj = null;
+        s.secondLayerObj = null;
+        s.firstLayerObj = null;
     }
 
     private static GameObject? FindObject(string path) => EngineRuntime.Current?.Scene.Find(path);

@@ -1,0 +1,76 @@
+using Mergefront.Bench.Support;
+using Mergefront.Simulator;
+
+namespace Mergefront.Bench.Simulation;
+
+/// <summary>
+/// The simulator's campaigns on 1, 2, 4 and 8 threads of one process, side by side: rounds that take the
+/// job counts in turn, each job playing the same campaign of the given number of battles. Battles per
+/// second for each count, and its speed-up over one job. Target: at least 0.8 × K times one job for
+/// every K up to the core count (a shared machine's other work takes cores too; the load is printed).
+/// Beside it the process's CPU time per battle: when that stays flat as K grows, the threads do not get
+/// in each other's way, and only the cores free on the machine limit the speed-up.
+/// </summary>
+public sealed class SimulatorJobsBenchmark : IBenchmark
+{
+    private const double Efficiency = 0.8;
+
+    private static readonly int[] Jobs = [1, 2, 4, 8];
+
+    public string Name => "simulator-jobs";
+
+    public string Description => "simulator campaigns on 1, 2, 4, 8 threads of one process: battles per second, ≥ 0.8 × K times one job";
+
+    public int Run(string[] args)
+    {
+        var a = BenchArgs.Parse(args, "simulator-jobs [battles [rounds]]", 2);
+        var battles = a.Int(0, "battles", 20);
+        var rounds = a.Int(1, "rounds", 3);
+        Console.WriteLine($"simulator-jobs: campaigns of {battles} battles, {rounds} rounds of 1, 2, 4, 8 jobs; {MachineLoad.Describe()}");
+        // The first campaign of the process compiles the game's code: not measured.
+        CampaignRuns.Play([1], 1, battles, outDir: null, tables: null, log: null);
+        var rates = Jobs.ToDictionary(k => k, _ => new List<double>());
+        var cpuPerBattle = Jobs.ToDictionary(k => k, _ => new List<double>());
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        for (var r = 0; r < rounds; r++)
+        {
+            foreach (var k in Jobs)
+            {
+                process.Refresh();
+                var cpu = process.TotalProcessorTime;
+                var result = CampaignRuns.Play(Enumerable.Repeat(1, k).ToArray(), k, battles, outDir: null, tables: null, log: null);
+                process.Refresh();
+                var cpuMs = (process.TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, result.Battles);
+                if (result.Failed > 0)
+                {
+                    Console.WriteLine($"{result.Failed} of {k} campaigns failed");
+                    return 2;
+                }
+                rates[k].Add(result.BattlesPerSecond);
+                cpuPerBattle[k].Add(cpuMs);
+                Console.WriteLine($"  round {r + 1}, {k} jobs: {result.Battles} battles in {result.Seconds:0.00} s = {result.BattlesPerSecond:0.0} per second, {cpuMs:0.0} ms CPU per battle; {MachineLoad.Describe()}");
+            }
+        }
+        var one = Median(rates[1]);
+        var oneCpu = Median(cpuPerBattle[1]);
+        var met = true;
+        foreach (var k in Jobs)
+        {
+            var rate = Median(rates[k]);
+            var speedUp = rate / one;
+            var judged = k <= Environment.ProcessorCount;
+            var ok = !judged || speedUp >= Efficiency * k;
+            met &= ok;
+            var cpuMs = Median(cpuPerBattle[k]);
+            Console.WriteLine($"{k} jobs: median {rate:0.0} battles per second, {speedUp:0.00} × one job ({speedUp / k:0.00} per job){(judged ? (ok ? "" : " — below 0.8 per job") : " — more jobs than cores, not judged")}; CPU per battle {cpuMs:0.0} ms, one job's ÷ this {oneCpu / cpuMs:0.00}");
+        }
+        Console.WriteLine(met ? "target met" : "target NOT met");
+        return met ? 0 : 1;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+}

@@ -1,0 +1,95 @@
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
+using Mergefront.Engine.Core;
+
+namespace Mergefront.Game.Tests.Core;
+
+/// <summary>
+/// Which folder of the game uses which, read from the game's source with the compiler's own binding (every
+/// name in code, not in comments). The composition root sits on top, Core at the bottom, and the pairs
+/// that once leaned on each other stay one-way.
+/// </summary>
+public sealed class FolderDependencyTests
+{
+    private static readonly Lazy<Dictionary<string, HashSet<string>>> s_uses = new(ReadUses);
+
+    [Fact]
+    public void Core_uses_no_other_folder_of_the_game()
+        => Assert.Empty(s_uses.Value.GetValueOrDefault("Core") ?? []);
+
+    [Fact]
+    public void The_reader_sees_the_folders_a_folder_uses()
+        => Assert.Superset(new HashSet<string> { "Core", "Config", "UI.Framework" }, s_uses.Value.GetValueOrDefault("App") ?? []);
+
+    [Fact]
+    public void No_folder_uses_the_composition_root()
+        => Assert.Empty(s_uses.Value.Where(u => u.Key != "App" && u.Value.Contains("App")).Select(u => u.Key));
+
+    [Theory]
+    [InlineData("Save", "Content")]
+    [InlineData("Gameplay", "UI.Framework")]
+    public void The_two_folders_do_not_use_each_other_both_ways(string one, string other)
+    {
+        var uses = s_uses.Value;
+        var both = uses.GetValueOrDefault(one)?.Contains(other) == true && uses.GetValueOrDefault(other)?.Contains(one) == true;
+        Assert.False(both, $"{one} and {other} use each other");
+    }
+
+    private static Dictionary<string, HashSet<string>> ReadUses()
+    {
+        var root = SourceFolder();
+        var trees = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Where(p => !p.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+                && !p.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Select(p => CSharpSyntaxTree.ParseText(File.ReadAllText(p), new CSharpParseOptions(LanguageVersion.Latest), p))
+            .ToList();
+        var platform = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator);
+        var references = platform.Append(typeof(EngineRuntime).Assembly.Location)
+            .Select(path => (MetadataReference)MetadataReference.CreateFromFile(path));
+        var compilation = CSharpCompilation.Create("GameFolders", trees, references, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
+
+        var uses = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (var tree in trees)
+        {
+            var declared = tree.GetRoot().DescendantNodes().OfType<BaseNamespaceDeclarationSyntax>().FirstOrDefault()?.Name.ToString();
+            if (Folder(declared) is not { } from)
+                continue;
+            var model = compilation.GetSemanticModel(tree);
+            foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
+            {
+                var info = model.GetSymbolInfo(name);
+                var symbol = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
+                var type = symbol as INamedTypeSymbol ?? symbol?.ContainingType;
+                if (Folder(type?.ContainingNamespace?.ToDisplayString()) is { } to && to != from)
+                {
+                    if (!uses.TryGetValue(from, out var set))
+                        uses[from] = set = new HashSet<string>(StringComparer.Ordinal);
+                    set.Add(to);
+                }
+            }
+        }
+        return uses;
+    }
+
+    // "Mergefront.Game.UI.Screens.Card" is the folder "UI.Screens"; "Mergefront.Game.Gameplay" is "Gameplay".
+    private static string? Folder(string? ns)
+    {
+        const string Prefix = "Mergefront.Game.";
+        if (ns is null || !ns.StartsWith(Prefix, StringComparison.Ordinal))
+            return null;
+        var parts = ns[Prefix.Length..].Split('.');
+        return parts[0] == "UI" && parts.Length > 1 ? "UI." + parts[1] : parts[0];
+    }
+
+    private static string SourceFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Game");
+            if (File.Exists(Path.Combine(candidate, "Game.csproj")))
+                return candidate;
+        }
+        throw new InvalidOperationException("the game's source folder was not found above " + AppContext.BaseDirectory);
+    }
+}
