@@ -39,13 +39,7 @@ public sealed class ModelViewerScene : ISceneEntry
     }
 
     /// <summary>Dragons 1–50 share a model per two levels, warriors 51–100 likewise; 101–109 are the bosses.</summary>
-    public static PoolType? KindOfMonsterId(int id) => id switch
-    {
-        >= 1 and <= 50 => Enum.Parse<PoolType>("Player" + Math.Min(24, (id + 1) / 2)),
-        >= 51 and <= 100 => Enum.Parse<PoolType>("Enemy" + Math.Min(24, (id - 50 + 1) / 2)),
-        >= 101 and <= 109 => Enum.Parse<PoolType>("Boss" + (id - 100)),
-        _ => null,
-    };
+    public static PoolType? KindOfMonsterId(int id) => MonsterModels.KindOf(id);
 
     private static void Build(PoolType kind)
     {

@@ -1,7 +1,10 @@
+using System.Globalization;
 using Mergefront.Assets.Pools;
 using Mergefront.Engine.Content;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
+using Mergefront.Game.Core;
+using Mergefront.Game.Gameplay;
 using Mergefront.Game.Pools;
 
 namespace Mergefront.Assets.Monsters;
@@ -68,6 +71,39 @@ public sealed class MonsterModels : IContentProvider, IPoolRecords
         if (name.StartsWith("Boss", StringComparison.Ordinal) && int.TryParse(name.AsSpan(4), out var boss) && boss >= 1 && boss <= Bosses.Length)
             return HumanRig.BuildBoss(name, boss, Bosses[boss - 1].Ranged, Bosses[boss - 1].Dress);
         return null;
+    }
+
+    /// <summary>
+    /// The model kind that shows monster <paramref name="monsterId"/>: a line's kinds serve two levels
+    /// each (the last the four at the top), a boss has a kind of its own; null for an id of neither.
+    /// </summary>
+    public static PoolType? KindOf(int monsterId)
+    {
+        var level = Monster.LineLevel(monsterId);
+        if (level > 0)
+        {
+            var pool = Math.Min((level + 1) / 2, LevelsPerLine);
+            return Enum.Parse<PoolType>((monsterId <= ConstValue.MonsterLV ? "Player" : "Enemy") + pool.ToString(CultureInfo.InvariantCulture));
+        }
+        var boss = monsterId - ConstValue.BossLV;
+        return boss >= 1 && boss <= Bosses.Length ? Enum.Parse<PoolType>("Boss" + boss.ToString(CultureInfo.InvariantCulture)) : null;
+    }
+
+    /// <summary>The model of monster <paramref name="monsterId"/> as a unit of it shows on the grid: its kind, dressed as its level.</summary>
+    public static GameObject? BuildForMonster(int monsterId)
+    {
+        if (KindOf(monsterId) is not { } kind || BuildModel(kind) is not { } model)
+            return null;
+        Dress(model, monsterId);
+        return model;
+    }
+
+    /// <summary>Dresses a model of monster <paramref name="monsterId"/>'s kind as that monster's level, as a unit does when it takes one.</summary>
+    public static void Dress(GameObject model, int monsterId)
+    {
+        var level = Monster.LineLevel(monsterId);
+        if (level > 0)
+            model.GetComponent<ILevelLook>()?.ShowLevel(level);
     }
 
     private static HumanRig.Dress Boss(string skin, string tunic, string pants, string trim, float bulk, float glow)

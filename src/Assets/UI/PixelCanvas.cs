@@ -65,8 +65,11 @@ internal sealed class PixelCanvas
     public void Fill(Func<float, float, float> distance, Color color, float softness = 1f)
         => Fill(distance, (_, _) => color, softness);
 
-    private void Blend(int x, int y, Color c, float cover)
+    /// <summary>Blends <paramref name="c"/> over one pixel, covering <paramref name="cover"/> of it; a pixel off the canvas is left.</summary>
+    public void Blend(int x, int y, Color c, float cover)
     {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            return;
         var i = ((y * Width) + x) * 4;
         var a = c.A * cover;
         var inv = 1f - a;

@@ -1,15 +1,21 @@
 using System.Globalization;
 using System.Numerics;
+using Mergefront.Assets.Monsters;
 using Mergefront.Engine.Content;
+using Mergefront.Engine.Core;
 using Mergefront.Engine.Rendering;
+using Mergefront.Game.Core;
+using Mergefront.Game.Pools;
 using static Mergefront.Assets.UI.PixelCanvas;
 
 namespace Mergefront.Assets.UI;
 
 /// <summary>
-/// Card pictures painted by code: monster portraits for "MonsterIcon" ("dragon_01" … "dragon_50",
-/// "warrior_01" … "warrior_50", "boss_01" … "boss_20") and battle scene pictures for "Scenes".
-/// The colour and the frame follow the level, so merged monsters look grander.
+/// Card pictures made by code: monster portraits for "MonsterIcon" ("dragon_01" … "dragon_50",
+/// "warrior_01" … "warrior_50", "boss_01" … "boss_20") and battle scene pictures for "Scenes". A
+/// portrait is the monster's own model, as the model factory gives it for the monster, drawn over a
+/// background whose frame follows the level; a portrait without a model (bosses past the nine there
+/// are) is painted.
 /// </summary>
 public static class PortraitSprites
 {
@@ -26,18 +32,78 @@ public static class PortraitSprites
     public static SpriteAtlas BuildMonsterAtlas()
     {
         var packer = new AtlasPacker(MonsterAtlasName, 2048, 1024);
+        var models = new Dictionary<PoolType, GameObject?>();
         for (var i = 1; i <= LineLength; i++)
         {
             var level = i;
-            packer.Add(IconName("dragon", level), () => Monster(level, false));
-            packer.Add(IconName("warrior", level), () => Monster(level, true));
+            var dragon = PortraitOf(level, models);
+            var warrior = PortraitOf(ConstValue.MonsterLV + level, models);
+            packer.Add(IconName("dragon", level), () => Monster(level, false, dragon));
+            packer.Add(IconName("warrior", level), () => Monster(level, true, warrior));
         }
         for (var i = 1; i <= BossCount; i++)
         {
             var n = i;
-            packer.Add(IconName("boss", n), () => Boss(n));
+            var model = PortraitOf(ConstValue.BossLV + n, models);
+            packer.Add(IconName("boss", n), () => model is null ? Boss(n) : BossPortrait(n, model));
         }
+        foreach (var model in models.Values)
+            EngineObject.DestroyImmediate(model);
         return packer.Build();
+    }
+
+    // Models are built here, one after another, and only their lit triangles go on to the painters,
+    // which run in parallel. A kind serves neighbouring levels: it is built once and dressed for each.
+    private static ModelPortrait? PortraitOf(int monsterId, Dictionary<PoolType, GameObject?> models)
+    {
+        if (MonsterModels.KindOf(monsterId) is not { } kind)
+            return null;
+        if (!models.TryGetValue(kind, out var model))
+            models[kind] = model = MonsterModels.BuildForMonster(monsterId);
+        if (model is null)
+            return null;
+        MonsterModels.Dress(model, monsterId);
+        return ModelPortrait.Of(model);
+    }
+
+    /// <summary>Stars for the tier of a line level, one to five, along the portrait's foot.</summary>
+    private static void Stars(PixelCanvas p, int level)
+    {
+        const float cx = Size * 0.5f;
+        var stars = Math.Clamp(((level - 1) / 10) + 1, 1, 5);
+        for (var i = 0; i < stars; i++)
+        {
+            var sx = cx + ((i - ((stars - 1) * 0.5f)) * 14f);
+            var pts = new Vector2[10];
+            for (var k = 0; k < 10; k++)
+            {
+                var a = (-MathF.PI / 2f) + (k * MathF.PI / 5f);
+                var r = (k & 1) == 0 ? 6.5f : 3f;
+                pts[k] = new Vector2(sx + (MathF.Cos(a) * r), 98 + (MathF.Sin(a) * r));
+            }
+            p.Fill((x, y) => Polygon(x, y, pts), UiPalette.Gold);
+        }
+    }
+
+    private static PixelCanvas Monster(int level, bool warrior, ModelPortrait? model)
+    {
+        if (model is null)
+            return Monster(level, warrior);
+        var p = new PixelCanvas(Size, Size);
+        var hue = warrior ? 200f + (level * 7.3f) : 10f + (level * 11.7f);
+        Background(p, Hsv(hue + 30f, 0.18f, 1f), Hsv(hue + 30f, 0.45f, 0.62f), Frame(level));
+        model.Draw(p, 9f, 6f, Size - 18f);
+        Stars(p, level);
+        return p;
+    }
+
+    private static PixelCanvas BossPortrait(int n, ModelPortrait model)
+    {
+        var p = new PixelCanvas(Size, Size);
+        var hue = 350f + (n * 9f);
+        Background(p, Hsv(hue, 0.45f, 0.75f), Hsv(hue, 0.8f, 0.25f), Color.FromHex("#2B0F14"));
+        model.Draw(p, 9f, 7f, Size - 18f);
+        return p;
     }
 
     private static Color Hsv(float h, float s, float v)
@@ -114,20 +180,7 @@ public static class PortraitSprites
             p.Fill((x, y) => MathF.Min(Circle(x, y, cx - 11, cy - 6, 6), Circle(x, y, cx + 11, cy - 6, 6)), Color.White);
             p.Fill((x, y) => MathF.Min(Circle(x, y, cx - 10, cy - 5, 3), Circle(x, y, cx + 12, cy - 5, 3)), UiPalette.Ink);
         }
-        // Stars for the tier: one to five.
-        var stars = Math.Clamp(((level - 1) / 10) + 1, 1, 5);
-        for (var i = 0; i < stars; i++)
-        {
-            var sx = cx + ((i - ((stars - 1) * 0.5f)) * 14f);
-            var pts = new Vector2[10];
-            for (var k = 0; k < 10; k++)
-            {
-                var a = (-MathF.PI / 2f) + (k * MathF.PI / 5f);
-                var r = (k & 1) == 0 ? 6.5f : 3f;
-                pts[k] = new Vector2(sx + (MathF.Cos(a) * r), 98 + (MathF.Sin(a) * r));
-            }
-            p.Fill((x, y) => Polygon(x, y, pts), UiPalette.Gold);
-        }
+        Stars(p, level);
         return p;
     }
 

@@ -14,6 +14,7 @@ namespace Mergefront.Engine.Raylib.Hosting;
 /// </summary>
 public sealed partial class RaylibHost : IRenderBackend
 {
+    private static readonly KeyboardKey[] s_repeating = [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Tab];
     private static readonly Color s_barColor = new(12, 12, 16, 255);
     private static readonly Color s_skyTop = new(92, 148, 212, 255);
     private static readonly Color s_skyBottom = new(236, 214, 170, 255);
@@ -306,6 +307,12 @@ public sealed partial class RaylibHost : IRenderBackend
                     break;
             }
             if (!windowKey && KeyNames.Of(key) is { } name)
+                _keys.Add(name);
+        }
+        // A held arrow or Tab repeats at the desktop's rate, so a long list is walked without a press a card.
+        foreach (var key in s_repeating)
+        {
+            if (IsKeyPressedRepeat(key) && KeyNames.Of((int)key) is { } name && !_keys.Contains(name))
                 _keys.Add(name);
         }
         // Alt counts as held until a frame that finds it up: a quick chord can release it in the frame

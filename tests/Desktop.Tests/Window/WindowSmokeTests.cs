@@ -30,7 +30,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
     }
 
     [SkippableFact]
-    public void A_screenshot_that_cannot_be_written_fails_the_run_with_a_clear_line()
+    public void A_screenshot_that_cannot_be_written_is_one_line_before_the_window_opens()
     {
         display.Require();
         using var shots = new TempDirectory();
@@ -40,9 +40,9 @@ public sealed class WindowSmokeTests(DisplayFixture display)
             ["--scene", "input-probe", "--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png")],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
 
-        Assert.Equal(1, app.WaitForExit(s_timeout));
-        Assert.Contains(app.Lines, l => l.StartsWith("error: the screenshot could not be written to ", StringComparison.Ordinal));
-        Assert.Contains("info: probe destroyed", app.Lines);
+        // Refused at start-up with the display there, rather than after a whole run that cannot end well.
+        Assert.Equal(2, app.WaitForExit(s_timeout));
+        Assert.StartsWith($"--screenshot \"{Path.Combine(blocker, "shot.png")}\" cannot be written: ", Assert.Single(app.Lines), StringComparison.Ordinal);
     }
 
     [SkippableFact]

@@ -17,8 +17,8 @@ public sealed class KeyFocus : Singleton<KeyFocus>
     /// <summary>The frame template drawn around the focused widget.</summary>
     public const string FramePath = "Panel/KeyFocus";
 
-    /// <summary>Canvas units kept between a focused list item and the edge of its list.</summary>
-    private const float ScrollMargin = 12f;
+    /// <summary>Canvas units kept between a focused list item and the edge of its list: room for the frame around it.</summary>
+    private const float ScrollMargin = 30f;
 
     private readonly List<RectTransform> _order = new(32);
     private Transform? _scope;

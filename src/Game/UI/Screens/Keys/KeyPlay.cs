@@ -13,9 +13,9 @@ namespace Mergefront.Game.UI.Screens.Keys;
 /// screen (the focus steps through its buttons); the grid and the HUD while a level is being prepared
 /// (the direction keys move the grid cursor, Tab the focus over the HUD's buttons). Moving the mouse
 /// hands play back to the pointer: the cursor and the focus hide, and a carried monster goes back.
-/// The HUD's own keys (Space for start, 1 and 2, the pad's Start, X and Y) stay with the HUD, and
-/// Escape on a dialog with <see cref="DialogEscape"/>; both ask <see cref="TakesSpace"/> and
-/// <see cref="KeyHelp.Holds"/> first.
+/// The HUD's own keys (Space for start, 1 and 2, the pad's Start, X and Y) stay with the HUD, which
+/// asks <see cref="TakesSpace"/> before Space, and Escape on a dialog stays with
+/// <see cref="DialogEscape"/>; both leave the keys alone while <see cref="KeyHelp.Holds"/>.
 /// </summary>
 public sealed class KeyPlay : Singleton<KeyPlay>
 {
