@@ -25,139 +25,41 @@ public static class SceneAnchors
     /// <summary><see cref="Ratio"/> divided by 9/16; set when the game object awakes.</summary>
     public static float AspectRatio => S.AspectRatio;
 
-    public static Transform? PrefabTrans
-    {
-        get
-        {
-            var s = S;
-            return s.prefabTrans == null ? s.prefabTrans = FindObject("PrefabContainer")?.Transform : s.prefabTrans;
-        }
-    }
+    public static Transform? PrefabTrans => Kept(ref S.prefabTrans, static () => FindObject("PrefabContainer")?.Transform);
 
-    public static AudioSource? BGAudioSource
-    {
-        get
-        {
-            var s = S;
-            return s.musicAudioSource == null ? s.musicAudioSource = FindComponent<AudioSource>("AudioSource/BGAudioSource") : s.musicAudioSource;
-        }
-    }
+    public static AudioSource? BGAudioSource => Kept(ref S.musicAudioSource, static () => FindComponent<AudioSource>("AudioSource/BGAudioSource"));
 
-    public static AudioSource? ClipAudioSource
-    {
-        get
-        {
-            var s = S;
-            return s.clipAudioSource == null ? s.clipAudioSource = FindComponent<AudioSource>("AudioSource/ClipAudioSource") : s.clipAudioSource;
-        }
-    }
+    public static AudioSource? ClipAudioSource => Kept(ref S.clipAudioSource, static () => FindComponent<AudioSource>("AudioSource/ClipAudioSource"));
 
-    public static AudioSource? BGMAudioSource
-    {
-        get
-        {
-            var s = S;
-            return s.BGMSource == null ? s.BGMSource = FindComponent<AudioSource>("AudioSource/BGMAudioSource") : s.BGMSource;
-        }
-    }
+    public static AudioSource? BGMAudioSource => Kept(ref S.BGMSource, static () => FindComponent<AudioSource>("AudioSource/BGMAudioSource"));
 
-    public static Transform? SceneTrans
-    {
-        get
-        {
-            var s = S;
-            return s.sceneTrans == null ? s.sceneTrans = FindObject("ScenePrefab")?.Transform : s.sceneTrans;
-        }
-    }
+    public static Transform? SceneTrans => Kept(ref S.sceneTrans, static () => FindObject("ScenePrefab")?.Transform);
 
-    public static Transform? BossTrans
-    {
-        get
-        {
-            var s = S;
-            return s.bossTrans == null ? s.bossTrans = SceneTrans?.Find("Boss") : s.bossTrans;
-        }
-    }
+    public static Transform? BossTrans => Kept(ref S.bossTrans, static () => SceneTrans?.Find("Boss"));
 
-    public static Transform? MonsterTrans
-    {
-        get
-        {
-            var s = S;
-            return s.monsterTrans == null ? s.monsterTrans = SceneTrans?.Find("MonsterPlatform") : s.monsterTrans;
-        }
-    }
+    public static Transform? MonsterTrans => Kept(ref S.monsterTrans, static () => SceneTrans?.Find("MonsterPlatform"));
 
-    public static GameObject? FirstLayerObj
-    {
-        get
-        {
-            var s = S;
-            return s.firstLayerObj == null ? s.firstLayerObj = FindObject("Game/UIRoot/FirstLayer") : s.firstLayerObj;
-        }
-    }
+    public static GameObject? FirstLayerObj => Kept(ref S.firstLayerObj, static () => FindObject("Game/UIRoot/FirstLayer"));
 
     public static Transform? FirstLayerTrans => FirstLayerObj?.Transform;
 
-    public static GameObject? SecondLayerObj
-    {
-        get
-        {
-            var s = S;
-            return s.secondLayerObj == null ? s.secondLayerObj = FindObject("Game/UIRoot/SecondLayer") : s.secondLayerObj;
-        }
-    }
+    public static GameObject? SecondLayerObj => Kept(ref S.secondLayerObj, static () => FindObject("Game/UIRoot/SecondLayer"));
 
     public static Transform? SecondLayerTrans => SecondLayerObj?.Transform;
 
-    public static GameObject? ThirdLayerObj
-    {
-        get
-        {
-            var s = S;
-            return s.thirdLayerObj == null ? s.thirdLayerObj = FindObject("Game/UIRoot/ThirdLayer") : s.thirdLayerObj;
-        }
-    }
+    public static GameObject? ThirdLayerObj => Kept(ref S.thirdLayerObj, static () => FindObject("Game/UIRoot/ThirdLayer"));
 
     public static Transform? ThirdLayerTrans => ThirdLayerObj?.Transform;
 
-    public static GameObject? SceneContainerObj
-    {
-        get
-        {
-            var s = S;
-            return s.sceneContainerObj == null ? s.sceneContainerObj = FindObject("Game/Env") : s.sceneContainerObj;
-        }
-    }
+    public static GameObject? SceneContainerObj => Kept(ref S.sceneContainerObj, static () => FindObject("Game/Env"));
 
     public static Transform? SceneContainerTrans => SceneContainerObj?.Transform;
 
-    public static Camera? UICamera
-    {
-        get
-        {
-            var s = S;
-            return s.uiCamera == null ? s.uiCamera = FindComponent<Camera>("Game/UIRoot/UICamera") : s.uiCamera;
-        }
-    }
+    public static Camera? UICamera => Kept(ref S.uiCamera, static () => FindComponent<Camera>("Game/UIRoot/UICamera"));
 
-    public static GameObject? SceneCameraObj
-    {
-        get
-        {
-            var s = S;
-            return s.sceneCameraObj == null ? s.sceneCameraObj = FindObject("Game/Camera/SceneCamera") : s.sceneCameraObj;
-        }
-    }
+    public static GameObject? SceneCameraObj => Kept(ref S.sceneCameraObj, static () => FindObject("Game/Camera/SceneCamera"));
 
-    public static Camera? SceneCamera
-    {
-        get
-        {
-            var s = S;
-            return s.sceneCamera == null ? s.sceneCamera = FindComponent<Camera>("Game/Camera/SceneCamera") : s.sceneCamera;
-        }
-    }
+    public static Camera? SceneCamera => Kept(ref S.sceneCamera, static () => FindComponent<Camera>("Game/Camera/SceneCamera"));
 
     /// <summary>Sets <see cref="AspectRatio"/> from <see cref="Ratio"/> (when the game object awakes).</summary>
     internal static void TakeAspectRatio()
@@ -174,6 +76,11 @@ public static class SceneAnchors
         s.secondLayerObj = null;
         s.firstLayerObj = null;
     }
+
+    // An anchor already found, or found now; a destroyed one equals null and is found again.
+    private static T? Kept<T>(ref T? cached, Func<T?> find)
+        where T : EngineObject
+        => cached == null ? cached = find() : cached;
 
     private static GameObject? FindObject(string path) => EngineRuntime.Current?.Scene.Find(path);
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
@@ -49,25 +50,30 @@ public sealed class FolderDependencyTests
             .Select(path => (MetadataReference)MetadataReference.CreateFromFile(path));
         var compilation = CSharpCompilation.Create("GameFolders", trees, references, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
 
-        var uses = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
-        foreach (var tree in trees)
+        // Binding every name is the slow part: the files are read side by side (a semantic model each).
+        var edges = new ConcurrentBag<(string From, string To)>();
+        Parallel.ForEach(trees, tree =>
         {
             var declared = tree.GetRoot().DescendantNodes().OfType<BaseNamespaceDeclarationSyntax>().FirstOrDefault()?.Name.ToString();
             if (Folder(declared) is not { } from)
-                continue;
+                return;
             var model = compilation.GetSemanticModel(tree);
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
             {
                 var info = model.GetSymbolInfo(name);
                 var symbol = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
                 var type = symbol as INamedTypeSymbol ?? symbol?.ContainingType;
-                if (Folder(type?.ContainingNamespace?.ToDisplayString()) is { } to && to != from)
-                {
-                    if (!uses.TryGetValue(from, out var set))
-                        uses[from] = set = new HashSet<string>(StringComparer.Ordinal);
-                    set.Add(to);
-                }
+                if (Folder(type?.ContainingNamespace?.ToDisplayString()) is { } to && to != from && seen.Add(to))
+                    edges.Add((from, to));
             }
+        });
+        var uses = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (var (from, to) in edges)
+        {
+            if (!uses.TryGetValue(from, out var set))
+                uses[from] = set = new HashSet<string>(StringComparer.Ordinal);
+            set.Add(to);
         }
         return uses;
     }
