@@ -37,6 +37,25 @@ public sealed class ShotContext(EngineRuntime runtime)
         Xdo("mousemove", "--window", Window(), Int(gamePoint.X), Int(h - gamePoint.Y));
     }
 
+    /// <summary>
+    /// Presses <paramref name="key"/> (an xdotool key name) in the window. Without a window manager the
+    /// keyboard follows the pointer, so the pointer goes to the window's corner first (the mouse moving
+    /// hides the grid cursor: the caller waits a little after the first key).
+    /// </summary>
+    public void PressKey(string key) => Xdo("mousemove", "--window", Window(), "2", "2", "key", key);
+
+    /// <summary>Presses the keys one after another, a few frames apart, after a first pause with the pointer in the corner.</summary>
+    public IEnumerable<object?> PressKeys(params string[] keys)
+    {
+        Xdo("mousemove", "--window", Window(), "2", "2");
+        yield return new ShotWait(0.2f);
+        foreach (var key in keys)
+        {
+            PressKey(key);
+            yield return new ShotWait(0.12f);
+        }
+    }
+
     public void PressMouse() => Xdo("mousedown", "1");
 
     public void ReleaseMouse() => Xdo("mouseup", "1");

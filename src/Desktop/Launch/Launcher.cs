@@ -137,10 +137,18 @@ public static class Launcher
         runtime.SetCurrent();
         runtime.Log.Output = logger;
         runtime.SetService(new AppDirectories(dataDirectory));
+        InstallFileReplacer(runtime);
         runtime.Application.Version = InformationalVersion();
         var opener = new SystemUrlOpener(runtime.Log);
         runtime.Application.UrlOpener = opener.Open;
         return runtime;
+    }
+
+    /// <summary>Saves through the C library where the system has it: a save then allocates nothing.</summary>
+    public static void InstallFileReplacer(EngineRuntime runtime)
+    {
+        if (PosixFileReplacer.IsAvailable)
+            runtime.SetService<IFileReplacer>(new PosixFileReplacer());
     }
 
     /// <summary>

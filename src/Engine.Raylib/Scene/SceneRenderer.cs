@@ -18,16 +18,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private Shader _shader;
+    private LitProgram? _lit;
+    private LitProgram? _vertexLit;
     private RlMaterial _material;
     private bool _ready;
     private bool _failed;
-    private int _locLightDir;
-    private int _locLightColor;
-    private int _locAmbient;
-    private int _locViewPos;
-    private int _locEmission;
-    private float _lastEmission = -1f;
     private Texture2D _particleTexture;
     private Rendering.Mesh? _shadowMesh;
     private MeshRenderer[] _transparent = new MeshRenderer[16];
@@ -164,21 +159,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_ready)
             return;
         _ready = true;
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib_cs.Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+        _lit = LitProgram.TryLoad(LitShader.Vertex, LitShader.Fragment);
+        if (_lit is null)
         {
             _failed = true;
             rt.Log.Error("scene lighting shader did not link; drawing unlit");
+            _material = Raylib_cs.Raylib.LoadMaterialDefault();
         }
-        _material = Raylib_cs.Raylib.LoadMaterialDefault();
-        if (!_failed)
+        else
         {
-            _material.Shader = _shader;
-            _locLightDir = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightDirection");
-            _locLightColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightColor");
-            _locAmbient = Raylib_cs.Raylib.GetShaderLocation(_shader, "ambientColor");
-            _locViewPos = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewPosition");
-            _locEmission = Raylib_cs.Raylib.GetShaderLocation(_shader, "emission");
+            _material = _lit.Material;
+            // Without the vertex-lit program the batched parts are lit per pixel like the rest.
+            _vertexLit = LitProgram.TryLoad(LitShader.VertexLitVertex, LitShader.VertexLitFragment) ?? _lit;
         }
         var img = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, 0.1f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _particleTexture = Raylib_cs.Raylib.LoadTextureFromImage(img);
@@ -218,20 +210,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
         }
         dir = Mirror(dir);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locLightDir, &dir, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locLightColor, &color, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locAmbient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locViewPos, &eye, ShaderUniformDataType.Vec3);
-        _lastEmission = -1f;
+        _lit!.SetFrame(dir, color, ambient, eye);
+        if (_vertexLit != _lit)
+            _vertexLit!.SetFrame(dir, color, ambient, eye);
     }
 
-    private void SetEmission(float e)
-    {
-        if (_failed || e == _lastEmission)
-            return;
-        _lastEmission = e;
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locEmission, &e, ShaderUniformDataType.Float);
-    }
+    private void SetEmission(float e) => _lit?.SetEmission(e);
 
     private int DrawOpaque(RenderWorld world, int cullingMask)
     {
@@ -277,23 +261,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatched(int count)
     {
         Array.Sort(_batchKeys, 0, count);
+        var program = _vertexLit!;
+        var material = program.Material;
         _batch.Begin();
         var emission = 0f;
-        SetEmission(emission);
+        program.SetEmission(emission);
         for (var i = 0; i < count; i++)
         {
             var key = _batchKeys[i];
             if (key.Emission != emission)
             {
-                _batch.Flush(_material);
+                _batch.Flush(material);
                 emission = key.Emission;
-                SetEmission(emission);
+                program.SetEmission(emission);
             }
             ref var part = ref _batchParts[key.Index];
-            _batch.Add(part.Renderer, part.ToMirroredWorld, _material);
+            _batch.Add(part.Renderer, part.ToMirroredWorld, material);
             part = default;
         }
-        _batch.Flush(_material);
+        _batch.Flush(material);
         DrawCalls += _batch.DrawCalls;
     }
 
@@ -446,8 +432,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_ready)
             return;
-        if (!_failed)
-            Raylib_cs.Raylib.UnloadShader(_shader);
+        if (_vertexLit != _lit)
+            _vertexLit?.Unload();
+        _lit?.Unload();
+        _vertexLit = null;
+        _lit = null;
         Raylib_cs.Raylib.UnloadTexture(_particleTexture);
         _batch.Dispose();
         _ready = false;

@@ -27,7 +27,7 @@ public sealed partial class InputState
     /// <summary>Keys pressed this frame, by name ("Escape", …); none while <see cref="PointerStepping"/>.</summary>
     public IReadOnlySet<string> KeysPressed => _stepping ? s_noKeys : _keys;
 
-    private static readonly IReadOnlySet<string> s_noKeys = new HashSet<string>();
+    private static readonly IReadOnlySet<string> s_noKeys = System.Collections.Frozen.FrozenSet<string>.Empty;
 
     /// <summary>Set by the UI event system when a UI element took the pointer this frame.</summary>
     public bool PointerOverUI { get; set; }

@@ -51,11 +51,15 @@ internal static class Probes
     public static (double R, double G, double B) Backdrop(WindowImage i) => i.Mean(2, 300, 30, 450);
 
     /// <summary>
-    /// How much of a monster stands just above a platform's top: pixels of a dragon's red or of the dark
-    /// colours of a warrior, in a 21 × 21 box (441 pixels); platforms and ground have neither.
+    /// How much of a monster stands just above a platform's top, in a 21 × 21 box (441 pixels): pixels of a
+    /// fiery red, of the dark colours of a warrior, or of any strong colour outside the warm greys and tans
+    /// of stone and ground (each level of a line wears its own colour, so no one hue can be looked for).
     /// </summary>
     public static int MonsterAt(WindowImage i, (int X, int Y) platform)
-        => i.Count(platform.X - 10, platform.Y - 22, platform.X + 10, platform.Y - 2, c => (c.R > 170 && c.G < 110 && c.B < 90) || Luma(c) < 60);
+        => i.Count(platform.X - 10, platform.Y - 22, platform.X + 10, platform.Y - 2, c => (c.R > 170 && c.G < 110 && c.B < 90) || Luma(c) < 60 || UnlikeGround(c));
+
+    private static bool UnlikeGround((int R, int G, int B) c)
+        => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 50 && !(c.R >= c.G && c.G >= c.B);
 
     public static bool Skin((int R, int G, int B) c) => c.R > 235 && c.G is > 185 and < 235 && c.B is > 140 and < 215 && c.R - c.B > 30;
 

@@ -52,6 +52,11 @@ public sealed class GridTests : BattleTestBase
         { "onto a top-level monster", Grid((12, 1), (3, 50)), 12, 3, Grid((12, 50), (3, 1)) },
         { "two equal top-level monsters", Grid((12, 100), (3, 100)), 12, 3, Grid((12, 100), (3, 100)) },
         { "a top-level monster onto a lower one", Grid((12, 50), (3, 49)), 12, 3, Grid((12, 49), (3, 50)) },
+        // From the front row, whose monsters stand over the tiles behind them.
+        { "a front-row move to the tile behind", Grid((2, 48)), 2, 7, Grid((7, 48)) },
+        { "a front-row merge with the monster behind", Grid((2, 20), (7, 20)), 2, 7, Grid((7, 21)) },
+        { "a front-row swap with the monster behind", Grid((2, 48), (7, 98)), 2, 7, Grid((2, 98), (7, 48)) },
+        { "a back-row monster onto the front row past a tall one", Grid((2, 48), (12, 1)), 12, 3, Grid((2, 48), (3, 1)) },
     };
 
     [Theory]

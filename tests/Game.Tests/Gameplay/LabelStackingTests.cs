@@ -73,47 +73,34 @@ public sealed class LabelStackingTests
         Assert.Equal("-172", active[0].goldText!.Value);
     }
 
-    [Fact]
-    public void A_hit_after_its_units_label_has_grown_gets_a_new_label_lifted_clear_of_the_first()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hit_after_its_units_label_has_grown_gets_a_new_label_lifted_a_line_clear_of_the_first(bool gold)
     {
         using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(TutorialDone));
         var hud = HudView;
         var at = GameHarness.PlatformPosition(7);
+        var message = gold ? MessageNames.OnHandleDropGoldValue : MessageNames.OnHandleDropBloodValue;
 
-        MessageManager.BroadMessage(MessageNames.OnHandleDropBloodValue, 104, at);
+        MessageManager.BroadMessage(message, 104, at);
         game.StepSeconds(0.55f);
-        MessageManager.BroadMessage(MessageNames.OnHandleDropBloodValue, 62, at);
+        MessageManager.BroadMessage(message, 62, at);
         game.StepSeconds(0.1f);
 
-        var active = hud.dropBloodList.Where(l => !l.CompleteState).ToList();
+        var active = (gold ? hud.dropGoldList : hud.dropBloodList).Where(l => !l.CompleteState).ToList();
         Assert.Equal(2, active.Count);
         var (first, second) = (active[0], active[1]);
-        Assert.Equal("-104", first.goldText!.Value);
-        Assert.Equal("-62", second.goldText!.Value);
+        Assert.EndsWith("104", first.goldText!.Value);
+        Assert.EndsWith("62", second.goldText!.Value);
         Assert.Equal(0f, first.Lift);
-        // One line of the label font above the first, and the first's sink besides.
-        var line = first.goldText.FontSize * hud.anchorTrans!.LossyScale.X;
-        Assert.True(second.Lift >= line + DropGold.BloodSink - 1e-4f, $"lifted {second.Lift}, a line is {line}");
-        Assert.True(second.goldTrans!.Position.Y - first.goldTrans!.Position.Y >= line, "the second label stands a line above the first");
-    }
-
-    [Fact]
-    public void Two_gold_labels_ending_at_one_spot_end_a_line_apart()
-    {
-        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(TutorialDone));
-        var hud = HudView;
-        var at = GameHarness.PlatformPosition(7);
-
-        MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 30, at);
-        game.StepSeconds(0.55f);
-        MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 40, at);
-        game.StepSeconds(0.1f);
-
-        var active = hud.dropGoldList.Where(l => !l.CompleteState).OrderBy(l => l.Lift).ToList();
-        Assert.Equal(2, active.Count);
-        var line = active[0].goldText!.FontSize * hud.anchorTrans!.LossyScale.X;
-        Assert.Equal(DropGold.GoldRiseHeight, active[0].goldTrans!.Position.Y, 3);
-        Assert.True(active[1].Lift >= line - 1e-4f, $"lifted {active[1].Lift}, a line is {line}");
+        // One line of the label font above the first; a damage label clears the first one's sink too.
+        var line = (first.goldText.FontSize * hud.anchorTrans!.LossyScale.X) + (gold ? 0f : DropGold.BloodSink);
+        Assert.True(second.Lift >= line - 1e-4f, $"lifted {second.Lift}, a line is {line}");
+        if (gold)
+            Assert.Equal(DropGold.GoldRiseHeight, first.goldTrans!.Position.Y, 3);
+        else
+            Assert.True(second.goldTrans!.Position.Y - first.goldTrans!.Position.Y >= line - DropGold.BloodSink, "the second label stands a line above the first");
     }
 
     [Fact]

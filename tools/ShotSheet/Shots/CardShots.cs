@@ -19,8 +19,8 @@ public abstract class CardsShot : Shot
         UIPanelManager.Instance.OpenPanel(PanelType.CardPanel);
         var cards = (CardPanel)UIPanelManager.Instance.GetLogic(PanelType.CardPanel)!.uiPanel!;
         cards.RefreshCardList(Tab);
-        // The list lays out its content in its first frame; only then has it somewhere to scroll to.
-        yield return new ShotWait(0.5f);
+        // The list lays out its content in its first frames; only then has it somewhere to scroll to.
+        yield return new ShotWait(1f);
         cards.itemScroll?.VerticalNormalizedPosition = 1f - Scroll;
         yield return new ShotWait(0.3f);
         yield return ShotContext.Capture;
@@ -40,7 +40,7 @@ public sealed class TopWarriorCardsShot : CardsShot
 {
     public override string Name => "cards-20-top-warriors";
 
-    public override string Caption => "The last warrior cards and the bosses: nine-digit figures grouped, BOSS on the boss cards";
+    public override string Caption => "The top warrior cards scrolled to: their portraits, levels and nine-digit figures grouped by thousands";
 
     protected override int Tab => CardListPanel.WarriorTab;
 

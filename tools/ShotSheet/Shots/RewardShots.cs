@@ -44,36 +44,35 @@ public sealed class WheelShot : RewardShot
     }
 }
 
-/// <summary>"No, thanks" pressed: the battle's gold flies to the counter.</summary>
-public sealed class CoinFlightShot : RewardShot
+/// <summary>"No, thanks" pressed, and the coins caught <see cref="After"/> seconds later.</summary>
+public abstract class DeclinedCoinsShot : RewardShot
+{
+    protected abstract float After { get; }
+
+    public override IEnumerable<object?> Script(ShotContext shot)
+    {
+        foreach (var step in ToResult())
+            yield return step;
+        Result!.OnHandleNoBtn();
+        yield return new ShotWait(After);
+        yield return ShotContext.Capture;
+    }
+}
+
+public sealed class CoinFlightShot : DeclinedCoinsShot
 {
     public override string Name => "reward-20-coin-flight";
 
     public override string Caption => "Declined: the battle's coins fly from the wheel to the top bar's counter, which counts up as they land";
 
-    public override IEnumerable<object?> Script(ShotContext shot)
-    {
-        foreach (var step in ToResult())
-            yield return step;
-        Result!.OnHandleNoBtn();
-        yield return new ShotWait(0.75f);
-        yield return ShotContext.Capture;
-    }
+    protected override float After => 0.75f;
 }
 
-/// <summary>The same flight a moment later.</summary>
-public sealed class CoinLandedShot : RewardShot
+public sealed class CoinLandedShot : DeclinedCoinsShot
 {
     public override string Name => "reward-21-coins-landing";
 
     public override string Caption => "The same coins 0.45 s later: most have landed, the counter close to the new amount";
 
-    public override IEnumerable<object?> Script(ShotContext shot)
-    {
-        foreach (var step in ToResult())
-            yield return step;
-        Result!.OnHandleNoBtn();
-        yield return new ShotWait(1.2f);
-        yield return ShotContext.Capture;
-    }
+    protected override float After => 1.2f;
 }

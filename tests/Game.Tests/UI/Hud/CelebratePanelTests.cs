@@ -219,16 +219,12 @@ public sealed class CelebratePanelTests
     public void The_number_under_the_pointer_is_the_multiplier_that_pays()
     {
         using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
-        UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
-        game.StepSeconds(0.4f);
-        var result = Result!;
-        var pointer = UiSystem.ScreenCenter(game.FindWidget("CelebratePanel/Anchor/Pointer"));
-        var numbers = result.circleTrans!.GameObject.GetComponentsInChildren<Text>();
+        var (result, pointer, numbers) = OpenWheel(game);
         var seen = new HashSet<int>();
         for (var i = 0; i < 200; i++)
         {
             game.Step();
-            var angle = ((result.circleTrans.LocalEulerAngles.Z % 360f) + 360f) % 360f;
+            var angle = ((result.circleTrans!.LocalEulerAngles.Z % 360f) + 360f) % 360f;
             if (CelebratePanel.Sectors.All(s => angle < s.From + 3f || angle > s.To - 3f))
                 continue;
             var nearest = numbers.MinBy(t => Vector2.Distance(UiSystem.ScreenCenter(t.RectTransform), pointer))!;
@@ -242,11 +238,7 @@ public sealed class CelebratePanelTests
     public void The_sector_that_pays_is_lit_under_the_pointer_as_the_wheel_turns_and_stays_lit_when_it_stops()
     {
         using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
-        UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
-        game.StepSeconds(0.4f);
-        var result = Result!;
-        var pointer = UiSystem.ScreenCenter(game.FindWidget("CelebratePanel/Anchor/Pointer"));
-        var numbers = result.circleTrans!.GameObject.GetComponentsInChildren<Text>();
+        var (result, pointer, numbers) = OpenWheel(game);
         var lit = new HashSet<int>();
         for (var i = 0; i < 200; i++)
         {
@@ -256,10 +248,10 @@ public sealed class CelebratePanelTests
             Assert.Equal("x" + result.stopNum, bright[0].Value);
             // The light stays over the pointer while the wheel turns under it.
             var glow = UiSystem.ScreenCenter(result.sectorGlow!);
-            Assert.True(glow.Y > UiSystem.ScreenCenter(result.circleTrans).Y && MathF.Abs(glow.X - pointer.X) < 1f, $"the glow is at {glow}, the pointer at {pointer}");
+            Assert.True(glow.Y > UiSystem.ScreenCenter(result.circleTrans!).Y && MathF.Abs(glow.X - pointer.X) < 1f, $"the glow is at {glow}, the pointer at {pointer}");
             var up = Vector3.Transform(Vector3.UnitY, result.sectorGlow!.Rotation);
             Assert.True(up.Y > 0.999f, $"the glow turned to {up}");
-            var angle = ((result.circleTrans.LocalEulerAngles.Z % 360f) + 360f) % 360f;
+            var angle = ((result.circleTrans!.LocalEulerAngles.Z % 360f) + 360f) % 360f;
             if (CelebratePanel.SectorAt(angle) >= 0)
             {
                 var nearest = numbers.MinBy(t => Vector2.Distance(UiSystem.ScreenCenter(t.RectTransform), pointer))!;
@@ -274,5 +266,15 @@ public sealed class CelebratePanelTests
         game.StepSeconds(0.5f);
         Assert.Equal(frozen, result.LitSector);
         Assert.Equal(CelebratePanel.Sectors[frozen].Multiplier, result.stopNum);
+    }
+
+    /// <summary>The result screen opened over the HUD, its pointer's screen point and the wheel's numbers.</summary>
+    private static (CelebratePanel Result, Vector2 Pointer, Text[] Numbers) OpenWheel(GameHarness game)
+    {
+        UIPanelManager.Instance.OpenPanel(PanelType.CelebratePanel);
+        game.StepSeconds(0.4f);
+        var result = Result!;
+        var pointer = UiSystem.ScreenCenter(game.FindWidget("CelebratePanel/Anchor/Pointer"));
+        return (result, pointer, result.circleTrans!.GameObject.GetComponentsInChildren<Text>());
     }
 }
