@@ -43,10 +43,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The lighting shader failed to compile or link; meshes are drawn with Raylib's default shader.</summary>
     public bool ShaderFailed => _failed;
 
-    /// <summary>Draws into the window rectangle (x, y from the top left, in render pixels) of the game view.</summary>
+    /// <summary>
+    /// Draws into the window rectangle (x, y from the top left, in render pixels), which is the camera's
+    /// whole screen.
+    /// </summary>
     public void Draw(EngineRuntime rt, int x, int y, int width, int height)
+        => Draw(rt, new RaylibViewport(x, y, width, height, x + width, y + height, x, width));
+
+    /// <summary>
+    /// Draws into the viewport's 3D view: the game view (the camera's screen) and, in a window wider than
+    /// 9:16, the field beside it.
+    /// </summary>
+    public void Draw(EngineRuntime rt, in RaylibViewport viewport)
     {
         DrawCalls = 0;
+        var (x, y, width, height) = (viewport.SceneX, viewport.Y, viewport.SceneWidth, viewport.Height);
         if (width <= 0 || height <= 0)
             return;
         EnsureReady(rt);
@@ -55,23 +66,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawSky(world, camera, x, y, width, height);
         if (camera is null)
             return;
-        DrawLayers(world, camera, camera.CullingMask & ~camera.OverUiMask, x, y, width, height, particles: true);
+        DrawLayers(world, camera, camera.CullingMask & ~camera.OverUiMask, viewport, particles: true);
     }
 
     /// <summary>
     /// Draws the scene camera's <see cref="Camera.OverUiMask"/> layers over what is in the window now
     /// (the UI), tested against the depth the scene left, so the 3D scene in front still hides them.
     /// </summary>
-    public void DrawOverUi(EngineRuntime rt, int x, int y, int width, int height)
+    public void DrawOverUi(EngineRuntime rt, in RaylibViewport viewport)
     {
         DrawCalls = 0;
-        if (width <= 0 || height <= 0)
+        if (viewport.SceneWidth <= 0 || viewport.Height <= 0)
             return;
         var world = RenderWorld.Of(rt);
         if (world.SceneCamera is not { OverUiMask: not 0 } camera || !AnyRendererIn(world, camera.OverUiMask))
             return;
         EnsureReady(rt);
-        DrawLayers(world, camera, camera.OverUiMask, x, y, width, height, particles: false);
+        DrawLayers(world, camera, camera.OverUiMask, viewport, particles: false);
     }
 
     private static bool AnyRendererIn(RenderWorld world, int mask)
@@ -85,8 +96,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    private void DrawLayers(RenderWorld world, Camera camera, int mask, int x, int y, int width, int height, bool particles)
+    private void DrawLayers(RenderWorld world, Camera camera, int mask, in RaylibViewport viewport, bool particles)
     {
+        var (x, y, width, height) = (viewport.SceneX, viewport.Y, viewport.SceneWidth, viewport.Height);
         Rlgl.DrawRenderBatchActive();
         // The rectangle is in render pixels. The size comes from the window each frame: rlgl's own
         // framebuffer size is the one of the window at start-up and is not updated on a resize.
@@ -96,7 +108,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        var projection = ProjectionFor(camera, width / (float)height);
+        var projection = SceneProjection.For(camera, viewport);
         Rlgl.MultMatrixf((float*)&projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
@@ -104,11 +116,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _camPosition = t.Position;
         _camForward = t.Forward;
         var eye = Mirror(t.Position);
-        var forward = Mirror(t.Forward);
-        var up = Mirror(t.Up);
         _camRight = Mirror(t.Right);
-        _camUp = up;
-        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
+        _camUp = Mirror(t.Up);
+        var view = SceneProjection.View(camera);
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -129,30 +139,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
-
-    private static Matrix4x4 ProjectionFor(Camera camera, float aspect)
-    {
-        var n = camera.NearClip;
-        var f = camera.FarClip;
-        // Column-major OpenGL matrices: the memory of a System.Numerics matrix laid out as rows.
-        if (camera.Orthographic)
-        {
-            var top = camera.OrthographicSize;
-            var right = top * aspect;
-            return new Matrix4x4(
-                1f / right, 0f, 0f, 0f,
-                0f, 1f / top, 0f, 0f,
-                0f, 0f, -2f / (f - n), 0f,
-                0f, 0f, -(f + n) / (f - n), 1f);
-        }
-        var k = 1f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        return new Matrix4x4(
-            k / aspect, 0f, 0f, 0f,
-            0f, k, 0f, 0f,
-            0f, 0f, (f + n) / (n - f), -1f,
-            0f, 0f, 2f * f * n / (n - f), 0f);
-    }
+    private static Vector3 Mirror(Vector3 v) => SceneProjection.Mirror(v);
 
     private void EnsureReady(EngineRuntime rt)
     {
