@@ -20,6 +20,9 @@ internal sealed class HeadlessGame : IDisposable
         Directory.CreateDirectory(_dataDir);
         Host = new HeadlessHost(new EngineRuntime(seed), width: width, height: height) { FailOnComponentException = true };
         Host.Runtime.SetService(new AppDirectories(_dataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets")));
+        // Files are written the way the executable writes them.
+        if (Engine.Raylib.Hosting.PosixFileReplacer.IsAvailable)
+            Host.Runtime.SetService<Engine.Storage.IFileReplacer>(new Engine.Raylib.Hosting.PosixFileReplacer());
         ContentLoader.RegisterAll(Host.Runtime, typeof(SceneCatalog).Assembly);
         Host.LoadScene(GameScene.Definition);
     }

@@ -2,7 +2,11 @@ using Raylib_cs;
 
 namespace Mergefront.ShotSheet;
 
-/// <summary>The shots at half size in rows of four, each with its name and caption under it, as one PNG.</summary>
+/// <summary>
+/// The shots on one PNG, each 480 pixels tall (half a 540 × 960 shot; a wide shot keeps its shape, and
+/// one wider than a row shrinks to fit it) with its name and caption under it, left to right in rows
+/// as wide as four tall shots.
+/// </summary>
 internal static class SheetLayout
 {
     private const int Columns = 4;
@@ -11,6 +15,7 @@ internal static class SheetLayout
     private const int CaptionHeight = 64;
     private const int Gap = 12;
     private const int FontSize = 10;
+    private const int SheetWidth = (Columns * (CellWidth + Gap)) + Gap;
 
     public static bool Compose(IReadOnlyList<(Shot Shot, string Png)> shots, string path)
     {
@@ -18,28 +23,39 @@ internal static class SheetLayout
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "ShotSheet");
+        var pictures = new List<Image>(shots.Count);
         try
         {
-            var rows = (shots.Count + Columns - 1) / Columns;
-            var width = (Columns * (CellWidth + Gap)) + Gap;
-            var height = (rows * (CellHeight + CaptionHeight + Gap)) + Gap;
-            var sheet = Raylib.GenImageColor(width, height, new Color(40, 42, 48, 255));
+            var cells = new Rectangle[shots.Count];
+            var (x, y) = (Gap, Gap);
             for (var i = 0; i < shots.Count; i++)
             {
-                var x = Gap + ((i % Columns) * (CellWidth + Gap));
-                var y = Gap + ((i / Columns) * (CellHeight + CaptionHeight + Gap));
                 var picture = Raylib.LoadImage(shots[i].Png);
-                Raylib.ImageResize(ref picture, CellWidth, CellHeight);
-                Raylib.ImageDraw(ref sheet, picture, new Rectangle(0, 0, CellWidth, CellHeight), new Rectangle(x, y, CellWidth, CellHeight), Color.White);
-                Raylib.UnloadImage(picture);
-                var line = y + CellHeight + 4;
-                Raylib.ImageDrawText(ref sheet, shots[i].Shot.Name, x, line, FontSize, Color.Yellow);
-                foreach (var text in Wrap(shots[i].Shot.Caption))
+                pictures.Add(picture);
+                var scale = Math.Min(CellHeight / (float)Math.Max(1, picture.Height), (SheetWidth - (2 * Gap)) / (float)Math.Max(1, picture.Width));
+                var (w, h) = ((int)(picture.Width * scale), (int)(picture.Height * scale));
+                if (x + w > SheetWidth - Gap && x > Gap)
+                    (x, y) = (Gap, y + CellHeight + CaptionHeight + Gap);
+                cells[i] = new Rectangle(x, y, w, h);
+                x += Math.Max(w, CellWidth) + Gap;
+            }
+            var height = y + CellHeight + CaptionHeight + Gap;
+            var sheet = Raylib.GenImageColor(SheetWidth, height, new Color(40, 42, 48, 255));
+            for (var i = 0; i < shots.Count; i++)
+            {
+                var cell = cells[i];
+                var picture = pictures[i];
+                Raylib.ImageResize(ref picture, (int)cell.Width, (int)cell.Height);
+                pictures[i] = picture;
+                Raylib.ImageDraw(ref sheet, picture, new Rectangle(0, 0, cell.Width, cell.Height), cell, Color.White);
+                var line = (int)cell.Y + CellHeight + 4;
+                Raylib.ImageDrawText(ref sheet, shots[i].Shot.Name, (int)cell.X, line, FontSize, Color.Yellow);
+                foreach (var text in Wrap(shots[i].Shot.Caption, Math.Max((int)cell.Width, CellWidth)))
                 {
                     line += FontSize + 3;
-                    if (line > y + CellHeight + CaptionHeight - FontSize)
+                    if (line > cell.Y + CellHeight + CaptionHeight - FontSize)
                         break;
-                    Raylib.ImageDrawText(ref sheet, text, x, line, FontSize, Color.RayWhite);
+                    Raylib.ImageDrawText(ref sheet, text, (int)cell.X, line, FontSize, Color.RayWhite);
                 }
             }
             var ok = Raylib.ExportImage(sheet, path);
@@ -50,17 +66,19 @@ internal static class SheetLayout
         }
         finally
         {
+            foreach (var picture in pictures)
+                Raylib.UnloadImage(picture);
             Raylib.CloseWindow();
         }
     }
 
-    private static IEnumerable<string> Wrap(string caption)
+    private static IEnumerable<string> Wrap(string caption, int width)
     {
         var line = "";
         foreach (var word in caption.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var next = line.Length == 0 ? word : line + " " + word;
-            if (Raylib.MeasureText(next, FontSize) > CellWidth && line.Length > 0)
+            if (Raylib.MeasureText(next, FontSize) > width && line.Length > 0)
             {
                 yield return line;
                 line = word;

@@ -17,6 +17,9 @@ public abstract class Shot
     /// <summary>What the reviewer should look at, written under the picture.</summary>
     public abstract string Caption { get; }
 
+    /// <summary>The window's size for this shot; the phone-like 540 × 960 by default.</summary>
+    public virtual (int Width, int Height) WindowSize => (540, 960);
+
     /// <summary>The record the game starts from; a new player's by default.</summary>
     public virtual UserData Record() => new();
 

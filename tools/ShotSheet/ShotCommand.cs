@@ -20,9 +20,6 @@ public static class ShotCommand
 {
     public const string Usage = "usage: ShotSheet [--out DIR] [--list] [NAME-PREFIX ...]";
 
-    private const int Width = 540;
-    private const int Height = 960;
-
     public static int Run(string[] args)
     {
         string? outDir = null;
@@ -153,7 +150,7 @@ public static class ShotCommand
         return child.ExitCode;
     }
 
-    /// <summary>The game of one shot in a 540 × 960 window, booted from the shot's record.</summary>
+    /// <summary>The game of one shot in a window of the shot's size, booted from the shot's record.</summary>
     private static int RunOne(Shot shot, string png)
     {
         var rt = new EngineRuntime(seed: 7);
@@ -165,8 +162,8 @@ public static class ShotCommand
         ContentLoader.RegisterAll(rt, typeof(SceneCatalog).Assembly);
         var host = new RaylibHost(rt, new RaylibHostOptions
         {
-            WindowWidth = Width,
-            WindowHeight = Height,
+            WindowWidth = shot.WindowSize.Width,
+            WindowHeight = shot.WindowSize.Height,
             MaxFrames = 100_000,
             ExtensionAssemblies = [typeof(RaylibHost).Assembly, typeof(ShotPass).Assembly],
         });

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Mergefront.Engine.Core;
+using Mergefront.Engine.Raylib;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 
@@ -11,7 +12,7 @@ namespace Mergefront.ShotSheet;
 /// What a shot's script can do besides waiting: find places on the screen and move the real mouse in
 /// the window with xdotool (the game reads the mouse only through the window, like a player's).
 /// </summary>
-public sealed class ShotContext(EngineRuntime runtime)
+public sealed class ShotContext(EngineRuntime runtime, RaylibViewport viewport)
 {
     /// <summary>Yielded by a script to take the picture of this frame.</summary>
     public static readonly object Capture = new();
@@ -33,8 +34,8 @@ public sealed class ShotContext(EngineRuntime runtime)
     /// <summary>Moves the window's mouse to a game view point.</summary>
     public void MoveMouse(Vector2 gamePoint)
     {
-        var h = Runtime.Screen.Height;
-        Xdo("mousemove", "--window", Window(), Int(gamePoint.X), Int(h - gamePoint.Y));
+        var at = viewport.GameViewToWindow(gamePoint);
+        Xdo("mousemove", "--window", Window(), Int(at.X), Int(at.Y));
     }
 
     /// <summary>

@@ -54,7 +54,7 @@ public sealed class ShotPass : IRaylibDrawPass
         {
             if (!GameReady())
                 return;
-            s_context = new ShotContext(rt);
+            s_context = new ShotContext(rt, viewport);
             s_scripts = new Stack<IEnumerator<object?>>();
             s_scripts.Push(s_shot.Script(s_context).GetEnumerator());
         }

@@ -70,12 +70,20 @@ public sealed class BattleBenchmark : IBenchmark
         var goldBefore = user.GoldCost;
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        // The frames that allocated, by number and bytes: a one-off of a growing list reads apart from a
+        // cost of every save or every hit.
+        var allocating = new List<(int Frame, long Bytes)>(16);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = before;
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            if (now != mark && allocating.Count < allocating.Capacity)
+                allocating.Add((warmup + i, now - mark));
+            mark = GC.GetAllocatedBytesForCurrentThread();
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var running = GameCtrlManager.Instance.GameStating == GameState.Runing;
@@ -90,6 +98,8 @@ public sealed class BattleBenchmark : IBenchmark
         Console.WriteLine($"gold credited during measurement: {gold} (one save each label); battle still running: {running}");
         Console.WriteLine($"frame time: median {median:0.000} ms, mean {mean:0.000} ms, p95 {p95:0.000} ms (target ≤ {FrameBudgetMs} ms)");
         Console.WriteLine($"allocated: {allocated} bytes in {frames} frames = {perFrame:0.##} bytes per frame (target 0)");
+        if (allocating.Count > 0)
+            Console.WriteLine("frames of the battle that allocated (frame: bytes): " + string.Join(", ", allocating.Select(f => $"{f.Frame}: {f.Bytes}")));
         var met = mean <= FrameBudgetMs && allocated == 0 && gold > 0 && running;
         Console.WriteLine(met ? "target met" : "target NOT met");
         return met ? 0 : 1;

@@ -41,17 +41,16 @@ public sealed class SimulatorBattleBenchmark : IBenchmark
                 world.FinishResult();
                 world.GoReady();
             }
-            var cpu = ThreadCpu.Now().Frame;
+            var cpu = ThreadCpu.ThisThreadSeconds();
             var started = Stopwatch.GetTimestamp();
             var result = world.Fight();
             var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
-            cpu = (ThreadCpu.Now().Frame - cpu) / 1000.0;
+            cpu = ThreadCpu.ThisThreadSeconds() - cpu;
             if (i < warmup)
                 continue;
             gameSeconds += result.Seconds;
             perWall.Add(result.Seconds / wall);
-            // Thread CPU time is counted in 10 ms ticks: a battle shorter than a tick reads as one.
-            perCpu.Add(result.Seconds / Math.Max(cpu, 0.01));
+            perCpu.Add(result.Seconds / Math.Max(cpu, 1e-6));
         }
         perCpu.Sort();
         perWall.Sort();

@@ -41,6 +41,26 @@ internal static partial class ThreadCpu
         return (frame, raster);
     }
 
+    /// <summary>Seconds of CPU used so far by the calling thread, to the nanosecond (Linux); -1 elsewhere.</summary>
+    public static double ThisThreadSeconds()
+    {
+        if (!OperatingSystem.IsLinux())
+            return -1;
+        return ClockGettime(ClockThreadCpuTime, out var t) == 0 ? t.Seconds + (t.Nanoseconds / 1e9) : -1;
+    }
+
+    private const int ClockThreadCpuTime = 3;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGettime(int clock, out TimeSpec time);
+
     [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "gettid")]
     private static partial int Gettid();
 }

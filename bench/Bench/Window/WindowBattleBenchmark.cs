@@ -43,6 +43,9 @@ public sealed class WindowBattleBenchmark : IBenchmark
         rt.SetCurrent();
         var data = Path.Combine(Path.GetTempPath(), "mergefront-bench", Guid.NewGuid().ToString("N"));
         rt.SetService(new AppDirectories(data, Path.Combine(AppContext.BaseDirectory, "StreamingAssets")));
+        // Files are written the way the executable writes them.
+        if (PosixFileReplacer.IsAvailable)
+            rt.SetService<IFileReplacer>(new PosixFileReplacer());
         JsonTools.WriteJson(UserdataManager.SaveFileName, Record());
         // As the executable starts it: the simulated ad network (its banner is part of the frame), then the content.
         AdNetwork.Install(rt, new SimulatedAdNetwork(rt, SimulatedAdSettings.Default));

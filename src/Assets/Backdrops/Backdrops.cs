@@ -67,7 +67,9 @@ internal sealed class BackdropContent : IContentProvider
         var rng = new Random(theme.Name.Length * 7919);
         for (var i = 0; i < 9; i++)
             baker.Hill(new Vector3(-44f + (i * 11f) + rng.Next(-3, 4), -0.3f, 58f + rng.Next(0, 8)), 14f + rng.Next(0, 8), 5f + rng.Next(0, 6), theme.Hills.Scaled(0.9f + (0.02f * i)));
-        theme.Props(baker, rng);
+        theme.Props(baker, rng, PropBand.Near);
+        // A generator of its own, so the near band stays as it is whatever the outskirts take.
+        theme.Props(baker, new Random(theme.Name.Length * 104729), PropBand.Outskirts);
         var props = GameObject.CreateChild(root.Transform, "Props");
         var pr = props.AddComponent<MeshRenderer>();
         pr.Mesh = baker.Build(theme.Name + "Props");
@@ -114,50 +116,55 @@ internal sealed class BackdropContent : IContentProvider
         go.Transform.LocalScale = Vector3.One;
     }
 
-    /// <summary>Places along both long sides of the field and behind the opposing rows, outside the play area.</summary>
-    private static IEnumerable<Vector3> Border(Random rng, int count)
+    /// <summary>
+    /// Places outside the play area: in the near band along both long sides of the field and behind the
+    /// opposing rows; in the outskirts further out to the sides, where only a wide view looks.
+    /// </summary>
+    private static IEnumerable<Vector3> Border(Random rng, int count, PropBand band)
     {
         for (var i = 0; i < count; i++)
         {
             var side = i % 3;
-            if (side == 2)
+            if (band == PropBand.Outskirts)
+                yield return new Vector3(((i / 2) % 2 == 0 ? -1f : 1f) * (13.5f + (rng.Next(0, 260) / 10f)), 0f, -8f + (rng.Next(0, 480) / 10f));
+            else if (side == 2)
                 yield return new Vector3(rng.Next(-90, 91) / 10f, 0f, 22f + (rng.Next(0, 120) / 10f));
             else
                 yield return new Vector3((side == 0 ? -1f : 1f) * (7.6f + (rng.Next(0, 50) / 10f)), 0f, -4f + (rng.Next(0, 300) / 10f));
         }
     }
 
-    private static void MeadowProps(PropBaker b, Random rng)
+    private static void MeadowProps(PropBaker b, Random rng, PropBand band)
     {
-        foreach (var p in Border(rng, 24))
+        foreach (var p in Border(rng, 24, band))
             b.Tree(p, 2.2f + (rng.Next(0, 12) / 10f), new(0.45f, 0.3f, 0.2f), new(0.3f + (rng.Next(0, 10) / 100f), 0.62f, 0.28f), round: true);
-        foreach (var p in Border(rng, 30))
+        foreach (var p in Border(rng, 30, band))
         {
             var petal = (rng.Next(0, 3)) switch { 0 => new Color(1f, 0.85f, 0.3f), 1 => new Color(1f, 0.5f, 0.6f), _ => new Color(0.95f, 0.95f, 1f) };
             b.Add(Primitives.LowSphere, p + new Vector3(rng.Next(-10, 10) / 10f, 0.12f, 0f), new Vector3(0.28f), petal);
         }
-        foreach (var p in Border(rng, 8))
+        foreach (var p in Border(rng, 8, band))
             b.Rock(p, 0.8f + (rng.Next(0, 8) / 10f), new(0.6f, 0.6f, 0.58f), rng.Next(0, 360));
     }
 
-    private static void ForestProps(PropBaker b, Random rng)
+    private static void ForestProps(PropBaker b, Random rng, PropBand band)
     {
-        foreach (var p in Border(rng, 36))
+        foreach (var p in Border(rng, 36, band))
             b.Tree(p, 3f + (rng.Next(0, 20) / 10f), new(0.38f, 0.26f, 0.18f), new(0.16f, 0.38f + (rng.Next(0, 10) / 100f), 0.2f), round: false);
-        foreach (var p in Border(rng, 12))
+        foreach (var p in Border(rng, 12, band))
         {
             b.Add(Primitives.Cylinder, p + new Vector3(0f, 0.2f, 0f), new Vector3(0.12f, 0.4f, 0.12f), new(0.95f, 0.9f, 0.8f));
             b.Add(Primitives.Sphere, p + new Vector3(0f, 0.42f, 0f), new Vector3(0.5f, 0.28f, 0.5f), new(0.85f, 0.2f, 0.15f));
         }
     }
 
-    private static void GoldMineProps(PropBaker b, Random rng)
+    private static void GoldMineProps(PropBaker b, Random rng, PropBand band)
     {
-        foreach (var p in Border(rng, 18))
+        foreach (var p in Border(rng, 18, band))
             b.Rock(p, 1.4f + (rng.Next(0, 14) / 10f), new(0.48f, 0.38f, 0.3f), rng.Next(0, 360));
-        foreach (var p in Border(rng, 24))
+        foreach (var p in Border(rng, 24, band))
             b.Add(Primitives.LowSphere, p + new Vector3(0f, 0.15f, 0f), new Vector3(0.45f, 0.35f, 0.4f), new(1f, 0.82f, 0.2f), rng.Next(0, 360));
-        foreach (var p in Border(rng, 6))
+        foreach (var p in Border(rng, 6, band))
         {
             b.Add(Primitives.Box, p + new Vector3(0f, 1f, 0f), new Vector3(0.25f, 2f, 0.25f), new(0.5f, 0.35f, 0.2f));
             b.Add(Primitives.Box, p + new Vector3(0f, 2.05f, 0f), new Vector3(1.6f, 0.25f, 0.3f), new(0.5f, 0.35f, 0.2f));
@@ -165,30 +172,33 @@ internal sealed class BackdropContent : IContentProvider
         }
     }
 
-    private static void VolcanoProps(PropBaker b, Random rng)
+    private static void VolcanoProps(PropBaker b, Random rng, PropBand band)
     {
-        b.Add(Primitives.CreateFrustum("Volcano", 16, 0.5f, 0.12f), new Vector3(6f, 6f, 50f), new Vector3(40f, 12f, 30f), new(0.3f, 0.2f, 0.2f));
-        b.Add(Primitives.Cylinder, new Vector3(6f, 12.05f, 50f), new Vector3(4.2f, 0.2f, 3.2f), new(1f, 0.45f, 0.1f));
-        foreach (var p in Border(rng, 20))
+        if (band == PropBand.Near)
+        {
+            b.Add(Primitives.CreateFrustum("Volcano", 16, 0.5f, 0.12f), new Vector3(6f, 6f, 50f), new Vector3(40f, 12f, 30f), new(0.3f, 0.2f, 0.2f));
+            b.Add(Primitives.Cylinder, new Vector3(6f, 12.05f, 50f), new Vector3(4.2f, 0.2f, 3.2f), new(1f, 0.45f, 0.1f));
+        }
+        foreach (var p in Border(rng, 20, band))
             b.Add(Primitives.Cone, p + new Vector3(0f, 0.8f, 0f), new Vector3(1f, 1.6f + (rng.Next(0, 10) / 10f), 1f), new(0.22f, 0.17f, 0.17f), rng.Next(0, 360), rng.Next(-10, 10));
-        foreach (var p in Border(rng, 10))
+        foreach (var p in Border(rng, 10, band))
             b.Add(Primitives.Cylinder, p + new Vector3(0f, -0.27f, 0f), new Vector3(1.8f, 0.06f, 1.3f), new(1f, 0.42f, 0.08f));
     }
 
-    private static void GlacierProps(PropBaker b, Random rng)
+    private static void GlacierProps(PropBaker b, Random rng, PropBand band)
     {
-        foreach (var p in Border(rng, 26))
+        foreach (var p in Border(rng, 26, band))
             b.Add(Primitives.Cone, p + new Vector3(0f, 1f, 0f), new Vector3(0.8f, 2f + (rng.Next(0, 20) / 10f), 0.8f), new(0.7f, 0.85f, 1f), rng.Next(0, 360), rng.Next(-12, 12));
-        foreach (var p in Border(rng, 14))
+        foreach (var p in Border(rng, 14, band))
             b.Rock(p, 1.2f + (rng.Next(0, 10) / 10f), new(0.95f, 0.97f, 1f), rng.Next(0, 360));
-        foreach (var p in Border(rng, 8))
+        foreach (var p in Border(rng, 8, band))
             b.Tree(p, 2.6f, new(0.4f, 0.3f, 0.25f), new(0.85f, 0.92f, 0.95f), round: false);
     }
 
-    private static void VillageProps(PropBaker b, Random rng)
+    private static void VillageProps(PropBaker b, Random rng, PropBand band)
     {
         var houses = 0;
-        foreach (var p in Border(rng, 24))
+        foreach (var p in Border(rng, 24, band))
         {
             if (houses++ % 2 == 0)
             {
@@ -201,6 +211,8 @@ internal sealed class BackdropContent : IContentProvider
                 b.Tree(p, 2.2f, new(0.45f, 0.3f, 0.2f), new(0.36f, 0.62f, 0.3f), round: true);
             }
         }
+        if (band == PropBand.Outskirts)
+            return;
         for (var z = -2; z < 22; z += 2)
         {
             b.Add(Primitives.Box, new Vector3(-7f, 0.3f, z), new Vector3(0.12f, 0.6f, 0.12f), new(0.6f, 0.45f, 0.3f));

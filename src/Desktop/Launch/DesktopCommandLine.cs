@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Mergefront.Engine.Raylib.Hosting;
 using Mergefront.Engine.Services.Ads.Simulated;
 
 namespace Mergefront.Desktop.Launch;
@@ -100,6 +101,18 @@ public static class DesktopCommandLine
         var gallery = new Option<bool>("--gallery") { Description = "Start the gallery scene (same as --scene gallery)." };
         var model = new Option<string?>("--model") { Description = "Show one model (same as --scene model with kind=KIND).", HelpName = "KIND" };
         var bot = new Option<bool>("--bot") { Description = "Headless only: the game plays by itself as fast as it can, printing every save (for the crash campaign)." };
+        var window = new Option<(int Width, int Height)?>("--window")
+        {
+            Description = "Open the window at this size for this run, instead of as it was last closed.",
+            HelpName = "WxH",
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && WindowPlacement.TryParseSize(r.Tokens[0].Value, out var w, out var h))
+                    return (w, h);
+                r.AddError(s_expected["--window"]);
+                return null;
+            },
+        };
         var ads = new Option<string?>("--ads") { Description = "Simulated ad network: fill=0.8,error=0.1,showfail=0.2,delay=0.5-1.5,close=auto|manual.", HelpName = "SETTINGS" };
         ads.Validators.Add(r =>
         {
@@ -109,7 +122,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("Mergefront: merge monsters, send them into battle. In the window F11 or Alt+Enter switches to the whole screen.")
         {
-            headless, frames, screenshot, dataDir, seed, scene, gallery, model, ads, bot,
+            headless, frames, screenshot, dataDir, seed, scene, gallery, model, window, ads, bot,
         };
         root.Validators.Add(r =>
         {
@@ -134,6 +147,7 @@ public static class DesktopCommandLine
                 SceneName = result.GetValue(scene) ?? "game",
                 Bot = result.GetValue(bot),
                 AdSettings = result.GetValue(ads),
+                WindowSize = result.GetValue(window),
             };
             if (result.GetValue(gallery))
                 options = options with { SceneName = "gallery" };
@@ -153,6 +167,7 @@ public static class DesktopCommandLine
         ["--data-dir"] = "a directory",
         ["--scene"] = "a scene name",
         ["--model"] = "a model kind",
+        ["--window"] = $"a size WxH such as 1280x720, from {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight} to {WindowPlacement.MaxSide}x{WindowPlacement.MaxSide}",
     };
 
     /// <summary>An integer option whose parse errors name the option and the range instead of a .NET type.</summary>

@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>The simulated ad network's settings as written after --ads (over those of the settings file), or null.</summary>
     public string? AdSettings { get; init; }
 
+    /// <summary>The window's size for this run (--window), over the one it was last closed at; null keeps that.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Options handed to the scene (such as "kind" for the model viewer).</summary>
     public IReadOnlyDictionary<string, string> SceneArguments { get; init; } = new Dictionary<string, string>();
 }

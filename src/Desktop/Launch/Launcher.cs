@@ -87,10 +87,17 @@ public static class Launcher
             {
                 if (options.ScreenshotPath is not null)
                     runtime.Log.Warning("--screenshot needs the window; ignored with --headless");
+                if (options.WindowSize is not null)
+                    runtime.Log.Warning("--window needs the window; ignored with --headless");
                 return RunHeadless(runtime, definition, options.Frames, options.Bot ? new BotPlayer(Console.Out, seed) : null);
             }
+            // A size given for one run neither takes the kept placement nor replaces it.
+            var size = options.WindowSize;
             var host = new RaylibHost(runtime, new RaylibHostOptions
             {
+                WindowWidth = size?.Width ?? RaylibHostOptions.DefaultWidth,
+                WindowHeight = size?.Height ?? RaylibHostOptions.DefaultHeight,
+                PlacementFile = size is null ? Path.Combine(dataDirectory, WindowPlacementFile.FileName) : null,
                 MaxFrames = options.Frames ?? -1,
                 ScreenshotPath = options.ScreenshotPath,
                 Icon = Mergefront.Assets.UI.AppIcon.Build(),
@@ -137,10 +144,18 @@ public static class Launcher
         runtime.SetCurrent();
         runtime.Log.Output = logger;
         runtime.SetService(new AppDirectories(dataDirectory));
+        InstallFileReplacer(runtime);
         runtime.Application.Version = InformationalVersion();
         var opener = new SystemUrlOpener(runtime.Log);
         runtime.Application.UrlOpener = opener.Open;
         return runtime;
+    }
+
+    /// <summary>Saves through the C library where the system has it: a save then allocates nothing.</summary>
+    public static void InstallFileReplacer(EngineRuntime runtime)
+    {
+        if (PosixFileReplacer.IsAvailable)
+            runtime.SetService<IFileReplacer>(new PosixFileReplacer());
     }
 
     /// <summary>

@@ -68,7 +68,17 @@ public sealed class AdOverlayPass : IRaylibDrawPass
 
     private void DrawFullScreen(SimulatedAdScreen screen)
     {
-        DrawRectangleRec(ToWindow(screen.ViewRect), s_backdrop);
+        if (_vp.Widened)
+        {
+            // A full-screen ad takes the whole picture, also the arena a wide window shows beside the game view.
+            _vp.BeginSceneClip();
+            DrawRectangle(_vp.SceneX, _vp.Y, _vp.SceneWidth, _vp.Height, s_backdrop);
+            _vp.EndClip();
+        }
+        else
+        {
+            DrawRectangleRec(ToWindow(screen.ViewRect), s_backdrop);
+        }
         var card = ToWindow(screen.CardRect);
         DrawRectangleRounded(card, 0.08f, 8, s_card);
         var cx = card.X + (card.Width * 0.5f);

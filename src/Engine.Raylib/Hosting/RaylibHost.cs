@@ -12,7 +12,7 @@ namespace Mergefront.Engine.Raylib.Hosting;
 /// a real clock, mouse and keys as engine input, and the draw passes of the backend. The per-frame path
 /// allocates nothing in steady play.
 /// </summary>
-public sealed class RaylibHost : IRenderBackend
+public sealed partial class RaylibHost : IRenderBackend
 {
     private static readonly KeyboardKey[] s_repeating = [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Tab];
     private static readonly Color s_barColor = new(12, 12, 16, 255);
@@ -36,6 +36,7 @@ public sealed class RaylibHost : IRenderBackend
     private bool _hasCapture;
     private volatile bool _stopRequested;
     private bool _altHeld;
+    private WindowPlacement _windowed;
     private MouseButtonEvents? _buttons;
     private readonly long[] _startup = new long[4];
 
@@ -78,7 +79,10 @@ public sealed class RaylibHost : IRenderBackend
             NativePlatform.RaiseMallocTrimThreshold();
             SetTraceLogLevel(TraceLogLevel.Warning);
             SetConfigFlags(ConfigFlags.ResizableWindow);
-            InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
+            var kept = ReadPlacement();
+            InitWindow(kept?.Width ?? _options.WindowWidth, kept?.Height ?? _options.WindowHeight, _options.Title);
+            if (IsWindowReady())
+                ApplyPlacement(kept);
         }
         if (!IsWindowReady())
         {
@@ -103,6 +107,7 @@ public sealed class RaylibHost : IRenderBackend
                 _rt.Scene.Load(scene);
             _startup[3] = Stopwatch.GetTimestamp();
             RunLoop();
+            KeepPlacement();
             exitCode = WriteScreenshot();
         }
         finally
@@ -145,15 +150,18 @@ public sealed class RaylibHost : IRenderBackend
     /// <summary>Ends the loop after the current frame, from any thread (Ctrl+C); the run then shuts down as on close.</summary>
     public void RequestStop() => _stopRequested = true;
 
-    /// <summary>Draws one frame: bars, the game view's background, then every draw pass clipped to the view.</summary>
+    /// <summary>
+    /// Draws one frame: bars, the 3D view's background, then every draw pass clipped to the game view
+    /// (the scene pass widens its clip to the 3D view).
+    /// </summary>
     public void Render(EngineRuntime runtime)
     {
         var vp = _viewport;
         BeginDrawing();
         ClearBackground(s_barColor);
-        BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
         if (!ViewCoveredByPass(runtime))
-            DrawRectangleGradientV(vp.X, vp.Y, vp.Width, vp.Height, s_skyTop, s_skyBottom);
+            DrawRectangleGradientV(vp.SceneX, vp.Y, vp.SceneWidth, vp.Height, s_skyTop, s_skyBottom);
+        BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
         for (var i = 0; i < _passes.Count; i++)
         {
             if (_passFailed[i])
@@ -215,7 +223,14 @@ public sealed class RaylibHost : IRenderBackend
         _viewport = fitted;
         _rt.Screen.SetSize(_viewport.Width, _viewport.Height);
         if (!first)
-            _rt.Log.Info($"window {fitted.WindowWidth}x{fitted.WindowHeight}: game view {fitted.Width}x{fitted.Height} at {fitted.X},{fitted.Y}");
+            _rt.Log.Info(DescribeViewport(fitted));
+    }
+
+    /// <summary>The log line of a new window size: "window WxH: game view WxH at X,Y", and where the 3D view is wider, ", 3D view WxH at X,Y".</summary>
+    public static string DescribeViewport(in RaylibViewport v)
+    {
+        var line = $"window {v.WindowWidth}x{v.WindowHeight}: game view {v.Width}x{v.Height} at {v.X},{v.Y}";
+        return v.Widened ? $"{line}, 3D view {v.SceneWidth}x{v.Height} at {v.SceneX},{v.Y}" : line;
     }
 
     private unsafe void ApplyIcon()
@@ -329,6 +344,8 @@ public sealed class RaylibHost : IRenderBackend
     /// </summary>
     private void ToggleFullScreen()
     {
+        if (!IsWindowState(ConfigFlags.BorderlessWindowMode))
+            _windowed = CurrentWindowed();
         ToggleBorderlessWindowed();
         _rt.Log.Info(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen on" : "full screen off");
     }

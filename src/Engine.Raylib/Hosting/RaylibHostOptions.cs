@@ -5,11 +5,23 @@ namespace Mergefront.Engine.Raylib.Hosting;
 
 public sealed class RaylibHostOptions
 {
-    public int WindowWidth { get; init; } = 540;
+    public const int DefaultWidth = 540;
 
-    public int WindowHeight { get; init; } = 960;
+    public const int DefaultHeight = 960;
+
+    /// <summary>The window's size when no kept placement applies.</summary>
+    public int WindowWidth { get; init; } = DefaultWidth;
+
+    public int WindowHeight { get; init; } = DefaultHeight;
 
     public string Title { get; init; } = "Mergefront";
+
+    /// <summary>
+    /// The file that keeps the window's size, place and full-screen state between runs: read when the
+    /// window opens, written when the run ends cleanly. Null: the window opens at the size above and
+    /// nothing is kept.
+    /// </summary>
+    public string? PlacementFile { get; init; }
 
     /// <summary>The window's icon (RGBA), or null for the desktop's default.</summary>
     public Texture2D? Icon { get; init; }

@@ -1,6 +1,11 @@
 namespace Mergefront.Engine.Raylib.Scene;
 
-/// <summary>GLSL 330 sources of the scene's lighting: one directional light, a sky/ground ambient and self-lit glow.</summary>
+/// <summary>
+/// GLSL 330 sources of the scene's lighting: one directional light, a sky/ground ambient and self-lit glow,
+/// lit per pixel for the large meshes (ground, platforms, backdrop) and per vertex for the small batched
+/// parts of the models, whose faces are a few pixels wide: there the two look alike, and a software
+/// rasteriser spends most of a battle frame shading the models' pixels.
+/// </summary>
 internal static class LitShader
 {
     public const string Vertex = """
@@ -48,6 +53,48 @@ internal static class LitShader
             vec3 lit = base * (ambient + lightColor * diffuse) + vec3(rim) * lightColor;
             lit = mix(lit, base, clamp(emission, 0.0, 1.0));
             finalColor = vec4(lit, colDiffuse.a * fragColor.a);
+        }
+        """;
+
+    public const string VertexLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float emission;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 base = colDiffuse.rgb * vertexColor.rgb;
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            float hemi = 0.5 + 0.5 * n.y;
+            vec3 ambient = ambientColor * mix(0.6, 1.05, hemi);
+            vec3 viewDir = normalize(viewPosition - position);
+            float rim = pow(1.0 - max(dot(n, viewDir), 0.0), 3.0) * 0.18;
+            vec3 lit = base * (ambient + lightColor * diffuse) + vec3(rim) * lightColor;
+            lit = mix(lit, base, clamp(emission, 0.0, 1.0));
+            fragColor = vec4(lit, colDiffuse.a * vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 }

@@ -9,8 +9,24 @@ public sealed class OverUiPass : IRaylibDrawPass, IDisposable
 
     public int Order => 150;
 
+    /// <summary>In a wide window across the whole 3D view, so a monster carried past the game view's side stays in sight.</summary>
     public void Draw(EngineRuntime rt, RaylibViewport viewport)
-        => _renderer.DrawOverUi(rt, viewport.X, viewport.Y, viewport.Width, viewport.Height);
+    {
+        if (!viewport.Widened)
+        {
+            _renderer.DrawOverUi(rt, viewport);
+            return;
+        }
+        viewport.BeginSceneClip();
+        try
+        {
+            _renderer.DrawOverUi(rt, viewport);
+        }
+        finally
+        {
+            viewport.EndClip();
+        }
+    }
 
     public void Dispose() => _renderer.Dispose();
 }

@@ -18,16 +18,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private Shader _shader;
+    private LitProgram? _lit;
+    private LitProgram? _vertexLit;
     private RlMaterial _material;
     private bool _ready;
     private bool _failed;
-    private int _locLightDir;
-    private int _locLightColor;
-    private int _locAmbient;
-    private int _locViewPos;
-    private int _locEmission;
-    private float _lastEmission = -1f;
     private Texture2D _particleTexture;
     private Rendering.Mesh? _shadowMesh;
     private MeshRenderer[] _transparent = new MeshRenderer[16];
@@ -48,10 +43,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The lighting shader failed to compile or link; meshes are drawn with Raylib's default shader.</summary>
     public bool ShaderFailed => _failed;
 
-    /// <summary>Draws into the window rectangle (x, y from the top left, in render pixels) of the game view.</summary>
+    /// <summary>
+    /// Draws into the window rectangle (x, y from the top left, in render pixels), which is the camera's
+    /// whole screen.
+    /// </summary>
     public void Draw(EngineRuntime rt, int x, int y, int width, int height)
+        => Draw(rt, new RaylibViewport(x, y, width, height, x + width, y + height, x, width));
+
+    /// <summary>
+    /// Draws into the viewport's 3D view: the game view (the camera's screen) and, in a window wider than
+    /// 9:16, the field beside it.
+    /// </summary>
+    public void Draw(EngineRuntime rt, in RaylibViewport viewport)
     {
         DrawCalls = 0;
+        var (x, y, width, height) = (viewport.SceneX, viewport.Y, viewport.SceneWidth, viewport.Height);
         if (width <= 0 || height <= 0)
             return;
         EnsureReady(rt);
@@ -60,23 +66,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawSky(world, camera, x, y, width, height);
         if (camera is null)
             return;
-        DrawLayers(world, camera, camera.CullingMask & ~camera.OverUiMask, x, y, width, height, particles: true);
+        DrawLayers(world, camera, camera.CullingMask & ~camera.OverUiMask, viewport, particles: true);
     }
 
     /// <summary>
     /// Draws the scene camera's <see cref="Camera.OverUiMask"/> layers over what is in the window now
     /// (the UI), tested against the depth the scene left, so the 3D scene in front still hides them.
     /// </summary>
-    public void DrawOverUi(EngineRuntime rt, int x, int y, int width, int height)
+    public void DrawOverUi(EngineRuntime rt, in RaylibViewport viewport)
     {
         DrawCalls = 0;
-        if (width <= 0 || height <= 0)
+        if (viewport.SceneWidth <= 0 || viewport.Height <= 0)
             return;
         var world = RenderWorld.Of(rt);
         if (world.SceneCamera is not { OverUiMask: not 0 } camera || !AnyRendererIn(world, camera.OverUiMask))
             return;
         EnsureReady(rt);
-        DrawLayers(world, camera, camera.OverUiMask, x, y, width, height, particles: false);
+        DrawLayers(world, camera, camera.OverUiMask, viewport, particles: false);
     }
 
     private static bool AnyRendererIn(RenderWorld world, int mask)
@@ -90,8 +96,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    private void DrawLayers(RenderWorld world, Camera camera, int mask, int x, int y, int width, int height, bool particles)
+    private void DrawLayers(RenderWorld world, Camera camera, int mask, in RaylibViewport viewport, bool particles)
     {
+        var (x, y, width, height) = (viewport.SceneX, viewport.Y, viewport.SceneWidth, viewport.Height);
         Rlgl.DrawRenderBatchActive();
         // The rectangle is in render pixels. The size comes from the window each frame: rlgl's own
         // framebuffer size is the one of the window at start-up and is not updated on a resize.
@@ -101,7 +108,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        var projection = ProjectionFor(camera, width / (float)height);
+        var projection = SceneProjection.For(camera, viewport);
         Rlgl.MultMatrixf((float*)&projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
@@ -109,11 +116,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _camPosition = t.Position;
         _camForward = t.Forward;
         var eye = Mirror(t.Position);
-        var forward = Mirror(t.Forward);
-        var up = Mirror(t.Up);
         _camRight = Mirror(t.Right);
-        _camUp = up;
-        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
+        _camUp = Mirror(t.Up);
+        var view = SceneProjection.View(camera);
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -134,51 +139,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
-
-    private static Matrix4x4 ProjectionFor(Camera camera, float aspect)
-    {
-        var n = camera.NearClip;
-        var f = camera.FarClip;
-        // Column-major OpenGL matrices: the memory of a System.Numerics matrix laid out as rows.
-        if (camera.Orthographic)
-        {
-            var top = camera.OrthographicSize;
-            var right = top * aspect;
-            return new Matrix4x4(
-                1f / right, 0f, 0f, 0f,
-                0f, 1f / top, 0f, 0f,
-                0f, 0f, -2f / (f - n), 0f,
-                0f, 0f, -(f + n) / (f - n), 1f);
-        }
-        var k = 1f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        return new Matrix4x4(
-            k / aspect, 0f, 0f, 0f,
-            0f, k, 0f, 0f,
-            0f, 0f, (f + n) / (n - f), -1f,
-            0f, 0f, 2f * f * n / (n - f), 0f);
-    }
+    private static Vector3 Mirror(Vector3 v) => SceneProjection.Mirror(v);
 
     private void EnsureReady(EngineRuntime rt)
     {
         if (_ready)
             return;
         _ready = true;
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib_cs.Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+        _lit = LitProgram.TryLoad(LitShader.Vertex, LitShader.Fragment);
+        if (_lit is null)
         {
             _failed = true;
             rt.Log.Error("scene lighting shader did not link; drawing unlit");
+            _material = Raylib_cs.Raylib.LoadMaterialDefault();
         }
-        _material = Raylib_cs.Raylib.LoadMaterialDefault();
-        if (!_failed)
+        else
         {
-            _material.Shader = _shader;
-            _locLightDir = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightDirection");
-            _locLightColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightColor");
-            _locAmbient = Raylib_cs.Raylib.GetShaderLocation(_shader, "ambientColor");
-            _locViewPos = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewPosition");
-            _locEmission = Raylib_cs.Raylib.GetShaderLocation(_shader, "emission");
+            _material = _lit.Material;
+            // Without the vertex-lit program the batched parts are lit per pixel like the rest.
+            _vertexLit = LitProgram.TryLoad(LitShader.VertexLitVertex, LitShader.VertexLitFragment) ?? _lit;
         }
         var img = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, 0.1f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _particleTexture = Raylib_cs.Raylib.LoadTextureFromImage(img);
@@ -218,20 +197,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
         }
         dir = Mirror(dir);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locLightDir, &dir, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locLightColor, &color, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locAmbient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locViewPos, &eye, ShaderUniformDataType.Vec3);
-        _lastEmission = -1f;
+        _lit!.SetFrame(dir, color, ambient, eye);
+        if (_vertexLit != _lit)
+            _vertexLit!.SetFrame(dir, color, ambient, eye);
     }
 
-    private void SetEmission(float e)
-    {
-        if (_failed || e == _lastEmission)
-            return;
-        _lastEmission = e;
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locEmission, &e, ShaderUniformDataType.Float);
-    }
+    private void SetEmission(float e) => _lit?.SetEmission(e);
 
     private int DrawOpaque(RenderWorld world, int cullingMask)
     {
@@ -277,23 +248,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatched(int count)
     {
         Array.Sort(_batchKeys, 0, count);
+        var program = _vertexLit!;
+        var material = program.Material;
         _batch.Begin();
         var emission = 0f;
-        SetEmission(emission);
+        program.SetEmission(emission);
         for (var i = 0; i < count; i++)
         {
             var key = _batchKeys[i];
             if (key.Emission != emission)
             {
-                _batch.Flush(_material);
+                _batch.Flush(material);
                 emission = key.Emission;
-                SetEmission(emission);
+                program.SetEmission(emission);
             }
             ref var part = ref _batchParts[key.Index];
-            _batch.Add(part.Renderer, part.ToMirroredWorld, _material);
+            _batch.Add(part.Renderer, part.ToMirroredWorld, material);
             part = default;
         }
-        _batch.Flush(_material);
+        _batch.Flush(material);
         DrawCalls += _batch.DrawCalls;
     }
 
@@ -446,8 +419,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_ready)
             return;
-        if (!_failed)
-            Raylib_cs.Raylib.UnloadShader(_shader);
+        if (_vertexLit != _lit)
+            _vertexLit?.Unload();
+        _lit?.Unload();
+        _vertexLit = null;
+        _lit = null;
         Raylib_cs.Raylib.UnloadTexture(_particleTexture);
         _batch.Dispose();
         _ready = false;

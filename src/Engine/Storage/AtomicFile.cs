@@ -25,6 +25,11 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, bool flushToDisk = false)
     {
         var temp = TempPathOf(path);
+        if (Core.EngineRuntime.Current?.GetService<IFileReplacer>() is { } replacer)
+        {
+            replacer.Replace(path, temp, content, flushToDisk);
+            return;
+        }
         try
         {
             // A handle and a positioned write rather than a stream: the game saves with every gold label

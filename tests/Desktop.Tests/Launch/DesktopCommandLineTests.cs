@@ -12,6 +12,8 @@ public sealed class DesktopCommandLineTests
         { ["--scene", "input-probe"], new LaunchOptions { SceneName = "input-probe" } },
         { ["--gallery"], new LaunchOptions { SceneName = "gallery" } },
         { ["--headless", "--bot"], new LaunchOptions { Headless = true, Bot = true } },
+        { ["--window", "1920x1080"], new LaunchOptions { WindowSize = (1920, 1080) } },
+        { ["--window", "90X160"], new LaunchOptions { WindowSize = (90, 160) } },
     };
 
     [Theory]
@@ -50,6 +52,10 @@ public sealed class DesktopCommandLineTests
     [InlineData("--headless is given twice; see --help", "--headless", "--headless")]
     [InlineData("unexpected argument \"@/etc/hostname\"; see --help", "@/etc/hostname")]
     [InlineData("--seed expects a whole number, got \"x\"; see --help", "--seed", "x")]
+    [InlineData("--window expects a size WxH such as 1280x720, from 90x160 to 16384x16384, got \"1280\"; see --help", "--window", "1280")]
+    [InlineData("--window expects a size WxH such as 1280x720, from 90x160 to 16384x16384, got \"80x160\"; see --help", "--window", "80x160")]
+    [InlineData("--window expects a size WxH such as 1280x720, from 90x160 to 16384x16384, got \"1280x-720\"; see --help", "--window", "1280x-720")]
+    [InlineData("--window expects a size WxH such as 1280x720, from 90x160 to 16384x16384, got \"x720\"; see --help", "--window", "x720")]
     [InlineData("--seed expects a whole number, got \"99999999999\"; see --help", "--seed", "99999999999")]
     [InlineData("--scene has no value (it expects a scene name); see --help", "--scene")]
     [InlineData("choose one of --scene, --gallery and --model; see --help", "--gallery", "--model", "dragon")]

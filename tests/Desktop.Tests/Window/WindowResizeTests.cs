@@ -1,13 +1,14 @@
 using System.Globalization;
 using Mergefront.Desktop.Tests.Support;
 using Mergefront.Engine.Raylib;
+using Mergefront.Engine.Raylib.Hosting;
 using StbImageSharp;
 
 namespace Mergefront.Desktop.Tests.Window;
 
 /// <summary>
-/// A resized or full-screen window: the 3D scene and the UI fill the letterboxed 9:16 view at the new
-/// size, with bars around it, as read back from the final frame.
+/// A resized or full-screen window, as read back from the final frame: the UI keeps its 9:16 game view,
+/// with bars above and below in a tall window, and in a wide one the 3D scene fills the width around it.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class WindowResizeTests(DisplayFixture display)
@@ -19,13 +20,14 @@ public sealed class WindowResizeTests(DisplayFixture display)
     [InlineData(1000, 700)]
     [InlineData(800, 800)]
     [InlineData(1080, 1000)]
+    [InlineData(1920, 1080)]
     public void The_battlefield_fills_the_view_after_a_resize(int width, int height)
     {
         var (image, view) = ResizeAndCapture("battlefield", width, height);
 
         AssertBars(image, view);
-        // The grass reaches every corner of the view (the camera's aspect and the viewport follow it).
-        var patchW = Math.Max(4, view.Width / 12);
+        // The grass reaches every corner of the 3D view (the camera's field and the viewport follow it).
+        var patchW = Math.Max(4, view.SceneWidth / 12);
         var patchH = Math.Max(4, view.Height / 12);
         foreach (var (x, y) in Corners(view, patchW, patchH))
         {
@@ -67,7 +69,6 @@ public sealed class WindowResizeTests(DisplayFixture display)
         app.WaitForLine("info: full screen on", s_timeout, from);
         var full = ViewOf(app.WaitForLine(l => l.StartsWith("info: window ", StringComparison.Ordinal), s_timeout, from));
         Assert.True(full.WindowWidth > 540 && full.WindowHeight > 960, $"the full screen is no larger than the window: {full}");
-        Assert.Equal(RaylibViewport.Fit(full.WindowWidth, full.WindowHeight), full);
         app.WaitForLine($"info: probe screen {full.Width}x{full.Height}", s_timeout, from);
 
         from = app.Lines.Count;
@@ -89,7 +90,7 @@ public sealed class WindowResizeTests(DisplayFixture display)
         var view = RaylibViewport.Fit(width, height);
 
         xdotool.Resize(window, width, height);
-        app.WaitForLine($"info: window {width}x{height}: game view {view.Width}x{view.Height} at {view.X},{view.Y}", s_timeout);
+        app.WaitForLine("info: " + RaylibHost.DescribeViewport(view), s_timeout);
         // Closing draws the frame once more at the current size and writes it.
         WindowCloser.RequestClose(display.Display!, window);
 
@@ -99,21 +100,31 @@ public sealed class WindowResizeTests(DisplayFixture display)
         return (image, view);
     }
 
-    /// <summary>The host's line "info: window WxH: game view WxH at X,Y" as a viewport.</summary>
+    /// <summary>
+    /// The viewport of the host's line "info: window WxH: game view …", which must be the one
+    /// <see cref="RaylibViewport.Fit"/> gives for that window.
+    /// </summary>
     private static RaylibViewport ViewOf(string line)
     {
-        var parts = line["info: window ".Length..].Split([':', ' ', 'x', ','], StringSplitOptions.RemoveEmptyEntries);
-        int N(int i) => int.Parse(parts[i], CultureInfo.InvariantCulture);
-        // window W H game view W H at X Y
-        return new RaylibViewport(N(7), N(8), N(4), N(5), N(0), N(1));
+        var size = line["info: window ".Length..line.IndexOf(':', "info: window ".Length)].Split('x');
+        var view = RaylibViewport.Fit(int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
+        Assert.Equal("info: " + RaylibHost.DescribeViewport(view), line);
+        return view;
     }
 
     private static void AssertBars(ImageResult image, RaylibViewport view)
     {
-        if (view.X > 0)
+        var mid = image.Height / 2;
+        if (view.SceneX > 0)
         {
-            Assert.True(IsBar(Pixel(image, view.X / 2, image.Height / 2)), "the left bar is missing");
-            Assert.True(IsBar(Pixel(image, image.Width - 1 - (view.X / 2), image.Height / 2)), "the right bar is missing");
+            Assert.True(IsBar(Pixel(image, view.SceneX / 2, mid)), "the left bar is missing");
+            Assert.True(IsBar(Pixel(image, image.Width - 1 - (view.SceneX / 2), mid)), "the right bar is missing");
+        }
+        if (view.Widened)
+        {
+            // Beside the game view the scene goes on.
+            Assert.False(IsBar(Pixel(image, (view.SceneX + view.X) / 2, mid)), "the 3D view stops at the game view's left edge");
+            Assert.False(IsBar(Pixel(image, image.Width - 1 - ((view.SceneX + view.X) / 2), mid)), "the 3D view stops at the game view's right edge");
         }
         if (view.Y > 0)
         {
@@ -125,10 +136,10 @@ public sealed class WindowResizeTests(DisplayFixture display)
     private static IEnumerable<(int X, int Y)> Corners(RaylibViewport view, int w, int h)
     {
         const int inset = 3;
-        yield return (view.X + inset, view.Y + inset);
-        yield return (view.X + view.Width - inset - w, view.Y + inset);
-        yield return (view.X + inset, view.Y + view.Height - inset - h);
-        yield return (view.X + view.Width - inset - w, view.Y + view.Height - inset - h);
+        yield return (view.SceneX + inset, view.Y + inset);
+        yield return (view.SceneX + view.SceneWidth - inset - w, view.Y + inset);
+        yield return (view.SceneX + inset, view.Y + view.Height - inset - h);
+        yield return (view.SceneX + view.SceneWidth - inset - w, view.Y + view.Height - inset - h);
     }
 
     private static double Fraction(ImageResult image, int x0, int y0, int w, int h, Func<byte, byte, byte, bool> match)

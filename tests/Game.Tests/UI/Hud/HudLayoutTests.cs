@@ -21,6 +21,8 @@ public sealed class HudLayoutTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    [InlineData(405, 720)]   // the game view of a 1280 × 720 window
+    [InlineData(608, 1080)]  // of a 1920 × 1080 or a 2560 × 1080 window
     public void No_button_covers_a_platform_its_monster_or_the_banner(int width, int height)
     {
         using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6), new GameHarnessOptions { ScreenWidth = width, ScreenHeight = height });

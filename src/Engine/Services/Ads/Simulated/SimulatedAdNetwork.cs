@@ -7,8 +7,8 @@ namespace Mergefront.Engine.Services.Ads.Simulated;
 /// a delay of real time and may fail (as <see cref="Settings"/> say, or as a test scripts them); a shown
 /// full-screen ad takes the game view and its pointer until it is closed; a rewarded ad grants its
 /// reward only when its countdown has run out. Like a real network it calls back from its own thread:
-/// each callback runs on a short-lived worker thread that the frame waits for, so runs repeat exactly;
-/// with <see cref="RaiseAdEventsOnMainThread"/> the worker only queues the callback for the main thread.
+/// each callback runs on the network's thread while the frame waits for it, so runs repeat exactly;
+/// with <see cref="RaiseAdEventsOnMainThread"/> that thread only queues the callback for the main thread.
 /// Its methods are called from the main thread (or from its own callbacks).
 /// </summary>
 public sealed partial class SimulatedAdNetwork : IAdNetwork
@@ -77,7 +77,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork
     private void OnNetworkThread(Action work)
     {
         Exception? failure = null;
-        var thread = new Thread(() =>
+        NetworkThread.Run(() =>
         {
             try
             {
@@ -87,13 +87,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork
             {
                 failure = ex;
             }
-        })
-        {
-            IsBackground = true,
-            Name = "simulated ad network",
-        };
-        thread.Start();
-        thread.Join();
+        });
         if (failure is not null)
             _runtime.ReportException(null, failure);
     }

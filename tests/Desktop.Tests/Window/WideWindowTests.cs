@@ -1,0 +1,123 @@
+using System.Numerics;
+using Mergefront.Assets.Battlefield;
+using Mergefront.Desktop.Tests.Support;
+using Mergefront.Engine.Core;
+using Mergefront.Engine.Hosting;
+using Mergefront.Engine.Raylib;
+using Mergefront.Engine.Storage;
+using Mergefront.Game.Save;
+
+namespace Mergefront.Desktop.Tests.Window;
+
+/// <summary>
+/// A 1920 × 1080 window, wider than the game: the monsters stand on the platforms where the game's
+/// camera puts them in the widened 3D view, and the mouse picks the platform it is seen over.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WideWindowTests(DisplayFixture display)
+{
+    private const int Width = 1920;
+    private const int Height = 1080;
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
+
+    [SkippableFact]
+    public void At_1920_by_1080_the_picture_shows_the_grid_where_the_mouse_merges_it()
+    {
+        var xdotool = Xdotool.Require(display);
+        using var data = new TempDirectory();
+        var grid = Enumerable.Repeat(-1, 15).ToArray();
+        (grid[12], grid[13], grid[4], grid[5]) = (1, 1, 51, 1);
+        WriteGrid(data.Path, grid);
+        var view = RaylibViewport.Fit(Width, Height);
+        var points = PlatformPoints(view);
+
+        using var app = DesktopProcess.Start(["--scene", "ready", "--data-dir", data.Path, "--window", $"{Width}x{Height}"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+        app.WaitForLine(l => l.EndsWith(AutoBattleScene.ReadyLine, StringComparison.Ordinal), s_timeout);
+        var window = xdotool.FindGameWindow();
+
+        // The loading screen covers the grid for its first seconds: look until the grid shows.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        WindowImage picture;
+        List<string> wrong;
+        do
+        {
+            Thread.Sleep(200);
+            picture = WindowCapture.Take(display.Display!, window, Width, Height);
+            wrong = Mismatches(picture, grid, points);
+        }
+        while (wrong.Count > 0 && clock.Elapsed < s_timeout && !app.HasExited);
+        if (wrong.Count > 0)
+        {
+            var path = Path.Combine(Path.GetTempPath(), $"mergefront-wide-{DateTime.UtcNow:HHmmss}.png");
+            picture.SavePng(path);
+            Assert.Fail($"the 1920x1080 window does not show the grid at the camera's points: {string.Join("; ", wrong)} (picture {path})");
+        }
+        // Beside the game view the arena goes on: no black bars.
+        Assert.True(Probes.Luma(picture.Pixel(view.X / 2, Height / 2)) > 60 && Probes.Luma(picture.Pixel(Width - (view.X / 2), Height / 2)) > 60, "the sides of the window are dark");
+
+        xdotool.Drag(window, points[13], points[12], steps: 6);
+
+        var deadline = DateTime.UtcNow + s_timeout;
+        SavedGame? saved;
+        do
+        {
+            Thread.Sleep(100);
+            saved = SavedGame.TryRead(data.Path);
+        }
+        while ((saved is null || saved.Grid[13] != -1) && DateTime.UtcNow < deadline);
+        Assert.True(saved is { } s && s.Grid[12] == 2 && s.Grid[13] == -1 && s.Grid[4] == 51 && s.Grid[5] == 1, $"saved grid {string.Join(',', saved?.Grid ?? [])}; output:\n{app.Output}");
+    }
+
+    /// <summary>
+    /// What the picture gets wrong about the grid: a platform with a monster that shows none above its
+    /// point, or a free platform (with no monster in front of it) that shows one.
+    /// </summary>
+    private static List<string> Mismatches(WindowImage picture, int[] grid, (int X, int Y)[] points)
+    {
+        var wrong = new List<string>();
+        for (var i = 0; i < grid.Length; i++)
+        {
+            var seen = Probes.MonsterAt(picture, points[i]);
+            if (grid[i] != -1 && seen < 150)
+                wrong.Add($"no monster at platform {i}'s point {points[i]} ({seen})");
+            else if (grid[i] == -1 && (i < 5 || grid[i - 5] == -1) && seen > 30)
+                wrong.Add($"a monster at free platform {i}'s point {points[i]} ({seen})");
+        }
+        return wrong;
+    }
+
+    /// <summary>Window pixels (top-left origin) of each platform's top, through the game's camera on the game view of <paramref name="view"/>.</summary>
+    private static (int X, int Y)[] PlatformPoints(RaylibViewport view)
+    {
+        _ = new HeadlessHost(width: view.Width, height: view.Height);
+        try
+        {
+            var camera = new GameObject("Camera");
+            Battlefield.FrameCamera(camera);
+            var cam = camera.GetComponent<Engine.Rendering.Camera>()!;
+            var points = new (int X, int Y)[15];
+            for (var i = 0; i < points.Length; i++)
+            {
+                var s = cam.WorldToScreenPoint(new Vector3(((i % 5) - 2) * Battlefield.Spacing, 0.12f, (i / 5) * Battlefield.Spacing));
+                var w = view.GameViewToWindow(new Vector2(s.X, s.Y));
+                points[i] = ((int)MathF.Round(w.X), (int)MathF.Round(w.Y));
+            }
+            return points;
+        }
+        finally
+        {
+            EngineRuntime.ClearCurrent();
+        }
+    }
+
+    /// <summary>Stores a record past the tutorial with <paramref name="cells"/> on the grid through the game's own save code.</summary>
+    private static void WriteGrid(string dataDir, int[] cells)
+    {
+        var runtime = new EngineRuntime();
+        runtime.SetCurrent();
+        runtime.SetService(new AppDirectories(dataDir));
+        UserdataManager.Instance.UpdateMonsterArr(cells);
+        UserdataManager.Instance.UpdateTutorialStep(6);
+        EngineRuntime.ClearCurrent();
+    }
+}
