@@ -11,7 +11,7 @@ namespace Mergefront.Engine.Testing;
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Dictionary<string, Func<LoopbackRequest, (int Status, byte[] Body)>> _routes = new(StringComparer.Ordinal);
     private readonly List<LoopbackRequest> _received = new();
     private readonly Task _loop;
@@ -21,19 +21,35 @@ public sealed class LoopbackHttpServer : IDisposable
         for (var attempt = 0; ; attempt++)
         {
             Port = FreePort();
-            _listener.Prefixes.Clear();
-            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            // A fresh listener per attempt: one whose start failed keeps the taken port among its
+            // prefixes, and closing it later fails on that port again.
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
             try
             {
-                _listener.Start();
+                listener.Start();
+                _listener = listener;
                 break;
             }
             catch (HttpListenerException) when (attempt < 5)
             {
-                // Another process took the port between the probe and the start: take another.
+                // Another test or process took the port between the probe and the start: take another.
+                Abandon(listener);
             }
         }
         _loop = Task.Run(ServeAsync);
+    }
+
+    private static void Abandon(HttpListener listener)
+    {
+        try
+        {
+            listener.Abort();
+        }
+        catch (HttpListenerException)
+        {
+            // It never listened; nothing is left open.
+        }
     }
 
     public int Port { get; }

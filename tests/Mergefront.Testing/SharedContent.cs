@@ -15,9 +15,8 @@ namespace Mergefront.Testing;
 /// </summary>
 public static class SharedContent
 {
-    // The first build of each path, shared by every thread that asks for it meanwhile; whether it may be
-    // kept for every runtime is known once it is built.
-    private static readonly ConcurrentDictionary<string, Lazy<object>> s_first = new(StringComparer.Ordinal);
+    // Pure assets built so far, and the paths known to give a runtime its own asset.
+    private static readonly ConcurrentDictionary<string, object> s_built = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, bool> s_perRuntime = new(StringComparer.Ordinal);
 
     /// <summary>Registers every content provider of the game with <paramref name="runtime"/>, sharing what can be shared.</summary>
@@ -29,29 +28,26 @@ public static class SharedContent
         return registry;
     }
 
-    // Tests run in parallel: a path is built once while other threads asking for it wait, and then every
-    // runtime gets the built asset when it is pure data, or builds its own when it is not. A destroyed
+    // Tests run in parallel, and nothing here waits for another thread: a build may itself wait for work
+    // on a thread that another build is waiting for. Two threads that build the same pure asset at once
+    // both build it, and the first one kept is the one every runtime gets from then on. A destroyed
     // shared asset (a test that destroys it) is built again.
     private static object Load(string path, Func<object> build)
     {
         if (s_perRuntime.ContainsKey(path))
             return build();
-        var mine = new Lazy<object>(build, LazyThreadSafetyMode.ExecutionAndPublication);
-        var first = s_first.GetOrAdd(path, mine);
-        var made = first.Value;
+        if (s_built.TryGetValue(path, out var built) && IsAlive(built))
+            return built;
+        var made = build();
         if (!IsPureData(made))
         {
             s_perRuntime[path] = true;
-            s_first.TryRemove(new KeyValuePair<string, Lazy<object>>(path, first));
-            return ReferenceEquals(first, mine) ? made : build();
+            return made;
         }
-        if (made is EngineObject eo && eo == null)
-        {
-            s_first.TryRemove(new KeyValuePair<string, Lazy<object>>(path, first));
-            return Load(path, build);
-        }
-        return made;
+        return s_built.AddOrUpdate(path, made, (_, kept) => IsAlive(kept) ? kept : made);
     }
+
+    private static bool IsAlive(object asset) => asset is not EngineObject eo || eo != null;
 
     private static bool IsPureData(object asset) => asset is SpriteAtlas or Sprite or Texture2D or AudioClip or TextAsset or Mesh;
 }

@@ -1,8 +1,9 @@
 namespace Mergefront.Engine.Core;
 
 // The gamepad: the state the host read this frame, and the buttons that went down since the last one.
-// A tilt of the left stick past the threshold counts as one press of the D-pad in that direction; it
-// has to come back towards the middle before it presses again, so a held stick steps once.
+// A tilt of the left stick past the threshold counts as a press of the D-pad in that direction; it has
+// to come back towards the middle before it presses again. A direction held (D-pad or stick) presses
+// again after a pause and then at a steady pace, as a held key does, so a long list can be walked.
 public sealed partial class InputState
 {
     /// <summary>How far the stick must lean to press a direction.</summary>
@@ -11,9 +12,19 @@ public sealed partial class InputState
     /// <summary>How far back towards the middle it must come before it can press again.</summary>
     public const float StickRelease = 0.3f;
 
+    /// <summary>Frames a direction is held before it presses again (0.4 s at 60 frames a second).</summary>
+    public const int RepeatDelayFrames = 24;
+
+    /// <summary>Frames between the presses of a direction held longer (0.1 s at 60 frames a second).</summary>
+    public const int RepeatIntervalFrames = 6;
+
+    private const GamepadButtons Directions = GamepadButtons.DPadUp | GamepadButtons.DPadDown | GamepadButtons.DPadLeft | GamepadButtons.DPadRight;
+
     private GamepadState _pad;
     private GamepadButtons _padPressed;
     private GamepadButtons _stickHeld;
+    private GamepadButtons _repeating;
+    private int _heldFrames;
 
     /// <summary>This frame's gamepad; not connected until a host reports one.</summary>
     public GamepadState Gamepad => _pad;
@@ -32,14 +43,32 @@ public sealed partial class InputState
             _pad = default;
             _padPressed = GamepadButtons.None;
             _stickHeld = GamepadButtons.None;
+            _repeating = GamepadButtons.None;
+            _heldFrames = 0;
             return;
         }
         var stick = StickDirections(state, _stickHeld);
         var held = state.Held | stick;
         var before = _pad.Held | _stickHeld;
-        _padPressed = held & ~before;
+        _padPressed = (held & ~before) | Repeat(held & Directions);
         _stickHeld = stick;
         _pad = state;
+    }
+
+    /// <summary>The held directions that press again this frame; any change of them starts the count anew.</summary>
+    private GamepadButtons Repeat(GamepadButtons directions)
+    {
+        if (directions != _repeating)
+        {
+            _repeating = directions;
+            _heldFrames = 0;
+            return GamepadButtons.None;
+        }
+        if (directions == GamepadButtons.None)
+            return GamepadButtons.None;
+        _heldFrames++;
+        var again = _heldFrames >= RepeatDelayFrames && (_heldFrames - RepeatDelayFrames) % RepeatIntervalFrames == 0;
+        return again ? directions : GamepadButtons.None;
     }
 
     private static GamepadButtons StickDirections(GamepadState state, GamepadButtons wasHeld)

@@ -43,6 +43,27 @@ public class GamepadInputTests
         Assert.Equal(pressed, seen);
     }
 
+    [Theory]
+    [InlineData("dpad")]
+    [InlineData("stick")]
+    public void A_direction_held_presses_again_after_a_pause_and_then_at_a_steady_pace(string how)
+    {
+        var input = new InputState();
+        var down = how == "dpad" ? GamepadState.Holding(GamepadButtons.DPadDown) : GamepadState.Stick(new Vector2(0f, -0.9f));
+        var presses = new List<int>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            input.SetGamepad(down);
+            if (input.GamepadWasPressed(GamepadButtons.DPadDown))
+                presses.Add(frame);
+        }
+        input.SetGamepad(GamepadState.Holding(A));
+        var afterRelease = input.GamepadPressed;
+
+        Assert.Equal([0, InputState.RepeatDelayFrames, InputState.RepeatDelayFrames + InputState.RepeatIntervalFrames, InputState.RepeatDelayFrames + (2 * InputState.RepeatIntervalFrames)], presses);
+        Assert.Equal(A, afterRelease);
+    }
+
     [Fact]
     public void Withholding_the_input_takes_the_pad_press_too()
     {

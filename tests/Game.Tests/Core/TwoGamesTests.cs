@@ -63,11 +63,13 @@ public sealed class TwoGamesTests
                 failures[i] = ex;
                 barrier.RemoveParticipant();
             }
-        })).ToArray();
+        })
+        { IsBackground = true }).ToArray();
         foreach (var t in threads)
             t.Start();
+        // A game stuck on its thread fails the test instead of holding up the run.
         foreach (var t in threads)
-            t.Join();
+            Assert.True(t.Join(TimeSpan.FromMinutes(2)), "a game's thread did not finish");
 
         Assert.All(failures, f => Assert.Null(f));
         Assert.NotSame(sides[0].Managers, sides[1].Managers);
