@@ -29,7 +29,12 @@ public sealed partial class PlatformManager
     /// <summary>The HUD's sell spot took or lost the pointer; it arms only while a sale is allowed.</summary>
     public void ArmSell(bool armed)
     {
+        var was = SellArmed;
         SellArmed = armed && CanSell;
+        // Drawn over the HUD, the held monster covered the strip's name and price of the sale: over the
+        // strip it goes back under the HUD, and over the HUD again when it leaves the strip.
+        if (was != SellArmed)
+            DraggedMonster?.ShowHeld(!SellArmed);
         if (SellArmed)
         {
             OnHandleItemIndex(-1);

@@ -169,6 +169,22 @@ public sealed class GridReadingTests
     }
 
     [Fact]
+    public void The_banner_of_a_new_level_sends_a_showing_tip_away_so_the_two_do_not_overlap()
+    {
+        using var game = ReadyWith(Grid((0, 1), (1, 1)));
+        var hud = HudView;
+        MessageManager.BroadMessage(MessageNames.OnHandleShowTipText, 1);
+        game.StepSeconds(0.3f);
+        Assert.Equal(1f, hud.tipTrans!.LocalScale.X, 2);
+
+        game.Drag(0, 1);
+        game.StepSeconds(GamePanel.TipCloseTime + 0.05f);
+
+        Assert.NotNull(hud.BannerShown);
+        Assert.Equal(0f, hud.tipTrans.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void A_player_who_owns_higher_levels_gets_no_banner_for_the_levels_below()
     {
         using var game = ReadyWith(Grid((0, 1), (1, 1), (5, 9), (13, 51), (14, 51)));

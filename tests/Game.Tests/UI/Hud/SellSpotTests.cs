@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergefront.Engine.Hosting;
+using Mergefront.Engine.Rendering;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
@@ -111,6 +112,31 @@ public sealed class SellSpotTests
         var before = grid.Count(id => id != -1);
         Assert.Equal(shown ? before - 1 : before, UserdataManager.Instance.MonsterArr.Count(id => id != -1));
         Assert.Equal(shown ? MonsterPrice.SellValue(grid[12]) : 0f, UserdataManager.Instance.GoldCost);
+    }
+
+    [Fact]
+    public void Over_the_strip_the_held_monster_goes_under_the_HUD_so_the_sale_can_be_read_and_over_it_again_when_it_leaves()
+    {
+        using var game = ReadyWith(Grid((12, 1), (3, 51)));
+        var held = Director.platfromArr[12].ItemMonster!;
+
+        game.HoldAlong(PlatformPoint(12), PlatformPoint(7));
+        Assert.Equal(Monster.HeldLayer, held.monsterObj!.Layer);
+
+        game.Host.QueuePointer(new PointerFrame(Strip(game), true));
+        game.Step(2);
+        Assert.True(Director.SellArmed);
+        Assert.All(held.monsterObj.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(Monster.MonsterLayer, r.GameObject.Layer));
+
+        game.Host.QueuePointer(new PointerFrame(PlatformPoint(7), true));
+        game.Step(2);
+        Assert.False(Director.SellArmed);
+        Assert.All(held.monsterObj.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(Monster.HeldLayer, r.GameObject.Layer));
+
+        game.Host.QueuePointer(new PointerFrame(PlatformPoint(7), false));
+        game.Step(2);
+        Assert.Same(held, Director.platfromArr[7].ItemMonster);
+        Assert.Equal(Monster.MonsterLayer, held.monsterObj.Layer);
     }
 
     [Fact]

@@ -107,7 +107,7 @@ public partial class GamePanel
         }
     }
 
-    /// <summary>A tip from the ready phase has nothing to say during the fight: it shrinks away at once.</summary>
+    /// <summary>A tip from the ready phase has nothing to say during the fight, nor under a banner: it shrinks away at once.</summary>
     private void CloseTip()
     {
         _tipShrink?.Kill();

@@ -87,6 +87,8 @@ public partial class GamePanel
         if (bannerTrans is null || name is null)
             return;
         _bannerTween?.Kill();
+        // The tip bubble sits where the banner does: the news of the merge goes over a hint.
+        CloseTip();
         bannerText?.Value = string.Format(CultureInfo.InvariantCulture, DialogTexts.NewLevelFormat, name);
         bannerTrans.GameObject.SetActive(true);
         bannerTrans.LocalScale = new Vector3(0.5f);
