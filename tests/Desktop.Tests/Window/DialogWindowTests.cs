@@ -22,8 +22,8 @@ public sealed class DialogWindowTests(DisplayFixture display)
         { "dialog-cards", "130,325=warm 170,470=white 160,224=gold" },
         // The meadow picture's sky and grass; the purple unlock button.
         { "dialog-scenes", "110,262=sky 110,318=grass 447,334=purple" },
-        // A new player's free list: the first dragon's face and its purple ad button.
-        { "dialog-free", "130,322=warm 176,461=purple" },
+        // A new player's free list: the first dragon's body on its portrait and its purple ad button.
+        { "dialog-free", "136,310=warm 176,461=purple" },
         // The loading screen of the game: its night-blue ground and the gold start of the progress bar.
         { "game", "270,100=night 90,780=gold" },
     };

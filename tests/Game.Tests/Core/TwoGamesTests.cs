@@ -45,13 +45,18 @@ public sealed class TwoGamesTests
             new Side(gold: 100f, level: 1, grid: Grid((12, 2)), timerSeconds: 0.5f),
             new Side(gold: 90_000f, level: 3, grid: Grid((12, 2), (13, 2), (14, 1)), timerSeconds: 1.5f),
         };
-        using var barrier = new Barrier(sides.Length);
+        // Whether every battle is over is decided once per round, while both threads stand at the barrier:
+        // a thread that read the sides' flags itself after the barrier could see the other side's flag of
+        // the next round (the other thread already stepping on) and leave a round early, and the other
+        // would wait at the barrier for it forever.
+        var allOver = false;
+        using var barrier = new Barrier(sides.Length, _ => allOver = sides.All(s => s.Over));
         var failures = new Exception?[sides.Length];
         var threads = sides.Select((side, i) => new Thread(() =>
         {
             try
             {
-                Play(side, sides, barrier);
+                Play(side, barrier, () => allOver);
             }
             catch (Exception ex)
             {
@@ -88,7 +93,7 @@ public sealed class TwoGamesTests
         Assert.True(sides[1].EndGold >= sides[1].StartGold);
     }
 
-    private static void Play(Side side, Side[] all, Barrier barrier)
+    private static void Play(Side side, Barrier barrier, Func<bool> allOver)
     {
         side.Thread = Environment.CurrentManagedThreadId;
         using var game = GameHarness.Boot();
@@ -127,7 +132,7 @@ public sealed class TwoGamesTests
                 side.Over = GameCtrlManager.Instance.GameStating == GameState.Over;
             }
             barrier.SignalAndWait();
-            if (all.All(s => s.Over))
+            if (allOver())
                 break;
         }
 
