@@ -210,6 +210,25 @@ public sealed class GamePanelTests
         Assert.Equal(0f, hud.tipTrans.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData("SettingBtn")]
+    [InlineData("CardBtn")]
+    [InlineData("SceneBtn")]
+    [InlineData("CardADBtn")]
+    public void A_showing_tip_goes_when_a_dialog_opens_over_the_HUD(string button)
+    {
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(Tutorial_Done));
+        var hud = HudView;
+        MessageManager.BroadMessage(MessageNames.OnHandleShowTipText, 1);
+        game.StepSeconds(0.3f);
+        Assert.Equal(1f, hud.tipTrans!.LocalScale.X, 3);
+
+        game.Tap(button);
+        game.StepSeconds(GamePanel.TipCloseTime + 0.05f);
+
+        Assert.Equal(0f, hud.tipTrans.LocalScale.X, 3);
+    }
+
     [Fact]
     public void Labels_in_flight_are_not_reused_an_eleventh_hit_makes_a_new_one_and_finished_ones_come_back()
     {

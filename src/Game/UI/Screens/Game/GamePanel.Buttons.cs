@@ -211,9 +211,11 @@ public partial class GamePanel
 
     public void OnHandleDragonBtn() => OpenFromHud(PanelType.CardADPanel);
 
-    private static void OpenFromHud(PanelType panel)
+    // A tip left showing would stay under the dialog and peek out at its side.
+    private void OpenFromHud(PanelType panel)
     {
         PlayClick();
+        CloseTip();
         UIPanelManager.Instance.OpenPanel(panel);
     }
 
