@@ -55,8 +55,10 @@ public sealed partial class InputState
 
     /// <summary>
     /// Takes the frame's state and shows the first pass: the first edge that the state cannot show
-    /// itself, or the state. The last edge is left to the state when it ends where the state is (a
-    /// press still held, a release still up): the state shows it, at the frame's position.
+    /// itself, or the state. The last edge is left to the state when the state shows it as it was (a
+    /// press still held, a release still up, the pointer not moved since): a press followed by a move
+    /// before the frame must be seen where the button went down, or a quick drag picks up what lies
+    /// under the end of its first move.
     /// </summary>
     private void BeginPointerSteps(Vector2 position, bool held, float wheel)
     {
@@ -64,7 +66,7 @@ public sealed partial class InputState
         _frameHeld = held;
         _frameWheel = wheel;
         _edgeSteps = _edges.Count;
-        if (_edgeSteps > 0 && _edges[_edgeSteps - 1].Down == held)
+        if (_edgeSteps > 0 && _edges[_edgeSteps - 1] == new PointerEdge(position, held))
             _edgeSteps--;
         _nextEdge = 0;
         _stepping = _edgeSteps > 0;

@@ -9,7 +9,7 @@ public sealed class WindowCloseTests(DisplayFixture display)
     private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
 
     [SkippableFact]
-    public void The_close_button_ends_the_run_cleanly_and_the_screenshot_shows_the_letterboxed_view()
+    public void The_close_button_ends_the_run_cleanly_and_the_screenshot_shows_the_view_between_its_bars()
     {
         var xdotool = Xdotool.Require(display);
         using var shots = new TempDirectory();
@@ -18,18 +18,19 @@ public sealed class WindowCloseTests(DisplayFixture display)
         using var app = DesktopProcess.Start(["--scene", "input-probe", "--screenshot", shot], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         app.WaitForLine(l => l.Contains("probe ready", StringComparison.Ordinal), s_timeout);
         var window = xdotool.FindGameWindow();
-        xdotool.Resize(window, 1080, 960);
-        app.WaitForLine("info: window 1080x960: game view 540x960 at 270,0", s_timeout);
+        // Taller than 9:16: the view keeps its shape with bars above and below.
+        xdotool.Resize(window, 540, 1200);
+        app.WaitForLine("info: window 540x1200: game view 540x960 at 0,120", s_timeout);
         WindowCloser.RequestClose(display.Display!, window);
 
         Assert.True(app.WaitForExit(s_timeout) == 0, app.Output);
         Assert.Contains("info: probe destroyed", app.Lines);
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
-        Assert.Equal((1080, 960), (image.Width, image.Height));
-        // 540 × 960 view in the middle, 270-pixel bars on both sides.
-        Assert.True(IsBar(Pixel(image, 10, 480)) && IsBar(Pixel(image, 1070, 480)), "the side bars are missing");
-        Assert.False(IsBar(Pixel(image, 540, 480)), "the game view is not drawn in the middle");
-        Assert.NotEqual(Pixel(image, 540, 10), Pixel(image, 540, 950));
+        Assert.Equal((540, 1200), (image.Width, image.Height));
+        // 540 × 960 view in the middle, 120-pixel bars above and below.
+        Assert.True(IsBar(Pixel(image, 270, 10)) && IsBar(Pixel(image, 270, 1190)), "the bars above and below are missing");
+        Assert.False(IsBar(Pixel(image, 270, 600)), "the game view is not drawn in the middle");
+        Assert.NotEqual(Pixel(image, 270, 130), Pixel(image, 270, 1070));
     }
 
     [SkippableFact]

@@ -83,6 +83,20 @@ public class ColliderPointerTests
     }
 
     [Fact]
+    public void A_press_and_a_release_that_move_on_before_the_next_frame_count_where_the_button_went_down_and_up()
+    {
+        var (host, cam, log) = Setup();
+        host.QueuePointer(
+            new PointerFrame(new Vector2(5f, 5f), false),
+            new PointerFrame(At(cam, 2.5f), true, Edges: [new PointerEdge(At(cam, -2.5f), true)]),
+            new PointerFrame(new Vector2(5f, 5f), false, Edges: [new PointerEdge(At(cam, 0f), false)]));
+
+        host.Step(3);
+
+        Assert.Equal(["enter A", "down A", "exit A", "enter C", "exit C", "enter B", "up A", "exit B"], log);
+    }
+
+    [Fact]
     public void A_press_on_empty_ground_sends_nothing_on_release()
     {
         var (host, cam, log) = Setup();

@@ -40,7 +40,7 @@ public sealed class BossBannerShot : Shot
 
     public override string Caption => "Level 10 starts: the BOSS banner over the field; the tip bubble is gone";
 
-    public override Game.Save.UserData Record() => Veteran(10, 12, 12, 11, 10, 60, 59, 58);
+    public override Game.Save.UserData Record() => Veteran(10, 6, 5, 5, 4);
 
     public override IEnumerable<object?> Script(ShotContext shot)
     {
