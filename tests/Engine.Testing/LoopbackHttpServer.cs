@@ -142,9 +142,11 @@ public sealed class LoopbackHttpServer : IDisposable
         }
     }
 
+    // Close alone, not Stop and then Close: Stop already gives the port back, and Close, finding no
+    // listener on the port any more, binds it once again to take its prefix off, which fails when a
+    // parallel test has taken the port meanwhile ("address already in use").
     public void Dispose()
     {
-        _listener.Stop();
         _listener.Close();
         _loop.Wait(TimeSpan.FromSeconds(5));
     }
