@@ -21,6 +21,9 @@ public sealed class KeyFrameAllocationTests
         game.Step(60);
         Assert.Equal(keys.Length > 0, GridCursor.Instance.Shown || KeyFocus.Instance.Focused is not null);
 
-        Assert.Equal(0, game.AllocatedOver(120));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
