@@ -4,10 +4,12 @@ using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
+using Mergefront.Game.Tests.Support;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
 /// <summary>Floating gold and damage labels, made from the HUD's own templates on the real scene.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class DropGoldTests
 {
     [Fact]
