@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mergefront.Assets.Battlefield;
+using Mergefront.Desktop.Tests.Support;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Engine.Physics;
@@ -97,13 +97,7 @@ public sealed class WideViewProjectionTests
         {
             _viewport = viewport;
             Host = new HeadlessHost(width: viewport.Width, height: viewport.Height);
-            var game = new GameObject("Game");
-            var camObj = GameObject.CreateChild(GameObject.CreateChild(game.Transform, "Camera").Transform, "SceneCamera");
-            var env = GameObject.CreateChild(game.Transform, "Env");
-            var scenePrefab = new GameObject("ScenePrefab");
-            Battlefield.Build(scenePrefab.Transform, camObj, env.Transform);
-            Camera = camObj.GetComponent<Camera>()!;
-            Platforms = scenePrefab.Transform.Find("MonsterPlatform")!;
+            (Camera, Platforms) = BattlefieldRig.Build();
             Host.Step(1);
             _viewProjection = SceneProjection.View(Camera) * SceneProjection.For(Camera, viewport);
         }

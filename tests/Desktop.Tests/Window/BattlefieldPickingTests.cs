@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergefront.Assets.Battlefield;
+using Mergefront.Desktop.Tests.Support;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Engine.Physics;
@@ -16,13 +17,7 @@ public sealed class BattlefieldPickingTests : IDisposable
 
     public BattlefieldPickingTests()
     {
-        var game = new GameObject("Game");
-        var camObj = GameObject.CreateChild(GameObject.CreateChild(game.Transform, "Camera").Transform, "SceneCamera");
-        var env = GameObject.CreateChild(game.Transform, "Env");
-        var scenePrefab = new GameObject("ScenePrefab");
-        Battlefield.Build(scenePrefab.Transform, camObj, env.Transform);
-        _camera = camObj.GetComponent<Camera>()!;
-        _platforms = scenePrefab.Transform.Find("MonsterPlatform")!;
+        (_camera, _platforms) = BattlefieldRig.Build();
         _host.Step(1);
     }
 
