@@ -40,6 +40,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (for benchmarks and tests).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the meshes drawn in the last frame, particles aside (for benchmarks).</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>The lighting shader failed to compile or link; meshes are drawn with Raylib's default shader.</summary>
     public bool ShaderFailed => _failed;
 
@@ -57,6 +60,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(EngineRuntime rt, in RaylibViewport viewport)
     {
         DrawCalls = 0;
+        Triangles = 0;
         var (x, y, width, height) = (viewport.SceneX, viewport.Y, viewport.SceneWidth, viewport.Height);
         if (width <= 0 || height <= 0)
             return;
@@ -76,6 +80,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void DrawOverUi(EngineRuntime rt, in RaylibViewport viewport)
     {
         DrawCalls = 0;
+        Triangles = 0;
         if (viewport.SceneWidth <= 0 || viewport.Height <= 0)
             return;
         var world = RenderWorld.Of(rt);
@@ -268,6 +273,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _batch.Flush(material);
         DrawCalls += _batch.DrawCalls;
+        Triangles += _batch.Triangles;
     }
 
     private void DrawTransparent(int count)
@@ -292,6 +298,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var model = Matrix4x4.Transpose(r.MeshToWorld() * s_mirror);
         Raylib_cs.Raylib.DrawMesh(GpuMesh.Get(r.Mesh!), _material, model);
         DrawCalls++;
+        Triangles += r.Mesh!.TriangleCount;
     }
 
     private void DrawShadows(RenderWorld world, int cullingMask)
@@ -321,6 +328,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _material.Maps[0].Color = new RColor((byte)0, (byte)0, (byte)0, (byte)(255 * Math.Clamp(s.Opacity * fade, 0f, 1f)));
             Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
             DrawCalls++;
+            Triangles += _shadowMesh.TriangleCount;
         }
         Rlgl.EnableDepthMask();
     }
