@@ -18,6 +18,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    // A software rasteriser starts on queued triangles only once they are handed over to it; handed
+    // over every few thousand, its threads shade the first ones while this thread queues the rest.
+    private const int HandOverTriangles = 8192;
+
     private LitProgram? _lit;
     private LitProgram? _vertexLit;
     private RlMaterial _material;
@@ -31,6 +35,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _camPosition;
     private Vector3 _camForward;
     private readonly DynamicBatch _batch = new();
+    private GlQueue? _queue;
+    private int _handedOver;
     private Vector3 _camRight;
     private Vector3 _camUp;
 
@@ -129,13 +135,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         SetFrameUniforms(world, eye);
+        _handedOver = Triangles;
         var transparentCount = DrawOpaque(world, mask);
         DrawShadows(world, mask);
         DrawTransparent(transparentCount);
         if (particles)
             DrawParticles(world, mask);
 
-        Rlgl.DrawRenderBatchActive();
+        // The scene goes to the rasteriser before the UI is queued on top of it.
+        _queue!.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -151,6 +159,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_ready)
             return;
         _ready = true;
+        _queue = new GlQueue();
         _lit = LitProgram.TryLoad(LitShader.Vertex, LitShader.Fragment);
         if (_lit is null)
         {
@@ -240,6 +249,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             DrawRenderer(r);
+            HandOverEvery(Triangles);
         }
         if (batching)
             DrawBatched(batched);
@@ -269,11 +279,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             ref var part = ref _batchParts[key.Index];
             _batch.Add(part.Renderer, part.ToMirroredWorld, material);
+            HandOverEvery(Triangles + _batch.Triangles);
             part = default;
         }
         _batch.Flush(material);
         DrawCalls += _batch.DrawCalls;
         Triangles += _batch.Triangles;
+    }
+
+    /// <summary>Hands the queued draws over to the driver once <see cref="HandOverTriangles"/> more were drawn.</summary>
+    private void HandOverEvery(int drawn)
+    {
+        if (drawn - _handedOver < HandOverTriangles)
+            return;
+        _handedOver = drawn;
+        _queue!.Flush();
     }
 
     private void DrawTransparent(int count)
