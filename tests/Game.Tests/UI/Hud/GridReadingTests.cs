@@ -1,5 +1,6 @@
 using Mergefront.Engine.Rendering;
 using Mergefront.Engine.Storage;
+using Mergefront.Engine.UI;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
@@ -243,6 +244,11 @@ public sealed class GridReadingTests
 
         Assert.Equal(caption, HudView.CaptionShown);
         Assert.Equal(step is 0 or 3, HudView.PathShown);
+        if (caption is null)
+            return;
+        // The band is nearly as wide as the screen: off the middle it would touch one edge.
+        var band = UiSystem.ScreenRect(HudView.captionTrans!);
+        Assert.True(Math.Abs(band.X - (game.Options.ScreenWidth - band.XMax)) < 1f, $"the caption {band} is off the middle of a screen {game.Options.ScreenWidth} wide");
     }
 
     [Fact]
