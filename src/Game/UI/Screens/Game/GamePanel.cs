@@ -136,6 +136,7 @@ public partial class GamePanel : BasePanel
         _onGold = OnHandleGold;
         _showBlood = ShowBloodGroup;
         ListenKeys();
+        MonoUpdateManager.RegisterUpdate(ShowWaitingTip);
     }
 
     private Action<float>? _onGoldChanged;
