@@ -3,7 +3,6 @@ using Mergefront.Engine.Core;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Save;
-using Mergefront.Game.UI.Screens;
 using Mergefront.Game.UI.Framework;
 
 namespace Mergefront.Game.Gameplay;
@@ -20,6 +19,9 @@ public sealed partial class PlatformManager : Singleton<PlatformManager>, IGameS
 {
     private const float TipInterval = 20f;
     private const int PreparationTipKind = 1;
+
+    /// <summary>Tip at the start of a new game that replaced a save neither of whose copies could be read (they are kept).</summary>
+    public const string SaveStartedAfreshTip = "Your saved game could not be read, so a new game has started. The old save is kept.";
 
     /// <summary>Walking speed of melee units, in world units per second.</summary>
     public float speed = 4f;
@@ -129,7 +131,7 @@ public sealed partial class PlatformManager : Singleton<PlatformManager>, IGameS
         {
             // The log line and the kept files are for whoever looks; the player must be told too.
             UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
-            MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, DialogTexts.SaveStartedAfresh);
+            MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, SaveStartedAfreshTip);
         }
         monsterDic.Clear();
         ClearDropHints();

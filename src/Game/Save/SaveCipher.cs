@@ -6,8 +6,8 @@ namespace Mergefront.Game.Save;
 /// <summary>
 /// The save cipher: UTF-8 text, DES in CBC mode with PKCS#7 padding, standard Base64. DES is what the
 /// stored files are written in, so it stays for compatibility; key and IV come from
-/// <see cref="SaveCipherSettings"/>. The content helpers' <c>GameTools.Encrypt</c> and
-/// <c>GameTools.Decrypt</c> are this cipher under their own names.
+/// <see cref="SaveCipherSettings"/>. <c>GameTools.Encrypt</c> and
+/// <c>GameTools.Decrypt</c> (<see cref="GameToolsCipher"/>) are this cipher under the content helpers' names.
 /// </summary>
 public static class SaveCipher
 {

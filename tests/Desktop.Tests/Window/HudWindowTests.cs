@@ -6,6 +6,7 @@ using Mergefront.Desktop.Tests.Support;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Game.Content;
+using Mergefront.Game.Save;
 using StbImageSharp;
 
 namespace Mergefront.Desktop.Tests.Window;

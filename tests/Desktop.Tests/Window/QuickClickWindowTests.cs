@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Mergefront.Desktop.Tests.Support;
 using Mergefront.Game.Content;
+using Mergefront.Game.Save;
 
 namespace Mergefront.Desktop.Tests.Window;
 

@@ -82,7 +82,7 @@ public sealed class DamagedRecordTests : IDisposable
             Assert.True((platforms[i].ItemMonster?.MonsterID ?? -1) == expected.Grid[i], $"platform {i} shows {platforms[i].ItemMonster?.MonsterID}, the grid holds {expected.Grid[i]}");
         Assert.Equal(expected.Scene, PlatformManager.Instance.SceneId);
         Assert.NotNull(PlatformManager.Instance.curScene?.sceneObj);
-        Assert.Equal(expected.NewGame, TipShown() == Mergefront.Game.UI.Screens.DialogTexts.SaveStartedAfresh);
+        Assert.Equal(expected.NewGame, TipShown() == PlatformManager.SaveStartedAfreshTip);
 
         // A second of play, with a save: the stored copies hold what the player has, and whatever held
         // progress that could not be read is still on the disk, whole.

@@ -40,9 +40,6 @@ public static class DialogTexts
 
     public const string VersionFormat = "Version:{0}";
 
-    /// <summary>Tip at the start of a new game that replaced a save neither of whose copies could be read (they are kept).</summary>
-    public const string SaveStartedAfresh = "Your saved game could not be read, so a new game has started. The old save is kept.";
-
     /// <summary>Tip of a buy or ad button (HUD, cards) when the monster would find no free platform.</summary>
     public const string NoFreePlatform = "No free platform";
 
