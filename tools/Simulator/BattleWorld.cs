@@ -43,6 +43,8 @@ public sealed class BattleWorld : IDisposable
         _dataDir = dataDir ?? Path.Combine(ScratchRoot(), "mergefront-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(_dataDir);
         Host = new HeadlessHost(new EngineRuntime(seed: seed), FrameTime, 540, 960) { FailOnComponentException = true };
+        // Nothing is ever drawn: the UI builds no draw list.
+        Host.Runtime.Presents = false;
         Host.Runtime.SetService(new AppDirectories(_dataDir, streamingAssets));
         ContentLoader.RegisterAll(Host.Runtime, typeof(SceneCatalog).Assembly);
         Host.LoadScene(GameScene.Definition);

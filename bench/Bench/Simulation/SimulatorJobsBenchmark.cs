@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime;
 using Mergefront.Bench.Support;
 using Mergefront.Simulator;
 
@@ -8,12 +10,19 @@ namespace Mergefront.Bench.Simulation;
 /// job counts in turn, each job playing the same campaign of the given number of battles. Battles per
 /// second for each count, and its speed-up over one job. Target: at least 0.8 × K times one job for
 /// every K up to the core count (a shared machine's other work takes cores too; the load is printed).
-/// Beside it the process's CPU time per battle: when that stays flat as K grows, the threads do not get
-/// in each other's way, and only the cores free on the machine limit the speed-up.
+/// Beside it the process's CPU time per battle, the collections and their pauses, and a yardstick run
+/// right after each count: K threads of a pure arithmetic loop, no game code, no memory traffic. When
+/// the CPU time per battle stays flat as K grows and the campaigns' speed-up follows the yardstick's,
+/// the threads do not get in each other's way: only the cores the machine gives limit the speed-up.
+/// The simulator runs with the server collector (its project sets it); this process runs the
+/// campaigns in a child process with that collector unless it has it already, so the figure is the
+/// simulator's.
 /// </summary>
 public sealed class SimulatorJobsBenchmark : IBenchmark
 {
     private const double Efficiency = 0.8;
+
+    private const string ServerCollector = "DOTNET_gcServer";
 
     private static readonly int[] Jobs = [1, 2, 4, 8];
 
@@ -26,21 +35,27 @@ public sealed class SimulatorJobsBenchmark : IBenchmark
         var a = BenchArgs.Parse(args, "simulator-jobs [battles [rounds]]", 2);
         var battles = a.Int(0, "battles", 20);
         var rounds = a.Int(1, "rounds", 3);
-        Console.WriteLine($"simulator-jobs: campaigns of {battles} battles, {rounds} rounds of 1, 2, 4, 8 jobs; {MachineLoad.Describe()}");
-        // The first campaign of the process compiles the game's code: not measured.
+        if (!GCSettings.IsServerGC && Environment.GetEnvironmentVariable(ServerCollector) is null)
+            return InChildWithServerCollector(args);
+        Console.WriteLine($"simulator-jobs: campaigns of {battles} battles, {rounds} rounds of 1, 2, 4, 8 jobs, {(GCSettings.IsServerGC ? "server" : "workstation")} collector; {MachineLoad.Describe()}");
+        // The first campaign of the process compiles the game's code and paints its atlases: not measured.
         CampaignRuns.Play([1], 1, battles, outDir: null, tables: null, log: null);
         var rates = Jobs.ToDictionary(k => k, _ => new List<double>());
         var cpuPerBattle = Jobs.ToDictionary(k => k, _ => new List<double>());
-        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var yardstick = Jobs.ToDictionary(k => k, _ => new List<double>());
+        using var process = Process.GetCurrentProcess();
         for (var r = 0; r < rounds; r++)
         {
             foreach (var k in Jobs)
             {
                 process.Refresh();
                 var cpu = process.TotalProcessorTime;
+                var gcs = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                var paused = GC.GetTotalPauseDuration();
                 var result = CampaignRuns.Play(Enumerable.Repeat(1, k).ToArray(), k, battles, outDir: null, tables: null, log: null);
                 process.Refresh();
                 var cpuMs = (process.TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, result.Battles);
+                var pauseMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
                 if (result.Failed > 0)
                 {
                     Console.WriteLine($"{result.Failed} of {k} campaigns failed");
@@ -48,24 +63,42 @@ public sealed class SimulatorJobsBenchmark : IBenchmark
                 }
                 rates[k].Add(result.BattlesPerSecond);
                 cpuPerBattle[k].Add(cpuMs);
-                Console.WriteLine($"  round {r + 1}, {k} jobs: {result.Battles} battles in {result.Seconds:0.00} s = {result.BattlesPerSecond:0.0} per second, {cpuMs:0.0} ms CPU per battle; {MachineLoad.Describe()}");
+                yardstick[k].Add(ArithmeticLoop.Rate(k));
+                Console.WriteLine($"  round {r + 1}, {k} jobs: {result.Battles} battles in {result.Seconds:0.00} s = {result.BattlesPerSecond:0.0} per second, {cpuMs:0.0} ms CPU per battle, collections {GC.CollectionCount(0) - gcs.Item1} / {GC.CollectionCount(1) - gcs.Item2} / {GC.CollectionCount(2) - gcs.Item3} (gen 0 / 1 / 2) pausing {pauseMs:0} ms; {MachineLoad.Describe()}");
             }
         }
         var one = Median(rates[1]);
         var oneCpu = Median(cpuPerBattle[1]);
+        var oneLoop = Median(yardstick[1]);
         var met = true;
         foreach (var k in Jobs)
         {
             var rate = Median(rates[k]);
             var speedUp = rate / one;
+            var loopSpeedUp = Median(yardstick[k]) / oneLoop;
             var judged = k <= Environment.ProcessorCount;
             var ok = !judged || speedUp >= Efficiency * k;
             met &= ok;
             var cpuMs = Median(cpuPerBattle[k]);
-            Console.WriteLine($"{k} jobs: median {rate:0.0} battles per second, {speedUp:0.00} × one job ({speedUp / k:0.00} per job){(judged ? (ok ? "" : " — below 0.8 per job") : " — more jobs than cores, not judged")}; CPU per battle {cpuMs:0.0} ms, one job's ÷ this {oneCpu / cpuMs:0.00}");
+            Console.WriteLine($"{k} jobs: median {rate:0.0} battles per second, {speedUp:0.00} × one job ({speedUp / k:0.00} per job){(judged ? (ok ? "" : " — below 0.8 per job") : " — more jobs than cores, not judged")}; CPU per battle {cpuMs:0.0} ms, one job's ÷ this {oneCpu / cpuMs:0.00}; arithmetic loop on {k} threads {loopSpeedUp:0.00} × one, campaigns ÷ loop {speedUp / loopSpeedUp:0.00}");
         }
         Console.WriteLine(met ? "target met" : "target NOT met");
         return met ? 0 : 1;
+    }
+
+    private static int InChildWithServerCollector(string[] args)
+    {
+        Console.WriteLine("simulator-jobs: this process has the workstation collector; the simulator's is the server one, so the campaigns run in a child process with DOTNET_gcServer=1");
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
+            start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        start.ArgumentList.Add("simulator-jobs");
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment[ServerCollector] = "1";
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("the child process did not start");
+        child.WaitForExit();
+        return child.ExitCode;
     }
 
     private static double Median(List<double> values)

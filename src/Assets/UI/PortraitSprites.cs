@@ -31,6 +31,9 @@ public static class PortraitSprites
 
     public static SpriteAtlas BuildMonsterAtlas()
     {
+        // Painted before in this process: the models need not be built again.
+        if (AtlasPacker.FromPainted(MonsterAtlasName) is { } painted)
+            return painted;
         var packer = new AtlasPacker(MonsterAtlasName, 2048, 1024);
         var models = new Dictionary<PoolType, GameObject?>();
         for (var i = 1; i <= LineLength; i++)

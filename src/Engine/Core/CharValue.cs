@@ -28,6 +28,17 @@ public sealed class CharValue
         return changed;
     }
 
+    /// <summary>Makes the kept buffer hold at least <paramref name="length"/> characters now, so that later sets up to that length make nothing.</summary>
+    public void Reserve(int length)
+    {
+        if (_buffer is null || _buffer.Length < length)
+        {
+            var buffer = new char[Math.Max(MinBufferLength, length)];
+            _buffer?.AsSpan(0, _length).CopyTo(buffer);
+            _buffer = buffer;
+        }
+    }
+
     /// <summary>Copies <paramref name="value"/> into the kept buffer; true when the characters changed.</summary>
     public bool Set(ReadOnlySpan<char> value)
     {

@@ -59,6 +59,13 @@ public sealed class EngineRuntime
     /// <summary>True between the start and the end of a frame.</summary>
     public bool InFrame { get; internal set; }
 
+    /// <summary>
+    /// Whether the host shows the frames it runs (true unless the host says otherwise). A headless run
+    /// that never draws clears it, and the systems that only prepare what a frame shows skip that work;
+    /// what the game computes stays the same.
+    /// </summary>
+    public bool Presents { get; set; } = true;
+
     /// <summary>When set, an exception inside a component is also kept in <see cref="ComponentExceptions"/> for the host to fail on.</summary>
     public bool CollectComponentExceptions { get; set; }
 

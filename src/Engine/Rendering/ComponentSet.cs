@@ -10,6 +10,10 @@ namespace Mergefront.Engine.Rendering;
 public sealed class ComponentSet<T> where T : Component
 {
     private readonly List<T> _items = new(64);
+
+    // Membership apart from the ordered list: pooled objects switch on and off many times a frame, and a
+    // scan of a list of hundreds for each would cost more than the rest of their work.
+    private readonly HashSet<T> _members = new(64);
     private T[] _snapshot = new T[64];
     private int _snapshotCount;
     private bool _dirty = true;
@@ -23,20 +27,22 @@ public sealed class ComponentSet<T> where T : Component
 
     public void Add(T item)
     {
-        if (_items.Contains(item))
+        if (!_members.Add(item))
             return;
         _items.Add(item);
         _dirty = true;
         Version++;
     }
 
+    /// <summary>Removes <paramref name="item"/>, keeping the others in order.</summary>
     public void Remove(T item)
     {
-        if (_items.Remove(item))
-        {
-            _dirty = true;
-            Version++;
-        }
+        if (!_members.Remove(item))
+            return;
+        // Searched from the end: the members switched off soonest are mostly the ones switched on last.
+        _items.RemoveAt(_items.LastIndexOf(item));
+        _dirty = true;
+        Version++;
     }
 
     /// <summary>A copy of the current members, reused between calls (valid until the next call).</summary>

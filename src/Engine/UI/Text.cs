@@ -71,6 +71,9 @@ public class Text : Graphic
     /// <summary>The characters of the text, without making a string of them.</summary>
     public ReadOnlySpan<char> Chars => _value.Chars;
 
+    /// <summary>Keeps room for <paramref name="length"/> characters set through <see cref="SetValue"/>, made now rather than by a later set.</summary>
+    public void ReserveChars(int length) => _value.Reserve(length);
+
     /// <summary>
     /// Sets the text from characters, typically formatted into a stack buffer: nothing happens when they
     /// equal the current text, and otherwise they are copied into a buffer the text keeps and reuses.

@@ -226,7 +226,11 @@ public sealed partial class UiSystem : IFrameSystem
     /// <summary>Screen bounds of an element's rectangle in game-view pixels.</summary>
     public static UiRect ScreenRect(RectTransform rect) => ScreenBounds(rect.Rect, ToScreenMatrix(rect, out _));
 
-    /// <summary>Rebuilds layout and draw list after the components' LateUpdate.</summary>
+    /// <summary>
+    /// Rebuilds layout and draw list after the components' LateUpdate, for the frame's drawing. A runtime
+    /// that does not present skips both: the next frame's input pass lays the canvases out again before
+    /// any hit test or component reads them.
+    /// </summary>
     private sealed class LatePass(UiSystem owner) : IFrameSystem
     {
         public FramePhase Phase => FramePhase.LateUpdate;
@@ -235,6 +239,11 @@ public sealed partial class UiSystem : IFrameSystem
 
         public void Run(EngineRuntime runtime)
         {
+            if (!runtime.Presents)
+            {
+                owner.DrawList.Clear();
+                return;
+            }
             owner.Refresh();
             owner.BuildDrawList();
         }

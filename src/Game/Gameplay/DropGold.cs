@@ -18,6 +18,9 @@ public sealed class DropGold
     public const string GoldFormat = "+${0}";
     public const string BloodFormat = "-{0}";
 
+    // "+$" and the longest int.
+    private const int LongestText = 13;
+
     /// <summary>World height, in the UI camera's space, that a gold label rises to.</summary>
     public const float GoldRiseHeight = 2f;
 
@@ -182,6 +185,11 @@ public sealed class DropGold
             sequence = _bloodSequence;
             return;
         }
+        sequence = BuildBloodSequence(t, to);
+    }
+
+    private Sequence BuildBloodSequence(RectTransform t, Vector3 to)
+    {
         var s = Tweens.Sequence(t);
         s.At(0f, t.ScaleTo(1f, startTime));
         _bloodMove = t.MoveTo(to, startTime);
@@ -190,7 +198,21 @@ public sealed class DropGold
         s.At(startTime, t.ScaleTo(0f, endTime));
         _bloodSequence = s.OnDone(_complete);
         _bloodBuiltFor = (startTime, endTime);
-        sequence = s;
+        return s;
+    }
+
+    /// <summary>
+    /// Makes the sequence of one kind of play ahead of time, so that the label's first play of that kind
+    /// replays it as every later play does and makes nothing; the label stays idle and hidden.
+    /// </summary>
+    public void Prepare(bool blood)
+    {
+        if (goldTrans is null)
+            return;
+        goldTrans.LocalScale = Vector3.Zero;
+        goldText?.ReserveChars(LongestText);
+        var s = blood ? BuildBloodSequence(goldTrans, goldTrans.Position) : BuildGoldSequence(goldTrans);
+        s.Kill();
     }
 
     /// <summary>

@@ -39,6 +39,28 @@ public class PointerTests
         Assert.Same(back.RectTransform, f.Ui.Raycast(center + new Vector2(100, 0)));
     }
 
+    [Fact]
+    public void A_runtime_that_does_not_present_builds_no_draw_list_yet_lays_out_and_hit_tests_as_one_that_does()
+    {
+        var f = new UiFixture();
+        var image = UiFixture.ImageAt(f.Root, "image", new Vector2(100, 0), new Vector2(200, 200));
+        f.Host.Step();
+        Assert.Equal(1, f.Ui.DrawList.Count);
+
+        f.Host.Runtime.Presents = false;
+        image.RectTransform.AnchoredPosition = new Vector2(-300, 0);
+        f.Host.Step();
+
+        Assert.Equal(0, f.Ui.DrawList.Count);
+        var center = new Vector2(540, 960);
+        Assert.Same(image.RectTransform, f.Ui.Raycast(center + new Vector2(-300 * f.Canvas.ScaleFactor, 0)));
+        Assert.Null(f.Ui.Raycast(center + new Vector2(100 * f.Canvas.ScaleFactor, 0)));
+
+        f.Host.Runtime.Presents = true;
+        f.Host.Step();
+        Assert.Same(image, f.Ui.DrawList[0].Graphic);
+    }
+
     [Theory]
     [InlineData("group blocks nothing", true, true, "front")]
     [InlineData("group lets raycasts through", false, true, "back")]

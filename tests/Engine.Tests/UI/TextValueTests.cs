@@ -74,6 +74,26 @@ public class TextValueTests
     }
 
     [Fact]
+    public void Room_reserved_ahead_keeps_the_text_and_takes_its_first_characters_without_a_new_buffer()
+    {
+        var text = NewText("");
+        text.SetValue("-7");
+        text.ReserveChars(40);
+        Assert.Equal("-7", text.Chars.ToString());
+        var fresh = NewText("+$0");
+        fresh.ReserveChars(13);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        text.SetValue("-123456789012345678901234567890");
+        fresh.SetValue("+$-2147483648");
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal("-123456789012345678901234567890", text.Value);
+        Assert.Equal("+$-2147483648", fresh.Value);
+    }
+
+    [Fact]
     public void Setting_changing_numbers_reuses_the_buffer()
     {
         var text = NewText("");

@@ -5,6 +5,7 @@ using Mergefront.Game.Gameplay;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
 using Mergefront.Game.Tests.Support;
+using Mergefront.Game.UI.Screens.Game;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
@@ -93,6 +94,43 @@ public sealed class DropGoldTests
         Assert.Equal(idle, AllocatedOver(game, 5));
         Assert.Equal(10, HudView.dropGoldList.Count(l => !l.CompleteState));
         Assert.Equal(10, HudView.dropBloodList.Count(l => !l.CompleteState));
+    }
+
+    [Fact]
+    public void Labels_the_lists_never_held_come_from_spares_made_at_load_on_top_of_the_HUD_and_make_nothing()
+    {
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
+        var hud = HudView;
+        var anchor = hud.anchorTrans!;
+        var user = Mergefront.Game.Save.UserdataManager.Instance;
+        Assert.Equal((GamePanel.SpareGoldLabels, GamePanel.SpareBloodLabels), hud.SpareLabels);
+        // One play of each kind first, so that what the messages make on their first use is not counted.
+        Hits(0);
+        game.StepSeconds(1f);
+        var gold = user.GoldCost;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Hits(1);
+        var afterFirst = GC.GetAllocatedBytesForCurrentThread();
+        Hits(2);
+        var afterSecond = GC.GetAllocatedBytesForCurrentThread();
+
+        // The first hits replay the finished labels, the second ones take a spare each.
+        Assert.Equal((0L, 0L), (afterFirst - before, afterSecond - afterFirst));
+        Assert.Equal((2, 2), (hud.dropGoldList.Count, hud.dropBloodList.Count));
+        Assert.Equal((GamePanel.SpareGoldLabels - 2, GamePanel.SpareBloodLabels - 2), hud.SpareLabels);
+        Assert.Equal(anchor.ChildCount - 2, hud.dropGoldList[1].goldTrans!.GetSiblingIndex());
+        Assert.Equal(anchor.ChildCount - 1, hud.dropBloodList[1].goldTrans!.GetSiblingIndex());
+        Assert.Equal(("+$7", "-5"), (hud.dropGoldList[1].goldText!.Value, hud.dropBloodList[1].goldText!.Value));
+        game.StepSeconds(0.9f);
+        Assert.Equal(gold + 14f, user.GoldCost);
+        Assert.All(hud.dropGoldList.Concat(hud.dropBloodList), l => Assert.True(l.CompleteState));
+
+        static void Hits(int platform)
+        {
+            MessageManager.BroadMessage(MessageNames.OnHandleDropGoldValue, 7, GameHarness.PlatformPosition(platform));
+            MessageManager.BroadMessage(MessageNames.OnHandleDropBloodValue, 5, GameHarness.PlatformPosition(platform));
+        }
     }
 
     private static long AllocatedOver(GameHarness game, int frames)

@@ -83,6 +83,30 @@ public sealed class SimulatorTests
         }
     }
 
+    [Fact]
+    public void A_world_that_draws_nothing_fights_credits_gold_and_plays_its_labels_as_one_that_builds_draw_lists()
+    {
+        var drawn = FightOnce(presents: true);
+        var headless = FightOnce(presents: false);
+
+        Assert.True(drawn.Labels.Gold > 0 && drawn.Labels.Damage > 0);
+        Assert.Equal(drawn, headless);
+    }
+
+    private static (BattleResult Result, float GoldAfterBattle, float GoldAfterResult, (long Gold, long Damage, int Count) Labels) FightOnce(bool presents)
+    {
+        using var world = new BattleWorld();
+        world.Host.Runtime.Presents = presents;
+        BattleWorld.User.UpdateMonsterArr([56, 56, 7, 56, 56, 56, 7, 7, 56, 56, 56, 56, 7, 56, 56]);
+        BattleWorld.RaiseLevelTo(99);
+        var result = world.Fight();
+        var goldAfterBattle = BattleWorld.User.GoldCost;
+        var hud = GameHarness.HudPanel!;
+        var labels = (hud.dropGoldList.Sum(l => (long)l.Amount), hud.dropBloodList.Sum(l => (long)l.Amount), hud.dropGoldList.Count + hud.dropBloodList.Count);
+        world.FinishResult();
+        return (result, goldAfterBattle, BattleWorld.User.GoldCost, labels);
+    }
+
     [Theory]
     [InlineData("1,1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1", true)]
     [InlineData(" -1 , 51,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,100", true)]

@@ -91,9 +91,8 @@ public partial class GamePanel
                 return;
             }
         }
-        if (dropGoldObj is not null && anchorTrans is not null)
+        if (NewLabel(dropGoldObj, _spareGold) is { } label)
         {
-            var label = DropGold.CreateIdle(dropGoldObj, anchorTrans);
             label.PlayDropGoldAnimation(gold, dropPos, credit, lift);
             dropGoldList.Add(label);
         }
@@ -123,12 +122,55 @@ public partial class GamePanel
                 return;
             }
         }
-        if (dropBloodObj is not null && anchorTrans is not null)
+        if (NewLabel(dropBloodObj, _spareBlood) is { } label)
         {
-            var label = DropGold.CreateIdle(dropBloodObj, anchorTrans);
             label.PlaydDropBloodAnimation(blood, dropPos, lift, drift);
             dropBloodList.Add(label);
         }
+    }
+
+    /// <summary>Labels of each kind made when the HUD loads, for the moments when every label in its list is in flight.</summary>
+    public const int SpareGoldLabels = 16;
+
+    public const int SpareBloodLabels = 32;
+
+    // Prepared and hidden; a label leaves its stack for good when its list grows by it, so the lists
+    // still hold only labels that have played.
+    private readonly Stack<DropGold> _spareGold = new(SpareGoldLabels);
+    private readonly Stack<DropGold> _spareBlood = new(SpareBloodLabels);
+
+    /// <summary>Labels still spare of each kind.</summary>
+    public (int Gold, int Blood) SpareLabels => (_spareGold.Count, _spareBlood.Count);
+
+    // A battle's busiest moments need more labels at once than any before them; making one then would
+    // be the one object a steady battle frame makes.
+    private void MakeSpareLabels()
+    {
+        MakeSpares(dropGoldObj, _spareGold, SpareGoldLabels, blood: false);
+        MakeSpares(dropBloodObj, _spareBlood, SpareBloodLabels, blood: true);
+    }
+
+    private void MakeSpares(GameObject? template, Stack<DropGold> spares, int count, bool blood)
+    {
+        if (template is null || anchorTrans is null)
+            return;
+        for (var i = 0; i < count; i++)
+        {
+            var label = DropGold.CreateIdle(template, anchorTrans);
+            label.Prepare(blood);
+            spares.Push(label);
+        }
+    }
+
+    // A label the list has never held: a spare moved on top of the HUD, where a new one would be made.
+    private DropGold? NewLabel(GameObject? template, Stack<DropGold> spares)
+    {
+        if (template is null || anchorTrans is null)
+            return null;
+        if (!spares.TryPop(out var label))
+            return DropGold.CreateIdle(template, anchorTrans);
+        label.goldTrans?.SetAsLastSibling();
+        return label;
     }
 
     // "+$" before the gold, "-" before the damage.

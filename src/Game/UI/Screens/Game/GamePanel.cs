@@ -135,6 +135,7 @@ public partial class GamePanel : BasePanel
         BindCaption(c);
         _onGold = OnHandleGold;
         _showBlood = ShowBloodGroup;
+        MakeSpareLabels();
         ListenKeys();
         MonoUpdateManager.RegisterUpdate(ShowWaitingTip);
     }
