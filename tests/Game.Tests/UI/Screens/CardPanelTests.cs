@@ -157,14 +157,14 @@ public sealed class CardPanelTests : IDisposable
     public void The_catalogue_and_the_free_list_colour_the_tab_not_selected_alike()
     {
         SetReached(3, 53);
-        var cards = Open<CardPanel>(PanelType.CardPanel);
-        Click(cards.warriorBtn!);
+        var cards = Open<CardPanel>(_game, PanelType.CardPanel);
+        Click(_game, cards.warriorBtn!);
         var inCards = cards.dragonText!.Color;
-        ClickAndSettle(cards.closeBtn!);
+        ClickAndSettle(_game, cards.closeBtn!);
 
-        var free = Open<CardADPanel>(PanelType.CardADPanel);
+        var free = Open<CardADPanel>(_game, PanelType.CardADPanel);
         var inFree = free.warriorText!.Color;
-        Click(free.warriorBtn!);
+        Click(_game, free.warriorBtn!);
 
         Assert.Equal(inCards, inFree);
         Assert.Equal(inCards, free.dragonText!.Color);
