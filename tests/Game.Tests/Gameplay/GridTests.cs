@@ -365,11 +365,12 @@ public sealed class GridTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 1, nameof(MessageNames.RefreshTutorialStep))]
-    [InlineData(3, 4, nameof(MessageNames.OnHandleHandDone))]
-    [InlineData(1, 1, null)]
-    [InlineData(4, 4, null)]
-    public void A_completed_drop_advances_the_tutorial_from_0_and_from_3(int step, int after, string? message)
+    [InlineData(0, 1, new[] { nameof(MessageNames.RefreshTutorialStep) })]
+    // The merge hint ends, and the HUD shows what the next step asks for.
+    [InlineData(3, 4, new[] { nameof(MessageNames.OnHandleHandDone), nameof(MessageNames.RefreshTutorialStep) })]
+    [InlineData(1, 1, new string[0])]
+    [InlineData(4, 4, new string[0])]
+    public void A_completed_drop_advances_the_tutorial_from_0_and_from_3(int step, int after, string[] messages)
     {
         Listen(_broadcasts, MessageNames.RefreshTutorialStep);
         Listen(_broadcasts, MessageNames.OnHandleHandDone);
@@ -379,7 +380,7 @@ public sealed class GridTests : IDisposable
         _game.Drag(12, 3);
 
         Assert.Equal(after, User.TutorialStep);
-        Assert.Equal(message is null ? [] : new[] { message }, _broadcasts);
+        Assert.Equal(messages, _broadcasts);
     }
 
     [Fact]
