@@ -351,7 +351,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         var mesh = GpuMesh.Get(_shadowMesh);
         Rlgl.DisableDepthMask();
-        SetEmission(1f);
+        // Shadows glow fully (their own colour, no light): the per-vertex program gives them that colour
+        // without working out the light for each of their pixels.
+        var material = _material;
+        if (_vertexLit is { } program)
+        {
+            material = program.Material;
+            program.SetEmission(1f);
+        }
+        else
+        {
+            SetEmission(1f);
+        }
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
@@ -368,8 +379,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var fade = 1f / (1f + (lift * 0.6f));
             var model = Matrix4x4.CreateScale(radius * (0.7f + (0.3f * fade)), 1f, radius * (0.7f + (0.3f * fade)))
                 * Matrix4x4.CreateTranslation(p.X, s.GroundHeight, p.Z) * s_mirror;
-            _material.Maps[0].Color = new RColor((byte)0, (byte)0, (byte)0, (byte)(255 * Math.Clamp(s.Opacity * fade, 0f, 1f)));
-            Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+            material.Maps[0].Color = new RColor((byte)0, (byte)0, (byte)0, (byte)(255 * Math.Clamp(s.Opacity * fade, 0f, 1f)));
+            Raylib_cs.Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
             DrawCalls++;
             Triangles += _shadowMesh.TriangleCount;
         }
