@@ -28,8 +28,11 @@ public sealed class ShotContext(EngineRuntime runtime, RaylibViewport viewport)
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Moves the mouse off the window, so that nothing in the picture is lit by hovering.</summary>
-    public static void ParkMouse() => Xdo("mousemove", "2040", "2040");
+    /// <summary>
+    /// Moves the mouse off the window, so that nothing in the picture is lit by hovering, and lets go of
+    /// a button the last shot held: the X server keeps it down, and the next press would be lost.
+    /// </summary>
+    public static void ParkMouse() => Xdo("mousemove", "2040", "2040", "mouseup", "1");
 
     /// <summary>Moves the window's mouse to a game view point.</summary>
     public void MoveMouse(Vector2 gamePoint)

@@ -44,8 +44,10 @@ internal static class HudTemplate
         var badge = b.Image(badges, "LevelBadge", "circle", centre, Vector2.Zero, new Vector2(BadgeSize, BadgeSize), UiPalette.Ink);
         b.Image(badge.Transform, "Ring", "circle", centre, Vector2.Zero, new Vector2(BadgeSize - 10, BadgeSize - 10), UiPalette.NightLight);
         UiBuilder.Text(badge.Transform, "Number", "1", 44, centre, new Vector2(0, 1), new Vector2(BadgeSize + 20, BadgeSize), UiPalette.Cream);
-        var tag = b.Image(badge.Transform, "Tag", "bar_bg", centre, new Vector2(0, BadgeSize * 0.95f), new Vector2(170, 52), sliced: true);
-        UiBuilder.Text(tag.Transform, "TagText", "SWAP", 34, centre, new Vector2(0, 1), new Vector2(170, 52), UiPalette.Orange, outline: false);
+        // The tag hangs under its badge: a monster carried over the platform floats above it, and the
+        // carried one is drawn over the HUD.
+        var tag = b.Image(badge.Transform, "Tag", "bar_bg", centre, new Vector2(0, -BadgeSize * 0.75f), new Vector2(170, 48), sliced: true);
+        UiBuilder.Text(tag.Transform, "TagText", "SWAP", 32, centre, new Vector2(0, 1), new Vector2(170, 48), UiPalette.Orange, outline: false);
         tag.GameObject.SetActive(false);
         b.Widget(badge.GameObject).SetActive(false);
 

@@ -194,6 +194,7 @@ public sealed partial class PlatformManager
         {
             MessageManager.BroadMessage(MessageNames.OnHandleHandDone);
             user.UpdateTutorialStep(4);
+            MessageManager.BroadMessage(MessageNames.RefreshTutorialStep);
         }
         else if (user.TutorialStep == 0)
         {

@@ -3,20 +3,25 @@ using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
 
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Gameplay.BattlePlay;
+
 namespace Mergefront.Game.Tests.Gameplay;
 
 /// <summary>The gold of a real battle's labels as the save file holds it while the battle runs and after.</summary>
-public sealed class BattleGoldSaveTests : BattleTestBase
+public sealed class BattleGoldSaveTests : IDisposable
 {
-    private float StoredGold => Game.SavedRecord!.goldNum;
+    private readonly GameHarness _game = Boot();
 
-    private float Now => Runtime.Time.Time;
+    private float StoredGold => _game.SavedRecord!.goldNum;
+
+    private float Now => _game.Runtime.Time.Time;
 
     private void StartBattle()
     {
         SaveGrid(Enumerable.Range(0, 15).Select(i => i % 2 == 0 ? 12 : 62).ToArray());
-        GoReady();
-        PressStart();
+        _game.GoReady();
+        _game.PressStart();
         Assert.Equal(GameState.Runing, State);
         // Out of reach of the few hits of the test's seconds: the fight stays on.
         foreach (var boss in Director.bossMonsterList)
@@ -33,7 +38,7 @@ public sealed class BattleGoldSaveTests : BattleTestBase
         var credits = 0;
         for (var frame = 0; frame < 60 * 5; frame++)
         {
-            Host.Step();
+            _game.Step();
             if (User.GoldCost != held[^1].Gold)
                 credits++;
             held.Add((Now, User.GoldCost));
@@ -48,19 +53,21 @@ public sealed class BattleGoldSaveTests : BattleTestBase
         Assert.Equal(GameState.Runing, State);
         Assert.True(credits >= 3, $"only {credits} credits in five seconds of battle");
         Assert.True(lagging > 0, "every credit was written at once");
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
     public void Tearing_the_game_down_mid_battle_writes_the_unwritten_gold()
     {
         StartBattle();
-        Host.Step();
+        _game.Step();
         User.UpdateGold(123f);
         Assert.NotEqual(User.GoldCost, StoredGold);
 
-        SceneTeardown.DestroyAll(Runtime);
+        SceneTeardown.DestroyAll(_game.Runtime);
 
         Assert.Equal(User.GoldCost, StoredGold);
     }
+
+    public void Dispose() => _game.Dispose();
 }

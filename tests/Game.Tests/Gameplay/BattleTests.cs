@@ -9,14 +9,20 @@ using Mergefront.Game.Platform;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Card;
 
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Gameplay.BattlePlay;
+
 namespace Mergefront.Game.Tests.Gameplay;
 
 /// <summary>Battles of the real director in the real game scene, from Ready to the result.</summary>
-public sealed class BattleTests : BattleTestBase
+public sealed class BattleTests : IDisposable
 {
+    private readonly GameHarness _game = Boot();
+    private readonly List<string> _broadcasts = new();
+
     public BattleTests()
     {
-        MessageManager.AddListen<MonsterType>(MessageNames.OnHandleGameOver, side => Broadcasts.Add(MessageNames.OnHandleGameOver + ":" + side));
+        MessageManager.AddListen<MonsterType>(MessageNames.OnHandleGameOver, side => _broadcasts.Add(MessageNames.OnHandleGameOver + ":" + side));
         MessageManager.AddListen<int, int>(MessageNames.OnHandleBloodRefresh, (boss, user) => BloodBars.Add((boss, user)));
     }
 
@@ -33,19 +39,19 @@ public sealed class BattleTests : BattleTestBase
         SaveGrid(grid);
         while (User.Level < level)
             User.UpdateUserLevel();
-        GoReady();
-        PressStart();
-        Host.StepUntil(() => State == GameState.Over, 60 * 120);
+        _game.GoReady();
+        _game.PressStart();
+        _game.Host.StepUntil(() => State == GameState.Over, 60 * 120);
     }
 
     [Fact]
     public void Pressing_start_targets_both_sides_clears_the_highlight_and_leaves_the_state_running()
     {
         SaveGrid(Grid((12, 2), (0, 51)));
-        GoReady();
+        _game.GoReady();
         var before = Director.enemyMonsterList.Select(u => u.Pos).ToArray();
 
-        PressStart();
+        _game.PressStart();
 
         Assert.Equal(GameState.Runing, State);
         var boss = Assert.Single(Director.bossMonsterList);
@@ -64,7 +70,7 @@ public sealed class BattleTests : BattleTestBase
     public void On_equal_distances_a_targetless_unit_takes_the_opponent_first_in_the_list()
     {
         SaveGrid(Grid((12, 1)));
-        GoReady();
+        _game.GoReady();
         var unit = Director.enemyMonsterList[0];
         unit.Pos = Vector3.Zero;
         var a = AddBoss(new Vector3(5f, 0f, 5f));
@@ -84,7 +90,7 @@ public sealed class BattleTests : BattleTestBase
     public void A_unit_with_a_target_changes_only_to_a_strictly_nearer_opponent(float squared, bool switches)
     {
         SaveGrid(Grid((12, 1)));
-        GoReady();
+        _game.GoReady();
         var unit = Director.enemyMonsterList[0];
         unit.Pos = Vector3.Zero;
         var current = Director.bossMonsterList[0];
@@ -102,7 +108,7 @@ public sealed class BattleTests : BattleTestBase
     public void Dead_units_keep_their_last_target_and_their_colliders_go_off()
     {
         SaveGrid(Grid((12, 1), (13, 1)));
-        GoReady();
+        _game.GoReady();
         var dead = Director.enemyMonsterList[1];
         var target = Director.bossMonsterList[0];
         dead.TargetMonster = target;
@@ -129,21 +135,21 @@ public sealed class BattleTests : BattleTestBase
     {
         Fight(level: 1, Grid((12, 12), (11, 62)));
 
-        Assert.Contains("the is winEnemy", Errors);
+        Assert.Contains("the is winEnemy", _game.Errors);
         Assert.Equal(MonsterType.Enemy, Director.winMonster);
-        Assert.Contains(PlatformManager.VictorySound, Sounds);
-        Assert.DoesNotContain(PlatformManager.FailSound, Sounds);
+        Assert.Contains(PlatformManager.VictorySound, Sounds(_game));
+        Assert.DoesNotContain(PlatformManager.FailSound, Sounds(_game));
         Assert.All(Director.enemyMonsterList.Where(u => u.IsLiving()), u => Assert.Equal(MonsterState.Victory, u.CurState));
         Assert.All(Director.enemyMonsterList, u => Assert.Empty(u.arrowList ?? []));
         Assert.True(Director.DropGold > 0);
 
-        Host.StepSeconds(4.9f);
+        _game.StepSeconds(4.9f);
         Assert.False(ResultOpen);
         Assert.Equal(1, User.Level);
 
-        Host.StepSeconds(0.2f);
+        _game.StepSeconds(0.2f);
         Assert.True(ResultOpen);
-        Assert.Contains(MessageNames.OnHandleGameOver + ":Enemy", Broadcasts);
+        Assert.Contains(MessageNames.OnHandleGameOver + ":Enemy", _broadcasts);
         Assert.Equal(2, User.Level);
         Assert.Null(Director.celebrateTimer);
     }
@@ -152,17 +158,17 @@ public sealed class BattleTests : BattleTestBase
     public void A_lost_battle_plays_the_failure_and_leaves_the_level_and_the_grid_unchanged()
     {
         Fight(level: 40, Grid((12, 1)));
-        var grid = SavedGrid;
+        var grid = SavedGrid(_game);
 
-        Host.StepSeconds(5.1f);
+        _game.StepSeconds(5.1f);
 
-        Assert.Contains("the is winBoss", Errors);
-        Assert.Contains(PlatformManager.FailSound, Sounds);
-        Assert.DoesNotContain(PlatformManager.VictorySound, Sounds);
+        Assert.Contains("the is winBoss", _game.Errors);
+        Assert.Contains(PlatformManager.FailSound, Sounds(_game));
+        Assert.DoesNotContain(PlatformManager.VictorySound, Sounds(_game));
         Assert.True(ResultOpen);
-        Assert.Contains(MessageNames.OnHandleGameOver + ":Boss", Broadcasts);
+        Assert.Contains(MessageNames.OnHandleGameOver + ":Boss", _broadcasts);
         Assert.Equal(40, User.Level);
-        Assert.Equal(grid, SavedGrid);
+        Assert.Equal(grid, SavedGrid(_game));
     }
 
     [Theory]
@@ -176,37 +182,37 @@ public sealed class BattleTests : BattleTestBase
         // The grid is saved before the loading screen hands over (after 2 s), as a player's would be;
         // the interstitial loads later than that.
         SaveGrid(Grid((12, 12)));
-        Game.StepUntilInfo(InterstitialLoaded, 60 * 20);
+        _game.StepUntilInfo(InterstitialLoaded, 60 * 20);
         Assert.Equal(GameState.Ready, State);
-        PressStart();
-        Host.StepUntil(() => State == GameState.Over, 60 * 120);
+        _game.PressStart();
+        _game.Host.StepUntil(() => State == GameState.Over, 60 * 120);
 
-        Game.StepSeconds(5.1f);
+        _game.StepSeconds(5.1f);
 
-        Assert.Equal(interstitial, Game.HasInfo(InterstitialOpened));
+        Assert.Equal(interstitial, _game.HasInfo(InterstitialOpened));
         Assert.Equal(!interstitial, ResultOpen);
-        Game.StepUntil(() => ResultOpen, 60 * 20);
+        _game.StepUntil(() => ResultOpen, 60 * 20);
         Assert.Equal(2, User.Level);
         if (interstitial)
-            Assert.True(Game.HasInfo(InterstitialClosed));
+            Assert.True(_game.HasInfo(InterstitialClosed));
     }
 
     [Fact]
     public void An_interstitial_whose_network_never_answers_opens_the_result_after_the_bound_with_one_warning()
     {
         User.UpdateGameCount();
-        ((SimulatedAdNetwork)AdNetwork.Of(Runtime)).ScriptShowWithoutAnswer(AdFormat.Interstitial);
+        ((SimulatedAdNetwork)AdNetwork.Of(_game.Runtime)).ScriptShowWithoutAnswer(AdFormat.Interstitial);
         SaveGrid(Grid((12, 12)));
-        Game.StepUntilInfo(InterstitialLoaded, 60 * 20);
-        PressStart();
-        Host.StepUntil(() => State == GameState.Over, 60 * 120);
+        _game.StepUntilInfo(InterstitialLoaded, 60 * 20);
+        _game.PressStart();
+        _game.Host.StepUntil(() => State == GameState.Over, 60 * 120);
 
-        Game.StepSeconds(5.1f + ADManager.InterstitialAnswerSeconds - 1f);
+        _game.StepSeconds(5.1f + ADManager.InterstitialAnswerSeconds - 1f);
         Assert.False(ResultOpen);
-        Game.StepSeconds(1.5f);
+        _game.StepSeconds(1.5f);
 
         Assert.True(ResultOpen);
-        Assert.Single(Game.LogEntries, e => e.Level == LogLevelKind.Warning && e.Message == ADManager.InterstitialSilentWarning);
+        Assert.Single(_game.LogEntries, e => e.Level == LogLevelKind.Warning && e.Message == ADManager.InterstitialSilentWarning);
         Assert.Equal(2, User.Level);
     }
 
@@ -219,9 +225,9 @@ public sealed class BattleTests : BattleTestBase
     {
         Fight(level: 2, Grid((12, 1)));
         Assert.Contains(3, ConfigData.Instance.GetBossConfigByLevel(2)!.bossArr!);
-        Host.StepSeconds(6f);
+        _game.StepSeconds(6f);
         GameCtrlManager.Instance.OnHandleGameState(GameState.Ready);
-        Host.Step();
+        _game.Step();
 
         UIPanelManager.Instance.OpenPanel(PanelType.CardADPanel);
         var list = (CardADPanel)UIPanelManager.Instance.GetLogic(PanelType.CardADPanel)!.uiPanel!;
@@ -239,7 +245,7 @@ public sealed class BattleTests : BattleTestBase
     {
         var strongest = Enumerable.Repeat(50, 15).ToArray();
         Fight(level: 100, strongest);
-        Host.StepSeconds(5.1f);
+        _game.StepSeconds(5.1f);
 
         Assert.Equal(MonsterType.Enemy, Director.winMonster);
         Assert.Equal(ConstValue.MaxLevelValue, User.Level);
@@ -251,18 +257,18 @@ public sealed class BattleTests : BattleTestBase
         while (User.Level < 100)
             User.UpdateUserLevel();
         User.Record.level = 101;
-        GoReady();
+        _game.GoReady();
 
-        Assert.Contains("the boss config is null101", Errors);
+        Assert.Contains("the boss config is null101", _game.Errors);
         Assert.Empty(Director.bossMonsterList);
 
-        PressStart();
-        Host.Step(3);
+        _game.PressStart();
+        _game.Step(3);
 
         Assert.Equal(GameState.Over, State);
         Assert.Equal(MonsterType.Enemy, Director.winMonster);
-        Assert.Single(Errors, e => e == "the is winEnemy");
-        Assert.Single(Sounds, s => s == PlatformManager.VictorySound);
+        Assert.Single(_game.Errors, e => e == "the is winEnemy");
+        Assert.Single(Sounds(_game), s => s == PlatformManager.VictorySound);
     }
 
     [Fact]
@@ -271,9 +277,9 @@ public sealed class BattleTests : BattleTestBase
         User.UpdateGameCount();
         User.UpdateSceneId(4);
         SaveGrid(Grid((12, 2), (3, 52)));
-        GoReady();
+        _game.GoReady();
 
-        PressStart();
+        _game.PressStart();
 
         Assert.Equal(2 * (Blood(2) + Blood(52)), Director.UserBlood);
         Assert.Equal(Blood(51), Director.BossBlood);
@@ -292,13 +298,13 @@ public sealed class BattleTests : BattleTestBase
         User.UpdateGameCount();
         User.UpdateSceneId(4);
         SaveGrid(merge ? Grid((12, 2), (3, 2)) : Grid((12, 2)));
-        GoReady();
+        _game.GoReady();
 
         if (merge)
-            DragPlatform(12, 3);
+            _game.Drag(12, 3);
         else
             Director.AppendMonster(1, 51);
-        PressStart();
+        _game.PressStart();
 
         Assert.Equal(merge ? 2 * Blood(3) : 2 * (Blood(2) + Blood(51)), Director.UserBlood);
     }
@@ -317,7 +323,7 @@ public sealed class BattleTests : BattleTestBase
 
         Fight(level: 21, Enumerable.Repeat(56, 15).ToArray());
 
-        Assert.Contains("the is winEnemy", Errors);
+        Assert.Contains("the is winEnemy", _game.Errors);
         var attack = ConfigData.Instance.GetMonsterConfigByID(56)!.reduceValue;
         var opponents = boss.bossArr!.Where(id => id != -1).Select(id => ConfigData.Instance.GetMonsterConfigByID(id)!).ToArray();
         var hits = opponents.Sum(o => (o.bloodValue + attack - 1) / attack);
@@ -335,7 +341,7 @@ public sealed class BattleTests : BattleTestBase
             User.UpdateGameCount();
         User.UpdateSceneId(chosen);
 
-        GoReady();
+        _game.GoReady();
 
         Assert.Equal(expected, Director.SceneId);
         var env = SceneAnchors.SceneContainerTrans!;
@@ -348,13 +354,13 @@ public sealed class BattleTests : BattleTestBase
     {
         User.UpdateGameCount();
         SaveGrid(Grid((12, 3)));
-        GoReady();
+        _game.GoReady();
         var unit = Director.enemyMonsterList[0];
         Assert.Equal(Blood(3), unit.BloodVaue);
 
         User.UpdateSceneId(4);
         MessageManager.BroadMessage(MessageNames.OnHandleRefreshScene);
-        Host.Step();
+        _game.Step();
 
         Assert.Equal(4, Director.SceneId);
         Assert.Equal(2 * Blood(3), unit.BloodVaue);
@@ -364,19 +370,19 @@ public sealed class BattleTests : BattleTestBase
     [Fact]
     public void A_tip_is_asked_for_every_20_seconds_of_preparation_and_start_stops_it()
     {
-        Listen<int>(MessageNames.OnHandleShowTipText);
-        GoReady();
+        Listen<int>(_broadcasts, MessageNames.OnHandleShowTipText);
+        _game.GoReady();
 
-        Host.StepSeconds(19.9f);
-        Assert.Empty(Broadcasts);
-        Host.StepSeconds(0.2f);
-        Assert.Equal([MessageNames.OnHandleShowTipText + ":1"], Broadcasts);
-        Host.StepSeconds(20f);
-        Assert.Equal(2, Broadcasts.Count);
+        _game.StepSeconds(19.9f);
+        Assert.Empty(_broadcasts);
+        _game.StepSeconds(0.2f);
+        Assert.Equal([MessageNames.OnHandleShowTipText + ":1"], _broadcasts);
+        _game.StepSeconds(20f);
+        Assert.Equal(2, _broadcasts.Count);
 
-        PressStart();
-        Host.StepSeconds(45f);
-        Assert.Equal(2, Broadcasts.Count(b => b.StartsWith(MessageNames.OnHandleShowTipText.Name, StringComparison.Ordinal)));
+        _game.PressStart();
+        _game.StepSeconds(45f);
+        Assert.Equal(2, _broadcasts.Count(b => b.StartsWith(MessageNames.OnHandleShowTipText.Name, StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -412,11 +418,11 @@ public sealed class BattleTests : BattleTestBase
     public void Back_to_ready_rebuilds_both_sides_from_the_record_and_the_raised_level()
     {
         Fight(level: 1, Grid((12, 12)));
-        Host.StepSeconds(5.1f);
+        _game.StepSeconds(5.1f);
         var old = Director.enemyMonsterList[0];
 
         MessageManager.BroadMessage(MessageNames.OnHandleGameState, GameState.Ready);
-        Host.Step();
+        _game.Step();
 
         Assert.Equal(GameState.Ready, State);
         Assert.Null(old.monsterObj);
@@ -434,21 +440,21 @@ public sealed class BattleTests : BattleTestBase
     {
         SaveGrid(Grid((12, 1), (13, 1)));
         User.UpdateTutorialStep(4);
-        GoReady();
+        _game.GoReady();
 
-        Game.Drag(13, 12);
-        Assert.Equal(Grid((12, 2)), SavedGrid);
-        PressStart();
-        Game.StepUntil(() => State == GameState.Over, 60 * 60);
+        _game.Drag(13, 12);
+        Assert.Equal(Grid((12, 2)), SavedGrid(_game));
+        _game.PressStart();
+        _game.StepUntil(() => State == GameState.Over, 60 * 60);
         Assert.Equal(MonsterType.Enemy, Director.winMonster);
-        Game.StepSeconds(5.1f);
+        _game.StepSeconds(5.1f);
         Assert.True(ResultOpen);
         MessageManager.BroadMessage(MessageNames.OnHandleGameState, GameState.Ready);
-        Game.Step();
+        _game.Step();
 
-        Assert.Equal(2, Game.SavedRecord!.level);
-        Assert.Equal(5, Game.SavedRecord.tutorialStep);
-        Assert.Equal(Grid((12, 2)), SavedGrid);
+        Assert.Equal(2, _game.SavedRecord!.level);
+        Assert.Equal(5, _game.SavedRecord.tutorialStep);
+        Assert.Equal(Grid((12, 2)), SavedGrid(_game));
         Assert.Equal(2, Assert.Single(Director.enemyMonsterList).MonsterID);
         var expected = ConfigData.Instance.GetBossConfigByLevel(2)!.bossArr!.Where(id => id != -1);
         Assert.Equal(expected, Director.bossMonsterList.Select(u => u.MonsterID));
@@ -459,8 +465,8 @@ public sealed class BattleTests : BattleTestBase
     public void An_arrow_that_ends_the_battle_inside_its_shooters_walk_leaves_the_walk_safely()
     {
         SaveGrid(Grid((12, 51)));
-        GoReady();
-        PressStart();
+        _game.GoReady();
+        _game.PressStart();
         var shooter = Director.enemyMonsterList[0];
         var boss = Director.bossMonsterList[0];
         boss.BloodVaue = 1;
@@ -477,6 +483,8 @@ public sealed class BattleTests : BattleTestBase
 
         Assert.Equal(GameState.Over, State);
         Assert.Empty(arrows);
-        Assert.Contains("the is winEnemy", Errors);
+        Assert.Contains("the is winEnemy", _game.Errors);
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -8,11 +8,17 @@ using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Pools;
 
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Gameplay.BattlePlay;
+
 namespace Mergefront.Game.Tests.Gameplay;
 
 /// <summary>The player's grid in the real game scene, driven by pointer drags from platform to platform.</summary>
-public sealed class GridTests : BattleTestBase
+public sealed class GridTests : IDisposable
 {
+    private readonly GameHarness _game = Boot();
+    private readonly List<string> _broadcasts = new();
+
     private static readonly Color Green = new(0f, 1f, 0f, 1f);
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -21,23 +27,23 @@ public sealed class GridTests : BattleTestBase
     private static Color PlatformColor(int index)
     {
         var block = new MaterialPropertyBlock();
-        Platform(index).GetComponent<MeshRenderer>()!.GetPropertyBlock(block);
+        PlatformAt(index).GetComponent<MeshRenderer>()!.GetPropertyBlock(block);
         return block.GetColor(Material.MainColorProperty);
     }
 
     [Fact]
     public void A_new_record_shows_one_level_1_dragon_on_platform_12_and_fourteen_empty_platforms()
     {
-        GoReady();
+        _game.GoReady();
 
         Assert.Equal(ConstValue.InitCount, Director.platfromArr.Length);
         var unit = Assert.Single(Director.enemyMonsterList);
-        Assert.Same(unit, Platform(12).ItemMonster);
+        Assert.Same(unit, PlatformAt(12).ItemMonster);
         Assert.Equal(1, unit.MonsterID);
         Assert.Equal("enemy12", unit.monsterObj!.Name);
-        Assert.Equal(Platform(12).startVec, unit.Pos);
+        Assert.Equal(PlatformAt(12).startVec, unit.Pos);
         Assert.Same(unit, Director.GetMonsterByInstanceId(unit.InstanceID));
-        Assert.All(Enumerable.Range(0, 15).Where(i => i != 12), i => Assert.Null(Platform(i).ItemMonster));
+        Assert.All(Enumerable.Range(0, 15).Where(i => i != 12), i => Assert.Null(PlatformAt(i).ItemMonster));
         Assert.Equal(Enumerable.Range(0, 15).Select(i => i), Director.platfromArr.Select(p => p.index));
         Assert.True(Director.HasFreePlatform);
     }
@@ -65,17 +71,17 @@ public sealed class GridTests : BattleTestBase
     {
         _ = name;
         SaveGrid(grid);
-        GoReady();
+        _game.GoReady();
 
-        DragPlatform(from, to);
+        _game.Drag(from, to);
 
-        Assert.Equal(expected, SavedGrid);
+        Assert.Equal(expected, SavedGrid(_game));
         for (var i = 0; i < 15; i++)
         {
-            var unit = Platform(i).ItemMonster;
+            var unit = PlatformAt(i).ItemMonster;
             Assert.Equal(expected[i], unit?.MonsterID ?? -1);
             if (unit is not null)
-                Assert.Equal(Platform(i).startVec, unit.Pos);
+                Assert.Equal(PlatformAt(i).startVec, unit.Pos);
         }
         Assert.Equal(Director.platfromArr.Where(p => p.ItemMonster is not null).Select(p => p.ItemMonster), Director.enemyMonsterList);
         Assert.False(PlatformItem.DragState);
@@ -85,17 +91,17 @@ public sealed class GridTests : BattleTestBase
     public void A_merge_makes_the_next_level_on_the_target_with_its_sound_and_effect_and_forgets_both_old_objects()
     {
         SaveGrid(Grid((12, 1), (3, 1)));
-        GoReady();
-        var target = Platform(3).ItemMonster!;
-        var dragged = Platform(12).ItemMonster!;
+        _game.GoReady();
+        var target = PlatformAt(3).ItemMonster!;
+        var dragged = PlatformAt(12).ItemMonster!;
         var oldKeys = new[] { target.InstanceID, dragged.InstanceID };
 
-        DragPlatform(12, 3);
+        _game.Drag(12, 3);
 
-        Assert.Same(target, Platform(3).ItemMonster);
+        Assert.Same(target, PlatformAt(3).ItemMonster);
         Assert.Equal(Next(1), target.MonsterID);
         Assert.Null(dragged.monsterObj);
-        Assert.Contains(PlatformItem.MergeSound, Sounds);
+        Assert.Contains(PlatformItem.MergeSound, Sounds(_game));
         Assert.Contains(EffectManager.Instance.effectDic![EffectPoolType.UpGradeEffect], e => e.IsPlaying);
         Assert.All(oldKeys, k => Assert.Null(Director.GetMonsterByInstanceId(k)));
         Assert.Same(target, Director.GetMonsterByInstanceId(target.InstanceID));
@@ -109,19 +115,19 @@ public sealed class GridTests : BattleTestBase
         // A table that names a next level it does not hold: the merge cannot make it.
         ConfigData.Instance.monsterDic.Remove(Next(1));
         SaveGrid(Grid((12, 1), (3, 1)));
-        GoReady();
-        var dragged = Platform(12).ItemMonster!;
-        var target = Platform(3).ItemMonster!;
+        _game.GoReady();
+        var dragged = PlatformAt(12).ItemMonster!;
+        var target = PlatformAt(3).ItemMonster!;
 
-        DragPlatform(12, 3);
+        _game.Drag(12, 3);
 
-        Assert.Equal(Grid((12, 1), (3, 1)), SavedGrid);
-        Assert.Same(dragged, Platform(12).ItemMonster);
-        Assert.Same(target, Platform(3).ItemMonster);
-        Assert.Equal(Platform(12).startVec, dragged.Pos);
+        Assert.Equal(Grid((12, 1), (3, 1)), SavedGrid(_game));
+        Assert.Same(dragged, PlatformAt(12).ItemMonster);
+        Assert.Same(target, PlatformAt(3).ItemMonster);
+        Assert.Equal(PlatformAt(12).startVec, dragged.Pos);
         Assert.NotNull(dragged.monsterObj);
         Assert.Equal([dragged, target], Director.enemyMonsterList.OrderBy(u => u == dragged ? 0 : 1));
-        Assert.Equal(["the monster config is null" + Next(1)], Errors);
+        Assert.Equal(["the monster config is null" + Next(1)], _game.Errors);
     }
 
     [Theory]
@@ -131,14 +137,14 @@ public sealed class GridTests : BattleTestBase
     [InlineData(51, 1, false)]
     public void The_maximum_level_tip_comes_exactly_when_the_target_is_at_the_top_of_its_line(int targetId, int draggedId, bool tip)
     {
-        Listen<string>(MessageNames.OnHandleTipMessage);
+        Listen<string>(_broadcasts, MessageNames.OnHandleTipMessage);
         SaveGrid(Grid((12, draggedId), (3, targetId)));
-        GoReady();
+        _game.GoReady();
 
-        DragPlatform(12, 3);
+        _game.Drag(12, 3);
 
-        Assert.Equal(tip, Broadcasts.Contains(MessageNames.OnHandleTipMessage + ":" + PlatformItem.MaxLevelTip));
-        Assert.Equal(Grid((12, targetId), (3, draggedId)), SavedGrid);
+        Assert.Equal(tip, _broadcasts.Contains(MessageNames.OnHandleTipMessage + ":" + PlatformItem.MaxLevelTip));
+        Assert.Equal(Grid((12, targetId), (3, draggedId)), SavedGrid(_game));
     }
 
     /// <summary>
@@ -163,7 +169,7 @@ public sealed class GridTests : BattleTestBase
     {
         _ = name;
         SaveGrid(grid);
-        GoReady();
+        _game.GoReady();
         var units = Director.platfromArr.Select(p => p.ItemMonster).ToArray();
         // Every save of the grid stores a new array: the same array means nothing was saved.
         var saved = User.MonsterArr;
@@ -171,19 +177,19 @@ public sealed class GridTests : BattleTestBase
 
         if (quick)
         {
-            Host.QueuePointer(PointerFrame.Clicks(at), new PointerFrame(at, false));
+            _game.Host.QueuePointer(PointerFrame.Clicks(at), new PointerFrame(at, false));
         }
         else
         {
-            Host.QueuePointer(new PointerFrame(at, false), new PointerFrame(at, true));
-            Host.QueuePointer(new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), true), new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), true));
-            Host.QueuePointer(new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), false));
+            _game.Host.QueuePointer(new PointerFrame(at, false), new PointerFrame(at, true));
+            _game.Host.QueuePointer(new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), true), new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), true));
+            _game.Host.QueuePointer(new PointerFrame(at + new Vector2(wiggle, wiggle * 0.6f), false));
         }
-        Host.Step(5);
+        _game.Step(5);
 
         Assert.Same(saved, User.MonsterArr);
         Assert.Equal(units, Director.platfromArr.Select(p => p.ItemMonster));
-        Assert.All(Enumerable.Range(0, 15).Where(i => units[i] is not null), i => Assert.Equal(Platform(i).startVec, units[i]!.Pos));
+        Assert.All(Enumerable.Range(0, 15).Where(i => units[i] is not null), i => Assert.Equal(PlatformAt(i).startVec, units[i]!.Pos));
         Assert.Equal(0, User.TutorialStep);
         Assert.False(PlatformItem.DragState);
     }
@@ -191,7 +197,7 @@ public sealed class GridTests : BattleTestBase
     /// <summary>Screen point on the body of the monster on platform <paramref name="index"/>, at a share of its height.</summary>
     private static Vector2 BodyPoint(int index, float share)
     {
-        var unit = Platform(index).ItemMonster!;
+        var unit = PlatformAt(index).ItemMonster!;
         var body = unit.monsterCollider!;
         var top = (body.Center.Y + (body.Size.Y * 0.5f)) * unit.MonsterTrans!.LocalScale.Y;
         var s = SceneAnchors.SceneCamera!.WorldToScreenPoint(unit.Pos + new Vector3(0f, share * top, 0f));
@@ -204,18 +210,18 @@ public sealed class GridTests : BattleTestBase
     public void A_press_on_a_platform_tile_picks_that_platforms_monster_even_where_a_monster_in_front_covers_the_tile(int dragon, int warrior)
     {
         SaveGrid(Enumerable.Range(0, 15).Select(i => i % 2 == 0 ? dragon : warrior).ToArray());
-        GoReady();
+        _game.GoReady();
         var camera = SceneAnchors.SceneCamera!;
-        var pointers = ColliderPointerSystem.Install(Runtime);
+        var pointers = ColliderPointerSystem.Install(_game.Runtime);
         var covered = 0;
 
         for (var i = 0; i < 15; i++)
         {
             var tile = PlatformPoint(i, height: 0f);
             var ray = camera.ScreenPointToRay(tile);
-            if (Enumerable.Range(0, 15).Any(j => j != i && HitsBody(ray, Platform(j).ItemMonster!, Vector3.Distance(ray.Origin, Platform(i).Transform.Position))))
+            if (Enumerable.Range(0, 15).Any(j => j != i && HitsBody(ray, PlatformAt(j).ItemMonster!, Vector3.Distance(ray.Origin, PlatformAt(i).Transform.Position))))
                 covered++;
-            Assert.Same(Platform(i).GameObject, pointers.ColliderAt(Runtime, tile)?.GameObject);
+            Assert.Same(PlatformAt(i).GameObject, pointers.ColliderAt(_game.Runtime, tile)?.GameObject);
         }
         // The tall monsters of the front rows stand over the tiles behind them.
         if (dragon == 48)
@@ -226,51 +232,51 @@ public sealed class GridTests : BattleTestBase
     public void A_drag_released_on_an_empty_tile_behind_a_tall_monster_drops_onto_that_tile()
     {
         SaveGrid(Grid((0, 48), (12, 1)));
-        GoReady();
+        _game.GoReady();
         var tile = PlatformPoint(5, height: 0f);
         var ray = SceneAnchors.SceneCamera!.ScreenPointToRay(tile);
-        Assert.True(HitsBody(ray, Platform(0).ItemMonster!, Vector3.Distance(ray.Origin, Platform(5).Transform.Position)));
+        Assert.True(HitsBody(ray, PlatformAt(0).ItemMonster!, Vector3.Distance(ray.Origin, PlatformAt(5).Transform.Position)));
 
-        Drag(PlatformPoint(12), tile);
+        _game.DragAlong(PlatformPoint(12), tile);
 
-        Assert.Equal(Grid((0, 48), (5, 1)), SavedGrid);
+        Assert.Equal(Grid((0, 48), (5, 1)), SavedGrid(_game));
     }
 
     [Fact]
     public void A_press_on_a_back_row_tile_behind_a_tall_monster_drags_the_back_row_monster()
     {
         SaveGrid(Grid((7, 48), (12, 1)));
-        GoReady();
+        _game.GoReady();
 
-        Drag(PlatformPoint(12, height: 0f), PlatformPoint(14));
+        _game.DragAlong(PlatformPoint(12, height: 0f), PlatformPoint(14));
 
-        Assert.Equal(Grid((7, 48), (14, 1)), SavedGrid);
+        Assert.Equal(Grid((7, 48), (14, 1)), SavedGrid(_game));
     }
 
     [Fact]
     public void Releasing_over_open_ground_drops_onto_the_platform_entered_last()
     {
-        GoReady();
+        _game.GoReady();
         var ground = PlatformPoint(7) + new Vector2(0f, 700f);
 
         // From 12 over 7 (and nothing else) to the open ground above the grid.
-        Host.QueuePointer(new PointerFrame(PlatformPoint(12), false), new PointerFrame(PlatformPoint(12), true));
-        Host.QueuePointer(new PointerFrame(PlatformPoint(7), true), new PointerFrame(PlatformPoint(7), true));
-        Host.QueuePointer(new PointerFrame(ground, true), new PointerFrame(ground, true), new PointerFrame(ground, false));
-        Host.Step(8);
+        _game.Host.QueuePointer(new PointerFrame(PlatformPoint(12), false), new PointerFrame(PlatformPoint(12), true));
+        _game.Host.QueuePointer(new PointerFrame(PlatformPoint(7), true), new PointerFrame(PlatformPoint(7), true));
+        _game.Host.QueuePointer(new PointerFrame(ground, true), new PointerFrame(ground, true), new PointerFrame(ground, false));
+        _game.Step(8);
 
-        Assert.Equal(Grid((7, 1)), SavedGrid);
-        Assert.Equal(Platform(7).startVec, Platform(7).ItemMonster!.Pos);
+        Assert.Equal(Grid((7, 1)), SavedGrid(_game));
+        Assert.Equal(PlatformAt(7).startVec, PlatformAt(7).ItemMonster!.Pos);
     }
 
     [Fact]
     public void While_dragging_the_monster_follows_the_pointer_on_the_ground_and_the_entered_platform_is_highlighted()
     {
-        GoReady();
-        var unit = Platform(12).ItemMonster!;
-        Host.QueuePointer(new PointerFrame(PlatformPoint(12), false), new PointerFrame(PlatformPoint(12), true));
-        Host.QueuePointer(new PointerFrame(PlatformPoint(8), true), new PointerFrame(PlatformPoint(8), true));
-        Host.Step(4);
+        _game.GoReady();
+        var unit = PlatformAt(12).ItemMonster!;
+        _game.Host.QueuePointer(new PointerFrame(PlatformPoint(12), false), new PointerFrame(PlatformPoint(12), true));
+        _game.Host.QueuePointer(new PointerFrame(PlatformPoint(8), true), new PointerFrame(PlatformPoint(8), true));
+        _game.Step(4);
 
         Assert.True(PlatformItem.DragState);
         Assert.Equal(0f, unit.Pos.Y, 4);
@@ -278,17 +284,17 @@ public sealed class GridTests : BattleTestBase
         // On the ground below the pointer's depth: a few pixels off the pointer in perspective.
         Assert.InRange(under.X - PlatformPoint(8).X, -5f, 5f);
         Assert.Equal(Green, PlatformColor(8));
-        Assert.Equal(Platform(8).startVec + new Vector3(0f, 0.1f, 0f), Platform(8).Transform.Position);
+        Assert.Equal(PlatformAt(8).startVec + new Vector3(0f, 0.1f, 0f), PlatformAt(8).Transform.Position);
         Assert.All(Enumerable.Range(0, 15).Where(i => i != 8), i => Assert.Equal(Grey, PlatformColor(i)));
-        Assert.All(Enumerable.Range(0, 15).Where(i => i != 8), i => Assert.Equal(Platform(i).startVec, Platform(i).Transform.Position));
+        Assert.All(Enumerable.Range(0, 15).Where(i => i != 8), i => Assert.Equal(PlatformAt(i).startVec, PlatformAt(i).Transform.Position));
 
-        Host.QueuePointer(new PointerFrame(PlatformPoint(8), false));
-        Host.Step(1);
+        _game.Host.QueuePointer(new PointerFrame(PlatformPoint(8), false));
+        _game.Step(1);
 
         Assert.False(PlatformItem.DragState);
-        Assert.All(Enumerable.Range(0, 15), i => Assert.Equal(Platform(i).startVec, Platform(i).Transform.Position));
+        Assert.All(Enumerable.Range(0, 15), i => Assert.Equal(PlatformAt(i).startVec, PlatformAt(i).Transform.Position));
         Assert.All(Enumerable.Range(0, 15), i => Assert.Equal(Grey, PlatformColor(i)));
-        Assert.Same(unit, Platform(8).ItemMonster);
+        Assert.Same(unit, PlatformAt(8).ItemMonster);
     }
 
     [Fact]
@@ -296,23 +302,23 @@ public sealed class GridTests : BattleTestBase
     {
         SaveGrid(Grid((12, 1), (13, 1)));
         User.UpdateUserLevel();
-        GoReady();
-        PressStart();
+        _game.GoReady();
+        _game.PressStart();
         Assert.Equal(GameState.Runing, State);
         var saved = User.MonsterArr;
         var colours = Enumerable.Range(0, 15).Select(PlatformColor).ToArray();
-        var unit = Platform(12).ItemMonster!;
+        var unit = PlatformAt(12).ItemMonster!;
 
-        Host.QueuePointer(new PointerFrame(PlatformPoint(12), false), new PointerFrame(PlatformPoint(12), true));
-        Host.QueuePointer(new PointerFrame(PlatformPoint(2), true), new PointerFrame(PlatformPoint(2), true), new PointerFrame(PlatformPoint(2), false));
-        Host.Step(5);
+        _game.Host.QueuePointer(new PointerFrame(PlatformPoint(12), false), new PointerFrame(PlatformPoint(12), true));
+        _game.Host.QueuePointer(new PointerFrame(PlatformPoint(2), true), new PointerFrame(PlatformPoint(2), true), new PointerFrame(PlatformPoint(2), false));
+        _game.Step(5);
 
         Assert.False(PlatformItem.DragState);
         Assert.Same(saved, User.MonsterArr);
         Assert.Equal(colours, Enumerable.Range(0, 15).Select(PlatformColor));
         Assert.Equal(-1, Director.dragIndex);
-        Assert.Same(unit, Platform(12).ItemMonster);
-        Assert.NotEqual(0f, unit.Pos.Z - Platform(2).startVec.Z);
+        Assert.Same(unit, PlatformAt(12).ItemMonster);
+        Assert.NotEqual(0f, unit.Pos.Z - PlatformAt(2).startVec.Z);
     }
 
     public static TheoryData<int[], int, int, int[]> Rewards => new()
@@ -337,16 +343,16 @@ public sealed class GridTests : BattleTestBase
     public void Appended_monsters_fill_the_free_platforms_from_the_lowest_index_up_to_their_count(int[] grid, int count, int id, int[] expected)
     {
         SaveGrid(grid);
-        GoReady();
+        _game.GoReady();
 
         Director.AppendMonster(count, id);
 
-        Assert.Equal(expected, SavedGrid);
+        Assert.Equal(expected, SavedGrid(_game));
         Assert.Equal(expected.Contains(-1), Director.HasFreePlatform);
         for (var i = 0; i < 15; i++)
-            Assert.Equal(expected[i], Platform(i).ItemMonster?.MonsterID ?? -1);
+            Assert.Equal(expected[i], PlatformAt(i).ItemMonster?.MonsterID ?? -1);
         Assert.All(Director.enemyMonsterList, u => Assert.Same(u, Director.GetMonsterByInstanceId(u.InstanceID)));
-        Assert.All(Enumerable.Range(0, 15).Where(i => expected[i] != -1 && grid[i] == -1), i => Assert.Equal("enemy" + i, Platform(i).ItemMonster!.monsterObj!.Name));
+        Assert.All(Enumerable.Range(0, 15).Where(i => expected[i] != -1 && grid[i] == -1), i => Assert.Equal("enemy" + i, PlatformAt(i).ItemMonster!.monsterObj!.Name));
     }
 
     [Fact]
@@ -359,28 +365,29 @@ public sealed class GridTests : BattleTestBase
     }
 
     [Theory]
-    [InlineData(0, 1, nameof(MessageNames.RefreshTutorialStep))]
-    [InlineData(3, 4, nameof(MessageNames.OnHandleHandDone))]
-    [InlineData(1, 1, null)]
-    [InlineData(4, 4, null)]
-    public void A_completed_drop_advances_the_tutorial_from_0_and_from_3(int step, int after, string? message)
+    [InlineData(0, 1, new[] { nameof(MessageNames.RefreshTutorialStep) })]
+    // The merge hint ends, and the HUD shows what the next step asks for.
+    [InlineData(3, 4, new[] { nameof(MessageNames.OnHandleHandDone), nameof(MessageNames.RefreshTutorialStep) })]
+    [InlineData(1, 1, new string[0])]
+    [InlineData(4, 4, new string[0])]
+    public void A_completed_drop_advances_the_tutorial_from_0_and_from_3(int step, int after, string[] messages)
     {
-        Listen(MessageNames.RefreshTutorialStep);
-        Listen(MessageNames.OnHandleHandDone);
+        Listen(_broadcasts, MessageNames.RefreshTutorialStep);
+        Listen(_broadcasts, MessageNames.OnHandleHandDone);
         User.UpdateTutorialStep(step);
-        GoReady();
+        _game.GoReady();
 
-        DragPlatform(12, 3);
+        _game.Drag(12, 3);
 
         Assert.Equal(after, User.TutorialStep);
-        Assert.Equal(message is null ? [] : new[] { message }, Broadcasts);
+        Assert.Equal(messages, _broadcasts);
     }
 
     [Fact]
     public void The_highest_level_of_each_line_grows_with_the_players_own_field()
     {
         SaveGrid(Grid((0, 7), (1, 60), (2, 3)));
-        GoReady();
+        _game.GoReady();
 
         Assert.Equal(7, Director.DragonLv);
         Assert.Equal(60, Director.WarriorLv);
@@ -392,15 +399,15 @@ public sealed class GridTests : BattleTestBase
     public void Pressing_anywhere_on_a_monsters_visible_body_grabs_that_monster_even_with_every_platform_full(int dragon, int warrior, bool big)
     {
         SaveGrid(Enumerable.Range(0, 15).Select(i => i % 2 == 0 ? dragon : warrior).ToArray());
-        GoReady();
+        _game.GoReady();
         var camera = SceneAnchors.SceneCamera!;
-        var world = PhysicsWorld.Of(Runtime);
-        var pointers = ColliderPointerSystem.Install(Runtime);
+        var world = PhysicsWorld.Of(_game.Runtime);
+        var pointers = ColliderPointerSystem.Install(_game.Runtime);
         var checkedPoints = 0;
 
         for (var i = 0; i < 15; i++)
         {
-            var unit = Platform(i).ItemMonster!;
+            var unit = PlatformAt(i).ItemMonster!;
             var body = unit.monsterCollider!;
             var top = (body.Center.Y + (body.Size.Y * 0.5f)) * unit.MonsterTrans!.LocalScale.Y;
             foreach (var height in new[] { 0.3f, 0.5f * top, 0.9f * top })
@@ -409,13 +416,13 @@ public sealed class GridTests : BattleTestBase
                 var screen = camera.WorldToScreenPoint(point);
                 var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
                 // A point hidden behind another monster's body is that monster's to take.
-                if (Enumerable.Range(0, 15).Any(j => j != i && HitsBody(ray, Platform(j).ItemMonster!, Vector3.Distance(ray.Origin, point))))
+                if (Enumerable.Range(0, 15).Any(j => j != i && HitsBody(ray, PlatformAt(j).ItemMonster!, Vector3.Distance(ray.Origin, point))))
                     continue;
                 // A point over another platform's tile is that platform's to take.
-                if (TileUnder(world, ray, camera) is { } tile && !ReferenceEquals(tile, Platform(i).GameObject))
+                if (TileUnder(world, ray, camera) is { } tile && !ReferenceEquals(tile, PlatformAt(i).GameObject))
                     continue;
                 checkedPoints++;
-                Assert.Same(Platform(i).GameObject, pointers.ColliderAt(Runtime, new Vector2(screen.X, screen.Y))?.GameObject);
+                Assert.Same(PlatformAt(i).GameObject, pointers.ColliderAt(_game.Runtime, new Vector2(screen.X, screen.Y))?.GameObject);
             }
         }
         Assert.True(checkedPoints >= (big ? 15 : 30));
@@ -467,30 +474,30 @@ public sealed class GridTests : BattleTestBase
     public void A_press_on_the_head_of_a_front_monster_drags_it()
     {
         SaveGrid(Grid((2, 48)));
-        GoReady();
-        var unit = Platform(2).ItemMonster!;
+        _game.GoReady();
+        var unit = PlatformAt(2).ItemMonster!;
         var head = SceneAnchors.SceneCamera!.WorldToScreenPoint(unit.Pos + new Vector3(0f, 2.6f, 0f));
 
-        Drag(new Vector2(head.X, head.Y), PlatformPoint(4));
+        _game.DragAlong(new Vector2(head.X, head.Y), PlatformPoint(4));
 
-        Assert.Equal(Grid((4, 48)), SavedGrid);
+        Assert.Equal(Grid((4, 48)), SavedGrid(_game));
     }
 
     [Fact]
     public void A_unit_destroyed_while_its_drag_is_held_stops_the_drag_and_nothing_moves_a_dead_object()
     {
-        GoReady();
-        var unit = Platform(12).ItemMonster!;
-        Host.QueuePointer(new PointerFrame(PlatformPoint(12), false), new PointerFrame(PlatformPoint(12), true), new PointerFrame(PlatformPoint(3), true));
-        Host.Step(3);
+        _game.GoReady();
+        var unit = PlatformAt(12).ItemMonster!;
+        _game.Host.QueuePointer(new PointerFrame(PlatformPoint(12), false), new PointerFrame(PlatformPoint(12), true), new PointerFrame(PlatformPoint(3), true));
+        _game.Step(3);
         Assert.True(PlatformItem.DragState);
 
         unit.Destroy();
-        Host.QueuePointer(new PointerFrame(PlatformPoint(4), true), new PointerFrame(PlatformPoint(4), true), new PointerFrame(PlatformPoint(4), false));
-        Host.Step(4);
+        _game.Host.QueuePointer(new PointerFrame(PlatformPoint(4), true), new PointerFrame(PlatformPoint(4), true), new PointerFrame(PlatformPoint(4), false));
+        _game.Step(4);
 
         Assert.False(PlatformItem.DragState);
-        Assert.Empty(Runtime.ComponentExceptions);
+        Assert.Empty(_game.Runtime.ComponentExceptions);
     }
 
     [Theory]
@@ -498,9 +505,9 @@ public sealed class GridTests : BattleTestBase
     [InlineData(1080, 1920)]
     public void The_grid_with_its_tallest_monsters_stays_clear_of_the_top_bar_and_the_bottom_buttons_and_banner(int width, int height)
     {
-        Runtime.Screen.SetSize(width, height);
+        _game.Runtime.Screen.SetSize(width, height);
         SaveGrid(Enumerable.Range(0, 15).Select(i => i % 2 == 0 ? 50 : 100).ToArray());
-        GoReady();
+        _game.GoReady();
         var camera = SceneAnchors.SceneCamera!;
 
         // Screen y grows upwards. Bottom: the button row (18 %) over the banner (7 %); top: the bar (12 %).
@@ -512,12 +519,14 @@ public sealed class GridTests : BattleTestBase
         }
         for (var i = 0; i < 15; i++)
         {
-            var unit = Platform(i).ItemMonster!;
+            var unit = PlatformAt(i).ItemMonster!;
             var body = unit.monsterCollider!;
             var top = (body.Center.Y + (body.Size.Y * 0.5f)) * unit.MonsterTrans!.LocalScale.Y;
             foreach (var corner in new[] { new Vector3(-1f, -0.4f, -1f), new Vector3(1f, -0.4f, -1f), new Vector3(-1f, top, 1f), new Vector3(1f, top, 1f) })
-                InView(Platform(i).startVec + corner);
+                InView(PlatformAt(i).startVec + corner);
             InView(Director.bossArr[i].Position + new Vector3(0f, 4f, 1f));
         }
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -30,12 +30,12 @@ public sealed class HeldShot(string name, string caption, int over) : Shot
     }
 }
 
-/// <summary>A held dragon carried over the sell strip: it is drawn over the strip, not under it.</summary>
+/// <summary>A held dragon carried over the sell strip: it goes under the HUD there, so the strip can be read.</summary>
 public sealed class HeldOverSellShot : Shot
 {
     public override string Name => "grid-32-held-over-sell";
 
-    public override string Caption => "A level-8 dragon carried over the SELL strip: the monster is drawn above the strip";
+    public override string Caption => "A level-8 dragon carried over the SELL strip: the monster goes under the strip, whose name and price can be read";
 
     public override UserData Record() => Veteran(5, 8, 51, 3, 2, 52);
 

@@ -1,11 +1,15 @@
 using Mergefront.Engine.Services.Ads;
 using Mergefront.Engine.Services.Ads.Simulated;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.Platform.Ads.AdPlay;
 
 namespace Mergefront.Game.Tests.Platform.Ads;
 
 /// <summary>A full-screen format that the network once failed to deliver comes back after the retry time.</summary>
-public sealed class ADManagerRetryTests : AdManagerTestBase
+public sealed class ADManagerRetryTests : IDisposable
 {
+    private readonly GameHarness _game = NewGame();
+
     public static TheoryData<AdFormat, SimulatedLoadOutcome, string> FailedLoads => new()
     {
         { AdFormat.Rewarded, SimulatedLoadOutcome.NoFill, "Rewarded ad loaded with response : " },
@@ -17,39 +21,39 @@ public sealed class ADManagerRetryTests : AdManagerTestBase
     [MemberData(nameof(FailedLoads))]
     public void A_failed_load_is_asked_for_again_after_the_retry_time_and_only_then(AdFormat format, SimulatedLoadOutcome outcome, string loaded)
     {
-        Network.ScriptLoad(format, outcome);
-        Boot();
-        Assert.DoesNotContain(Infos, l => l.StartsWith(loaded, StringComparison.Ordinal));
+        Network(_game).ScriptLoad(format, outcome);
+        Boot(_game);
+        Assert.DoesNotContain(_game.Infos, l => l.StartsWith(loaded, StringComparison.Ordinal));
 
-        Host.StepSeconds(Ads.loadRetryTime - 1f);
-        Assert.DoesNotContain(Infos, l => l.StartsWith(loaded, StringComparison.Ordinal));
+        _game.StepSeconds(Manager.loadRetryTime - 1f);
+        Assert.DoesNotContain(_game.Infos, l => l.StartsWith(loaded, StringComparison.Ordinal));
 
-        StepUntilLogged(loaded);
+        StepUntilLogged(_game, loaded);
         if (format == AdFormat.Rewarded)
-            Ads.ShowRewardedAd(null, null);
+            Manager.ShowRewardedAd(null, null);
         else
-            Ads.ShowInterstitialAd(null);
-        Host.Step();
-        Assert.Equal(format == AdFormat.Rewarded ? SimulatedAdKind.Rewarded : SimulatedAdKind.Interstitial, Screen.FullScreen);
+            Manager.ShowInterstitialAd(null);
+        _game.Step();
+        Assert.Equal(format == AdFormat.Rewarded ? SimulatedAdKind.Rewarded : SimulatedAdKind.Interstitial, Screen(_game).FullScreen);
     }
 
     [Fact]
     public void An_interstitial_that_failed_to_show_is_loaded_again()
     {
-        Network.ScriptShowFailure(AdFormat.Interstitial);
-        Boot();
+        Network(_game).ScriptShowFailure(AdFormat.Interstitial);
+        Boot(_game);
         var runs = 0;
 
-        Ads.ShowInterstitialAd(() => runs++);
-        Host.Step();
+        Manager.ShowInterstitialAd(() => runs++);
+        _game.Step();
         Assert.Equal(1, runs);
-        Assert.Equal(SimulatedAdKind.None, Screen.FullScreen);
+        Assert.Equal(SimulatedAdKind.None, Screen(_game).FullScreen);
 
-        Host.StepSeconds(Ads.loadRetryTime + 2f);
-        Ads.ShowInterstitialAd(() => runs++);
-        Host.Step();
+        _game.StepSeconds(Manager.loadRetryTime + 2f);
+        Manager.ShowInterstitialAd(() => runs++);
+        _game.Step();
 
-        Assert.Equal(SimulatedAdKind.Interstitial, Screen.FullScreen);
+        Assert.Equal(SimulatedAdKind.Interstitial, Screen(_game).FullScreen);
     }
 
     /// <summary>
@@ -61,23 +65,25 @@ public sealed class ADManagerRetryTests : AdManagerTestBase
     [InlineData(AdFormat.Interstitial, "Loading interstitial ad.", InterstitialLoaded)]
     public void A_retry_is_dropped_once_its_format_has_loaded_so_it_never_destroys_an_ad_on_screen(AdFormat format, string loading, string loaded)
     {
-        Network.ScriptLoad(format, SimulatedLoadOutcome.NoFill);
-        Boot();
-        var failedAt = Runtime.Time.RealtimeSinceStartup;
+        Network(_game).ScriptLoad(format, SimulatedLoadOutcome.NoFill);
+        Boot(_game);
+        var failedAt = _game.Runtime.Time.RealtimeSinceStartup;
 
         if (format == AdFormat.Rewarded)
-            Ads.LoadRewardAd();
+            Manager.LoadRewardAd();
         else
-            Ads.LoadInterstitialAd();
-        StepUntilLogged(loaded);
-        Host.StepSeconds(Ads.loadRetryTime - (float)(Runtime.Time.RealtimeSinceStartup - failedAt) - 1.5f);
+            Manager.LoadInterstitialAd();
+        StepUntilLogged(_game, loaded);
+        _game.StepSeconds(Manager.loadRetryTime - (float)(_game.Runtime.Time.RealtimeSinceStartup - failedAt) - 1.5f);
         if (format == AdFormat.Rewarded)
-            Ads.ShowRewardedAd(null, null);
+            Manager.ShowRewardedAd(null, null);
         else
-            Ads.ShowInterstitialAd(null);
-        Host.StepSeconds(3f);
+            Manager.ShowInterstitialAd(null);
+        _game.StepSeconds(3f);
 
-        Assert.Equal(format == AdFormat.Rewarded ? SimulatedAdKind.Rewarded : SimulatedAdKind.Interstitial, Screen.FullScreen);
-        Assert.Equal(2, Infos.Count(l => l == loading));
+        Assert.Equal(format == AdFormat.Rewarded ? SimulatedAdKind.Rewarded : SimulatedAdKind.Interstitial, Screen(_game).FullScreen);
+        Assert.Equal(2, _game.Infos.Count(l => l == loading));
     }
+
+    public void Dispose() => _game.Dispose();
 }

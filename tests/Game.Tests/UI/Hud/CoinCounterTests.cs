@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mergefront.Engine.UI;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.Save;
@@ -70,6 +71,32 @@ public sealed class CoinCounterTests
         Assert.Equal(UserdataManager.Instance.GoldCost, Counter());
         Assert.Equal(UserdataManager.Instance.GoldCost, game.SavedRecord!.goldNum);
     }
+
+    [Fact]
+    public void The_blood_bars_make_way_for_the_top_bar_that_comes_in_for_a_claimed_reward()
+    {
+        using var game = AtResult();
+        var hud = HudView;
+        var pill = (RectTransform)hud.goldText!.Transform.Parent!;
+        var screen = new UiRect(0f, 0f, game.Options.ScreenWidth, game.Options.ScreenHeight);
+
+        game.Tap("ClaimBtn");
+        var frames = 0;
+        game.StepUntil(() =>
+        {
+            frames++;
+            var gold = UiSystem.ScreenRect(pill);
+            var bars = new[] { hud.userBloodImage!, hud.bossBloodImage! }.Select(b => UiSystem.ScreenRect((RectTransform)b.Transform));
+            foreach (var bar in bars)
+            {
+                if (Overlaps(gold, screen) && Overlaps(bar, screen))
+                    Assert.False(Overlaps(gold, bar), $"frame {frames}: the gold {gold} and a blood bar {bar} are both on the screen, one over the other");
+            }
+            return !ResultOpen && !hud.CountingCoins;
+        }, 60 * 12, "the coins to land");
+    }
+
+    private static bool Overlaps(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
     public void Gold_that_changes_while_the_coins_fly_is_on_the_counter_when_they_have_landed()

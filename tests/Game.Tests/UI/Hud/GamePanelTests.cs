@@ -229,6 +229,31 @@ public sealed class GamePanelTests
         Assert.Equal(0f, hud.tipTrans.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData("CardBtn")]
+    [InlineData("SettingBtn")]
+    [InlineData("F1")]
+    public void A_tip_that_comes_due_under_a_dialog_waits_until_the_dialog_has_closed(string opener)
+    {
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(Tutorial_Done));
+        var hud = HudView;
+        if (opener == "F1")
+            game.PressKey(opener);
+        else
+            game.Tap(opener);
+
+        // The tip timer comes due 20 s after the level is ready.
+        for (var second = 0; second < 22; second++)
+        {
+            game.StepSeconds(1f);
+            Assert.Equal(0f, hud.tipTrans!.LocalScale.X, 3);
+        }
+
+        game.PressKey("Escape");
+        game.StepSeconds(0.8f);
+        Assert.Equal(1f, hud.tipTrans!.LocalScale.X, 3);
+    }
+
     [Fact]
     public void Labels_in_flight_are_not_reused_an_eleventh_hit_makes_a_new_one_and_finished_ones_come_back()
     {

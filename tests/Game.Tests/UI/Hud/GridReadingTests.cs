@@ -1,5 +1,6 @@
 using Mergefront.Engine.Rendering;
 using Mergefront.Engine.Storage;
+using Mergefront.Engine.UI;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
@@ -135,6 +136,62 @@ public sealed class GridReadingTests
         Assert.All(carried.monsterObj.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(Monster.MonsterLayer, r.GameObject.Layer));
     }
 
+    [Theory]
+    [InlineData("keys", 51, DialogTexts.MergeTag)]
+    [InlineData("keys", 1, DialogTexts.SwapTag)]
+    [InlineData("pointer", 51, DialogTexts.MergeTag)]
+    [InlineData("pointer", 1, DialogTexts.SwapTag)]
+    public void A_carried_monster_puts_its_own_badge_away_and_stands_clear_of_the_tag_of_the_platform_it_is_over(string carrier, int target, string tag)
+    {
+        using var game = ReadyWith(Grid((2, 51), (7, target)));
+        if (carrier == "keys")
+        {
+            game.PressKey("Left");
+            Assert.Equal(2, GridCursor.Instance.Index);
+            game.PressKeys("Enter", "Up");
+        }
+        else
+        {
+            game.HoldAlong(GameHarness.ScreenPointOf(GameHarness.PlatformPosition(2)), GameHarness.ScreenPointOf(GameHarness.PlatformPosition(7)));
+        }
+        game.Step(1);
+
+        Assert.Equal(0, Badges.ShownLevel(2));
+        Assert.Equal(tag, Badges.ShownTag(7));
+        var tagRect = UiSystem.ScreenRect((RectTransform)Badges.holder!.Find("LevelBadge7/Tag")!);
+        var lowest = LowestScreenY(Director.platfromArr[2].ItemMonster!);
+        Assert.True(tagRect.YMax <= lowest, $"the tag {tagRect} reaches up to the carried monster, whose lowest point is at {lowest}");
+
+        if (carrier == "keys")
+            game.PressKey("Escape");
+        else
+            game.Release(GameHarness.PlatformPosition(2));
+        game.Step(1);
+        Assert.Equal(1, Badges.ShownLevel(2));
+    }
+
+    /// <summary>The lowest screen height (up from the bottom) of any mesh of <paramref name="unit"/>'s model.</summary>
+    private static float LowestScreenY(Monster unit)
+    {
+        var camera = SceneAnchors.SceneCamera!;
+        var lowest = float.MaxValue;
+        foreach (var renderer in unit.monsterObj!.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (renderer.Mesh is not { } mesh)
+                continue;
+            var toWorld = renderer.MeshToWorld();
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new System.Numerics.Vector3(
+                    (corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                    (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                    (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                lowest = Math.Min(lowest, camera.WorldToScreenPoint(System.Numerics.Vector3.Transform(local, toWorld)).Y);
+            }
+        }
+        return lowest;
+    }
+
     private static Color PlatformColour(int index)
     {
         var block = new MaterialPropertyBlock();
@@ -243,6 +300,11 @@ public sealed class GridReadingTests
 
         Assert.Equal(caption, HudView.CaptionShown);
         Assert.Equal(step is 0 or 3, HudView.PathShown);
+        if (caption is null)
+            return;
+        // The band is nearly as wide as the screen: off the middle it would touch one edge.
+        var band = UiSystem.ScreenRect(HudView.captionTrans!);
+        Assert.True(Math.Abs(band.X - (game.Options.ScreenWidth - band.XMax)) < 1f, $"the caption {band} is off the middle of a screen {game.Options.ScreenWidth} wide");
     }
 
     [Fact]

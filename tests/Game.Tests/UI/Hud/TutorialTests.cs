@@ -98,7 +98,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void Buying_at_step_2_moves_the_hand_onto_the_new_pair_and_the_merge_ends_the_hand()
+    public void Buying_at_step_2_moves_the_hand_onto_the_new_pair_and_the_merge_ends_the_hand_and_asks_for_the_battle()
     {
         using var game = GameHarness.BootToHud(u =>
         {
@@ -116,6 +116,7 @@ public sealed class TutorialTests
         Assert.Equal(4, game.SavedRecord!.tutorialStep);
         Assert.False(hud.handTrans!.GameObject.ActiveSelf);
         Assert.Null(hud.tutorialTweener);
+        Assert.Equal("Win the battle", hud.CaptionShown);
     }
 
     [Fact]

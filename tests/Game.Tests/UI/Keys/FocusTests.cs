@@ -7,12 +7,15 @@ using Mergefront.Game.UI.Screens.Card;
 using Mergefront.Game.Tests.UI.Screens;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
+using static Mergefront.Game.Tests.UI.Screens.DialogPlay;
 
 namespace Mergefront.Game.Tests.UI.Keys;
 
 /// <summary>The keyboard's focus in the dialogs, on the result screen and on the HUD of the real game.</summary>
-public sealed class FocusTests : DialogTestBase
+public sealed class FocusTests : IDisposable
 {
+    private readonly GameHarness _game = BootReady();
+
     /// <summary>A focused widget by its name and its parent's, as "Anchor/CloseBtn".</summary>
     private static string Name(RectTransform? t) => t is null ? "none" : $"{t.Parent?.GameObject.Name}/{t.GameObject.Name}";
 
@@ -21,7 +24,7 @@ public sealed class FocusTests : DialogTestBase
         var seen = new List<string>();
         for (var i = 0; i < count; i++)
         {
-            Game.PressKey("Tab", shift);
+            _game.PressKey("Tab", shift);
             seen.Add(Name(KeyFocus.Instance.Focused));
         }
         return string.Join(", ", seen);
@@ -40,7 +43,7 @@ public sealed class FocusTests : DialogTestBase
     [MemberData(nameof(Orders))]
     public void Tab_steps_through_each_dialog_in_reading_order_and_wraps(PanelType type, string order)
     {
-        Open<BasePanel>(type);
+        Open<BasePanel>(_game, type);
         Assert.Null(KeyFocus.Instance.Focused);
 
         Assert.Equal(order, TabThrough(order.Split(", ").Length));
@@ -49,19 +52,19 @@ public sealed class FocusTests : DialogTestBase
     [Fact]
     public void A_dialog_opened_by_a_key_shows_the_focus_on_its_first_widget_and_one_opened_by_the_mouse_does_not()
     {
-        Host.StepSeconds(1.2f);
-        Game.PressKey("Tab");
+        _game.StepSeconds(1.2f);
+        _game.PressKey("Tab");
         Assert.Equal("SettingBtn", KeyFocus.Instance.Focused?.GameObject.Name);
 
-        Game.PressKey("Enter");
-        Host.StepSeconds(0.4f);
+        _game.PressKey("Enter");
+        _game.StepSeconds(0.4f);
 
         Assert.Equal("Anchor/CloseBtn", Name(KeyFocus.Instance.Focused));
-        Game.PressKey("Escape");
-        Host.StepSeconds(0.4f);
+        _game.PressKey("Escape");
+        _game.StepSeconds(0.4f);
 
-        Game.Tap("SettingBtn");
-        Host.StepSeconds(0.4f);
+        _game.Tap("SettingBtn");
+        _game.StepSeconds(0.4f);
         Assert.IsAssignableFrom<DialogPanel>(DialogEscape.TopmostPanel());
         Assert.Null(KeyFocus.Instance.Focused);
     }
@@ -69,34 +72,34 @@ public sealed class FocusTests : DialogTestBase
     [Fact]
     public void Shift_tab_and_the_arrows_go_back_and_on_from_where_the_focus_is()
     {
-        Open<BasePanel>(PanelType.SettingPanel);
+        Open<BasePanel>(_game, PanelType.SettingPanel);
 
         Assert.Equal("Anchor/PrivacyBtn, VibBtnRow/VibBtn", TabThrough(2, shift: true));
-        Game.PressKey("Down");
+        _game.PressKey("Down");
         Assert.Equal("Anchor/PrivacyBtn", Name(KeyFocus.Instance.Focused));
-        Game.PressKey("Right");
+        _game.PressKey("Right");
         Assert.Equal("Anchor/CloseBtn", Name(KeyFocus.Instance.Focused));
-        Game.PressKey("Up");
+        _game.PressKey("Up");
         Assert.Equal("Anchor/PrivacyBtn", Name(KeyFocus.Instance.Focused));
     }
 
     [Fact]
     public void Enter_presses_the_focused_button_with_its_click_and_escape_still_closes_the_dialog()
     {
-        var panel = Open<Mergefront.Game.UI.Screens.Setting.SettingPanel>(PanelType.SettingPanel);
+        var panel = Open<Mergefront.Game.UI.Screens.Setting.SettingPanel>(_game, PanelType.SettingPanel);
         var music = Mergefront.Game.Save.UserdataManager.Instance.MusicState;
-        Game.PressKeys("Tab", "Tab");
+        _game.PressKeys("Tab", "Tab");
         Assert.Equal("MusicBtnRow/MusicBtn", Name(KeyFocus.Instance.Focused));
-        var clicks = Clicks;
+        var clicks = DialogPlay.Clicks(_game);
 
-        Game.PressKey("Enter");
+        _game.PressKey("Enter");
 
-        Assert.Equal(clicks + 1, Clicks);
+        Assert.Equal(clicks + 1, DialogPlay.Clicks(_game));
         Assert.NotEqual(music, Mergefront.Game.Save.UserdataManager.Instance.MusicState);
         Assert.True(IsOpen(panel));
 
-        Game.PressKey("Escape");
-        Host.StepSeconds(0.4f);
+        _game.PressKey("Escape");
+        _game.StepSeconds(0.4f);
         Assert.False(IsOpen(panel));
         Assert.Null(KeyFocus.Instance.Focused);
     }
@@ -106,12 +109,12 @@ public sealed class FocusTests : DialogTestBase
     [InlineData(PanelType.SettingPanel)]
     public void The_focus_frame_surrounds_the_focused_widget_and_the_mouse_takes_it_away(PanelType panel)
     {
-        Host.StepSeconds(1.2f);
+        _game.StepSeconds(1.2f);
         if (panel != PanelType.GamePanel)
-            Open<BasePanel>(panel);
-        Game.PressKey("Tab");
+            Open<BasePanel>(_game, panel);
+        _game.PressKey("Tab");
         var focused = KeyFocus.Instance.Focused!;
-        var frame = Game.Runtime.Scene.FindObjectsOfType<RectTransform>().Single(r => r.GameObject.Name == "KeyFocus");
+        var frame = _game.Runtime.Scene.FindObjectsOfType<RectTransform>().Single(r => r.GameObject.Name == "KeyFocus");
         Assert.Same(focused, frame.Parent);
         var around = UiSystem.ScreenRect(frame);
         var inner = UiSystem.ScreenRect(focused);
@@ -121,8 +124,8 @@ public sealed class FocusTests : DialogTestBase
         Assert.Equal(inner.Center.X, around.Center.X, 1f);
         Assert.Equal(inner.Center.Y, around.Center.Y, 1f);
 
-        Host.QueuePointer(new Mergefront.Engine.Hosting.PointerFrame(UiSystem.ScreenCenter(focused) + new System.Numerics.Vector2(-300f, -300f), false));
-        Host.Step(2);
+        _game.Host.QueuePointer(new Mergefront.Engine.Hosting.PointerFrame(UiSystem.ScreenCenter(focused) + new System.Numerics.Vector2(-300f, -300f), false));
+        _game.Step(2);
 
         Assert.Null(KeyFocus.Instance.Focused);
         Assert.False(frame.GameObject.ActiveInHierarchy);
@@ -131,23 +134,23 @@ public sealed class FocusTests : DialogTestBase
     [Fact]
     public void Stepping_down_the_catalogue_scrolls_each_card_into_its_list_and_the_shoulders_switch_tabs()
     {
-        var panel = Open<CardPanel>(PanelType.CardPanel);
+        var panel = Open<CardPanel>(_game, PanelType.CardPanel);
         var view = UiSystem.ScreenRect((RectTransform)panel.itemScroll!.Transform);
         var cards = panel.itemArr.Count(c => c?.itemObj?.Transform.Parent == panel.dragonContent);
         Assert.True(cards > 8, $"the catalogue has only {cards} dragon cards");
 
-        Game.PressKeys("Tab", "Tab", "Tab");
+        _game.PressKeys("Tab", "Tab", "Tab");
         for (var i = 0; i < cards; i++)
         {
-            Game.PressKey("Down");
+            _game.PressKey("Down");
             var card = UiSystem.ScreenRect(KeyFocus.Instance.Focused!);
             Assert.True(card.Y >= view.Y - 1f && card.YMax <= view.YMax + 1f, $"card {i} at {card} is outside its list {view}");
         }
 
-        Game.PressPad(GamepadButtons.RightShoulder);
+        _game.PressPad(GamepadButtons.RightShoulder);
         Assert.Equal(CardListPanel.WarriorTab, panel.SelectedTab);
         Assert.Equal("Anchor/WarriorsBtn", Name(KeyFocus.Instance.Focused));
-        Game.PressPad(GamepadButtons.LeftShoulder);
+        _game.PressPad(GamepadButtons.LeftShoulder);
         Assert.Equal(CardListPanel.DragonTab, panel.SelectedTab);
     }
 
@@ -197,4 +200,6 @@ public sealed class FocusTests : DialogTestBase
         game.StepSeconds(0.4f);
         Assert.IsType<Mergefront.Game.UI.Screens.Game.GamePanel>(DialogEscape.TopmostPanel());
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -10,11 +10,15 @@ using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens;
 using Mergefront.Game.UI.Screens.Card;
 using Mergefront.Game.UI.Screens.Tip;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.UI.Screens.DialogPlay;
 
 namespace Mergefront.Game.Tests.UI.Screens;
 
-public sealed class CardPanelTests : DialogTestBase
+public sealed class CardPanelTests : IDisposable
 {
+    private readonly GameHarness _game = BootReady();
+
     // The director tracks the highest id reached in each line from the grid; the list only reads it.
     private static void SetReached(int dragonLv, int warriorLv)
     {
@@ -28,7 +32,7 @@ public sealed class CardPanelTests : DialogTestBase
     [Fact]
     public void The_card_list_shows_every_monster_with_its_portrait_name_blood_and_attack_on_its_line()
     {
-        var panel = Open<CardPanel>(PanelType.CardPanel);
+        var panel = Open<CardPanel>(_game, PanelType.CardPanel);
         var configs = ConfigData.Instance.GetMonsterConfigArr();
 
         // Both lines whole: the fifty dragons 1 to 50 and the fifty warriors 51 to the top one, 100.
@@ -47,7 +51,7 @@ public sealed class CardPanelTests : DialogTestBase
             Assert.NotNull(card.monsterImage.Sprite);
             Assert.Equal(CardItem.LevelCaption(configs[i].id), card.levelText!.Value);
         }
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Theory]
@@ -71,11 +75,11 @@ public sealed class CardPanelTests : DialogTestBase
     [Fact]
     public void Tabs_switch_caption_colour_underline_and_content_and_the_plain_list_keeps_its_tab()
     {
-        var panel = Open<CardPanel>(PanelType.CardPanel);
+        var panel = Open<CardPanel>(_game, PanelType.CardPanel);
         Assert.Equal(CardListPanel.DragonTab, panel.SelectedTab);
         Assert.Same(panel.dragonContent, panel.itemScroll!.Content);
 
-        Click(panel.warriorBtn!);
+        Click(_game, panel.warriorBtn!);
 
         Assert.Equal(Color.White, panel.warriorText!.Color);
         Assert.Equal(new Color(57f / 255f, 160f / 255f, 1f, 1f), panel.dragonText!.Color);
@@ -84,11 +88,11 @@ public sealed class CardPanelTests : DialogTestBase
         Assert.True(panel.warriorContent!.GameObject.ActiveSelf);
         Assert.False(panel.dragonContent!.GameObject.ActiveSelf);
         Assert.Same(panel.warriorContent, panel.itemScroll.Content);
-        Assert.Equal(1, Clicks);
+        Assert.Equal(1, Clicks(_game));
 
-        ClickAndSettle(panel.closeBtn!);
+        ClickAndSettle(_game, panel.closeBtn!);
         Assert.False(IsOpen(panel));
-        var again = Open<CardPanel>(PanelType.CardPanel);
+        var again = Open<CardPanel>(_game, PanelType.CardPanel);
 
         Assert.Same(panel, again);
         Assert.Equal(CardListPanel.WarriorTab, again.SelectedTab);
@@ -114,8 +118,8 @@ public sealed class CardPanelTests : DialogTestBase
     {
         SetReached(ConstValue.MonsterLV, ConstValue.BossLV);
         var cards = free
-            ? Open<CardADPanel>(PanelType.CardADPanel).itemList.Select(c => (c.itemTrans!, c.bloodText!, c.attackText!, c.monsterNameText!, (Engine.Core.Component?)c.adBtn)).ToArray()
-            : Open<CardPanel>(PanelType.CardPanel).itemArr.Select(c => (c!.itemTrans!, c.bloodText!, c.attackText!, c.monsterNameText!, (Engine.Core.Component?)null)).ToArray();
+            ? Open<CardADPanel>(_game, PanelType.CardADPanel).itemList.Select(c => (c.itemTrans!, c.bloodText!, c.attackText!, c.monsterNameText!, (Engine.Core.Component?)c.adBtn)).ToArray()
+            : Open<CardPanel>(_game, PanelType.CardPanel).itemArr.Select(c => (c!.itemTrans!, c.bloodText!, c.attackText!, c.monsterNameText!, (Engine.Core.Component?)null)).ToArray();
         Assert.Equal(ConfigData.Instance.GetMonsterConfigArr().Length, cards.Length);
 
         foreach (var (card, blood, attack, name, button) in cards)
@@ -149,6 +153,24 @@ public sealed class CardPanelTests : DialogTestBase
         }
     }
 
+    [Fact]
+    public void The_catalogue_and_the_free_list_colour_the_tab_not_selected_alike()
+    {
+        SetReached(3, 53);
+        var cards = Open<CardPanel>(_game, PanelType.CardPanel);
+        Click(_game, cards.warriorBtn!);
+        var inCards = cards.dragonText!.Color;
+        ClickAndSettle(_game, cards.closeBtn!);
+
+        var free = Open<CardADPanel>(_game, PanelType.CardADPanel);
+        var inFree = free.warriorText!.Color;
+        Click(_game, free.warriorBtn!);
+
+        Assert.Equal(inCards, inFree);
+        Assert.Equal(inCards, free.dragonText!.Color);
+        Assert.NotEqual(Color.White, inFree);
+    }
+
     [Theory]
     [InlineData(3, 51)]
     [InlineData(1, 0)]
@@ -156,7 +178,7 @@ public sealed class CardPanelTests : DialogTestBase
     public void The_free_list_shows_the_monsters_reached_in_each_line(int dragonLv, int warriorLv)
     {
         SetReached(dragonLv, warriorLv);
-        var panel = Open<CardADPanel>(PanelType.CardADPanel);
+        var panel = Open<CardADPanel>(_game, PanelType.CardADPanel);
         var configs = ConfigData.Instance.GetMonsterConfigArr();
 
         var dragons = Ids(panel.itemList, c => c.itemTrans!.Parent, panel.dragonContent, c => c.monsterId);
@@ -166,25 +188,25 @@ public sealed class CardPanelTests : DialogTestBase
         Assert.Equal(configs.Where(c => c.attackType != 1 && c.id <= warriorLv).Select(c => c.id), warriors);
         Assert.Equal(dragons.Length, ActiveChildren(panel.dragonContent));
         Assert.Equal(warriors.Length, ActiveChildren(panel.warriorContent));
-        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), panel.warriorText!.Color);
+        Assert.Equal(new Color(57f / 255f, 160f / 255f, 1f, 1f), panel.warriorText!.Color);
     }
 
     [Fact]
     public void Reopening_the_free_list_rebuilds_it_from_the_current_levels_on_the_dragon_tab()
     {
         SetReached(2, 51);
-        var panel = Open<CardADPanel>(PanelType.CardADPanel);
-        Click(panel.warriorBtn!);
+        var panel = Open<CardADPanel>(_game, PanelType.CardADPanel);
+        Click(_game, panel.warriorBtn!);
         Assert.Equal(CardListPanel.WarriorTab, panel.SelectedTab);
-        ClickAndSettle(panel.closeBtn!);
+        ClickAndSettle(_game, panel.closeBtn!);
 
         SetReached(4, 52);
-        var again = Open<CardADPanel>(PanelType.CardADPanel);
+        var again = Open<CardADPanel>(_game, PanelType.CardADPanel);
 
         Assert.Same(panel, again);
         Assert.Equal(CardListPanel.DragonTab, again.SelectedTab);
         Assert.Equal([1, 2, 3, 4, 51, 52], again.itemList.Select(c => c.monsterId));
-        Host.Step();
+        _game.Step();
         Assert.Equal(4, again.dragonContent!.ChildCount);
         Assert.Equal(2, again.warriorContent!.ChildCount);
     }
@@ -192,20 +214,20 @@ public sealed class CardPanelTests : DialogTestBase
     [Fact]
     public void A_new_player_gets_the_first_monster_of_each_line_and_a_watched_ad_puts_one_more_on_the_grid()
     {
-        WaitForRewardedAd();
-        var panel = Open<CardADPanel>(PanelType.CardADPanel);
+        WaitForRewardedAd(_game);
+        var panel = Open<CardADPanel>(_game, PanelType.CardADPanel);
         Assert.Equal([1, 51], panel.itemList.Select(c => c.monsterId));
-        Click(panel.warriorBtn!);
+        Click(_game, panel.warriorBtn!);
 
-        Click(panel.itemList[1].adBtn!);
-        WatchRewardedAd();
+        Click(_game, panel.itemList[1].adBtn!);
+        WatchRewardedAd(_game);
 
         var grid = UserdataManager.Instance.MonsterArr;
         Assert.Equal(1, grid.Count(id => id == 51));
         Assert.Equal(1, grid.Count(id => id == 1));
         Assert.Equal(2, grid.Count(id => id != -1));
         Assert.True(IsOpen(panel));
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -213,49 +235,49 @@ public sealed class CardPanelTests : DialogTestBase
     {
         SetReached(2, 0);
         UserdataManager.Instance.UpdateMonsterArr(Enumerable.Repeat(1, 15).ToArray());
-        var panel = Open<CardADPanel>(PanelType.CardADPanel);
+        var panel = Open<CardADPanel>(_game, PanelType.CardADPanel);
         Assert.False(PlatformManager.Instance.HasFreePlatform);
 
-        Click(panel.itemList[1].adBtn!);
+        Click(_game, panel.itemList[1].adBtn!);
 
         var tip = Assert.IsType<TipPanel>(UIPanelManager.Instance.GetLogic(PanelType.TipPanel)?.uiPanel);
         Assert.True(IsOpen(tip));
         Assert.Equal(DialogTexts.NoFreePlatform, tip.tipText!.Value);
         Assert.True(IsOpen(panel));
-        Assert.Equal(1, Clicks);
+        Assert.Equal(1, Clicks(_game));
     }
 
     [Fact]
     public void The_mask_and_the_close_button_close_with_a_click_sound_and_a_double_click_closes_once()
     {
-        var panel = Open<CardPanel>(PanelType.CardPanel);
-        ClickAt(new System.Numerics.Vector2(10, 10));
-        Host.StepSeconds(0.4f);
+        var panel = Open<CardPanel>(_game, PanelType.CardPanel);
+        _game.TapAt(new System.Numerics.Vector2(10, 10));
+        _game.StepSeconds(0.4f);
         Assert.False(IsOpen(panel));
-        Assert.Equal(1, Clicks);
+        Assert.Equal(1, Clicks(_game));
 
-        Open<CardPanel>(PanelType.CardPanel);
+        Open<CardPanel>(_game, PanelType.CardPanel);
         var at = ScreenOf(panel.closeBtn!);
-        Host.QueuePointer(new PointerFrame(at, false), new PointerFrame(at, true), new PointerFrame(at, false), new PointerFrame(at, true), new PointerFrame(at, false));
-        Host.Step(5);
-        Host.StepSeconds(0.4f);
+        _game.Host.QueuePointer(new PointerFrame(at, false), new PointerFrame(at, true), new PointerFrame(at, false), new PointerFrame(at, true), new PointerFrame(at, false));
+        _game.Step(5);
+        _game.StepSeconds(0.4f);
 
         Assert.False(IsOpen(panel));
-        Assert.Equal(3, Clicks);
-        Assert.Empty(Errors);
+        Assert.Equal(3, Clicks(_game));
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
     public void The_wheel_and_a_drag_scroll_the_list_and_a_drag_presses_no_card()
     {
         SetReached(12, 0);
-        var panel = Open<CardADPanel>(PanelType.CardADPanel);
+        var panel = Open<CardADPanel>(_game, PanelType.CardADPanel);
         var content = panel.dragonContent!;
         var top = content.AnchoredPosition.Y;
         var over = ScreenOf(panel.itemScroll!);
 
-        Host.QueuePointer(new PointerFrame(over, false), new PointerFrame(over, false, -1f), new PointerFrame(over, false));
-        Host.Step(3);
+        _game.Host.QueuePointer(new PointerFrame(over, false), new PointerFrame(over, false, -1f), new PointerFrame(over, false));
+        _game.Step(3);
         var afterWheel = content.AnchoredPosition.Y;
         Assert.True(afterWheel > top, $"the wheel moved the list from {top} to {afterWheel}");
 
@@ -264,11 +286,13 @@ public sealed class CardPanelTests : DialogTestBase
         for (var i = 1; i <= 10; i++)
             frames.Add(new PointerFrame(start + new System.Numerics.Vector2(0, i * 20), true));
         frames.Add(new PointerFrame(start + new System.Numerics.Vector2(0, 200), false));
-        Host.QueuePointer([.. frames]);
-        Host.Step(frames.Count);
+        _game.Host.QueuePointer([.. frames]);
+        _game.Step(frames.Count);
 
         Assert.True(content.AnchoredPosition.Y > afterWheel + 100f, $"the drag moved the list from {afterWheel} to {content.AnchoredPosition.Y}");
-        Assert.Equal(0, Clicks);
+        Assert.Equal(0, Clicks(_game));
         Assert.Null(UIPanelManager.Instance.GetLogic(PanelType.TipPanel));
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -2,11 +2,15 @@ using Mergefront.Assets.Scenes;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.UI.Framework;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.UI.Screens.DialogPlay;
 
 namespace Mergefront.Game.Tests.UI.Screens;
 
-public sealed class DialogEscapeTests : DialogTestBase
+public sealed class DialogEscapeTests : IDisposable
 {
+    private readonly GameHarness _game = BootReady();
+
     private const string Escape = DialogEscape.EscapeKey;
 
     private static bool IsShown(PanelType type)
@@ -14,8 +18,8 @@ public sealed class DialogEscapeTests : DialogTestBase
 
     private void PressEscapeAndSettle()
     {
-        PressKey(Escape);
-        Host.StepSeconds(0.4f);
+        _game.PressKey(Escape);
+        _game.StepSeconds(0.4f);
     }
 
     [Theory]
@@ -25,20 +29,20 @@ public sealed class DialogEscapeTests : DialogTestBase
     [InlineData(PanelType.SettingPanel, 1)]
     public void Escape_closes_a_dialog_as_its_close_button_does(PanelType type, int clicks)
     {
-        Open<BasePanel>(type);
+        Open<BasePanel>(_game, type);
 
         PressEscapeAndSettle();
 
         Assert.False(IsShown(type));
-        Assert.Equal(clicks, Clicks);
-        Assert.Empty(Errors);
+        Assert.Equal(clicks, Clicks(_game));
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
     public void Escape_closes_the_topmost_dialog_only_and_then_the_next_and_then_nothing()
     {
-        Open<BasePanel>(PanelType.CardPanel);
-        Open<BasePanel>(PanelType.SettingPanel);
+        Open<BasePanel>(_game, PanelType.CardPanel);
+        Open<BasePanel>(_game, PanelType.SettingPanel);
         UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
         MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, "a tip over the dialogs");
 
@@ -51,8 +55,8 @@ public sealed class DialogEscapeTests : DialogTestBase
         Assert.False(IsShown(PanelType.CardPanel));
 
         PressEscapeAndSettle();
-        Assert.Equal(2, Clicks);
-        Assert.Empty(Errors);
+        Assert.Equal(2, Clicks(_game));
+        Assert.Empty(_game.Errors);
     }
 
     [Theory]
@@ -61,18 +65,22 @@ public sealed class DialogEscapeTests : DialogTestBase
     [InlineData(GameState.Over)]
     public void Escape_does_nothing_during_a_battle(GameState state)
     {
-        Open<BasePanel>(PanelType.CardPanel);
+        Open<BasePanel>(_game, PanelType.CardPanel);
         GameCtrlManager.Instance.OnHandleGameState(state);
 
         PressEscapeAndSettle();
 
         Assert.True(IsShown(PanelType.CardPanel));
-        Assert.Equal(0, Clicks);
+        Assert.Equal(0, Clicks(_game));
     }
+
+    public void Dispose() => _game.Dispose();
 }
 
-public sealed class DialogsFromTheHudTests : DialogTestBase
+public sealed class DialogsFromTheHudTests : IDisposable
 {
+    private readonly GameHarness _game = BootReady();
+
     [Theory]
     [InlineData("SettingBtn", PanelType.SettingPanel)]
     [InlineData("CardBtn", PanelType.CardPanel)]
@@ -80,44 +88,45 @@ public sealed class DialogsFromTheHudTests : DialogTestBase
     [InlineData("SceneBtn", PanelType.ScenePanel)]
     public void A_hud_button_opens_its_dialog_and_escape_brings_the_player_back_to_the_hud(string button, PanelType type)
     {
-        Host.StepSeconds(1f);
+        _game.StepSeconds(1f);
         var hud = UIPanelManager.Instance.GetLogic(PanelType.GamePanel)!.uiPanel!;
 
-        Game.Tap(button);
-        Host.StepSeconds(0.4f);
+        _game.Tap(button);
+        _game.StepSeconds(0.4f);
         Assert.True(UIPanelManager.Instance.GetLogic(type)?.uiPanel?.panelObj?.ActiveSelf);
         Assert.Same(UIPanelManager.Instance.GetLogic(type)!.uiPanel, DialogEscape.TopmostPanel());
 
-        PressKey(DialogEscape.EscapeKey);
-        Host.StepSeconds(0.4f);
+        _game.PressKey(DialogEscape.EscapeKey);
+        _game.StepSeconds(0.4f);
         Assert.NotEqual(true, UIPanelManager.Instance.GetLogic(type)?.uiPanel?.panelObj?.ActiveSelf);
         Assert.Same(hud, DialogEscape.TopmostPanel());
 
         // On the HUD itself Escape does nothing.
-        PressKey(DialogEscape.EscapeKey);
+        _game.PressKey(DialogEscape.EscapeKey);
         Assert.True(hud.panelObj!.ActiveSelf);
         Assert.Same(hud, DialogEscape.TopmostPanel());
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
+
+    public void Dispose() => _game.Dispose();
 }
 
-public sealed class EscapeOnTheLoadingScreenTests : DialogTestBase
+public sealed class EscapeOnTheLoadingScreenTests : IDisposable
 {
-    public EscapeOnTheLoadingScreenTests()
-        : base(start: false)
-    {
-    }
+    private readonly GameHarness _game = NewGame();
 
     [Fact]
     public void Escape_leaves_the_loading_screen_alone()
     {
-        Host.LoadScene(GameScene.Definition);
-        Host.Step(10);
+        _game.Host.LoadScene(GameScene.Definition);
+        _game.Step(10);
 
-        PressKey(DialogEscape.EscapeKey);
+        _game.PressKey(DialogEscape.EscapeKey);
 
         Assert.True(UIPanelManager.Instance.GetLogic(PanelType.LoadingPanel)?.uiPanel?.panelObj?.ActiveSelf);
-        Host.StepUntil(() => GameCtrlManager.Instance.GameStating == GameState.Ready, maxFrames: 300);
-        Assert.Empty(Errors);
+        _game.Host.StepUntil(() => GameCtrlManager.Instance.GameStating == GameState.Ready, maxFrames: 300);
+        Assert.Empty(_game.Errors);
     }
+
+    public void Dispose() => _game.Dispose();
 }

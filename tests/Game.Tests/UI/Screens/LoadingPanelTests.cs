@@ -6,15 +6,14 @@ using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens.Loading;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.UI.Screens.DialogPlay;
 
 namespace Mergefront.Game.Tests.UI.Screens;
 
-public sealed class LoadingPanelTests : DialogTestBase
+public sealed class LoadingPanelTests : IDisposable
 {
-    public LoadingPanelTests()
-        : base(start: false, streamingAssets: CopyOfShippedTables())
-    {
-    }
+    private readonly GameHarness _game = NewGame(CopyOfShippedTables());
 
     private static GameState State => GameCtrlManager.HasInstance ? GameCtrlManager.Instance.GameStating : GameState.None;
 
@@ -23,61 +22,61 @@ public sealed class LoadingPanelTests : DialogTestBase
     // The game scene without its start-up step, so nothing asks for the tables before the loading screen does.
     private void LoadSceneWithoutStartUp()
     {
-        Host.LoadScene(GameScene.Definition);
-        EngineObject.DestroyImmediate(Runtime.Scene.Find("Game")!.GetComponent<Mergefront.Game.App.Game>()!);
+        _game.Host.LoadScene(GameScene.Definition);
+        EngineObject.DestroyImmediate(_game.Runtime.Scene.Find("Game")!.GetComponent<Mergefront.Game.App.Game>()!);
     }
 
     [Fact]
     public void The_game_starts_at_0_percent_and_hands_over_after_2_s_with_the_tables_in()
     {
-        Host.LoadScene(GameScene.Definition);
-        Host.Step();
+        _game.Host.LoadScene(GameScene.Definition);
+        _game.Step();
         var view = View!;
         Assert.Equal("Loading...0%", view.progressText!.Value);
         Assert.Equal(0f, view.loadSlider!.Value);
 
-        Host.StepSeconds(1f);
+        _game.StepSeconds(1f);
         Assert.Equal(GameState.None, State);
         Assert.InRange(view.loadSlider.Value, 0.1f, 0.99f);
         var bossesAtReady = -1;
-        Host.StepUntil(() =>
+        _game.Host.StepUntil(() =>
         {
             if (State == GameState.Ready && bossesAtReady < 0)
                 bossesAtReady = ConfigData.Instance.bossDic.Count;
             return State == GameState.Ready;
         }, maxFrames: 120);
 
-        Assert.InRange(Runtime.Time.Time, 1.99f, 2.1f);
+        Assert.InRange(_game.Runtime.Time.Time, 1.99f, 2.1f);
         Assert.True(bossesAtReady > 0);
         Assert.Null(UIPanelManager.Instance.GetLogic(PanelType.LoadingPanel));
         // The dialogs' atlases were painted behind the bar, not at a dialog's first opening.
         Assert.All(LoadingPanel.WarmAtlases, a => Assert.NotNull(AtlasManager.Instance.spriteDic[a]));
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
     public void Tables_that_arrive_after_the_bar_hold_the_screen_at_100_percent_until_they_are_in()
     {
         LoadSceneWithoutStartUp();
-        Host.Step();
+        _game.Step();
         UIPanelManager.Instance.OpenPanel(PanelType.LoadingPanel);
         Assert.False(ConfigData.HasInstance);
 
         var view = View!;
         // The bar ends after 2 s; only then are the tables asked for, so they cannot be in that frame.
-        Host.StepUntil(() => view.IsWaitingForTables || State == GameState.Ready, maxFrames: 130);
+        _game.Host.StepUntil(() => view.IsWaitingForTables || State == GameState.Ready, maxFrames: 130);
         Assert.True(view.IsWaitingForTables);
-        Assert.InRange(Runtime.Time.Time, 1.99f, 2.05f);
+        Assert.InRange(_game.Runtime.Time.Time, 1.99f, 2.05f);
         Assert.Equal("Loading...100%", view.progressText!.Value);
         Assert.Equal(1f, view.loadSlider!.Value);
         Assert.Equal(GameState.None, State);
 
-        Host.StepUntil(() => State == GameState.Ready, maxFrames: 300);
+        _game.Host.StepUntil(() => State == GameState.Ready, maxFrames: 300);
 
         Assert.True(ConfigData.Instance.IsLoaded);
         Assert.NotNull(ConfigData.Instance.GetBossConfigByLevel(1));
         Assert.Null(UIPanelManager.Instance.GetLogic(PanelType.LoadingPanel));
-        Assert.True(Errors.Count == 0, string.Join("\n", Errors));
+        Assert.True(_game.Errors.Count == 0, string.Join("\n", _game.Errors));
     }
 
     [Theory]
@@ -90,7 +89,7 @@ public sealed class LoadingPanelTests : DialogTestBase
     [InlineData("scene", "random bytes", true)]
     public void A_table_that_fails_to_load_is_named_on_the_loading_screen_which_stays(string sheet, string damage, bool emittedReaders)
     {
-        var target = Path.Combine(Game.StreamingAssetsDir, "Config", sheet + ".bytes");
+        var target = Path.Combine(_game.StreamingAssetsDir, "Config", sheet + ".bytes");
         var bytes = File.ReadAllBytes(target);
         switch (damage)
         {
@@ -109,16 +108,16 @@ public sealed class LoadingPanelTests : DialogTestBase
                 break;
         }
 
-        Host.LoadScene(GameScene.Definition);
+        _game.Host.LoadScene(GameScene.Definition);
         ConfigureManager.Instance.EmitReaders = emittedReaders;
-        Host.StepSeconds(5f);
+        _game.StepSeconds(5f);
 
         Assert.Equal(GameState.None, State);
         var view = View!;
         Assert.Equal(sheet, view.FailedTable);
         Assert.Equal($"Game data \"{sheet}\" could not be loaded. Please reinstall the game.", view.progressText!.Value);
         Assert.True(view.panelObj!.ActiveSelf);
-        var error = Assert.Single(Errors);
+        var error = Assert.Single(_game.Errors);
         Assert.Contains(sheet, error, StringComparison.Ordinal);
     }
 
@@ -133,10 +132,10 @@ public sealed class LoadingPanelTests : DialogTestBase
         return dir;
     }
 
-    public override void Dispose()
+    public void Dispose()
     {
-        var streaming = Game.StreamingAssetsDir;
-        base.Dispose();
+        var streaming = _game.StreamingAssetsDir;
+        _game.Dispose();
         if (Directory.Exists(streaming))
             Directory.Delete(streaming, recursive: true);
     }

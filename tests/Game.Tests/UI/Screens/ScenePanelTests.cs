@@ -6,11 +6,15 @@ using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens;
 using Mergefront.Game.UI.Screens.Scene;
 using Mergefront.Game.UI.Screens.Tip;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.UI.Screens.DialogPlay;
 
 namespace Mergefront.Game.Tests.UI.Screens;
 
-public sealed class ScenePanelTests : DialogTestBase
+public sealed class ScenePanelTests : IDisposable
 {
+    private readonly GameHarness _game = BootReady();
+
     private int _refreshes;
 
     public ScenePanelTests() => MessageManager.AddListen(MessageNames.OnHandleRefreshScene, () => _refreshes++);
@@ -23,7 +27,7 @@ public sealed class ScenePanelTests : DialogTestBase
     [Fact]
     public void A_new_player_has_one_card_per_scene_scene_2_equipping_and_the_others_locked()
     {
-        var panel = Open<ScenePanel>(PanelType.ScenePanel);
+        var panel = Open<ScenePanel>(_game, PanelType.ScenePanel);
         var configs = ConfigData.Instance.GetSceneConfigArr();
 
         Assert.Equal(configs.Select(c => c.sceneId), panel.itemArr.Select(i => i.sceneID));
@@ -34,7 +38,7 @@ public sealed class ScenePanelTests : DialogTestBase
             Assert.NotNull(card.sceneIconImage!.Sprite);
             Assert.Equal(card.sceneIconImage.Sprite!.Size, card.sceneIconImage.RectTransform.Size);
         }
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Theory]
@@ -50,7 +54,7 @@ public sealed class ScenePanelTests : DialogTestBase
     [Fact]
     public void The_card_of_a_blood_scene_shows_its_bonus()
     {
-        var panel = Open<ScenePanel>(PanelType.ScenePanel);
+        var panel = Open<ScenePanel>(_game, PanelType.ScenePanel);
         var blood = ConfigData.Instance.GetSceneConfigArr().First(c => c.attributeType == 2);
 
         Assert.Equal(SceneItem.BonusText(2, blood.attributeValue), Card(panel, blood.sceneId).infoText!.Value);
@@ -59,11 +63,11 @@ public sealed class ScenePanelTests : DialogTestBase
     [Fact]
     public void Touching_the_selected_card_clicks_and_changes_nothing()
     {
-        var panel = Open<ScenePanel>(PanelType.ScenePanel);
+        var panel = Open<ScenePanel>(_game, PanelType.ScenePanel);
 
-        Click(Card(panel, 2).itemBtn!);
+        Click(_game, Card(panel, 2).itemBtn!);
 
-        Assert.Equal(1, Clicks);
+        Assert.Equal(1, Clicks(_game));
         Assert.Equal(0, _refreshes);
         Assert.Equal(2, UserdataManager.Instance.SceneId);
         Assert.True(IsOpen(panel));
@@ -73,10 +77,10 @@ public sealed class ScenePanelTests : DialogTestBase
     public void Touching_an_owned_card_selects_it_saves_and_broadcasts_once()
     {
         UserdataManager.Instance.AddScene(4);
-        var panel = Open<ScenePanel>(PanelType.ScenePanel);
+        var panel = Open<ScenePanel>(_game, PanelType.ScenePanel);
         Assert.Equal(DialogTexts.Equip, State(Card(panel, 4)));
 
-        Click(Card(panel, 4).itemBtn!);
+        Click(_game, Card(panel, 4).itemBtn!);
 
         Assert.Equal(1, _refreshes);
         Assert.Equal(DialogTexts.Equipping, State(Card(panel, 4)));
@@ -89,16 +93,16 @@ public sealed class ScenePanelTests : DialogTestBase
     [InlineData(true)]
     public void A_watched_ad_for_a_locked_card_unlocks_and_selects_it_and_broadcasts_once(bool touchTheCard)
     {
-        WaitForRewardedAd();
-        var panel = Open<ScenePanel>(PanelType.ScenePanel);
+        WaitForRewardedAd(_game);
+        var panel = Open<ScenePanel>(_game, PanelType.ScenePanel);
         var card = Card(panel, 3);
 
-        Click(touchTheCard ? card.itemBtn! : card.adBtn!);
+        Click(_game, touchTheCard ? card.itemBtn! : card.adBtn!);
         Assert.Equal(0, _refreshes);
-        WatchRewardedAd();
+        WatchRewardedAd(_game);
 
         Assert.Equal(1, _refreshes);
-        Assert.Equal(1, Clicks);
+        Assert.Equal(1, Clicks(_game));
         Assert.Equal(DialogTexts.Equipping, State(card));
         Assert.Equal(DialogTexts.Equip, State(Card(panel, 2)));
         Assert.Equal("locked", State(Card(panel, 4)));
@@ -113,77 +117,77 @@ public sealed class ScenePanelTests : DialogTestBase
     {
         UserdataManager.Instance.AddScene(4);
         UserdataManager.Instance.UpdateGameCount();
-        var panel = Open<ScenePanel>(PanelType.ScenePanel);
+        var panel = Open<ScenePanel>(_game, PanelType.ScenePanel);
 
-        Click(Card(panel, 4).itemBtn!);
+        Click(_game, Card(panel, 4).itemBtn!);
 
         Assert.Equal(4, PlatformManager.Instance.SceneId);
-        Assert.Empty(Errors);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
     public void Escape_over_an_ad_closes_the_ad_for_nothing_and_leaves_the_dialog_open()
     {
-        WaitForRewardedAd();
-        var panel = Open<ScenePanel>(PanelType.ScenePanel);
-        Click(Card(panel, 3).adBtn!);
-        Host.StepSeconds(1f);
+        WaitForRewardedAd(_game);
+        var panel = Open<ScenePanel>(_game, PanelType.ScenePanel);
+        Click(_game, Card(panel, 3).adBtn!);
+        _game.StepSeconds(1f);
 
-        PressKey(DialogEscape.EscapeKey);
-        Game.StepUntilInfo("Rewarded ad full screen content closed.", 60);
-        Host.StepSeconds(0.5f);
+        _game.PressKey(DialogEscape.EscapeKey);
+        _game.StepUntilInfo("Rewarded ad full screen content closed.", 60);
+        _game.StepSeconds(0.5f);
 
         Assert.True(IsOpen(panel));
         Assert.Equal(0, _refreshes);
         Assert.Equal("locked", State(Card(panel, 3)));
-        PressKey(DialogEscape.EscapeKey);
-        Host.StepSeconds(0.4f);
+        _game.PressKey(DialogEscape.EscapeKey);
+        _game.StepSeconds(0.4f);
         Assert.False(IsOpen(panel));
     }
 
     [Fact]
     public void The_close_button_closes_without_a_click_and_the_cards_persist()
     {
-        var panel = Open<ScenePanel>(PanelType.ScenePanel);
+        var panel = Open<ScenePanel>(_game, PanelType.ScenePanel);
         var first = panel.itemArr;
 
-        ClickAndSettle(panel.closeBtn!);
+        ClickAndSettle(_game, panel.closeBtn!);
         Assert.False(IsOpen(panel));
-        var again = Open<ScenePanel>(PanelType.ScenePanel);
+        var again = Open<ScenePanel>(_game, PanelType.ScenePanel);
 
-        Assert.Equal(0, Clicks);
+        Assert.Equal(0, Clicks(_game));
         Assert.Same(first, again.itemArr);
         Assert.Equal(first.Length, again.itemContent!.ChildCount);
     }
 
+    public void Dispose() => _game.Dispose();
 }
 
-public sealed class ScenePanelWithoutAdsTests : DialogTestBase
+public sealed class ScenePanelWithoutAdsTests : IDisposable
 {
-    public ScenePanelWithoutAdsTests()
-        : base(adsFill: false)
-    {
-    }
+    private readonly GameHarness _game = BootReady(adsFill: false);
 
     [Fact]
     public void A_locked_card_with_no_ad_ready_tells_the_player_and_changes_nothing()
     {
         var refreshes = 0;
         MessageManager.AddListen(MessageNames.OnHandleRefreshScene, () => refreshes++);
-        Host.StepSeconds(3f);
-        var panel = Open<ScenePanel>(PanelType.ScenePanel);
+        _game.StepSeconds(3f);
+        var panel = Open<ScenePanel>(_game, PanelType.ScenePanel);
         var card = panel.itemArr.Single(i => i.sceneID == 3);
 
-        Click(card.itemBtn!);
+        Click(_game, card.itemBtn!);
         var tip = Assert.IsType<TipPanel>(UIPanelManager.Instance.GetLogic(PanelType.TipPanel)?.uiPanel);
         Assert.Equal("Rewarded ad is not ready yet.", tip.tipText!.Value);
-        Click(card.adBtn!);
+        Click(_game, card.adBtn!);
 
         Assert.True(IsOpen(tip));
-        Assert.Equal(2, Clicks);
+        Assert.Equal(2, Clicks(_game));
         Assert.Equal(0, refreshes);
         Assert.True(card.adBtn!.GameObject.ActiveSelf);
         Assert.Equal([2], JsonTools.ReadJson<UserData>("user.rurazar").sceneList);
         Assert.Equal(2, UserdataManager.Instance.SceneId);
     }
+
+    public void Dispose() => _game.Dispose();
 }

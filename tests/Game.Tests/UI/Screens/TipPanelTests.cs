@@ -3,11 +3,15 @@ using Mergefront.Game.UI.Framework;
 using Mergefront.Game.UI.Screens;
 using Mergefront.Game.UI.Screens.Setting;
 using Mergefront.Game.UI.Screens.Tip;
+using Mergefront.Testing;
+using static Mergefront.Game.Tests.UI.Screens.DialogPlay;
 
 namespace Mergefront.Game.Tests.UI.Screens;
 
-public sealed class TipPanelTests : DialogTestBase
+public sealed class TipPanelTests : IDisposable
 {
+    private readonly GameHarness _game = BootReady();
+
     private static TipPanel Tip(string msg)
     {
         UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
@@ -23,15 +27,15 @@ public sealed class TipPanelTests : DialogTestBase
         Assert.Equal(200f, tip.tipTrans!.AnchoredPosition.Y);
         Assert.Equal(1f, tip.tipGroup!.Alpha);
 
-        Host.StepSeconds(0.45f);
+        _game.StepSeconds(0.45f);
         Assert.Equal(252.5f, tip.tipTrans.AnchoredPosition.Y, 1f);
         Assert.Equal(1f, tip.tipGroup.Alpha);
-        Host.StepSeconds(0.65f);
+        _game.StepSeconds(0.65f);
         Assert.Equal(350f, tip.tipTrans.AnchoredPosition.Y, 1f);
         Assert.InRange(tip.tipGroup.Alpha, 0.01f, 0.99f);
-        Host.StepSeconds(0.95f);
+        _game.StepSeconds(0.95f);
         Assert.True(IsOpen(tip));
-        Host.StepSeconds(0.1f);
+        _game.StepSeconds(0.1f);
 
         Assert.False(IsOpen(tip));
         Assert.Equal(500f, tip.tipTrans.AnchoredPosition.Y, 1f);
@@ -42,7 +46,7 @@ public sealed class TipPanelTests : DialogTestBase
     public void A_second_tip_1_s_later_replaces_the_first_and_the_panel_closes_once_2_1_s_after_it()
     {
         var tip = Tip("first");
-        Host.StepSeconds(1f);
+        _game.StepSeconds(1f);
         var closes = 0;
         var closedAt = 0f;
 
@@ -53,7 +57,7 @@ public sealed class TipPanelTests : DialogTestBase
         var wasOpen = true;
         for (var frame = 0; frame < 60 * 3; frame++)
         {
-            Host.Step();
+            _game.Step();
             if (wasOpen && !IsOpen(tip))
             {
                 closes++;
@@ -99,4 +103,6 @@ public sealed class TipPanelTests : DialogTestBase
     [InlineData(0, 42f, 840f, 1)]
     public void The_lines_of_a_tip_follow_its_length_against_the_width(int characters, float fontSize, float width, int lines)
         => Assert.Equal(lines, TipPanel.Lines(characters, fontSize, width));
+
+    public void Dispose() => _game.Dispose();
 }

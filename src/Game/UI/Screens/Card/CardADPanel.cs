@@ -1,5 +1,4 @@
 using Mergefront.Engine.Core;
-using Mergefront.Engine.Rendering;
 using Mergefront.Game.Config;
 using Mergefront.Game.Content;
 using Mergefront.Game.Gameplay;
@@ -13,13 +12,9 @@ namespace Mergefront.Game.UI.Screens.Card;
 /// </summary>
 public class CardADPanel : CardListPanel
 {
-    private static readonly Color s_grey = new(0.5f, 0.5f, 0.5f, 1f);
-
     public List<CardADItem> itemList = new();
 
     public CardADPanel() => itemPath = DialogTexts.CardADItemPath;
-
-    protected override Color UnselectedColor => s_grey;
 
     public override void RefreshPanel()
     {

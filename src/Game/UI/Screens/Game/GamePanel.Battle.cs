@@ -192,11 +192,23 @@ public partial class GamePanel
         ShowGold(UserdataManager.Instance.GoldCost);
     }
 
-    /// <summary>A random tip of <paramref name="tipType"/> in the bubble, grown at once and shrunk away 3 s later.</summary>
+    // A tip that comes due while a dialog or the keys card covers the HUD, shown once it has closed.
+    private int? _waitingTip;
+
+    /// <summary>
+    /// A random tip of <paramref name="tipType"/> in the bubble, grown at once and shrunk away 3 s later;
+    /// while a dialog covers the HUD it waits for the dialog to close, as it would show under it.
+    /// </summary>
     public void OnHandleShowTipText(int tipType)
     {
         if (tipTrans is null)
             return;
+        if (HudCovered())
+        {
+            _waitingTip = tipType;
+            return;
+        }
+        _waitingTip = null;
         tipTrans.AnchoredPosition = tipType == 3 ? TipPosType3 : TipPos;
         tipTrans.LocalScale = Vector3.Zero;
         var list = tipType switch
@@ -211,6 +223,17 @@ public partial class GamePanel
         if (tipText is not null)
             tipText.Value = tipArr[list[r]].tip ?? string.Empty;
         PlayTipAnimation();
+    }
+
+    private static bool HudCovered() => DialogEscape.TopmostPanel() is DialogPanel || KeyHelp.Instance.Holds;
+
+    private void ShowWaitingTip()
+    {
+        if (_waitingTip is not { } tipType || HudCovered())
+            return;
+        _waitingTip = null;
+        if (GameCtrlManager.Instance.GameStating == GameState.Ready)
+            OnHandleShowTipText(tipType);
     }
 
     // A newer tip replaces the bubble's running animations, so an old shrink cannot cut it short; the

@@ -15,9 +15,6 @@ public partial class GamePanel
     public const float CaptionOverPath = 170f;
     public const float CaptionOverButton = 190f;
 
-    /// <summary>The caption keeps inside the screen: its centre stays this far from the middle at most.</summary>
-    public const float CaptionMaxX = 60f;
-
     /// <summary>How far and how often a refused button shakes.</summary>
     public const float ShakeDistance = 18f;
     public const float ShakeSeconds = 0.06f;
@@ -50,13 +47,17 @@ public partial class GamePanel
         MessageManager.AddListen(MessageNames.OnHandleTutorialRefused, OnHandleTutorialRefused);
     }
 
-    /// <summary>The caption of <paramref name="step"/>, <paramref name="above"/> reference pixels over <paramref name="at"/>, growing in.</summary>
+    /// <summary>
+    /// The caption of <paramref name="step"/>, <paramref name="above"/> reference pixels over
+    /// <paramref name="at"/>, growing in. The band is nearly as wide as the screen, so it stands in the
+    /// middle: moved toward the hand it would touch the screen's edge.
+    /// </summary>
     private void ShowCaption(int step, Vector2 at, float above)
     {
         if (captionTrans is null || step < 0 || step >= DialogTexts.TutorialCaptions.Length)
             return;
         captionText?.Value = DialogTexts.TutorialCaptions[step];
-        captionTrans.AnchoredPosition = new Vector2(Math.Clamp(at.X, -CaptionMaxX, CaptionMaxX), at.Y + above);
+        captionTrans.AnchoredPosition = new Vector2(0f, at.Y + above);
         captionTrans.GameObject.SetActive(true);
         PopCaption();
     }

@@ -40,9 +40,12 @@ public partial class GamePanel
         _countFrom = from;
         _countTo = to;
         ShowCount(from);
-        // After a battle the top bar is away; the coins need their counter on the screen.
-        if (topTrans is not null && GameCtrlManager.Instance.GameStating != GameState.Ready)
-            topTrans.MoveAnchoredYTo(topEndVal, CounterSlideTime);
+        // After a battle the top bar is away; the coins need their counter on the screen. The blood
+        // bars stand where it comes in, so they make way.
+        if (GameCtrlManager.Instance.GameStating == GameState.Ready)
+            return;
+        topTrans?.MoveAnchoredYTo(topEndVal, CounterSlideTime);
+        bloodTrans?.MoveAnchoredYTo(bloodStartVal, CounterSlideTime);
     }
 
     /// <summary>A coin landed: <paramref name="share"/> of them have; at 1 the counter is the saved gold again.</summary>

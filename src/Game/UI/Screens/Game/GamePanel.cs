@@ -137,6 +137,7 @@ public partial class GamePanel : BasePanel
         _showBlood = ShowBloodGroup;
         MakeSpareLabels();
         ListenKeys();
+        MonoUpdateManager.RegisterUpdate(ShowWaitingTip);
     }
 
     private Action<float>? _onGoldChanged;

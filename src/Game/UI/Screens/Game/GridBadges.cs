@@ -10,8 +10,8 @@ namespace Mergefront.Game.UI.Screens.Game;
 
 /// <summary>
 /// The level badges of the grid: one per occupied platform at the front corner of its monster, drawn by
-/// the HUD over the field so that no neighbouring model hides one. While a monster is held, its merge
-/// partners' badges glow and the badge of the platform pointed at says whether a drop there swaps or
+/// the HUD over the field so that no neighbouring model hides one. While a monster is held, its own badge
+/// is away, its merge partners' badges glow and the badge of the platform pointed at says whether a drop there swaps or
 /// merges. Shown only while a level is prepared: in a battle the units leave their platforms and the
 /// numbers would only crowd the fight.
 /// </summary>
@@ -69,7 +69,9 @@ public sealed class GridBadges : Component
             ref var badge = ref _badges[i];
             var unit = i < platforms.Length ? platforms[i].ItemMonster : null;
             var level = unit is null ? 0 : Monster.LineLevel(unit.MonsterID);
-            if (!show || level == 0 || unit!.MonsterTrans is null)
+            // The carried monster's own badge would wander over the badges and tags of the platforms
+            // it passes, and under the sell strip.
+            if (!show || level == 0 || unit!.MonsterTrans is null || i == held)
             {
                 if (badge.Root.ActiveSelf)
                     badge.Root.SetActive(false);
