@@ -199,8 +199,15 @@ public sealed class GridKeysTests
         });
         var gold = game.SavedRecord!.goldNum;
         game.PressKeys("Up", "Enter", "Down");
+        // The keys move no pointer: the strip shows at once where a sale is allowed, with the key that sells.
+        var spot = HudView.sellSpot!;
+        Assert.Equal(sells, spot.Shown);
+        if (sells)
+            Assert.Equal("SELL " + Platform(12).ItemMonster!.monsterConfig!.monsterIconName + " (Delete)", spot.nameText!.Value);
 
         game.PressKey("Delete");
+
+        Assert.False(spot.Shown);
 
         Assert.Equal(sells, Platform(12).ItemMonster is null);
         Assert.Equal(sells ? -1 : 1, game.SavedRecord!.monsterArr[12]);

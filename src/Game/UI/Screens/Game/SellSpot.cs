@@ -55,6 +55,12 @@ public sealed class SellSpot : Component, IPointerEnterHandler, IPointerExitHand
         var input = Runtime?.Input;
         if (input is null || ReferenceEquals(monster, _shownFor))
             return;
+        // A monster carried by the keys moves no pointer; the strip shows at once and names the key that sells.
+        if (GridCursor.HasInstance && GridCursor.Instance.Carrying)
+        {
+            Show(monster, DialogTexts.SellKeyFormat);
+            return;
+        }
         if (!ReferenceEquals(monster, _heldFor))
         {
             _heldFor = monster;
@@ -62,7 +68,7 @@ public sealed class SellSpot : Component, IPointerEnterHandler, IPointerExitHand
         }
         var far = ShowDistance * Runtime!.Screen.Height;
         if (Vector2.DistanceSquared(input.PointerPosition, _pressAt) >= far * far)
-            Show(monster);
+            Show(monster, DialogTexts.SellFormat);
     }
 
     public void OnPointerEnter(PointerEventData data)
@@ -87,11 +93,11 @@ public sealed class SellSpot : Component, IPointerEnterHandler, IPointerExitHand
             Hide();
     }
 
-    private void Show(Monster monster)
+    private void Show(Monster monster, string nameFormat)
     {
         _shownFor = monster;
         if (nameText is not null)
-            nameText.Value = string.Format(DialogTexts.SellFormat, monster.monsterConfig?.monsterIconName);
+            nameText.Value = string.Format(nameFormat, monster.monsterConfig?.monsterIconName);
         if (goldText is not null)
             goldText.Value = string.Format(DialogTexts.SellGoldFormat, MonsterPrice.SellValue(monster.MonsterID));
         if (stripTrans is null)
