@@ -217,6 +217,28 @@ public sealed class GridKeysTests
     }
 
     [Fact]
+    public void A_key_drop_with_the_mouse_resting_where_the_sell_strip_comes_up_moves_the_monster_and_sells_nothing()
+    {
+        using var game = GameHarness.BootToHud(u =>
+        {
+            u.UpdateTutorialStep(6);
+            u.UpdateMonsterArr(Grid((12, 1), (14, 51)));
+        });
+        var gold = game.SavedRecord!.goldNum;
+        game.Host.QueuePointer(new PointerFrame(GameHarness.ScreenPointOf(game.FindWidget("StartBtn")), false));
+        game.Step(2);
+
+        game.PressKeys("Up", "Enter", "Down");
+        Assert.True(HudView.sellSpot!.Shown);
+        game.Step(2);
+        game.PressKey("Enter");
+
+        Assert.Equal(1, game.SavedRecord!.monsterArr[7]);
+        Assert.Equal(-1, game.SavedRecord!.monsterArr[12]);
+        Assert.Equal(gold, game.SavedRecord!.goldNum);
+    }
+
+    [Fact]
     public void Space_presses_start_only_while_the_cursor_is_hidden()
     {
         using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(4));

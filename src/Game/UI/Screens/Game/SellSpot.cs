@@ -56,7 +56,7 @@ public sealed class SellSpot : Component, IPointerEnterHandler, IPointerExitHand
         if (input is null || ReferenceEquals(monster, _shownFor))
             return;
         // A monster carried by the keys moves no pointer; the strip shows at once and names the key that sells.
-        if (GridCursor.HasInstance && GridCursor.Instance.Carrying)
+        if (KeyCarry)
         {
             Show(monster, DialogTexts.SellKeyFormat);
             return;
@@ -71,9 +71,13 @@ public sealed class SellSpot : Component, IPointerEnterHandler, IPointerExitHand
             Show(monster, DialogTexts.SellFormat);
     }
 
+    // A monster carried by the keys is sold by its key only: a pointer resting where the strip comes up
+    // must not arm the sale, or the key's drop would sell it.
+    private static bool KeyCarry => GridCursor.HasInstance && GridCursor.Instance.Carrying;
+
     public void OnPointerEnter(PointerEventData data)
     {
-        if (!Shown)
+        if (!Shown || KeyCarry)
             return;
         Light(true);
         Scale(HoverScale, Ease.OutQuad);
