@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Mergefront.Engine.Core;
 using Mergefront.Engine.Hosting;
 using Mergefront.Engine.Physics;
+using Mergefront.Bench.Window;
 using Mergefront.Engine.Raylib.Scene;
 using Raylib_cs;
 
@@ -38,11 +39,15 @@ public sealed class WindowSceneBenchmark : IBenchmark
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var bytesBefore = 0L;
+        var cpuBefore = (Frame: -1.0, Raster: -1.0);
         var warm = 120;
         for (var i = 0; i < frames + warm && !Raylib.WindowShouldClose(); i++)
         {
             if (i == warm)
+            {
+                cpuBefore = ThreadCpu.Now();
                 bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
             var start = Stopwatch.GetTimestamp();
             var now = clock.Elapsed.TotalSeconds;
             FrameLoop.RunFrame(rt, i == 0 ? 0f : 1f / 60f, now, null);
@@ -57,6 +62,7 @@ public sealed class WindowSceneBenchmark : IBenchmark
             last = now;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var cpuAfter = ThreadCpu.Now();
         _ = last;
         if (shot is not null)
         {
@@ -70,6 +76,7 @@ public sealed class WindowSceneBenchmark : IBenchmark
             Raylib.UnloadImage(img);
         }
         var draws = renderer.DrawCalls;
+        var triangles = renderer.Triangles;
         var failed = renderer.ShaderFailed;
         // The renderer's shader is unloaded through the GL context, so it goes before the window.
         renderer.Dispose();
@@ -78,8 +85,10 @@ public sealed class WindowSceneBenchmark : IBenchmark
         var median = samples[samples.Count / 2];
         var mean = samples.Average();
         var fps = 1000.0 / mean;
-        Console.WriteLine($"window-scene {width}x{height}: {samples.Count} frames, median {median:0.00} ms, mean {mean:0.00} ms ({fps:0} fps), {draws} mesh draws, {bytes / (double)samples.Count:0.#} bytes/frame{(failed ? ", SHADER FAILED" : string.Empty)}");
+        Console.WriteLine($"window-scene {width}x{height}: {samples.Count} frames, median {median:0.00} ms, mean {mean:0.00} ms ({fps:0} fps), {draws} mesh draws of {triangles} triangles, {bytes / (double)samples.Count:0.#} bytes/frame{(failed ? ", SHADER FAILED" : string.Empty)}");
         var ok = fps >= 60 && !failed;
+        if (cpuAfter.Frame >= 0 && cpuBefore.Frame >= 0)
+            Console.WriteLine($"CPU per frame: frame thread {(cpuAfter.Frame - cpuBefore.Frame) / samples.Count:0.0} ms, GL rasteriser threads {(cpuAfter.Raster - cpuBefore.Raster) / samples.Count:0.0} ms in all");
         Console.WriteLine(ok ? "target met (≥ 60 fps)" : "target NOT met (≥ 60 fps)");
         return ok ? 0 : 1;
     }

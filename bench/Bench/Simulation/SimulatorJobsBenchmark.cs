@@ -22,6 +22,8 @@ public sealed class SimulatorJobsBenchmark : IBenchmark
 {
     private const double Efficiency = 0.8;
 
+    private const double WarmUpSeconds = 3;
+
     private const string ServerCollector = "DOTNET_gcServer";
 
     private static readonly int[] Jobs = [1, 2, 4, 8];
@@ -38,8 +40,14 @@ public sealed class SimulatorJobsBenchmark : IBenchmark
         if (!GCSettings.IsServerGC && Environment.GetEnvironmentVariable(ServerCollector) is null)
             return InChildWithServerCollector(args);
         Console.WriteLine($"simulator-jobs: campaigns of {battles} battles, {rounds} rounds of 1, 2, 4, 8 jobs, {(GCSettings.IsServerGC ? "server" : "workstation")} collector; {MachineLoad.Describe()}");
-        // The first campaign of the process compiles the game's code and paints its atlases: not measured.
-        CampaignRuns.Play([1], 1, battles, outDir: null, tables: null, log: null);
+        // The first campaigns of the process compile the game's code, recompile its hot parts and paint
+        // the atlases: a few seconds of them on every count are not measured.
+        var warming = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warming).TotalSeconds < WarmUpSeconds)
+        {
+            foreach (var k in Jobs)
+                CampaignRuns.Play(Enumerable.Repeat(1, k).ToArray(), k, battles, outDir: null, tables: null, log: null);
+        }
         var rates = Jobs.ToDictionary(k => k, _ => new List<double>());
         var cpuPerBattle = Jobs.ToDictionary(k => k, _ => new List<double>());
         var yardstick = Jobs.ToDictionary(k => k, _ => new List<double>());

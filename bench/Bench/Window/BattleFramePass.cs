@@ -34,12 +34,16 @@ public sealed class BattleFramePass : IRaylibDrawPass
     private static int s_frames = -1;
     private static bool s_profile;
     private static string? s_png;
+    private static string? s_framesOut;
+    private static (int Gen0, int Gen1, int Gen2) s_gcBefore;
     private static int s_waited;
     private static int s_at;
     private static long s_last;
     private static long s_bytesBefore;
     private static (double Frame, double Raster) s_cpuBefore;
     private static double[] s_times = [];
+    private static long[] s_frameBytes = [];
+    private static long s_lastBytes;
     private static WindowBattleCensus s_census;
     private static WindowBattleCensus s_least;
 
@@ -63,15 +67,17 @@ public sealed class BattleFramePass : IRaylibDrawPass
 
     public int Order => int.MaxValue - 1;
 
-    public static void Arm(RaylibHost host, int frames, bool profile, string? png)
+    public static void Arm(RaylibHost host, int frames, bool profile, string? png, string? framesOut)
     {
         s_png = png;
+        s_framesOut = framesOut;
         s_host = host;
         s_frames = frames;
         s_profile = profile;
         s_waited = 0;
         s_at = 0;
         s_times = new double[frames];
+        s_frameBytes = new long[frames];
         s_census = default;
         s_least = default;
         s_step = Step.Loading;
@@ -134,8 +140,11 @@ public sealed class BattleFramePass : IRaylibDrawPass
                 GC.WaitForPendingFinalizers();
                 PassProfile.Finish();
                 s_last = Stopwatch.GetTimestamp();
-                s_bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                // Read before the byte count: reading the threads' times allocates.
                 s_cpuBefore = ThreadCpu.Now();
+                s_gcBefore = Collections();
+                s_bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                s_lastBytes = s_bytesBefore;
                 PassProfile.Begin(s_last);
                 break;
             case Step.Measuring:
@@ -153,18 +162,24 @@ public sealed class BattleFramePass : IRaylibDrawPass
         if (s_profile)
             PassProfile.Finish();
         var now = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        s_frameBytes[s_at] = allocated - s_lastBytes;
+        s_lastBytes = allocated;
         s_times[s_at++] = Stopwatch.GetElapsedTime(s_last, now).TotalMilliseconds;
         PassProfile.EndFrame(now);
         s_last = now;
         if (s_at < s_frames)
             return;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - s_bytesBefore;
+        var gc = Collections();
+        gc = (gc.Gen0 - s_gcBefore.Gen0, gc.Gen1 - s_gcBefore.Gen1, gc.Gen2 - s_gcBefore.Gen2);
         var cpu = ThreadCpu.Now();
         var cpuPerFrame = cpu.Frame < 0 || s_cpuBefore.Frame < 0
             ? (-1.0, -1.0)
             : ((cpu.Frame - s_cpuBefore.Frame) / s_frames, (cpu.Raster - s_cpuBefore.Raster) / s_frames);
         var passes = s_host!.Passes;
         var draws = -1;
+        var triangles = -1;
         var shaderFailed = false;
         var uiDrawn = -1;
         for (var i = 0; i < passes.Count; i++)
@@ -172,6 +187,7 @@ public sealed class BattleFramePass : IRaylibDrawPass
             if (passes[i] is ScenePass scene)
             {
                 draws = scene.Renderer.DrawCalls;
+                triangles = scene.Renderer.Triangles;
                 shaderFailed = scene.Renderer.ShaderFailed;
             }
             else if (passes[i] is UiDrawPass ui)
@@ -179,8 +195,10 @@ public sealed class BattleFramePass : IRaylibDrawPass
                 uiDrawn = ui.Drawn;
             }
         }
-        Result = new WindowBattleResult(s_times, bytes, draws, uiDrawn, shaderFailed, s_census.Mean(s_frames), s_least,
-            rt.Application.QualityLevel, PassProfile.Segments(), cpuPerFrame);
+        Result = new WindowBattleResult(s_times, bytes, (draws, triangles), uiDrawn, shaderFailed, s_census.Mean(s_frames), s_least,
+            rt.Application.QualityLevel, PassProfile.Segments(), cpuPerFrame, gc);
+        if (s_framesOut is not null)
+            PassProfile.WriteFrames(s_framesOut, s_times, s_frameBytes);
         s_step = Step.Done;
         if (s_png is not null)
         {
@@ -192,6 +210,8 @@ public sealed class BattleFramePass : IRaylibDrawPass
         }
         rt.Application.Quit();
     }
+
+    private static (int Gen0, int Gen1, int Gen2) Collections() => (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
 
     private static GamePanel? Hud()
         => UIPanelManager.HasInstance ? UIPanelManager.Instance.GetLogic(PanelType.GamePanel)?.uiPanel as GamePanel : null;

@@ -88,6 +88,34 @@ internal static partial class PassProfile
         return result;
     }
 
+    /// <summary>
+    /// Writes one line per measured frame: its time, the bytes the frame thread allocated in it and, when profiling, the time of each part, so that a
+    /// slow frame can be told apart from the steady ones.
+    /// </summary>
+    public static void WriteFrames(string path, double[] frameTimes, long[] frameBytes)
+    {
+        using var w = new StreamWriter(path);
+        w.WriteLine(s_enabled ? "frame,ms,bytes," + string.Join(',', s_names.Select(n => '"' + n + '"')) : "frame,ms,bytes");
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        for (var f = 0; f < frameTimes.Length; f++)
+        {
+            w.Write(f.ToString(inv));
+            w.Write(',');
+            w.Write(frameTimes[f].ToString("0.000", inv));
+            w.Write(',');
+            w.Write(frameBytes[f].ToString(inv));
+            if (s_enabled && f < s_frame)
+            {
+                for (var i = 0; i < Parts; i++)
+                {
+                    w.Write(',');
+                    w.Write(s_parts[i][f].ToString("0.000", inv));
+                }
+            }
+            w.WriteLine();
+        }
+    }
+
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();
 }

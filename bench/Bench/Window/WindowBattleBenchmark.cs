@@ -14,8 +14,9 @@ namespace Mergefront.Bench.Window;
 /// fifteen strong monsters of both lines against the fifteen units of level 100, the start pressed on the
 /// HUD, then whole frames measured once the units fight, arrows fly, labels float and blood bursts play.
 /// Units' blood is raised out of reach (and topped up) so that all thirty keep fighting. Unpaced frames;
-/// target 60 fps. Arguments: [w h [frames]] [--passes] [--png PATH] (--passes also times each draw pass, finishing
-/// the GL work at each boundary, which makes the frame itself slower; --png writes the last measured frame).
+/// target 60 fps. Arguments: [w h [frames]] [--passes] [--png PATH] [--frames-out PATH] (--passes also times each
+/// draw pass, finishing the GL work at each boundary, which makes the frame itself slower; --png writes the last
+/// measured frame; --frames-out writes each frame's time, and its parts' with --passes, one line a frame).
 /// </summary>
 public sealed class WindowBattleBenchmark : IBenchmark
 {
@@ -31,7 +32,7 @@ public sealed class WindowBattleBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var a = BenchArgs.Parse(args, "window-battle [w h [frames]] [--passes] [--png PATH]", 3, ["--passes"], ["--png"]);
+        var a = BenchArgs.Parse(args, "window-battle [w h [frames]] [--passes] [--png PATH] [--frames-out PATH]", 3, ["--passes"], ["--png", "--frames-out"]);
         var (width, height) = a.Size(0, 540, 960);
         var frames = a.Int(2, "frames", 600);
         var passes = a.Has("--passes");
@@ -57,7 +58,7 @@ public sealed class WindowBattleBenchmark : IBenchmark
             MaxFrames = 100_000,
             ExtensionAssemblies = [typeof(RaylibHost).Assembly, typeof(WindowBattleBenchmark).Assembly],
         });
-        BattleFramePass.Arm(host, frames, passes, a.Option("--png"));
+        BattleFramePass.Arm(host, frames, passes, a.Option("--png"), a.Option("--frames-out"));
         int code;
         try
         {

@@ -27,6 +27,9 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles drawn since <see cref="Begin"/>.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>
     /// Small lit opaque meshes. Glowing ones are accepted too: the renderer draws each glow level as its
     /// own group, with the level in the shader's uniform as a draw of the part on its own sets it.
@@ -40,6 +43,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
         _vertices = 0;
         _indices = 0;
         DrawCalls = 0;
+        Triangles = 0;
     }
 
     /// <summary>Adds one renderer; <paramref name="draw"/> flushes a full chunk with the material set up for it.</summary>
@@ -118,6 +122,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
         material.Maps[0].Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255);
         Raylib_cs.Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
         DrawCalls++;
+        Triangles += _indices / 3;
         _chunk++;
         _vertices = 0;
         _indices = 0;

@@ -18,6 +18,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    // A software rasteriser starts on queued triangles only once they are handed over to it; handed
+    // over every few thousand, its threads shade the first ones while this thread queues the rest.
+    private const int HandOverTriangles = 8192;
+
     private LitProgram? _lit;
     private LitProgram? _vertexLit;
     private RlMaterial _material;
@@ -31,6 +35,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _camPosition;
     private Vector3 _camForward;
     private readonly DynamicBatch _batch = new();
+    private GlQueue? _queue;
+    private int _handedOver;
     private Vector3 _camRight;
     private Vector3 _camUp;
 
@@ -39,6 +45,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Meshes drawn in the last frame (for benchmarks and tests).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles of the meshes drawn in the last frame, particles aside (for benchmarks).</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>The lighting shader failed to compile or link; meshes are drawn with Raylib's default shader.</summary>
     public bool ShaderFailed => _failed;
@@ -57,6 +66,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(EngineRuntime rt, in RaylibViewport viewport)
     {
         DrawCalls = 0;
+        Triangles = 0;
         var (x, y, width, height) = (viewport.SceneX, viewport.Y, viewport.SceneWidth, viewport.Height);
         if (width <= 0 || height <= 0)
             return;
@@ -76,6 +86,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void DrawOverUi(EngineRuntime rt, in RaylibViewport viewport)
     {
         DrawCalls = 0;
+        Triangles = 0;
         if (viewport.SceneWidth <= 0 || viewport.Height <= 0)
             return;
         var world = RenderWorld.Of(rt);
@@ -124,13 +135,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         SetFrameUniforms(world, eye);
+        _handedOver = Triangles;
         var transparentCount = DrawOpaque(world, mask);
         DrawShadows(world, mask);
         DrawTransparent(transparentCount);
         if (particles)
             DrawParticles(world, mask);
 
-        Rlgl.DrawRenderBatchActive();
+        // The scene goes to the rasteriser before the UI is queued on top of it.
+        _queue!.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -146,6 +159,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_ready)
             return;
         _ready = true;
+        _queue = new GlQueue();
         _lit = LitProgram.TryLoad(LitShader.Vertex, LitShader.Fragment);
         if (_lit is null)
         {
@@ -235,6 +249,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             DrawRenderer(r);
+            HandOverEvery(Triangles);
         }
         if (batching)
             DrawBatched(batched);
@@ -264,10 +279,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             ref var part = ref _batchParts[key.Index];
             _batch.Add(part.Renderer, part.ToMirroredWorld, material);
+            HandOverEvery(Triangles + _batch.Triangles);
             part = default;
         }
         _batch.Flush(material);
         DrawCalls += _batch.DrawCalls;
+        Triangles += _batch.Triangles;
+    }
+
+    /// <summary>Hands the queued draws over to the driver once <see cref="HandOverTriangles"/> more were drawn.</summary>
+    private void HandOverEvery(int drawn)
+    {
+        if (drawn - _handedOver < HandOverTriangles)
+            return;
+        _handedOver = drawn;
+        _queue!.Flush();
     }
 
     private void DrawTransparent(int count)
@@ -292,6 +318,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var model = Matrix4x4.Transpose(r.MeshToWorld() * s_mirror);
         Raylib_cs.Raylib.DrawMesh(GpuMesh.Get(r.Mesh!), _material, model);
         DrawCalls++;
+        Triangles += r.Mesh!.TriangleCount;
     }
 
     private void DrawShadows(RenderWorld world, int cullingMask)
@@ -321,6 +348,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _material.Maps[0].Color = new RColor((byte)0, (byte)0, (byte)0, (byte)(255 * Math.Clamp(s.Opacity * fade, 0f, 1f)));
             Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
             DrawCalls++;
+            Triangles += _shadowMesh.TriangleCount;
         }
         Rlgl.EnableDepthMask();
     }
