@@ -15,6 +15,8 @@ public sealed class SimulatorBattleBenchmark : IBenchmark
 {
     private const double Target = 300;
 
+    private const double WarmUpSeconds = 5;
+
     private static readonly int[] Grid = [56, 56, 7, 56, 56, 56, 7, 7, 56, 56, 56, 56, 7, 56, 56];
 
     public string Name => "simulator-battle";
@@ -26,7 +28,7 @@ public sealed class SimulatorBattleBenchmark : IBenchmark
         var a = BenchArgs.Parse(args, "simulator-battle [battles [warmup]]", 2);
         var battles = a.Int(0, "battles", 30);
         var warmup = a.Int(1, "warmup", 5, min: 0);
-        Console.WriteLine($"simulator-battle: {warmup} warm-up battles, then {battles}; {MachineLoad.Describe()}");
+        Console.WriteLine($"simulator-battle: at least {warmup} warm-up battles and {WarmUpSeconds} s of them, then {battles}; {MachineLoad.Describe()}");
         using var world = new BattleWorld(seed: 1);
         BattleWorld.User.UpdateMonsterArr((int[])Grid.Clone());
         BattleWorld.RaiseLevelTo(99);
@@ -34,20 +36,21 @@ public sealed class SimulatorBattleBenchmark : IBenchmark
         var perCpu = new List<double>();
         var perWall = new List<double>();
         double gameSeconds = 0;
-        for (var i = 0; i < warmup + battles; i++)
+        // The runtime recompiles the hot code in the background after its first calls; on a loaded
+        // machine that takes a few seconds of wall time, over which a battle gets about three times
+        // faster. Warm means after that, so the warm-up is long enough in time as well as in battles.
+        var warming = Stopwatch.GetTimestamp();
+        var warmed = 0;
+        while (warmed < warmup || Stopwatch.GetElapsedTime(warming).TotalSeconds < WarmUpSeconds)
+            FightNext(world, warmed++);
+        Console.WriteLine($"warm-up: {warmed} battles in {Stopwatch.GetElapsedTime(warming).TotalSeconds:0.0} s");
+        for (var i = 0; i < battles; i++)
         {
-            if (i > 0)
-            {
-                world.FinishResult();
-                world.GoReady();
-            }
             var cpu = ThreadCpu.ThisThreadSeconds();
             var started = Stopwatch.GetTimestamp();
-            var result = world.Fight();
+            var result = FightNext(world, warmed + i);
             var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
             cpu = ThreadCpu.ThisThreadSeconds() - cpu;
-            if (i < warmup)
-                continue;
             gameSeconds += result.Seconds;
             perWall.Add(result.Seconds / wall);
             perCpu.Add(result.Seconds / Math.Max(cpu, 1e-6));
@@ -62,5 +65,16 @@ public sealed class SimulatorBattleBenchmark : IBenchmark
         var met = cpuMedian >= Target;
         Console.WriteLine(met ? "target met" : "target NOT met");
         return met ? 0 : 1;
+    }
+
+    // Every battle after the first starts from the last one's result, as the battle verb's repeats do.
+    private static BattleResult FightNext(BattleWorld world, int index)
+    {
+        if (index > 0)
+        {
+            world.FinishResult();
+            world.GoReady();
+        }
+        return world.Fight();
     }
 }

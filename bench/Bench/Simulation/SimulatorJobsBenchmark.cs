@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime;
+using System.Text.Json;
 using Mergefront.Bench.Support;
 using Mergefront.Simulator;
 
@@ -14,13 +16,15 @@ namespace Mergefront.Bench.Simulation;
 /// right after each count: K threads of a pure arithmetic loop, no game code, no memory traffic. When
 /// the CPU time per battle stays flat as K grows and the campaigns' speed-up follows the yardstick's,
 /// the threads do not get in each other's way: only the cores the machine gives limit the speed-up.
-/// The simulator runs with the server collector (its project sets it); this process runs the
-/// campaigns in a child process with that collector unless it has it already, so the figure is the
-/// simulator's.
+/// The campaigns run in a child process with the simulator's collector settings (its project sets
+/// them: the server collector with fixed budgets), read from its runtime configuration, unless
+/// DOTNET_gcServer is set already: the figure is the simulator's.
 /// </summary>
 public sealed class SimulatorJobsBenchmark : IBenchmark
 {
     private const double Efficiency = 0.8;
+
+    private const double WarmUpSeconds = 3;
 
     private const string ServerCollector = "DOTNET_gcServer";
 
@@ -35,11 +39,17 @@ public sealed class SimulatorJobsBenchmark : IBenchmark
         var a = BenchArgs.Parse(args, "simulator-jobs [battles [rounds]]", 2);
         var battles = a.Int(0, "battles", 20);
         var rounds = a.Int(1, "rounds", 3);
-        if (!GCSettings.IsServerGC && Environment.GetEnvironmentVariable(ServerCollector) is null)
-            return InChildWithServerCollector(args);
-        Console.WriteLine($"simulator-jobs: campaigns of {battles} battles, {rounds} rounds of 1, 2, 4, 8 jobs, {(GCSettings.IsServerGC ? "server" : "workstation")} collector; {MachineLoad.Describe()}");
-        // The first campaign of the process compiles the game's code and paints its atlases: not measured.
-        CampaignRuns.Play([1], 1, battles, outDir: null, tables: null, log: null);
+        if (Environment.GetEnvironmentVariable(ServerCollector) is null)
+            return InChildWithSimulatorCollector(args);
+        Console.WriteLine($"simulator-jobs: campaigns of {battles} battles, {rounds} rounds of 1, 2, 4, 8 jobs, {Collector()}; {MachineLoad.Describe()}");
+        // The first campaigns of the process compile the game's code, recompile its hot parts and paint
+        // the atlases: a few seconds of them on every count are not measured.
+        var warming = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warming).TotalSeconds < WarmUpSeconds)
+        {
+            foreach (var k in Jobs)
+                CampaignRuns.Play(Enumerable.Repeat(1, k).ToArray(), k, battles, outDir: null, tables: null, log: null);
+        }
         var rates = Jobs.ToDictionary(k => k, _ => new List<double>());
         var cpuPerBattle = Jobs.ToDictionary(k => k, _ => new List<double>());
         var yardstick = Jobs.ToDictionary(k => k, _ => new List<double>());
@@ -86,19 +96,61 @@ public sealed class SimulatorJobsBenchmark : IBenchmark
         return met ? 0 : 1;
     }
 
-    private static int InChildWithServerCollector(string[] args)
+    // The simulator's collector settings, from its runtime configuration beside this program, as the
+    // variables that set them in a child process.
+    private static readonly (string Property, string Variable)[] CollectorSettings =
+    [
+        ("System.GC.Server", ServerCollector),
+        ("System.GC.DynamicAdaptationMode", "DOTNET_GCDynamicAdaptationMode"),
+    ];
+
+    private static int InChildWithSimulatorCollector(string[] args)
     {
-        Console.WriteLine("simulator-jobs: this process has the workstation collector; the simulator's is the server one, so the campaigns run in a child process with DOTNET_gcServer=1");
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
             start.ArgumentList.Add(typeof(Program).Assembly.Location);
         start.ArgumentList.Add("simulator-jobs");
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
-        start.Environment[ServerCollector] = "1";
+        var settings = SimulatorCollector();
+        foreach (var (variable, value) in settings)
+            start.Environment[variable] = value;
+        Console.WriteLine("simulator-jobs: the campaigns run in a child process with the simulator's collector: " + string.Join(", ", settings.Select(s => $"{s.Variable}={s.Value}")));
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the child process did not start");
         child.WaitForExit();
         return child.ExitCode;
+    }
+
+    private static List<(string Variable, string Value)> SimulatorCollector()
+    {
+        var settings = new List<(string, string)>();
+        var path = Path.Combine(AppContext.BaseDirectory, "Mergefront.Simulator.runtimeconfig.json");
+        using var config = JsonDocument.Parse(File.ReadAllText(path));
+        var properties = config.RootElement.GetProperty("runtimeOptions").GetProperty("configProperties");
+        foreach (var (property, variable) in CollectorSettings)
+        {
+            if (!properties.TryGetProperty(property, out var value))
+                continue;
+            settings.Add((variable, value.ValueKind switch
+            {
+                JsonValueKind.True => "1",
+                JsonValueKind.False => "0",
+                // The runtime reads these numbers in hexadecimal.
+                _ => value.GetInt32().ToString("X", CultureInfo.InvariantCulture),
+            }));
+        }
+        if (!settings.Exists(s => s.Item1 == ServerCollector))
+            settings.Add((ServerCollector, "0"));
+        return settings;
+    }
+
+    private static string Collector()
+    {
+        var gc = GC.GetConfigurationVariables();
+        var adapted = gc.TryGetValue("GCDynamicAdaptationMode", out var mode) && Convert.ToInt64(mode, CultureInfo.InvariantCulture) != 0;
+        return GCSettings.IsServerGC
+            ? $"server collector, {gc.GetValueOrDefault("HeapCount")} heaps, {(adapted ? "budgets adapted to the heap's size" : "fixed budgets")}"
+            : "workstation collector";
     }
 
     private static double Median(List<double> values)

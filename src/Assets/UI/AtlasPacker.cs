@@ -10,9 +10,10 @@ namespace Mergefront.Assets.UI;
 /// </summary>
 /// <remarks>
 /// An atlas's painters are pure functions of code and constants, so an atlas of a given name has the
-/// same pixels in every game of the process: it is painted once, and each later game's texture copies
-/// those pixels (painting the portraits costs far more than a battle; several simulated campaigns in
-/// one process would otherwise paint them again and again, each on every core at once).
+/// same pixels in every game of the process: it is painted once, and every game's texture shows that
+/// one finished picture, which nobody changes (painting the portraits costs far more than a battle, and
+/// their pixels are megabytes; several simulated campaigns in one process would otherwise paint them
+/// again and again, each on every core at once, and fill the heap with copies).
 /// </remarks>
 internal sealed class AtlasPacker(string name, int width, int height)
 {
@@ -59,13 +60,12 @@ internal sealed class AtlasPacker(string name, int width, int height)
 
     private readonly record struct Placed(string Name, int X, int Y, int Width, int Height, Vector4 Border);
 
-    // Read only once remembered: every atlas made from it gets a copy of the pixels.
+    // Read only once remembered.
     private sealed class Painted(int width, int height, byte[] pixels, Placed[] sprites)
     {
         public SpriteAtlas ToAtlas(string atlasName)
         {
-            var texture = new Texture2D(width, height, atlasName);
-            pixels.CopyTo(texture.Pixels, 0);
+            var texture = new Texture2D(width, height, pixels, atlasName);
             var atlas = new SpriteAtlas(atlasName, texture);
             foreach (var s in sprites)
                 atlas.Add(new Sprite(texture, s.Name, s.X, s.Y, s.Width, s.Height, s.Border));

@@ -109,7 +109,9 @@ internal sealed class UiBuilder(SpriteAtlas atlas)
     public Image Mask(Transform parent, string name = "Mask")
     {
         var r = Stretch(parent, name);
-        return Paint(r, "white", UiPalette.Shade, raycast: true);
+        var shade = Paint(r, "white", UiPalette.Shade, raycast: true);
+        shade.SpansWideView = true;
+        return shade;
     }
 
     /// <summary>A blood or progress bar: a dark track with a horizontally filled bar inside.</summary>

@@ -107,6 +107,8 @@ public sealed class UiDrawPass : IRaylibDrawPass
         if (sprite is not null && src.Width > 1f && src.Height > 1f)
             src = new UiRect(src.X + 0.5f, src.Y + 0.5f, src.Width - 1f, src.Height - 1f);
         var color = ToRaylib(cmd.Color);
+        if (image.SpansWideView && _vp.Widened && !cmd.Clipped)
+            ShadeSceneSides(cmd, color);
         var rect = image.Type == ImageType.Sliced ? cmd.LocalRect : image.FitRect(cmd.LocalRect);
         var sliced = sprite is not null && sprite.HasBorder && image.Type != ImageType.Simple;
 
@@ -145,6 +147,26 @@ public sealed class UiDrawPass : IRaylibDrawPass
             DrawSliced(texture, src, sprite!.Border, tw, th, rect, cmd.ToScreen, color);
         else
             Quad(texture, cmd.ToScreen, rect.X, rect.Y, rect.XMax, rect.YMax, src.X / tw, src.Y / th, src.XMax / tw, src.YMax / th, color);
+    }
+
+    // The two strips of the 3D view left and right of the game view, in the shade's colour and over
+    // the rows its rectangle covers; the game view itself gets the shade as any other image.
+    private void ShadeSceneSides(in UiDrawCommand cmd, RColor color)
+    {
+        var r = cmd.LocalRect;
+        var a = ToWindow(cmd.ToScreen, r.X, r.YMax);
+        var b = ToWindow(cmd.ToScreen, r.XMax, r.Y);
+        var top = (int)MathF.Floor(MathF.Min(a.Y, b.Y));
+        var bottom = (int)MathF.Ceiling(MathF.Max(a.Y, b.Y));
+        if (bottom <= top)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        _vp.BeginSceneClip();
+        DrawRectangle(_vp.SceneX, top, _vp.X - _vp.SceneX, bottom - top, color);
+        DrawRectangle(_vp.X + _vp.Width, top, _vp.SceneX + _vp.SceneWidth - (_vp.X + _vp.Width), bottom - top, color);
+        Rlgl.DrawRenderBatchActive();
+        _vp.EndClip();
+        _scissored = false;
     }
 
     private void DrawSliced(Texture2D tex, UiRect src, Vector4 border, float tw, float th, UiRect r, in Matrix3x2 m, RColor color)

@@ -10,14 +10,29 @@ namespace Mergefront.Engine.Content;
 public sealed class Texture2D : EngineObject
 {
     public Texture2D(int width, int height, string name = "Texture")
+        : this(width, height, NewPixels(width, height), name)
+    {
+    }
+
+    /// <summary>
+    /// A texture showing <paramref name="pixels"/> themselves, not a copy: textures made from one
+    /// finished picture share it, so none of them may change it.
+    /// </summary>
+    public Texture2D(int width, int height, byte[] pixels, string name = "Texture")
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != width * height * 4)
+            throw new ArgumentException($"{width} × {height} RGBA pixels take {width * height * 4} bytes, not {pixels.Length}", nameof(pixels));
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        Pixels = pixels;
     }
+
+    private static byte[] NewPixels(int width, int height)
+        => width > 0 && height > 0 ? new byte[width * height * 4] : throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
 
     public int Width { get; }
 

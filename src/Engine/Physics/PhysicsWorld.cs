@@ -90,6 +90,8 @@ public sealed class PhysicsWorld
     {
         hit = default;
         c.GetWorldBox(out var centre, out var rotation, out var half);
+        if (SurelyMisses(centre, half, origin, dir, radius, maxDistance))
+            return false;
         var inv = Quaternion.Inverse(rotation);
         var o = Vector3.Transform(origin - centre, inv);
         var d = Vector3.Transform(dir, inv);
@@ -146,5 +148,20 @@ public sealed class PhysicsWorld
             Point = centreAtHit - (worldNormal * radius),
         };
         return true;
+    }
+
+    // Whatever the box's rotation, every point where the exact test can find a hit (the start of an
+    // overlapping sphere, or the entry into the box grown by the radius) lies within the grown box's
+    // circumscribed sphere, whose radius is the grown box's half-diagonal: a path that passes that sphere
+    // by more than a rounding margin misses, and most casts miss most boxes by far.
+    private static bool SurelyMisses(Vector3 centre, Vector3 half, Vector3 origin, Vector3 dir, float radius, float maxDistance)
+    {
+        var lengthSquared = dir.LengthSquared();
+        if (!(lengthSquared > 0f) || !(maxDistance >= 0f))
+            return false;
+        var t = Vector3.Dot(centre - origin, dir) / lengthSquared;
+        t = t < 0f ? 0f : t > maxDistance ? maxDistance : t;
+        var reach = ((half + new Vector3(radius)).Length() * 1.001f) + 1e-3f;
+        return Vector3.DistanceSquared(origin + (dir * t), centre) > reach * reach;
     }
 }

@@ -38,6 +38,12 @@ public class Image : Graphic
     /// <summary>Keep the sprite's proportions inside the rectangle (simple and filled images).</summary>
     public bool PreserveAspect;
 
+    /// <summary>
+    /// A plain full-view shade: where a wide window shows the 3D scene beside the game view, its colour
+    /// is laid over that part of the scene too, so what it dims is dimmed everywhere.
+    /// </summary>
+    public bool SpansWideView;
+
     [Core.SerializeField] private float _fillAmount = 1f;
 
     /// <summary>Drawn share of a filled image, 0 to 1.</summary>

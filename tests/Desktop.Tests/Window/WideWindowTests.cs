@@ -68,6 +68,31 @@ public sealed class WideWindowTests(DisplayFixture display)
         Assert.True(saved is { } s && s.Grid[12] == 2 && s.Grid[13] == -1 && s.Grid[4] == 51 && s.Grid[5] == 1, $"saved grid {string.Join(',', saved?.Grid ?? [])}; output:\n{app.Output}");
     }
 
+    [SkippableFact]
+    public void At_1920_by_1080_an_open_dialog_dims_the_arena_beside_the_game_view_as_it_dims_the_view()
+    {
+        display.Require();
+        using var data = new TempDirectory();
+        var shot = Path.Combine(data.Path, "wide-dialog.png");
+        using var app = DesktopProcess.Start(["--scene", "dialog-settings", "--data-dir", data.Path, "--window", $"{Width}x{Height}", "--frames", "200", "--screenshot", shot], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+
+        Assert.True(app.WaitForExit(s_timeout) == 0, app.Output);
+        Assert.Contains(app.Lines, l => l == "info: dialog shown SettingPanel");
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
+        Assert.Equal((Width, Height), (image.Width, image.Height));
+        var picture = new WindowImage(image.Width, image.Height, image.Data);
+        var view = RaylibViewport.Fit(Width, Height);
+        // Boxes of arena just outside and just inside each side of the game view, clear of the dialog's card.
+        foreach (var (side, outside, inside) in new[] { ("left", view.X - 76, view.X + 6), ("right", view.X + view.Width + 20, view.X + view.Width - 62) })
+        {
+            var beside = Luma(picture.Mean(outside, 300, outside + 56, 700));
+            var within = Luma(picture.Mean(inside, 300, inside + 56, 700));
+            Assert.True(beside < within * 1.4, $"on the {side}, the arena beside the game view ({beside:F0}) is not dimmed like the arena within it ({within:F0})");
+        }
+    }
+
+    private static double Luma((double R, double G, double B) c) => (0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B);
+
     /// <summary>
     /// What the picture gets wrong about the grid: a platform with a monster that shows none above its
     /// point, or a free platform (with no monster in front of it) that shows one.

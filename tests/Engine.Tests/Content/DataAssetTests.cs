@@ -86,6 +86,22 @@ public class DataAssetTests
     }
 
     [Fact]
+    public void Textures_made_from_one_picture_show_those_very_pixels_and_a_picture_of_the_wrong_size_is_refused()
+    {
+        var picture = new byte[4 * 2 * 4];
+        picture[5] = 200;
+
+        var a = new Texture2D(4, 2, picture, "a");
+        var b = new Texture2D(4, 2, picture, "b");
+
+        Assert.Same(picture, a.Pixels);
+        Assert.Same(picture, b.Pixels);
+        Assert.Equal(200, b.Pixels[5]);
+        Assert.Throws<ArgumentException>(() => new Texture2D(4, 3, picture));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Texture2D(0, 2, picture));
+    }
+
+    [Fact]
     public void Text_assets_hand_out_copies()
     {
         var asset = TextAsset.FromText("note", "héllo");

@@ -82,4 +82,32 @@ public class CastTests
         Assert.True(world.Raycast(new Ray(new Vector3(0.9f, 0f, 0f), Vector3.UnitZ), out _));
         Assert.False(world.Raycast(new Ray(new Vector3(1.1f, 0f, 0f), Vector3.UnitZ), out _));
     }
+
+    // A sphere of radius 0.5 passing the corner of a box of size 2 (half 1) across its diagonal: the
+    // grown box ends at 1.5 on each axis, so the path through (c, c, c) going along (1, -1, 0) touches
+    // it only while c ≤ 1.5, where it passes the centre at √3·c, close to the grown box's half-diagonal.
+    [Theory]
+    [InlineData(1.49f, 0f, true)]
+    [InlineData(1.51f, 0f, false)]
+    [InlineData(1.49f, 35f, true)]
+    [InlineData(1.51f, 35f, false)]
+    [InlineData(0.2f, 35f, true)]
+    [InlineData(4f, 35f, false)]
+    public void A_sphere_cast_grazing_the_corner_of_a_turned_box_hits_it_up_to_the_grown_box_and_no_further(float c, float degrees, bool hits)
+    {
+        var host = new HeadlessHost();
+        var centre = new Vector3(3f, -2f, 7f);
+        var box = Box("corner", centre, size: 2f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 2f, 3f)), degrees * MathF.PI / 180f);
+        box.Transform.Rotation = turn;
+        var direction = Vector3.Transform(Vector3.Normalize(new Vector3(1f, -1f, 0f)), turn);
+        var origin = centre + Vector3.Transform(new Vector3(c, c, c), turn) - (direction * 3f);
+        var results = new RaycastHit[4];
+
+        var n = PhysicsWorld.Of(host.Runtime).SphereCastNonAlloc(origin, 0.5f, direction, results, 6f, 1 << 8);
+
+        Assert.Equal(hits, n == 1);
+        if (hits)
+            Assert.InRange(results[0].Distance, 0f, 3f);
+    }
 }

@@ -4,13 +4,11 @@ using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.UI.Hud.HudPlay;
-using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Screens.Game;
 
 namespace Mergefront.Game.Tests.Gameplay;
 
 /// <summary>Floating gold and damage labels, made from the HUD's own templates on the real scene.</summary>
-[Collection(AllocationCollection.Name)]
 public sealed class DropGoldTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Mergefront.Game.Content;
 using Mergefront.Game.Save;
 using Mergefront.Testing;
 using static Mergefront.Game.Tests.Save.SaveRecords;
-using Mergefront.Game.Tests.Support;
 
 namespace Mergefront.Game.Tests.Save;
 
@@ -13,7 +12,6 @@ namespace Mergefront.Game.Tests.Save;
 /// <c>printf '%s' "$JSON" | openssl enc -des-cbc -provider legacy -provider default -K 547137234c6d3240 -iv 5677392452623421 -a -A</c>
 /// (the key and IV are the hex of the default settings "Tq7#Lm2@" and "Vw9$Rb4!").
 /// </summary>
-[Collection(AllocationCollection.Name)]
 public sealed class CipherInteropTests : IDisposable
 {
     private readonly GameHarness _game = new(new GameHarnessOptions { Content = false });

@@ -43,8 +43,12 @@ public static class DialogTexts
     /// <summary>Tip of a buy or ad button (HUD, cards) when the monster would find no free platform.</summary>
     public const string NoFreePlatform = "No free platform";
 
+    /// <summary>The toast of a monster a free-list ad brought; {0} is its name.</summary>
+    public const string FreeMonsterJoinedFormat = "{0} joined your grid";
+
     /// <summary>The HUD's sell strip: the dragged monster's name, and the gold it sells for.</summary>
     public const string SellFormat = "SELL {0}";
+    public const string SellKeyFormat = "SELL {0} (Delete)";
     public const string SellGoldFormat = "+{0}";
 
     /// <summary>Tip of the privacy button when no browser could be started; {0} is the policy's address.</summary>

@@ -1,12 +1,10 @@
 using Mergefront.Game.Gameplay;
 using Mergefront.Game.UI.Framework;
 using Mergefront.Testing;
-using Mergefront.Game.Tests.Support;
 
 namespace Mergefront.Game.Tests.UI.Keys;
 
 /// <summary>Play by keys adds nothing to the garbage of a steady frame: the cursor, a carry and the focus are held still.</summary>
-[Collection(AllocationCollection.Name)]
 public sealed class KeyFrameAllocationTests
 {
     [Theory]

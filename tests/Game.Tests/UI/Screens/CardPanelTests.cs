@@ -227,6 +227,10 @@ public sealed class CardPanelTests : IDisposable
         Assert.Equal(1, grid.Count(id => id == 1));
         Assert.Equal(2, grid.Count(id => id != -1));
         Assert.True(IsOpen(panel));
+        // The list hides the grid: a toast says the monster has come.
+        var tip = Assert.IsType<TipPanel>(UIPanelManager.Instance.GetLogic(PanelType.TipPanel)?.uiPanel);
+        Assert.True(IsOpen(tip));
+        Assert.Equal(ConfigData.Instance.GetMonsterConfigByID(51)!.monsterIconName + " joined your grid", tip.tipText!.Value);
         Assert.Empty(_game.Errors);
     }
 

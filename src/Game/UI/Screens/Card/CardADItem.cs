@@ -16,12 +16,14 @@ public class CardADItem : CardItem
     public int monsterId = -1;
 
     private readonly CallBack _onReward;
+    private readonly string _joined;
 
     public CardADItem(GameObject itemObj, MonsterConfig monsterConfig)
         : base(itemObj, monsterConfig)
     {
         _onReward = OnHandleReward;
         monsterId = monsterConfig.id;
+        _joined = string.Format(DialogTexts.FreeMonsterJoinedFormat, monsterConfig.monsterIconName);
         adBtn = container?.Get<Button>("ADBtn");
         adBtn?.OnClick.AddListener(OnHandleADBtn);
     }
@@ -47,5 +49,14 @@ public class CardADItem : CardItem
         ADManager.Instance!.ShowRewardedAd(_onReward, null);
     }
 
-    private void OnHandleReward() => PlatformManager.Instance.AppendMonster(1, monsterId);
+    /// <summary>
+    /// One monster of this card on the first free platform. The list stays open over the grid, so the
+    /// player is told it has arrived.
+    /// </summary>
+    private void OnHandleReward()
+    {
+        PlatformManager.Instance.AppendMonster(1, monsterId);
+        UIPanelManager.Instance.OpenPanel(PanelType.TipPanel);
+        MessageManager.BroadMessage(MessageNames.OnHandleTipMessage, _joined);
+    }
 }

@@ -28,9 +28,13 @@ public partial class GamePanel
     private Tween? _tipGrow;
     private Tween? _tipShrink;
 
+    // The last blood the bars were given in this battle; null until the first hit.
+    private (int Boss, int User)? _bloodNow;
+
     /// <summary>Both sides' current blood against the full blood recorded at the start.</summary>
     public void OnHandleBloodRefresh(int bossBlood, int userBlood)
     {
+        _bloodNow = (bossBlood, userBlood);
         var platforms = PlatformManager.Instance;
         var bossFull = platforms.BossBlood;
         var userFull = platforms.UserBlood;
@@ -134,7 +138,7 @@ public partial class GamePanel
 
     public const int SpareBloodLabels = 32;
 
-    // Prepared and hidden; a label leaves its stack for good when its list grows by it, so the lists
+    // Prepared and switched off; a label leaves its stack for good when its list grows by it, so the lists
     // still hold only labels that have played.
     private readonly Stack<DropGold> _spareGold = new(SpareGoldLabels);
     private readonly Stack<DropGold> _spareBlood = new(SpareBloodLabels);
@@ -158,6 +162,8 @@ public partial class GamePanel
         {
             var label = DropGold.CreateIdle(template, anchorTrans);
             label.Prepare(blood);
+            // Switched off until taken, so that the UI's layout pass skips it.
+            label.goldObj?.SetActive(false);
             spares.Push(label);
         }
     }
@@ -170,6 +176,7 @@ public partial class GamePanel
         if (!spares.TryPop(out var label))
             return DropGold.CreateIdle(template, anchorTrans);
         label.goldTrans?.SetAsLastSibling();
+        label.goldObj?.SetActive(true);
         return label;
     }
 
