@@ -48,6 +48,7 @@ public static class DialogTexts
 
     /// <summary>The HUD's sell strip: the dragged monster's name, and the gold it sells for.</summary>
     public const string SellFormat = "SELL {0}";
+    public const string SellKeyFormat = "SELL {0} (Delete)";
     public const string SellGoldFormat = "+{0}";
 
     /// <summary>Tip of the privacy button when no browser could be started; {0} is the policy's address.</summary>

@@ -302,6 +302,33 @@ public sealed class GamePanelTests
     }
 
     [Fact]
+    public void A_hit_while_the_bottom_bar_slides_out_stays_on_the_blood_bars_that_come_in()
+    {
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(Tutorial_Done));
+        var hud = HudView;
+        var director = PlatformManager.Instance;
+        string Now(List<Monster> side, int full) => $"{side.Sum(u => u.BloodVaue)}/{full}";
+
+        game.Tap("StartBtn");
+        director.bossMonsterList[0].BloodVaue -= 30;
+        MessageManager.BroadMessage(MessageNames.RefreshBoold, 0);
+        game.StepSeconds(0.6f);
+
+        Assert.True(director.bossMonsterList.Sum(u => u.BloodVaue) < director.BossBlood);
+        Assert.Equal(Now(director.bossMonsterList, director.BossBlood), hud.bossBloodText!.Value);
+        Assert.Equal(Now(director.enemyMonsterList, director.UserBlood), hud.userBloodText!.Value);
+
+        // The next battle starts from full bars again.
+        GameCtrlManager.Instance.OnHandleGameState(GameState.Ready);
+        game.StepUntil(() => GameCtrlManager.Instance.GameStating == GameState.Ready && hud.startBtn!.Interactable, 120, "the next level");
+        game.StepSeconds(1f);
+        game.Tap("StartBtn");
+        game.StepSeconds(0.25f);
+        Assert.Equal(Now(director.bossMonsterList, director.BossBlood), hud.bossBloodText.Value);
+        Assert.Equal(Now(director.enemyMonsterList, director.UserBlood), hud.userBloodText.Value);
+    }
+
+    [Fact]
     public void A_second_click_while_the_bar_slides_away_neither_starts_again_nor_buys_into_the_battle()
     {
         using var game = GameHarness.BootToHud(u =>

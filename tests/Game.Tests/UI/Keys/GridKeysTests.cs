@@ -199,14 +199,43 @@ public sealed class GridKeysTests
         });
         var gold = game.SavedRecord!.goldNum;
         game.PressKeys("Up", "Enter", "Down");
+        // The keys move no pointer: the strip shows at once where a sale is allowed, with the key that sells.
+        var spot = HudView.sellSpot!;
+        Assert.Equal(sells, spot.Shown);
+        if (sells)
+            Assert.Equal("SELL " + Platform(12).ItemMonster!.monsterConfig!.monsterIconName + " (Delete)", spot.nameText!.Value);
 
         game.PressKey("Delete");
+
+        Assert.False(spot.Shown);
 
         Assert.Equal(sells, Platform(12).ItemMonster is null);
         Assert.Equal(sells ? -1 : 1, game.SavedRecord!.monsterArr[12]);
         Assert.Equal(sells, game.SavedRecord!.goldNum > gold);
         Assert.Equal(!sells, Cursor.Carrying);
         Assert.Equal(!sells, PlatformItem.DragState);
+    }
+
+    [Fact]
+    public void A_key_drop_with_the_mouse_resting_where_the_sell_strip_comes_up_moves_the_monster_and_sells_nothing()
+    {
+        using var game = GameHarness.BootToHud(u =>
+        {
+            u.UpdateTutorialStep(6);
+            u.UpdateMonsterArr(Grid((12, 1), (14, 51)));
+        });
+        var gold = game.SavedRecord!.goldNum;
+        game.Host.QueuePointer(new PointerFrame(GameHarness.ScreenPointOf(game.FindWidget("StartBtn")), false));
+        game.Step(2);
+
+        game.PressKeys("Up", "Enter", "Down");
+        Assert.True(HudView.sellSpot!.Shown);
+        game.Step(2);
+        game.PressKey("Enter");
+
+        Assert.Equal(1, game.SavedRecord!.monsterArr[7]);
+        Assert.Equal(-1, game.SavedRecord!.monsterArr[12]);
+        Assert.Equal(gold, game.SavedRecord!.goldNum);
     }
 
     [Fact]

@@ -28,9 +28,13 @@ public partial class GamePanel
     private Tween? _tipGrow;
     private Tween? _tipShrink;
 
+    // The last blood the bars were given in this battle; null until the first hit.
+    private (int Boss, int User)? _bloodNow;
+
     /// <summary>Both sides' current blood against the full blood recorded at the start.</summary>
     public void OnHandleBloodRefresh(int bossBlood, int userBlood)
     {
+        _bloodNow = (bossBlood, userBlood);
         var platforms = PlatformManager.Instance;
         var bossFull = platforms.BossBlood;
         var userFull = platforms.UserBlood;

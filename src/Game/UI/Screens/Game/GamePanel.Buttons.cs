@@ -176,6 +176,7 @@ public partial class GamePanel
             user.UpdateTutorialStep(2);
             StopHand();
         }
+        _bloodNow = null;
         GameCtrlManager.Instance.OnHandleGameState(GameState.Start);
         scaleTweener?.Kill();
         scaleTweener = null;
@@ -187,12 +188,18 @@ public partial class GamePanel
 
     private Action? _showBlood;
 
-    /// <summary>Once the bottom bar is out: buttons shrunk away, both bars full, the blood group bounces in.</summary>
+    /// <summary>
+    /// Once the bottom bar is out: buttons shrunk away, both bars full, the blood group bounces in. Hits
+    /// of the first moments, while the bar slid out, are on the bars already and stay there.
+    /// </summary>
     private void ShowBloodGroup()
     {
         startBtnTrans?.LocalScale = Vector3.Zero;
         foreach (var b in BuyAndAdButtons())
             b.LocalScale = Vector3.Zero;
+        bloodTrans?.MoveAnchoredYTo(bloodEndVal, 0.3f).WithEase(Ease.OutBounce);
+        if (_bloodNow is not null)
+            return;
         var platforms = PlatformManager.Instance;
         if (userBloodText is not null)
             userBloodText.Value = string.Format(DialogTexts.BloodFormat, platforms.UserBlood, platforms.UserBlood);
@@ -200,7 +207,6 @@ public partial class GamePanel
             bossBloodText.Value = string.Format(DialogTexts.BloodFormat, platforms.BossBlood, platforms.BossBlood);
         userBloodImage?.FillAmount = 1f;
         bossBloodImage?.FillAmount = 1f;
-        bloodTrans?.MoveAnchoredYTo(bloodEndVal, 0.3f).WithEase(Ease.OutBounce);
     }
 
     public void OnHandleSceneBtn() => OpenFromHud(PanelType.ScenePanel);

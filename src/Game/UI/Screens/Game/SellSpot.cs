@@ -55,6 +55,12 @@ public sealed class SellSpot : Component, IPointerEnterHandler, IPointerExitHand
         var input = Runtime?.Input;
         if (input is null || ReferenceEquals(monster, _shownFor))
             return;
+        // A monster carried by the keys moves no pointer; the strip shows at once and names the key that sells.
+        if (KeyCarry)
+        {
+            Show(monster, DialogTexts.SellKeyFormat);
+            return;
+        }
         if (!ReferenceEquals(monster, _heldFor))
         {
             _heldFor = monster;
@@ -62,12 +68,16 @@ public sealed class SellSpot : Component, IPointerEnterHandler, IPointerExitHand
         }
         var far = ShowDistance * Runtime!.Screen.Height;
         if (Vector2.DistanceSquared(input.PointerPosition, _pressAt) >= far * far)
-            Show(monster);
+            Show(monster, DialogTexts.SellFormat);
     }
+
+    // A monster carried by the keys is sold by its key only: a pointer resting where the strip comes up
+    // must not arm the sale, or the key's drop would sell it.
+    private static bool KeyCarry => GridCursor.HasInstance && GridCursor.Instance.Carrying;
 
     public void OnPointerEnter(PointerEventData data)
     {
-        if (!Shown)
+        if (!Shown || KeyCarry)
             return;
         Light(true);
         Scale(HoverScale, Ease.OutQuad);
@@ -87,11 +97,11 @@ public sealed class SellSpot : Component, IPointerEnterHandler, IPointerExitHand
             Hide();
     }
 
-    private void Show(Monster monster)
+    private void Show(Monster monster, string nameFormat)
     {
         _shownFor = monster;
         if (nameText is not null)
-            nameText.Value = string.Format(DialogTexts.SellFormat, monster.monsterConfig?.monsterIconName);
+            nameText.Value = string.Format(nameFormat, monster.monsterConfig?.monsterIconName);
         if (goldText is not null)
             goldText.Value = string.Format(DialogTexts.SellGoldFormat, MonsterPrice.SellValue(monster.MonsterID));
         if (stripTrans is null)
