@@ -10,8 +10,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace Mergefront.Engine.Raylib.Scene;
 
 /// <summary>
-/// Draws the 3D scene of a runtime into a rectangle of the window: the sky, the opaque meshes lit by the
-/// directional light, the blob shadows, transparent meshes and the particles. The engine's left-handed
+/// Draws the 3D scene of a runtime into a rectangle of the window: the opaque meshes lit by the
+/// directional light, the sky behind them, the blob shadows, transparent meshes and the particles. The engine's left-handed
 /// world is mirrored along Z into Raylib's right-handed one. The per-frame path allocates nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -39,6 +39,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _handedOver;
     private Vector3 _camRight;
     private Vector3 _camUp;
+    private int _viewHeight;
 
     /// <summary>Small lit parts are merged into a few draws per frame (on by default).</summary>
     public bool Batching { get; set; } = true;
@@ -73,10 +74,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         EnsureReady(rt);
         var world = RenderWorld.Of(rt);
         var camera = world.SceneCamera;
-        DrawSky(world, camera, x, y, width, height);
         if (camera is null)
+        {
+            DrawSky(world, x, y, width, height);
             return;
-        DrawLayers(world, camera, camera.CullingMask & ~camera.OverUiMask, viewport, particles: true);
+        }
+        DrawLayers(world, camera, camera.CullingMask & ~camera.OverUiMask, viewport, scene: true);
     }
 
     /// <summary>
@@ -93,7 +96,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (world.SceneCamera is not { OverUiMask: not 0 } camera || !AnyRendererIn(world, camera.OverUiMask))
             return;
         EnsureReady(rt);
-        DrawLayers(world, camera, camera.OverUiMask, viewport, particles: false);
+        DrawLayers(world, camera, camera.OverUiMask, viewport, scene: false);
     }
 
     private static bool AnyRendererIn(RenderWorld world, int mask)
@@ -107,9 +110,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    private void DrawLayers(RenderWorld world, Camera camera, int mask, in RaylibViewport viewport, bool particles)
+    /// <param name="scene">The scene itself, with its sky and particles, rather than the layers drawn over the UI.</param>
+    private void DrawLayers(RenderWorld world, Camera camera, int mask, in RaylibViewport viewport, bool scene)
     {
         var (x, y, width, height) = (viewport.SceneX, viewport.Y, viewport.SceneWidth, viewport.Height);
+        _viewHeight = height;
         Rlgl.DrawRenderBatchActive();
         // The rectangle is in render pixels. The size comes from the window each frame: rlgl's own
         // framebuffer size is the one of the window at start-up and is not updated on a resize.
@@ -137,9 +142,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(world, eye);
         _handedOver = Triangles;
         var transparentCount = DrawOpaque(world, mask);
+        if (scene)
+            DrawSkyBehind(world, camera);
         DrawShadows(world, mask);
         DrawTransparent(transparentCount);
-        if (particles)
+        if (scene)
             DrawParticles(world, mask);
 
         // The scene goes to the rasteriser before the UI is queued on top of it.
@@ -244,7 +251,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     Array.Resize(ref _batchKeys, batched * 2);
                 }
                 var toWorld = r.MeshToWorld();
-                _batchKeys[batched] = new BatchOrder(r.EffectiveEmission, Vector3.Dot(toWorld.Translation - _camPosition, _camForward), batched);
+                _batchKeys[batched] = new BatchOrder(r.EffectiveEmission, FarDepth(r.Mesh, toWorld), batched);
                 _batchParts[batched++] = new BatchedPart(r, toWorld * s_mirror);
                 continue;
             }
@@ -254,6 +261,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (batching)
             DrawBatched(batched);
         return transparent;
+    }
+
+    /// <summary>
+    /// How far along the view the part reaches at most: its middle's depth plus the radius of its bounds.
+    /// A small part sorts by its place; a wide one (the ground) after everything standing on it, so that
+    /// the depth test spares the shading of what the nearer parts cover.
+    /// </summary>
+    private float FarDepth(Rendering.Mesh mesh, in Matrix4x4 toWorld)
+    {
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, toWorld);
+        var scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            (toWorld.M11 * toWorld.M11) + (toWorld.M12 * toWorld.M12) + (toWorld.M13 * toWorld.M13),
+            (toWorld.M21 * toWorld.M21) + (toWorld.M22 * toWorld.M22) + (toWorld.M23 * toWorld.M23)),
+            (toWorld.M31 * toWorld.M31) + (toWorld.M32 * toWorld.M32) + (toWorld.M33 * toWorld.M33)));
+        var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+        return Vector3.Dot(centre - _camPosition, _camForward) + radius;
     }
 
     /// <summary>
@@ -328,7 +351,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         var mesh = GpuMesh.Get(_shadowMesh);
         Rlgl.DisableDepthMask();
-        SetEmission(1f);
+        // Shadows glow fully (their own colour, no light): the per-vertex program gives them that colour
+        // without working out the light for each of their pixels.
+        var material = _material;
+        if (_vertexLit is { } program)
+        {
+            material = program.Material;
+            program.SetEmission(1f);
+        }
+        else
+        {
+            SetEmission(1f);
+        }
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
@@ -345,8 +379,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var fade = 1f / (1f + (lift * 0.6f));
             var model = Matrix4x4.CreateScale(radius * (0.7f + (0.3f * fade)), 1f, radius * (0.7f + (0.3f * fade)))
                 * Matrix4x4.CreateTranslation(p.X, s.GroundHeight, p.Z) * s_mirror;
-            _material.Maps[0].Color = new RColor((byte)0, (byte)0, (byte)0, (byte)(255 * Math.Clamp(s.Opacity * fade, 0f, 1f)));
-            Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+            material.Maps[0].Color = new RColor((byte)0, (byte)0, (byte)0, (byte)(255 * Math.Clamp(s.Opacity * fade, 0f, 1f)));
+            Raylib_cs.Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
             DrawCalls++;
             Triangles += _shadowMesh.TriangleCount;
         }
@@ -427,18 +461,73 @@ public sealed unsafe class SceneRenderer : IDisposable
         return world.SceneCamera is { } camera && camera.BackgroundColor.A8 == 255;
     }
 
-    private static void DrawSky(RenderWorld world, Camera? camera, int x, int y, int width, int height)
+    /// <summary>The sky of a scene without a camera, in window pixels.</summary>
+    private static void DrawSky(RenderWorld world, int x, int y, int width, int height)
     {
+        if (world.Skies.Count == 0)
+            return;
+        var sky = world.Skies[world.Skies.Count - 1];
+        var horizonY = (int)(height * (1f - sky.HorizonHeight));
+        Raylib_cs.Raylib.DrawRectangleGradientV(x, y, width, horizonY, ToRl(sky.Top), ToRl(sky.Horizon));
+        Raylib_cs.Raylib.DrawRectangle(x, y + horizonY, width, height - horizonY, ToRl(sky.Horizon));
+    }
+
+    /// <summary>
+    /// The sky (or the camera's background colour) behind the opaque meshes drawn so far: at the far
+    /// plane, so the depth test leaves out every pixel they cover and only the open sky is filled. The
+    /// rows are the ones the window-pixel sky would fill: the gradient down to the horizon, then its colour.
+    /// </summary>
+    private void DrawSkyBehind(RenderWorld world, Camera camera)
+    {
+        RColor top, horizon;
+        var horizonRows = 0;
+        var height = _viewHeight;
         if (world.Skies.Count > 0)
         {
             var sky = world.Skies[world.Skies.Count - 1];
-            var horizonY = (int)(height * (1f - sky.HorizonHeight));
-            Raylib_cs.Raylib.DrawRectangleGradientV(x, y, width, horizonY, ToRl(sky.Top), ToRl(sky.Horizon));
-            Raylib_cs.Raylib.DrawRectangle(x, y + horizonY, width, height - horizonY, ToRl(sky.Horizon));
-            return;
+            (top, horizon) = (ToRl(sky.Top), ToRl(sky.Horizon));
+            horizonRows = (int)(height * (1f - sky.HorizonHeight));
         }
-        if (camera is not null)
-            Raylib_cs.Raylib.DrawRectangle(x, y, width, height, ToRl(camera.BackgroundColor));
+        else
+        {
+            top = horizon = ToRl(camera.BackgroundColor);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        // Rows from the top of the view to clip space: row 0 is +1, row height is -1.
+        var horizonY = 1f - (2f * horizonRows / height);
+        Rlgl.Begin(DrawMode.Quads);
+        if (horizonRows > 0)
+            FarQuad(1f, horizonY, top, horizon);
+        if (horizonRows < height)
+            FarQuad(horizonY, -1f, horizon, horizon);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    /// <summary>A band across the whole view at the far plane, in the corner order of a window-pixel rectangle.</summary>
+    private static void FarQuad(float topY, float bottomY, RColor topColor, RColor bottomColor)
+    {
+        Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, topColor.A);
+        Rlgl.Vertex3f(-1f, topY, 1f);
+        Rlgl.Color4ub(bottomColor.R, bottomColor.G, bottomColor.B, bottomColor.A);
+        Rlgl.Vertex3f(-1f, bottomY, 1f);
+        Rlgl.Vertex3f(1f, bottomY, 1f);
+        Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, topColor.A);
+        Rlgl.Vertex3f(1f, topY, 1f);
     }
 
     private static RColor ToRl(EColor c) => new(c.R8, c.G8, c.B8, c.A8);

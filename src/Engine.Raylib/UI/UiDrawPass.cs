@@ -295,7 +295,7 @@ public sealed class UiDrawPass : IRaylibDrawPass
                 _ => rect.Center.X - (lineWidth * 0.5f),
             };
             var pos = ToWindow(m, left, top - (i * lineHeight) - pad);
-            var line = layout.Line(i);
+            var line = layout.Glyphs(i);
             if (text.ShadowOffset != Vector2.Zero)
             {
                 var s = text.ShadowColor.WithAlpha(text.ShadowColor.A * alpha);
@@ -315,11 +315,55 @@ public sealed class UiDrawPass : IRaylibDrawPass
         }
     }
 
-    // The line is kept as UTF-8 with its terminator, so drawing passes it as it is.
-    private static unsafe void DrawLine(Font font, ReadOnlySpan<byte> line, Vector2 position, float rotation, float px, float spacing, RColor color)
+    /// <summary>
+    /// One line's glyphs as textured quads, placed and advanced as the font's own text drawing places
+    /// them, rotated about <paramref name="position"/>. A quad spans the glyph's bitmap and one texel
+    /// around it, not the atlas's whole padding: beyond that texel bilinear sampling reads only the
+    /// padding's empty texels, so the picture is the same with fewer pixels to blend (each outlined text
+    /// is drawn ten times).
+    /// </summary>
+    private static unsafe void DrawLine(Font font, ReadOnlySpan<int> glyphs, Vector2 position, float rotation, float px, float spacing, RColor color)
     {
-        fixed (byte* p = line)
-            DrawTextPro(font, (sbyte*)p, position, Vector2.Zero, rotation, px, spacing, color);
+        var scale = px / font.BaseSize;
+        var (sin, cos) = MathF.SinCos(rotation * (MathF.PI / 180f));
+        var margin = Math.Min(1, font.GlyphPadding);
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        var x = 0f;
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            var drawn = glyphs[i] >= 0;
+            var index = drawn ? glyphs[i] : ~glyphs[i];
+            var rec = font.Recs[index];
+            var glyph = font.Glyphs[index];
+            if (drawn)
+            {
+                var left = x + ((glyph.OffsetX - margin) * scale);
+                var top = (glyph.OffsetY - margin) * scale;
+                var right = left + ((rec.Width + (2 * margin)) * scale);
+                var bottom = top + ((rec.Height + (2 * margin)) * scale);
+                var u0 = (rec.X - margin) / tw;
+                var v0 = (rec.Y - margin) / th;
+                var u1 = (rec.X + rec.Width + margin) / tw;
+                var v1 = (rec.Y + rec.Height + margin) / th;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(font.Texture.Id);
+                Rlgl.Begin(Quads);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Corner(position, cos, sin, left, top, u0, v0);
+                Corner(position, cos, sin, left, bottom, u0, v1);
+                Corner(position, cos, sin, right, bottom, u1, v1);
+                Corner(position, cos, sin, right, top, u1, v0);
+                Rlgl.End();
+            }
+            x += ((glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale) + spacing;
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector2 origin, float cos, float sin, float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(origin.X + (x * cos) - (y * sin), origin.Y + (x * sin) + (y * cos));
     }
 
     /// <summary>
@@ -405,6 +449,9 @@ public sealed class UiDrawPass : IRaylibDrawPass
     private sealed class TextLayout
     {
         private readonly List<int> _starts = new();
+        private readonly List<int> _glyphStarts = new();
+        private int[] _glyphs = new int[64];
+        private int _glyphCount;
         private byte[] _utf8 = new byte[64];
         private byte[] _scratch = new byte[64];
         private int _used;
@@ -418,16 +465,21 @@ public sealed class UiDrawPass : IRaylibDrawPass
 
         public int Count => _starts.Count;
 
-        /// <summary>Line <paramref name="i"/> in UTF-8, its terminator included.</summary>
-        public ReadOnlySpan<byte> Line(int i)
+        /// <summary>
+        /// Line <paramref name="i"/> as the font's glyph indices; a space or tab, which only advances,
+        /// as the complement of its index.
+        /// </summary>
+        public ReadOnlySpan<int> Glyphs(int i)
         {
-            var start = _starts[i];
-            var end = i + 1 < _starts.Count ? _starts[i + 1] : _used;
-            return _utf8.AsSpan(start, end - start);
+            var start = _glyphStarts[i];
+            var end = i + 1 < _glyphStarts.Count ? _glyphStarts[i + 1] : _glyphCount;
+            return _glyphs.AsSpan(start, end - start);
         }
 
         public void Clear()
         {
+            _glyphStarts.Clear();
+            _glyphCount = 0;
             _starts.Clear();
             Widths.Clear();
             _used = 0;
@@ -444,6 +496,14 @@ public sealed class UiDrawPass : IRaylibDrawPass
             _used = start + n + 1;
             _starts.Add(start);
             Widths.Add(MeasureUtf8(_utf8.AsSpan(start, n + 1), font, size, spacing));
+            _glyphStarts.Add(_glyphCount);
+            foreach (var rune in line.EnumerateRunes())
+            {
+                if (_glyphCount == _glyphs.Length)
+                    Array.Resize(ref _glyphs, _glyphs.Length * 2);
+                var index = GetGlyphIndex(font, rune.Value);
+                _glyphs[_glyphCount++] = rune.Value is ' ' or '\t' ? ~index : index;
+            }
         }
 
         /// <summary>Width of <paramref name="line"/> in canvas units, measured through a scratch buffer.</summary>
