@@ -8,7 +8,7 @@ public sealed class KeyShots : IShotSet
     public IEnumerable<Shot> Shots() =>
     [
         new KeyShot("keys-1-cursor", "The first arrow shows the gold cursor frame on the first monster's platform", ["Up"]),
-        new KeyShot("keys-2-carry", "Enter picked the dragon up; two steps right it floats over its partner's green platform, the other partner glows", ["Up", "Return", "Right", "Right"]),
+        new KeyShot("keys-2-carry", "Enter picked the dragon up; two steps right it floats over its partner's green platform, the other partner glows, the sell strip names the Delete key", ["Up", "Return", "Right", "Right"]),
         new KeyShot("keys-3-carry-swap", "Carried over a warrior: the platform says SWAP in orange", ["Up", "Return", "Right"]),
         new KeyShot("keys-4-hud-focus", "Tab on the HUD: the gold focus frame on the settings button, the cursor hidden", ["Up", "Tab"]),
         new KeyShot("keys-5-dialog-focus", "The settings opened by Enter show the focus on their first button; Tab moved it to the music switch", ["Tab", "Return", "sleep", "Tab"]),

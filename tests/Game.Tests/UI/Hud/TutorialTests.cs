@@ -119,6 +119,26 @@ public sealed class TutorialTests
         Assert.Equal("Win the battle", hud.CaptionShown);
     }
 
+    [Theory]
+    [InlineData(0, 12, -1)]
+    [InlineData(3, 1, 3)]
+    [InlineData(3, 8, 6)]
+    public void The_caption_of_a_drag_step_stands_above_the_grid(int step, int first, int second)
+    {
+        using var game = GameHarness.BootToHud(u =>
+        {
+            u.UpdateTutorialStep(step);
+            u.UpdateMonsterArr(second < 0 ? Grid((first, 1)) : Grid((first, 1), (second, 1)));
+        });
+
+        var band = UiSystem.ScreenRect(HudView.captionTrans!);
+        var farEdge = Enumerable.Range(0, 15).Max(i => GameHarness.ScreenPointOf(GameHarness.PlatformPosition(i) + new Vector3(0f, 0f, PlatformHalfDepth)).Y);
+        Assert.True(band.Y >= farEdge, $"the caption {band} comes down over the grid, whose far edge is at {farEdge}");
+    }
+
+    /// <summary>Half a platform's depth, in world units (the platforms stand 2.2 apart).</summary>
+    private const float PlatformHalfDepth = 1.1f;
+
     [Fact]
     public void A_restart_at_step_5_shows_the_warrior_hand_and_buying_ends_the_tutorial()
     {

@@ -153,24 +153,6 @@ public sealed class CardPanelTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_catalogue_and_the_free_list_colour_the_tab_not_selected_alike()
-    {
-        SetReached(3, 53);
-        var cards = Open<CardPanel>(_game, PanelType.CardPanel);
-        Click(_game, cards.warriorBtn!);
-        var inCards = cards.dragonText!.Color;
-        ClickAndSettle(_game, cards.closeBtn!);
-
-        var free = Open<CardADPanel>(_game, PanelType.CardADPanel);
-        var inFree = free.warriorText!.Color;
-        Click(_game, free.warriorBtn!);
-
-        Assert.Equal(inCards, inFree);
-        Assert.Equal(inCards, free.dragonText!.Color);
-        Assert.NotEqual(Color.White, inFree);
-    }
-
     [Theory]
     [InlineData(3, 51)]
     [InlineData(1, 0)]
@@ -188,7 +170,7 @@ public sealed class CardPanelTests : IDisposable
         Assert.Equal(configs.Where(c => c.attackType != 1 && c.id <= warriorLv).Select(c => c.id), warriors);
         Assert.Equal(dragons.Length, ActiveChildren(panel.dragonContent));
         Assert.Equal(warriors.Length, ActiveChildren(panel.warriorContent));
-        Assert.Equal(new Color(57f / 255f, 160f / 255f, 1f, 1f), panel.warriorText!.Color);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), panel.warriorText!.Color);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Mergefront.Engine.Core;
+using Mergefront.Engine.Rendering;
 using Mergefront.Game.Config;
 using Mergefront.Game.Content;
 using Mergefront.Game.Gameplay;
@@ -12,9 +13,13 @@ namespace Mergefront.Game.UI.Screens.Card;
 /// </summary>
 public class CardADPanel : CardListPanel
 {
+    private static readonly Color s_grey = new(0.5f, 0.5f, 0.5f, 1f);
+
     public List<CardADItem> itemList = new();
 
     public CardADPanel() => itemPath = DialogTexts.CardADItemPath;
+
+    protected override Color UnselectedColor => s_grey;
 
     public override void RefreshPanel()
     {

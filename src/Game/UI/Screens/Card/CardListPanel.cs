@@ -37,8 +37,8 @@ public abstract class CardListPanel : DialogPanel
     /// <summary>The tab shown (<see cref="DragonTab"/> or <see cref="WarriorTab"/>), 0 before the first selection.</summary>
     public int SelectedTab { get; private set; }
 
-    /// <summary>Caption colour of the tab that is not selected, the same in both lists.</summary>
-    public static readonly Color UnselectedColor = new(57f / 255f, 160f / 255f, 1f, 1f);
+    /// <summary>Caption colour of the tab that is not selected.</summary>
+    protected abstract Color UnselectedColor { get; }
 
     public override void OnAwaken()
     {

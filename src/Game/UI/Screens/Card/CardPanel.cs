@@ -1,3 +1,4 @@
+using Mergefront.Engine.Rendering;
 using Mergefront.Game.Config;
 using Mergefront.Game.Content;
 using Mergefront.Game.UI.Framework;
@@ -10,9 +11,13 @@ namespace Mergefront.Game.UI.Screens.Card;
 /// </summary>
 public class CardPanel : CardListPanel
 {
+    public Color normalColor = new(57f / 255f, 160f / 255f, 1f, 1f);
+
     public CardItem?[] itemArr = [];
 
     public CardPanel() => itemPath = DialogTexts.CardItemPath;
+
+    protected override Color UnselectedColor => normalColor;
 
     public override void InitPanel()
     {

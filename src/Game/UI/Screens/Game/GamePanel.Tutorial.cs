@@ -73,7 +73,11 @@ public partial class GamePanel
         {
             var from = step == 0 ? step1Start : step4Pos;
             ShowPath(from, step1End);
-            ShowCaption(step, from.Y > step1End.Y ? from : step1End, CaptionOverPath);
+            var top = from.Y > step1End.Y ? from : step1End;
+            // Over the back row at least: over a drag in the front rows the band would hide the platforms behind it.
+            if (PlatformPlace(BackRowMiddle) is { } back && back.Y > top.Y)
+                top = back;
+            ShowCaption(step, top, CaptionOverPath);
         }
         else
         {
@@ -167,6 +171,9 @@ public partial class GamePanel
 
     /// <summary>Platforms in a row of the grid.</summary>
     public const int GridColumns = 5;
+
+    /// <summary>The middle platform of the row farthest from the camera.</summary>
+    private const int BackRowMiddle = (GridColumns * 2) + 2;
 
     /// <summary>How many platforms apart two cells are (rows and columns alike).</summary>
     public static int PlatformsApart(int a, int b)
