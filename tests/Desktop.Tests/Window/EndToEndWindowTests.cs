@@ -52,7 +52,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
             AssertGridShown(picture, left.Grid, "after the restart");
 
             game.Click(WindowPlayer.SettingButton);
-            var settings = game.SeeAtRest("the settings", Probes.Settings, Dialog);
+            var settings = game.SeeAtRest("the settings at full size", Probes.SettingsAtFullSize, Dialog);
             Assert.Equal((false, true, true), Probes.Switches(settings));
             game.Click(WindowPlayer.SettingCloseButton);
             game.See("the HUD again", Probes.Hud);
@@ -198,7 +198,9 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         Assert.True(Distance(forest, mine) > 40, $"the backdrop {mine} did not change from {forest}");
 
         game.Click(WindowPlayer.SettingButton);
-        var settings = game.SeeAtRest("the settings", Probes.Settings, Dialog);
+        // Two equal looks can both fall in one long frame of a loaded machine, in the middle of the
+        // opening bounce: the panel must also stand at its full size before its switches are read.
+        var settings = game.SeeAtRest("the settings at full size", Probes.SettingsAtFullSize, Dialog);
         Assert.Equal((true, true, true), Probes.Switches(settings));
         game.Click(WindowPlayer.MusicSwitch);
         var off = game.Saved("the music off", s => s.Music == 0);

@@ -32,6 +32,15 @@ internal static class Probes
 
     public static bool Settings(WindowImage i) => Cream(i.Pixel(270, 290)) && Luma(i.Pixel(40, 480)) < 110;
 
+    /// <summary>
+    /// The settings at their full size: the cream panel reaches both of its resting side edges (x 60
+    /// and 480) and no further. The opening bounce grows the panel from its middle and never past its
+    /// size, so until it is over the sides stand inside these places and the switches are not yet where
+    /// <see cref="Switches"/> reads them.
+    /// </summary>
+    public static bool SettingsAtFullSize(WindowImage i)
+        => Settings(i) && Cream(i.Pixel(62, 480)) && Cream(i.Pixel(478, 480)) && !Cream(i.Pixel(56, 480)) && !Cream(i.Pixel(484, 480));
+
     /// <summary>The three switches of the settings, music, sound and vibration: true where the green "on" track shows.</summary>
     public static (bool Music, bool Sound, bool Vibration) Switches(WindowImage i)
         => (Green(i.Pixel(356, 358)), Green(i.Pixel(356, 443)), Green(i.Pixel(356, 528)));
