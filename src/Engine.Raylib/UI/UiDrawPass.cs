@@ -23,8 +23,13 @@ public sealed class UiDrawPass : IRaylibDrawPass
     private const int Quads = 0x0007;
     private const float LineSpacing = 1.18f;
 
-    private readonly Dictionary<EText, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EText> _stale = new();
+    // Texts first shown in the middle of play (labels taken from a spare stack) take a layout made here
+    // in advance, and a destroyed text's layout goes back for the next.
+    private const int SpareLayouts = 64;
+
+    private readonly Dictionary<EText, TextLayout> _layouts = new(4 * SpareLayouts, ReferenceEqualityComparer.Instance);
+    private readonly Stack<TextLayout> _spareLayouts = MakeSpareLayouts();
+    private readonly List<EText> _stale = new(SpareLayouts);
     private int _frame;
     private UiRect _scissor;
     private bool _scissored;
@@ -375,7 +380,7 @@ public sealed class UiDrawPass : IRaylibDrawPass
         var size = text.FontSize;
         if (_layouts.TryGetValue(text, out var cached) && cached.Version == text.Version && cached.Size == size && cached.MaxWidth == width && cached.Wrap == text.Wrap && cached.FontId == font.Texture.Id)
             return cached;
-        var layout = cached ?? new TextLayout();
+        var layout = cached ?? (_spareLayouts.TryPop(out var spare) ? spare : new TextLayout());
         layout.Version = text.Version;
         layout.Size = size;
         layout.MaxWidth = width;
@@ -443,20 +448,31 @@ public sealed class UiDrawPass : IRaylibDrawPass
                 _stale.Add(t);
         }
         foreach (var t in _stale)
-            _layouts.Remove(t);
+        {
+            if (_layouts.Remove(t, out var layout))
+                _spareLayouts.Push(layout);
+        }
+    }
+
+    private static Stack<TextLayout> MakeSpareLayouts()
+    {
+        var spares = new Stack<TextLayout>(2 * SpareLayouts);
+        for (var i = 0; i < SpareLayouts; i++)
+            spares.Push(new TextLayout());
+        return spares;
     }
 
     private sealed class TextLayout
     {
-        private readonly List<int> _starts = new();
-        private readonly List<int> _glyphStarts = new();
+        private readonly List<int> _starts = new(8);
+        private readonly List<int> _glyphStarts = new(8);
         private int[] _glyphs = new int[64];
         private int _glyphCount;
         private byte[] _utf8 = new byte[64];
         private byte[] _scratch = new byte[64];
         private int _used;
 
-        public readonly List<float> Widths = new();
+        public readonly List<float> Widths = new(8);
         public int Version = -1;
         public float Size;
         public float MaxWidth;
