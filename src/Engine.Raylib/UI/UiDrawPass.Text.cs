@@ -129,7 +129,7 @@ public sealed partial class UiDrawPass
         var size = text.FontSize;
         if (_layouts.TryGetValue(text, out var cached) && cached.Version == text.Version && cached.Size == size && cached.MaxWidth == width && cached.Wrap == text.Wrap && cached.FontId == font.Texture.Id)
             return cached;
-        var layout = cached ?? new TextLayout();
+        var layout = cached ?? (_spareLayouts.TryPop(out var spare) ? spare : new TextLayout());
         layout.Version = text.Version;
         layout.Size = size;
         layout.MaxWidth = width;
@@ -197,6 +197,17 @@ public sealed partial class UiDrawPass
                 _stale.Add(t);
         }
         foreach (var t in _stale)
-            _layouts.Remove(t);
+        {
+            if (_layouts.Remove(t, out var layout))
+                _spareLayouts.Push(layout);
+        }
+    }
+
+    private static Stack<TextLayout> MakeSpareLayouts()
+    {
+        var spares = new Stack<TextLayout>(2 * SpareLayouts);
+        for (var i = 0; i < SpareLayouts; i++)
+            spares.Push(new TextLayout());
+        return spares;
     }
 }

@@ -8,15 +8,15 @@ public sealed partial class UiDrawPass
 {
     private sealed class TextLayout
     {
-        private readonly List<int> _starts = new();
-        private readonly List<int> _glyphStarts = new();
+        private readonly List<int> _starts = new(8);
+        private readonly List<int> _glyphStarts = new(8);
         private int[] _glyphs = new int[64];
         private int _glyphCount;
         private byte[] _utf8 = new byte[64];
         private byte[] _scratch = new byte[64];
         private int _used;
 
-        public readonly List<float> Widths = new();
+        public readonly List<float> Widths = new(8);
         public int Version = -1;
         public float Size;
         public float MaxWidth;

@@ -22,8 +22,13 @@ public sealed partial class UiDrawPass : IRaylibDrawPass
     private const int Quads = 0x0007;
     private const float LineSpacing = 1.18f;
 
-    private readonly Dictionary<EText, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EText> _stale = new();
+    // Texts first shown in the middle of play (labels taken from a spare stack) take a layout made here
+    // in advance, and a destroyed text's layout goes back for the next.
+    private const int SpareLayouts = 64;
+
+    private readonly Dictionary<EText, TextLayout> _layouts = new(4 * SpareLayouts, ReferenceEqualityComparer.Instance);
+    private readonly Stack<TextLayout> _spareLayouts = MakeSpareLayouts();
+    private readonly List<EText> _stale = new(SpareLayouts);
     private int _frame;
     private UiRect _scissor;
     private bool _scissored;

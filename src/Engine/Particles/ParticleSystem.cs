@@ -113,6 +113,9 @@ public sealed class ParticleSystem : Component
 
     public void Clear() => _count = 0;
 
+    /// <summary>Makes room for <see cref="MaxParticles"/> now, so that the next play allocates nothing.</summary>
+    public void Reserve() => EnsureCapacity();
+
     /// <summary>Emits <paramref name="count"/> particles now (up to the maximum).</summary>
     public void Emit(int count)
     {

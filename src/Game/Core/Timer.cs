@@ -50,6 +50,9 @@ public sealed class Timer
         return timer;
     }
 
+    /// <summary>A finished one-shot game-time timer the manager never held, kept by an owner to <see cref="Rearm"/>.</summary>
+    internal static Timer Finished(float _duration) => new(_duration, null, null, false, false) { isCompleted = true };
+
     /// <summary>
     /// Starts <paramref name="timer"/> again as if it had just been registered, when it is a finished
     /// one-shot game-time timer of the same duration that the manager has already dropped; otherwise

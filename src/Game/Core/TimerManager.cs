@@ -71,8 +71,9 @@ public sealed class TimerManager : Singleton<TimerManager>
 
     protected override void Init()
     {
-        timerList = new List<Timer>(16);
-        addTimerList = new List<Timer>(8);
+        // Room for a battle's worth at once: every hit burst runs a timer of its own.
+        timerList = new List<Timer>(128);
+        addTimerList = new List<Timer>(64);
         MonoUpdateManager.RegisterUpdate(Update);
     }
 

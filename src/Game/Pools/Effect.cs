@@ -22,6 +22,20 @@ public sealed class Effect
         PlayParticleState(true, _pos, _durTime);
     }
 
+    /// <summary>
+    /// An idle player of an object already parked, with a finished timer of <paramref name="durTime"/>
+    /// to start again: its first play then allocates nothing.
+    /// </summary>
+    public Effect(Transform parked, float durTime)
+    {
+        _onTimeUp = TimeUp;
+        effectTrans = parked;
+        _timer = Timer.Finished(durTime);
+        PlayParticleState(false, ConstValue.HideVec, -1f);
+        foreach (var ps in particles ?? [])
+            ps.Reserve();
+    }
+
     /// <summary>The player is busy; false once its time is up.</summary>
     public bool IsPlaying { get; private set; }
 

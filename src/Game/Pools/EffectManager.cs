@@ -26,11 +26,40 @@ public sealed class EffectManager : Singleton<EffectManager>
                     return;
                 }
             }
+            if (_spare.TryGetValue(effectType, out var spare) && spare.TryPop(out var idle))
+            {
+                idle.PlayParticleState(true, pos, durTime);
+                list.Add(idle);
+                return;
+            }
             list.Add(new Effect(effectType, pos, durTime));
             return;
         }
         effectDic[effectType] = new List<Effect> { new(effectType, pos, durTime) };
     }
+
+    /// <summary>
+    /// Makes idle players of the kind, each with an object of its own, until <paramref name="count"/> are
+    /// spare, and room in its list for as many: a battle's busiest moment then takes no new object. A
+    /// spare joins the list only when every player in it is busy, so the list still holds only players
+    /// that have played.
+    /// </summary>
+    public void Prepare(EffectPoolType effectType, int count, float durTime)
+    {
+        effectDic ??= new Dictionary<EffectPoolType, List<Effect>>();
+        if (!effectDic.TryGetValue(effectType, out var list))
+            effectDic[effectType] = list = new List<Effect>(count);
+        if (!_spare.TryGetValue(effectType, out var spare))
+            _spare[effectType] = spare = new Stack<Effect>(count);
+        list.Capacity = Math.Max(list.Capacity, list.Count + count);
+        while (spare.Count < count && GamePoolManager.Instance.MakeEffectObj(effectType) is { } obj)
+            spare.Push(new Effect(obj.Transform, durTime));
+    }
+
+    /// <summary>Idle players of the kind not yet taken into its list.</summary>
+    public int SpareCount(EffectPoolType effectType) => _spare.TryGetValue(effectType, out var spare) ? spare.Count : 0;
+
+    private readonly Dictionary<EffectPoolType, Stack<Effect>> _spare = [];
 
     /// <summary>
     /// Where the result screen's coins go: the top bar's gold counter, which the HUD names here when it
@@ -83,5 +112,9 @@ public sealed class EffectManager : Singleton<EffectManager>
         coin.Position = ConstValue.HideVec;
     }
 
-    public override void Dispose() => effectDic?.Clear();
+    public override void Dispose()
+    {
+        effectDic?.Clear();
+        _spare.Clear();
+    }
 }

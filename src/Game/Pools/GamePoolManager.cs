@@ -134,6 +134,23 @@ public sealed class GamePoolManager : Singleton<GamePoolManager>
         return made;
     }
 
+    /// <summary>A new effect object of the kind, parked and listed as idle; null for a kind without a template.</summary>
+    public GameObject? MakeEffectObj(EffectPoolType effectPoolType)
+    {
+        var config = PoolConfigAsset.Instance?.GetConfigByType(effectPoolType);
+        if (config is null)
+            return null;
+        effectDic ??= new Dictionary<EffectPoolType, List<GameObject>>();
+        if (!effectDic.TryGetValue(effectPoolType, out var list))
+            effectDic[effectPoolType] = list = new List<GameObject>(10);
+        var made = LoadUnderAnchor(config.prefabPath);
+        if (made is null)
+            return null;
+        made.Transform.Position = ConstValue.HideVec;
+        list.Add(made);
+        return made;
+    }
+
     /// <summary>A copy of the template under the loaded-objects anchor (a scene root when the scene has none), at the world origin.</summary>
     private static GameObject? LoadUnderAnchor(string path)
     {

@@ -4,6 +4,7 @@ using Mergefront.Engine.Tweening;
 using Mergefront.Engine.UI;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
+using Mergefront.Game.Pools;
 using Mergefront.Game.Save;
 using Mergefront.Game.UI.Framework;
 
@@ -138,6 +139,9 @@ public partial class GamePanel
 
     public const int SpareBloodLabels = 32;
 
+    /// <summary>Hit bursts made when the HUD loads: thirty units fighting have had up to 48 playing at once.</summary>
+    public const int SpareBloodBursts = 64;
+
     // Prepared and switched off; a label leaves its stack for good when its list grows by it, so the lists
     // still hold only labels that have played.
     private readonly Stack<DropGold> _spareGold = new(SpareGoldLabels);
@@ -152,6 +156,7 @@ public partial class GamePanel
     {
         MakeSpares(dropGoldObj, _spareGold, SpareGoldLabels, blood: false);
         MakeSpares(dropBloodObj, _spareBlood, SpareBloodLabels, blood: true);
+        EffectManager.Instance.Prepare(EffectPoolType.BloodEffect, SpareBloodBursts, ConstValue.effectLiveTime);
     }
 
     private void MakeSpares(GameObject? template, Stack<DropGold> spares, int count, bool blood)

@@ -62,8 +62,8 @@ public partial class GamePanel : BasePanel
     public float topEndVal = -160f;
     public float bloodStartVal = 200f;
     public float bloodEndVal = -150f;
-    public List<DropGold> dropGoldList = new();
-    public List<DropGold> dropBloodList = new();
+    public List<DropGold> dropGoldList = new(2 * SpareGoldLabels);
+    public List<DropGold> dropBloodList = new(2 * SpareBloodLabels);
     public TipConfig[]? tipArr;
     public List<int> tip1List = new();
     public List<int> tip2List = new();
