@@ -36,7 +36,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
             PlayThreeBattles(game);
             UseTheScreens(game);
             left = game.Saved();
-            leftPicture = game.SeeAtRest("the HUD without the hand", i => Probes.Hud(i) && WindowPlayer.HandWhere(i) == "none", TopBar);
+            leftPicture = game.SeeAtRest("the HUD without the hand", i => Probes.Hud(i) && Probes.TopBarInPlace(i) && WindowPlayer.HandWhere(i) == "none", TopBar);
             game.CloseWindow();
             AssertNoUnexpectedErrors(game);
         }
@@ -45,7 +45,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         using (var game = WindowPlayer.Start(xdotool, display.Display!, data.Path))
         {
             game.See("the loading screen", Probes.Loading);
-            var picture = game.SeeAtRest("the HUD after loading, without the hand", i => Probes.Hud(i) && Probes.StartShown(i) && WindowPlayer.HandWhere(i) == "none", TopBar);
+            var picture = game.SeeAtRest("the HUD after loading, without the hand", i => Probes.Hud(i) && Probes.TopBarInPlace(i) && Probes.StartShown(i) && WindowPlayer.HandWhere(i) == "none", TopBar);
             Assert.Equal(left.Json, game.Saved().Json);
             AssertSamePlayer(leftPicture, picture);
             AssertGridShown(leftPicture, left.Grid, "before closing");

@@ -10,6 +10,14 @@ internal static class Probes
     /// <summary>The HUD's coin at full brightness: the HUD is up and no dialog or ad dims it.</summary>
     public static bool Hud(WindowImage i) => Gold(i.Pixel(22, 45)) && !Night(i.Pixel(270, 100));
 
+    /// <summary>
+    /// The top bar at its resting place: the gold pill's dark body spans exactly y 22 to 67 at x 130,
+    /// clear of the digits. The bar slides in from above whenever the HUD opens, and on a loaded machine
+    /// one long frame can hold it a few pixels short between two looks, which then look alike.
+    /// </summary>
+    public static bool TopBarInPlace(WindowImage i)
+        => Pill(i.Pixel(130, 23)) && Pill(i.Pixel(130, 66)) && !Pill(i.Pixel(130, 21)) && !Pill(i.Pixel(130, 68));
+
     public static bool StartShown(WindowImage i) => Green(i.Pixel(WindowPlayer.StartButton.X, WindowPlayer.StartButton.Y));
 
     public static bool AttackShown(WindowImage i) => Orange(i.Pixel(45, 815));
@@ -77,6 +85,8 @@ internal static class Probes
     public static double Luma((int R, int G, int B) c) => (0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B);
 
     private static bool Night((int R, int G, int B) c) => c.B > 70 && c.B > c.R + 30 && c.R < 70;
+
+    private static bool Pill((int R, int G, int B) c) => c.R < 50 && c.G < 60 && c.B is > 35 and < 65 && c.B > c.R;
 
     private static bool Gold((int R, int G, int B) c) => c.R > 220 && c.G > 160 && c.B < 140;
 
