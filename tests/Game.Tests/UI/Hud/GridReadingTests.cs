@@ -278,11 +278,11 @@ public sealed class GridReadingTests
     {
         // saved step, level, caption shown when the game starts
         { 0, 1, "Drag the dragon to another platform" },
-        { 1, 1, "Press START" },
-        { 2, 1, "Buy a dragon" },
+        { 1, 1, "Press START (Space)" },
+        { 2, 1, "Buy a dragon (1)" },
         { 3, 1, "Drop it on the other dragon to merge" },
         { 4, 1, "Win the battle" },
-        { 5, 2, "Buy a warrior" },
+        { 5, 2, "Buy a warrior (2)" },
         { 6, 1, null },
     };
 
@@ -324,7 +324,7 @@ public sealed class GridReadingTests
 
         game.Drag(12, 2);
         game.Step(1);
-        Assert.Equal("Press START", hud.CaptionShown);
+        Assert.Equal("Press START (Space)", hud.CaptionShown);
         Assert.False(hud.PathShown);
 
         game.Tap("StartBtn");
