@@ -40,7 +40,7 @@ public static class Battlefield
         {
             var (col, row) = (i % 5, i / 5);
             var spawn = GameObject.CreateChild(boss.Transform, $"Point{i}");
-            spawn.Transform.LocalPosition = new Vector3((col - 2) * Spacing, 0f, BossFront + (row * Spacing));
+            spawn.Transform.LocalPosition = SpawnPoint(col, row);
             var platform = GameObject.CreateChild(platforms.Transform, $"Platform{i}");
             platform.Transform.LocalPosition = new Vector3((col - 2) * Spacing, 0f, row * Spacing);
             BuildPlatform(platform, tileMaterial, rimMaterial);
@@ -53,6 +53,21 @@ public static class Battlefield
         Light(stage);
         Fallback(scenePrefab);
     }
+
+    /// <summary>
+    /// Spawn point of the opposing slot in column <paramref name="col"/> and row <paramref name="row"/>
+    /// (row 0 nearest the player). The camera looks along the rows, so units one behind another at the
+    /// platforms' spacing would stand inside each other on screen: the rows lie deeper apart, and the
+    /// middle one half a column aside, so that a column of the formation reads as a zig-zag of units.
+    /// </summary>
+    public static Vector3 SpawnPoint(int col, int row)
+        => new(((col - 2) + (row % 2 == 1 ? BossRowShift : 0f)) * Spacing, 0f, BossFront + (row * BossRowSpacing));
+
+    /// <summary>Depth between the opposing side's rows.</summary>
+    public const float BossRowSpacing = 2.9f;
+
+    /// <summary>How far, in columns, the opposing side's middle row stands aside.</summary>
+    public const float BossRowShift = 0.5f;
 
     /// <summary>A plain ground and sky for the moments before a backdrop is shown (the backdrop's own cover them).</summary>
     private static void Fallback(Transform scenePrefab)
