@@ -58,16 +58,17 @@ public static class Battlefield
     /// Spawn point of the opposing slot in column <paramref name="col"/> and row <paramref name="row"/>
     /// (row 0 nearest the player). The camera looks along the rows, so units one behind another at the
     /// platforms' spacing would stand inside each other on screen: the rows lie deeper apart, and the
-    /// middle one half a column aside, so that a column of the formation reads as a zig-zag of units.
+    /// middle row stands half a column aside from the two others, so that a column of the formation
+    /// reads as a zig-zag of units. Each side moves a quarter column, so a formation stays in the middle.
     /// </summary>
     public static Vector3 SpawnPoint(int col, int row)
-        => new(((col - 2) + (row % 2 == 1 ? BossRowShift : 0f)) * Spacing, 0f, BossFront + (row * BossRowSpacing));
+        => new(((col - 2) + (row % 2 == 1 ? BossRowShift : -BossRowShift)) * Spacing, 0f, BossFront + (row * BossRowSpacing));
 
     /// <summary>Depth between the opposing side's rows.</summary>
     public const float BossRowSpacing = 2.9f;
 
-    /// <summary>How far, in columns, the opposing side's middle row stands aside.</summary>
-    public const float BossRowShift = 0.5f;
+    /// <summary>How far, in columns, each row of the opposing side stands aside, the middle one the other way.</summary>
+    public const float BossRowShift = 0.25f;
 
     /// <summary>A plain ground and sky for the moments before a backdrop is shown (the backdrop's own cover them).</summary>
     private static void Fallback(Transform scenePrefab)
