@@ -21,7 +21,7 @@ public sealed class HudWindowTests(DisplayFixture display)
     private const int Width = 540;
     private const int Height = 960;
 
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan s_timeout = GameTimeouts.Long;
 
     // Window pixels (top-left origin) of widgets, from the HUD's 1080 × 1920 reference layout halved.
     private static readonly (int X, int Y) StartButton = (270, 838);
