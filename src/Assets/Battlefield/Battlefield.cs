@@ -40,7 +40,7 @@ public static class Battlefield
         {
             var (col, row) = (i % 5, i / 5);
             var spawn = GameObject.CreateChild(boss.Transform, $"Point{i}");
-            spawn.Transform.LocalPosition = new Vector3((col - 2) * Spacing, 0f, BossFront + (row * Spacing));
+            spawn.Transform.LocalPosition = SpawnPoint(col, row);
             var platform = GameObject.CreateChild(platforms.Transform, $"Platform{i}");
             platform.Transform.LocalPosition = new Vector3((col - 2) * Spacing, 0f, row * Spacing);
             BuildPlatform(platform, tileMaterial, rimMaterial);
@@ -53,6 +53,22 @@ public static class Battlefield
         Light(stage);
         Fallback(scenePrefab);
     }
+
+    /// <summary>
+    /// Spawn point of the opposing slot in column <paramref name="col"/> and row <paramref name="row"/>
+    /// (row 0 nearest the player). The camera looks along the rows, so units one behind another at the
+    /// platforms' spacing would stand inside each other on screen: the rows lie deeper apart, and the
+    /// middle row stands half a column aside from the two others, so that a column of the formation
+    /// reads as a zig-zag of units. Each side moves a quarter column, so a formation stays in the middle.
+    /// </summary>
+    public static Vector3 SpawnPoint(int col, int row)
+        => new(((col - 2) + (row % 2 == 1 ? BossRowShift : -BossRowShift)) * Spacing, 0f, BossFront + (row * BossRowSpacing));
+
+    /// <summary>Depth between the opposing side's rows.</summary>
+    public const float BossRowSpacing = 2.9f;
+
+    /// <summary>How far, in columns, each row of the opposing side stands aside, the middle one the other way.</summary>
+    public const float BossRowShift = 0.25f;
 
     /// <summary>A plain ground and sky for the moments before a backdrop is shown (the backdrop's own cover them).</summary>
     private static void Fallback(Transform scenePrefab)

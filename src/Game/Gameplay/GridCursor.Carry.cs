@@ -13,12 +13,11 @@ public sealed partial class GridCursor
 
     public bool Carrying => CarriedFrom >= 0;
 
-    /// <summary>Enter, Space or the pad's A on the grid: picks up the monster under the cursor, or drops the carried one.</summary>
+    /// <summary>Enter or the pad's A on the grid: picks up the monster under the cursor, or drops the carried one.</summary>
     public void PickOrDrop()
     {
         if (!Shown)
             return;
-        Stamp();
         if (Carrying)
             Drop();
         else
@@ -90,7 +89,6 @@ public sealed partial class GridCursor
                 PlatformManager.Instance.ClearDropHints();
             }
         }
-        Stamp();
         EndCarry();
     }
 
@@ -100,7 +98,6 @@ public sealed partial class GridCursor
     /// </summary>
     public bool SellCarried()
     {
-        Stamp();
         if (!Carrying || !PlatformManager.HasInstance)
             return false;
         var director = PlatformManager.Instance;

@@ -27,19 +27,12 @@ public sealed partial class GridCursor : Singleton<GridCursor>
     private const float MarkerLift = 0.06f;
 
     private GameObject? _marker;
-    private int _stampFrame = -1;
 
     /// <summary>The cursor is on show.</summary>
     public bool Shown { get; private set; }
 
     /// <summary>The platform under the cursor; kept while the cursor is hidden, so it comes back where it was.</summary>
     public int Index { get; private set; } = -1;
-
-    /// <summary>
-    /// True while the cursor is shown or holds a monster, or did something this frame: Space is then the
-    /// cursor's key and not the start button's.
-    /// </summary>
-    public bool OwnsSpace => Shown || Carrying || _stampFrame == Frame;
 
     /// <summary>Shows the cursor (on its last platform, or on the first monster of the grid the first time).</summary>
     public bool Show()
@@ -50,7 +43,6 @@ public sealed partial class GridCursor : Singleton<GridCursor>
         if (Index < 0 || Index >= grid.Length)
             Index = FirstOccupied(grid);
         Shown = true;
-        Stamp();
         Place();
         return true;
     }
@@ -82,7 +74,6 @@ public sealed partial class GridCursor : Singleton<GridCursor>
         var (colStep, rowStep) = ScreenSteps(grid);
         var col = (Index % Columns) + (right * colStep);
         var row = (Index / Columns) + (up * rowStep);
-        Stamp();
         if (col < 0 || col >= Columns || row < 0 || row >= rows || (row * Columns) + col >= grid.Length)
             return;
         Index = (row * Columns) + col;
@@ -160,10 +151,6 @@ public sealed partial class GridCursor : Singleton<GridCursor>
     private static PlatformItem[] Platforms() => PlatformManager.HasInstance ? PlatformManager.Instance.platfromArr : [];
 
     private static bool IsReady() => GameCtrlManager.HasInstance && GameCtrlManager.Instance.GameStating == GameState.Ready;
-
-    private static int Frame => EngineRuntime.Current?.Time.FrameCount ?? -1;
-
-    private void Stamp() => _stampFrame = Frame;
 
     public override void Dispose()
     {

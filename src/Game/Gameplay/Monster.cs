@@ -182,12 +182,13 @@ public sealed partial class Monster
     }
 
     /// <summary>
-    /// On the grid a unit stands smaller than in battle, growing far less with its level: fifteen of the
-    /// highest levels at the table's scale would cover each other's platforms. This is the scale there.
+    /// On the grid a unit stands smaller than in battle, growing far less with its level: seen from
+    /// behind the rows, a monster at the table's scale covers most of the one on the platform behind it,
+    /// and fifteen of the highest levels would cover each other's platforms. This is the scale there.
     /// </summary>
     public static float GridScale(float recordScale) => GridBaseScale + ((recordScale - 1f) * GridScaleGrowth);
 
-    public const float GridBaseScale = 0.92f;
+    public const float GridBaseScale = 0.75f;
     public const float GridScaleGrowth = 0.3f;
 
     /// <summary>The player's unit stands on its platform (grid scale) or fights (the record's scale).</summary>

@@ -17,13 +17,13 @@ public sealed class KeyboardWindowTests(DisplayFixture display)
         game.ParkPointer();
 
         // Step 0: the first arrow shows the cursor on the dragon; Enter picks it up, Down carries it to
-        // the platform in front, Space drops it there.
-        game.Keys("Up", "Return", "Down", "space");
+        // the platform in front, Enter drops it there.
+        game.Keys("Up", "Return", "Down", "Return");
         var moved = game.Saved("the dragon moved by keys and step 1", s => s.TutorialStep == 1);
         Assert.Equal((1, -1), (moved.Grid[7], moved.Grid[12]));
 
-        // Step 1: Escape hides the cursor, and Space is START again.
-        game.Keys("Escape", "space");
+        // Step 1: Space is START, with the cursor still on show.
+        game.Keys("space");
         var started = game.Saved("step 2 after the start by keys", s => s.TutorialStep == 2);
         Assert.Equal((1, -1), (started.Grid[7], started.Grid[12]));
         game.See("the battle's blood bars", Probes.Battle);

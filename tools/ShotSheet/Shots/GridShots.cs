@@ -25,7 +25,10 @@ public sealed class GridLevelsShot(string name, string caption, int firstId, int
 
     public override string Caption => caption;
 
-    public override UserData Record() => Veteran(level, [.. Enumerable.Range(firstId, count)]);
+    /// <summary>The grid's ids cell by cell, instead of consecutive ids.</summary>
+    public int[]? Cells { get; init; }
+
+    public override UserData Record() => Veteran(level, Cells ?? [.. Enumerable.Range(firstId, count)]);
 
     public override IEnumerable<object?> Script(ShotContext shot)
     {

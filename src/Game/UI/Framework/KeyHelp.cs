@@ -19,12 +19,12 @@ public sealed class KeyHelp : Singleton<KeyHelp>
 
     /// <summary>The lines of the card, each a key (or keys) and what it does.</summary>
     public const string Lines =
+        "Space: START\n" +
         "Arrows, WASD: move the grid cursor\n" +
-        "Enter, Space: pick up or drop a monster\n" +
+        "Enter: pick up or drop a monster\n" +
         "Escape: put it back, hide the cursor\n" +
         "Escape: close the dialog on top\n" +
         "Delete: sell the carried monster\n" +
-        "Space: START while the cursor is hidden\n" +
         "1, 2: buy a dragon, a warrior\n" +
         "Tab, Shift+Tab: move the focus\n" +
         "Enter: press the focused button\n" +

@@ -74,15 +74,15 @@ public static class DialogTexts
     /// <summary>The banner of a level of a line reached for the first time; {0} is its monster's name.</summary>
     public const string NewLevelFormat = "New: {0}";
 
-    /// <summary>The tutorial's caption beside the hand, by step (0 to 5).</summary>
+    /// <summary>The tutorial's caption beside the hand, by step (0 to 5); a button's step names its key too.</summary>
     public static readonly ImmutableArray<string> TutorialCaptions =
     [
         "Drag the dragon to another platform",
-        "Press START",
-        "Buy a dragon",
+        "Press START (Space)",
+        "Buy a dragon (1)",
         "Drop it on the other dragon to merge",
         "Win the battle",
-        "Buy a warrior",
+        "Buy a warrior (2)",
     ];
 
     /// <summary>A side's blood on the HUD: current, then full.</summary>

@@ -4,6 +4,7 @@ using Mergefront.Engine.UI;
 using Mergefront.Game.Config;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
+using Mergefront.Game.Tests.Support;
 using Mergefront.Game.UI.Screens;
 using Mergefront.Game.UI.Screens.Game;
 using Mergefront.Testing;
@@ -259,6 +260,71 @@ public sealed class GridReadingTests
         Assert.Equal("2", PreferenceStore.Of(game.Runtime).Get(FirstReach.WarriorKey));
     }
 
+    /// <summary>
+    /// A badge says the monster's line as well as its level: where models stand over one another the
+    /// badges alone tell which monsters are identical. Equal ids wear one colour, the two lines two, and
+    /// neither is the colour of a merge partner or of a swap.
+    /// </summary>
+    [Fact]
+    public void Badges_wear_their_lines_colour_so_identical_monsters_match_and_the_lines_differ()
+    {
+        using var game = ReadyWith(Grid((0, 3), (1, 3), (2, 53), (3, 53), (5, 1), (6, 51), (10, 50), (11, 100)));
+        var dragon = Badges.ShownRing(0);
+        var warrior = Badges.ShownRing(2);
+
+        Assert.Equal(dragon, Badges.ShownRing(1));
+        Assert.Equal(warrior, Badges.ShownRing(3));
+        Assert.NotEqual(dragon, warrior);
+        Assert.All(new[] { 5, 10 }, i => Assert.Equal(dragon, Badges.ShownRing(i)));
+        Assert.All(new[] { 6, 11 }, i => Assert.Equal(warrior, Badges.ShownRing(i)));
+        Assert.Equal(3, Badges.ShownLevel(0));
+        Assert.Equal(3, Badges.ShownLevel(2));
+
+        // Holding a dragon of level 3 over the warrior of level 3: partner and swap are shown by their own colours.
+        game.HoldAlong(GameHarness.ScreenPointOf(GameHarness.PlatformPosition(0)), GameHarness.ScreenPointOf(GameHarness.PlatformPosition(2)));
+        game.Step(1);
+        var partner = Badges.ShownRing(1);
+        var swap = Badges.ShownRing(2);
+        Assert.DoesNotContain(partner, new[] { dragon, warrior, swap });
+        Assert.DoesNotContain(swap, new[] { dragon, warrior });
+        Assert.Equal(warrior, Badges.ShownRing(3));
+
+        game.Release(GameHarness.PlatformPosition(0));
+        game.Step(1);
+        Assert.Equal(dragon, Badges.ShownRing(1));
+        Assert.Equal(warrior, Badges.ShownRing(2));
+    }
+
+    public static TheoryData<string, int[]> FullGrids => new()
+    {
+        // front row first (cells 0-4), then the middle and the back row
+        { "dragons before warriors", [5, 4, 4, 3, 3, 55, 54, 54, 53, 53, 2, 2, 1, 51, 51] },
+        { "warriors before dragons", [55, 54, 54, 53, 53, 5, 4, 4, 3, 3, 52, 52, 51, 1, 1] },
+        { "dragons of level 10", [10, 10, 10, 10, 10, 9, 9, 9, 9, 9, 8, 8, 8, 8, 8] },
+        { "dragons before dragons", [9, 8, 7, 6, 5, 5, 4, 3, 2, 1, 1, 1, 2, 2, 3] },
+    };
+
+    /// <summary>
+    /// On a full grid every monster standing behind another one is more than half in sight: the model in
+    /// front of it covers less than half of its screen box, so the player can tell what stands where.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FullGrids))]
+    public void On_a_full_grid_the_monster_in_front_leaves_the_one_behind_mostly_in_sight(string name, int[] grid)
+    {
+        using var game = ReadyWith(grid);
+        var units = Director.platfromArr.Select(p => p.ItemMonster!).ToArray();
+        var worst = (Share: 0f, Front: -1, Behind: -1);
+        for (var behind = 5; behind < units.Length; behind++)
+        {
+            var covered = ScreenBox.Of(units[behind - 5]).Covers(ScreenBox.Of(units[behind]));
+            if (covered > worst.Share)
+                worst = (covered, behind - 5, behind);
+        }
+
+        Assert.True(worst.Share < 0.5f, $"{name}: the monster of platform {worst.Front} covers {worst.Share:P0} of the one on platform {worst.Behind}");
+    }
+
     [Fact]
     public void Units_stand_smaller_on_the_grid_and_take_the_table_scale_in_battle()
     {
@@ -278,11 +344,11 @@ public sealed class GridReadingTests
     {
         // saved step, level, caption shown when the game starts
         { 0, 1, "Drag the dragon to another platform" },
-        { 1, 1, "Press START" },
-        { 2, 1, "Buy a dragon" },
+        { 1, 1, "Press START (Space)" },
+        { 2, 1, "Buy a dragon (1)" },
         { 3, 1, "Drop it on the other dragon to merge" },
         { 4, 1, "Win the battle" },
-        { 5, 2, "Buy a warrior" },
+        { 5, 2, "Buy a warrior (2)" },
         { 6, 1, null },
     };
 
@@ -324,7 +390,7 @@ public sealed class GridReadingTests
 
         game.Drag(12, 2);
         game.Step(1);
-        Assert.Equal("Press START", hud.CaptionShown);
+        Assert.Equal("Press START (Space)", hud.CaptionShown);
         Assert.False(hud.PathShown);
 
         game.Tap("StartBtn");

@@ -176,6 +176,25 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void Space_on_the_results_no_button_brings_the_grid_back_without_starting_the_next_battle()
+    {
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(6));
+        game.PressKey("Space");
+        game.StepUntil(() => ResultOpen, 60 * 90, "the result screen");
+        game.StepSeconds(2.1f);
+        game.PressKey("Down");
+        Assert.Equal("NoBtn", KeyFocus.Instance.Focused?.GameObject.Name);
+
+        game.PressKey("Space");
+        game.StepUntil(() => !ResultOpen && GameCtrlManager.Instance.GameStating == GameState.Ready, 120, "the HUD after declining");
+        game.StepSeconds(1f);
+
+        Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
+        game.PressKey("Space");
+        Assert.NotEqual(GameState.Ready, GameCtrlManager.Instance.GameStating);
+    }
+
+    [Fact]
     public void Tab_on_the_hud_reaches_the_corner_buttons_and_enter_opens_their_dialog()
     {
         using var game = GameHarness.BootToHud(u =>

@@ -99,7 +99,7 @@ public sealed class GridKeysTests
         // Nothing is saved while carrying.
         Assert.Equal(1, game.SavedRecord!.monsterArr[12]);
 
-        game.PressKey("Space");
+        game.PressKey("KpEnter");
 
         Assert.False(Cursor.Carrying);
         Assert.False(PlatformItem.DragState);
@@ -238,24 +238,49 @@ public sealed class GridKeysTests
         Assert.Equal(gold, game.SavedRecord!.goldNum);
     }
 
-    [Fact]
-    public void Space_presses_start_only_while_the_cursor_is_hidden()
+    public static TheoryData<string, string[]> SpaceStarts => new()
+    {
+        { "the cursor hidden", [] },
+        { "the cursor shown over a monster", ["Up"] },
+        { "the cursor hidden again by Escape", ["Up", "Left", "Escape"] },
+        { "a HUD button focused", ["Tab"] },
+        { "the cursor shown after a drop", ["Up", "Enter", "Left", "Enter"] },
+    };
+
+    /// <summary>
+    /// Space is START on the main screen whatever the cursor or the focus shows: a player who has moved the
+    /// cursor and is told "Press START" must not find Space lifting a monster instead.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SpaceStarts))]
+    public void Space_presses_start_with_the_grid_cursor_or_the_focus_on_show(string with, string[] before)
     {
         using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(4));
-
-        game.PressKeys("Up", "Space");
-        Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
-        Assert.True(Cursor.Carrying);
-
-        game.PressKey("Space");
-        Assert.False(Cursor.Carrying);
+        game.PressKeys(before);
+        Assert.False(Cursor.Carrying, with);
         Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
 
-        game.PressKey("Escape");
-        Assert.False(Cursor.Shown);
         game.PressKey("Space");
 
+        Assert.False(Cursor.Carrying, with);
         Assert.NotEqual(GameState.Ready, GameCtrlManager.Instance.GameStating);
+        Assert.False(PlatformItem.DragState, with);
+    }
+
+    [Fact]
+    public void Space_does_not_drop_and_starts_nothing_while_a_monster_is_carried()
+    {
+        using var game = GameHarness.BootToHud(u => u.UpdateTutorialStep(4));
+        game.PressKeys("Up", "Enter", "Down");
+        Assert.True(Cursor.Carrying);
+        game.PressKey("Space");
+
+        // A battle begun under a carried monster would take it along: the carry goes on, nothing starts.
+        Assert.True(Cursor.Carrying);
+        Assert.Equal(GameState.Ready, GameCtrlManager.Instance.GameStating);
+        Assert.Equal(1, game.SavedRecord!.monsterArr[12]);
+        game.PressKey("Enter");
+        Assert.Equal(1, game.SavedRecord!.monsterArr[7]);
     }
 
     [Fact]

@@ -26,13 +26,7 @@ public sealed class KeyTutorialTests
         "keyboard",
         (g, right, up) => g.PressKey(right > 0 ? "Right" : right < 0 ? "Left" : up > 0 ? "Up" : "Down"),
         g => g.PressKey("Enter"),
-        g =>
-        {
-            // Space is the cursor's while it is shown: Escape hides it and gives Space back to START.
-            if (GridCursor.Instance.Shown)
-                g.PressKey("Escape");
-            g.PressKey("Space");
-        },
+        g => g.PressKey("Space"),
         g => g.PressKey("One"),
         g => g.PressKey("Two"),
         g => g.PressKey("Tab"));

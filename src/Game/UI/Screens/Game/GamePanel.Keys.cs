@@ -8,9 +8,9 @@ using Mergefront.Game.UI.Screens.Keys;
 namespace Mergefront.Game.UI.Screens.Game;
 
 /// <summary>
-/// Keyboard and gamepad play on the HUD: Space (while the grid cursor and the focus leave it free) and
-/// the pad's Start press start; 1 and 2, or the pad's X and Y, the dragon and warrior buy buttons. A key
-/// acts only while its button is there to be clicked (the HUD open and in front, the bar shown, the
+/// Keyboard and gamepad play on the HUD: Space and the pad's Start press start, whatever the grid
+/// cursor or the focus shows (Enter picks up and presses); 1 and 2, or the pad's X and Y, the dragon
+/// and warrior buy buttons. A key acts only while its button is there to be clicked (the HUD open and in front, the bar shown, the
 /// button active), and it goes through the button itself, so sound, tutorial gate and hooks apply.
 /// </summary>
 public partial class GamePanel
@@ -30,7 +30,7 @@ public partial class GamePanel
         var input = EngineRuntime.Current?.Input;
         if (input is null || (input.KeysPressed.Count == 0 && input.GamepadPressed == GamepadButtons.None) || KeyHelp.Instance.Holds || !TakesKeys())
             return;
-        var start = (input.KeyPressed(StartKey) && !KeyPlay.Instance.TakesSpace) || input.GamepadWasPressed(GamepadButtons.Start);
+        var start = input.KeyPressed(StartKey) || input.GamepadWasPressed(GamepadButtons.Start);
         if (start && Offered(startBtn))
             startBtn!.OnClick.Invoke();
         else if ((AnyPressed(input, AttackKeys) || input.GamepadWasPressed(GamepadButtons.West)) && Offered(attackBtn))

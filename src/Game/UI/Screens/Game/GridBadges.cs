@@ -22,7 +22,13 @@ public sealed class GridBadges : Component
 
     public const float PartnerScale = 1.3f;
 
-    private static readonly Color RestRing = new(0.2f, 0.28f, 0.49f, 1f);
+    /// <summary>
+    /// A badge at rest wears its monster's line: where models stand over one another the badges alone
+    /// must tell which monsters are identical. Deep red for the dragons, the blue of the warriors' buy
+    /// button; both far from the gold of a partner and the orange of a swap.
+    /// </summary>
+    public static readonly Color DragonRing = new(0.74f, 0.16f, 0.2f, 1f);
+    public static readonly Color WarriorRing = new(0.11f, 0.44f, 0.82f, 1f);
     private static readonly Color PartnerRing = new(1f, 0.78f, 0.15f, 1f);
     private static readonly Color SwapRing = new(1f, 0.45f, 0.1f, 1f);
 
@@ -34,6 +40,9 @@ public sealed class GridBadges : Component
 
     /// <summary>The level shown on platform <paramref name="index"/>'s badge; 0 when it shows none.</summary>
     public int ShownLevel(int index) => index >= 0 && index < _badges.Length && _badges[index].Root.ActiveSelf ? _badges[index].Level : 0;
+
+    /// <summary>The colour of platform <paramref name="index"/>'s badge ring as shown; transparent when it shows none.</summary>
+    public Color ShownRing(int index) => index >= 0 && index < _badges.Length && _badges[index].Root.ActiveSelf && _badges[index].Ring is { } ring ? ring.Color : default;
 
     /// <summary>Whether platform <paramref name="index"/>'s badge glows as a merge partner of the held monster.</summary>
     public bool ShownAsPartner(int index) => index >= 0 && index < _badges.Length && _badges[index].Root.ActiveSelf && _badges[index].Partner;
@@ -79,10 +88,13 @@ public sealed class GridBadges : Component
             }
             if (!badge.Root.ActiveSelf)
                 badge.Root.SetActive(true);
-            if (badge.Level != level)
+            var warrior = unit.MonsterID > ConstValue.MonsterLV;
+            if (badge.Level != level || badge.Warrior != warrior)
             {
                 badge.Level = level;
+                badge.Warrior = warrior;
                 badge.Number?.Value = _numbers[level];
+                Restyle(ref badge, badge.Partner, badge.Hint);
             }
             var screen = camera!.WorldToScreenPoint(unit.Pos + FootOffset);
             badge.Rect.AnchoredPosition = Vector2.Transform(new Vector2(screen.X, screen.Y), toLocal) - holder.Rect.Center;
@@ -98,7 +110,7 @@ public sealed class GridBadges : Component
         badge.Partner = partner;
         badge.Hint = hint;
         badge.Rect.LocalScale = new Vector3(partner || hint == DropHint.Merge ? PartnerScale : 1f);
-        badge.Ring?.Color = hint == DropHint.Swap ? SwapRing : partner || hint == DropHint.Merge ? PartnerRing : RestRing;
+        badge.Ring?.Color = hint == DropHint.Swap ? SwapRing : partner || hint == DropHint.Merge ? PartnerRing : badge.Warrior ? WarriorRing : DragonRing;
         var tagged = hint is DropHint.Swap or DropHint.Merge;
         badge.Tag?.SetActive(tagged);
         if (tagged && badge.TagText is not null)
@@ -142,6 +154,7 @@ public sealed class GridBadges : Component
         public GameObject? Tag;
         public Text? TagText;
         public int Level;
+        public bool Warrior;
         public bool Partner;
         public DropHint Hint;
     }

@@ -13,25 +13,18 @@ namespace Mergefront.Game.UI.Screens.Keys;
 /// screen (the focus steps through its buttons); the grid and the HUD while a level is being prepared
 /// (the direction keys move the grid cursor, Tab the focus over the HUD's buttons). Moving the mouse
 /// hands play back to the pointer: the cursor and the focus hide, and a carried monster goes back.
-/// The HUD's own keys (Space for start, 1 and 2, the pad's Start, X and Y) stay with the HUD, which
-/// asks <see cref="TakesSpace"/> before Space, and Escape on a dialog stays with
-/// <see cref="DialogEscape"/>; both leave the keys alone while <see cref="KeyHelp.Holds"/>.
+/// The HUD's own keys (Space for start, 1 and 2, the pad's Start, X and Y) stay with the HUD, and
+/// Escape on a dialog stays with <see cref="DialogEscape"/>; both leave the keys alone while
+/// <see cref="KeyHelp.Holds"/>. On the grid only Enter and the pad's A pick up and drop: Space always
+/// means START there, so a player told to press START never lifts a monster with it.
 /// </summary>
 public sealed class KeyPlay : Singleton<KeyPlay>
 {
     private readonly CallBack _onUpdate;
-    private int _spaceFrame = -1;
     private bool _keysInUse;
     private bool _focusFirst;
 
     public KeyPlay() => _onUpdate = OnUpdate;
-
-    /// <summary>
-    /// Space belongs to the grid cursor or to the focused HUD button this frame. Space presses START
-    /// only while the cursor is hidden, no monster is carried and no HUD button has the focus.
-    /// </summary>
-    public bool TakesSpace
-        => _spaceFrame == Frame || KeyFocus.Instance.Focused is not null || (GridCursor.HasInstance && GridCursor.Instance.OwnsSpace);
 
     protected override void Init() => MonoUpdateManager.RegisterUpdate(_onUpdate);
 
@@ -129,19 +122,12 @@ public sealed class KeyPlay : Singleton<KeyPlay>
             cursor.Move(Horizontal(input), Vertical(input));
             return;
         }
-        var space = input.KeyPressed(PlayerKeys.Space);
-        if (!PlayerKeys.Confirm(input) && !space)
+        if (!PlayerKeys.Confirm(input))
             return;
         if (focus.Focused is not null)
-        {
-            _spaceFrame = Frame;
             focus.Press();
-        }
         else if (cursor.Shown)
-        {
-            _spaceFrame = Frame;
             cursor.PickOrDrop();
-        }
     }
 
     /// <summary>A dialog or the result screen: the focus steps, Enter or Space presses; the pad's shoulders switch the card tabs.</summary>
@@ -172,8 +158,6 @@ public sealed class KeyPlay : Singleton<KeyPlay>
     private static int Horizontal(InputState input) => PlayerKeys.Right(input) ? 1 : PlayerKeys.Left(input) ? -1 : 0;
 
     private static int Vertical(InputState input) => PlayerKeys.Up(input) ? 1 : PlayerKeys.Down(input) ? -1 : 0;
-
-    private static int Frame => EngineRuntime.Current?.Time.FrameCount ?? -1;
 
     public override void Dispose()
     {
