@@ -8,7 +8,7 @@ namespace Mergefront.Desktop.Tests.Launch;
 /// </summary>
 public sealed class BotPlayerTests
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_timeout = GameTimeouts.Long;
 
     [Fact]
     public void The_next_start_loads_the_last_record_the_bot_announced()

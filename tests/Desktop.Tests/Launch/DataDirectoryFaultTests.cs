@@ -11,7 +11,7 @@ namespace Mergefront.Desktop.Tests.Launch;
 /// </summary>
 public sealed class DataDirectoryFaultTests
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan s_timeout = GameTimeouts.Long;
 
     public enum Fault
     {

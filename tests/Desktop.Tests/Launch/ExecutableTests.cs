@@ -6,7 +6,7 @@ namespace Mergefront.Desktop.Tests.Launch;
 /// <summary>The executable on machines without a display, and its command-line errors.</summary>
 public sealed class ExecutableTests
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_timeout = GameTimeouts.Long;
 
     public static TheoryData<string?> MissingDisplays => new()
     {

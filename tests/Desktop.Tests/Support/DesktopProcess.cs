@@ -86,6 +86,15 @@ public sealed class DesktopProcess : IDisposable
     /// </summary>
     public string WaitForLine(Func<string, bool> match, TimeSpan timeout, int from)
     {
+        if (TryWaitForLine(match, timeout, from) is { } line)
+            return line;
+        Assert.Fail($"expected output line did not appear (exited: {_process.HasExited}); output:\n{Output}");
+        return "";
+    }
+
+    /// <summary>Like <see cref="WaitForLine(Func{string, bool}, TimeSpan, int)"/>, but null on time-out or exit, for a caller that adds to the failure.</summary>
+    public string? TryWaitForLine(Func<string, bool> match, TimeSpan timeout, int from)
+    {
         var deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
         lock (_signal)
         {
@@ -103,8 +112,7 @@ public sealed class DesktopProcess : IDisposable
                 Monitor.Wait(_signal, left);
             }
         }
-        Assert.Fail($"expected output line did not appear (exited: {_process.HasExited}); output:\n{Output}");
-        return "";
+        return null;
     }
 
     /// <summary>Waits for the exact line <paramref name="line"/> among the lines from number <paramref name="from"/> on.</summary>

@@ -41,6 +41,9 @@ public sealed class Xdotool
         return ulong.Parse(output.Split('\n')[0].Trim(), CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The X display the input goes to.</summary>
+    public string Display => _display;
+
     public void Resize(ulong window, int width, int height)
         => Run("windowsize", Id(window), Number(width), Number(height));
 

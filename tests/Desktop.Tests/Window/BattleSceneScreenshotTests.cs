@@ -10,7 +10,7 @@ namespace Mergefront.Desktop.Tests.Window;
 [Collection(DisplayCollection.Name)]
 public sealed class BattleSceneScreenshotTests(DisplayFixture display)
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_timeout = GameTimeouts.Long;
 
     [SkippableFact]
     public void The_battlefield_is_drawn_lit_over_its_backdrop()

@@ -11,7 +11,7 @@ namespace Mergefront.Desktop.Tests.Window;
 [Collection(DisplayCollection.Name)]
 public sealed class DialogWindowTests(DisplayFixture display)
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_timeout = GameTimeouts.Long;
 
     /// <summary>Scene, then probes: window pixel (top-left origin at 540 × 960) and what must be there.</summary>
     public static TheoryData<string, string> Screens => new()
@@ -24,8 +24,9 @@ public sealed class DialogWindowTests(DisplayFixture display)
         { "dialog-scenes", "110,262=sky 110,318=grass 447,334=purple" },
         // A new player's free list: the first dragon's body on its portrait and its purple ad button.
         { "dialog-free", "136,310=warm 176,461=purple" },
-        // The loading screen of the game: its night-blue ground and the gold start of the progress bar.
-        { "game", "270,100=night 90,780=gold" },
+        // The loading screen of the game: its night-blue ground and the gold start of the progress bar
+        // (which begins at x 74 and fills 395 pixels in 2 s).
+        { "game", "270,100=night 80,780=gold" },
     };
 
     [SkippableTheory]
@@ -36,7 +37,11 @@ public sealed class DialogWindowTests(DisplayFixture display)
         using var shots = new TempDirectory();
         var shot = Path.Combine(shots.Path, scene + ".png");
         var loading = scene == "game";
-        using var app = DesktopProcess.Start(["--scene", scene, "--frames", loading ? "40" : "200", "--screenshot", shot], Env);
+        // The loading screen lasts 2 s of game time, which a frame advances by at least 1/60 s (the frame
+        // rate's limit) and at most 0.25 s (the host's cap on a step): its eighth frame falls between
+        // 0.1 s and 1.75 s in, however fast or slow the machine; a count of frames cannot say that of a
+        // wider span. The dialogs open after it and are shot 200 frames in, long after their opening.
+        using var app = DesktopProcess.Start(["--scene", scene, "--frames", loading ? "8" : "200", "--screenshot", shot], Env);
 
         Assert.True(app.WaitForExit(s_timeout) == 0, app.Output);
         if (!loading)

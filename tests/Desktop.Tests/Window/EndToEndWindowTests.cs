@@ -36,7 +36,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
             PlayThreeBattles(game);
             UseTheScreens(game);
             left = game.Saved();
-            leftPicture = game.SeeAtRest("the HUD without the hand", i => Probes.Hud(i) && Probes.TopBarInPlace(i) && WindowPlayer.HandWhere(i) == "none", TopBar);
+            leftPicture = game.SeeAtRest("the HUD at rest without the hand", HudAtRest, TopBar);
             game.CloseWindow();
             AssertNoUnexpectedErrors(game);
         }
@@ -45,7 +45,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         using (var game = WindowPlayer.Start(xdotool, display.Display!, data.Path))
         {
             game.See("the loading screen", Probes.Loading);
-            var picture = game.SeeAtRest("the HUD after loading, without the hand", i => Probes.Hud(i) && Probes.TopBarInPlace(i) && Probes.StartShown(i) && WindowPlayer.HandWhere(i) == "none", TopBar);
+            var picture = game.SeeAtRest("the HUD at rest after loading, without the hand", i => HudAtRest(i) && Probes.StartShown(i), TopBar);
             Assert.Equal(left.Json, game.Saved().Json);
             AssertSamePlayer(leftPicture, picture);
             AssertGridShown(leftPicture, left.Grid, "before closing");
@@ -61,6 +61,14 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
             AssertNoUnexpectedErrors(game);
         }
     }
+
+    /// <summary>
+    /// The HUD with its entrance over, for pictures compared across the restart: past the tutorial the
+    /// player stands at level 2 or higher with gold to spare, so the bar's right-hand slot holds the
+    /// warriors' buy or ad button, whose growth outlasts the bars' slides.
+    /// </summary>
+    private static bool HudAtRest(WindowImage i)
+        => Probes.Hud(i) && Probes.TopBarInPlace(i) && Probes.RightButtonGrown(i) && WindowPlayer.HandWhere(i) == "none";
 
     private static void PlayTutorial(WindowPlayer game)
     {
@@ -83,7 +91,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         game.Click(WindowPlayer.StartButton);
         game.Saved("step 2", s => s.TutorialStep == 2);
         game.See("the battle's blood bars", Probes.Battle);
-        game.WaitForLine(Defeat, mark, TimeSpan.FromSeconds(60));
+        game.WaitForLine(Defeat, mark);
         Decline(game, "defeat");
         var lost = game.Saved("the first game counted", s => s.GameCount == 1);
         Assert.Equal((1, 2), (lost.Level, lost.TutorialStep));
@@ -92,7 +100,9 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         // Step 2: the hand points at the dragon buy button.
         game.See("the dragon buy button with the hand on it", i => Probes.AttackShown(i) && WindowPlayer.HandWhere(i) == "attack");
         game.Click(WindowPlayer.AttackButton);
-        var bought = game.Saved("a second dragon and step 3", s => s.TutorialStep == 3);
+        // A purchase is written in steps, the tutorial's step first, then the gold, then the grid: the
+        // record is read once its grid has changed.
+        var bought = game.Saved("a second dragon and step 3", s => s.TutorialStep == 3 && !s.Grid.SequenceEqual(lost.Grid));
         Assert.Equal(2, bought.Grid.Count(id => id == 1));
         Assert.True(bought.Gold < lost.Gold, "the dragon was not paid for");
 
@@ -109,7 +119,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         // Step 4: a battle won, then the interstitial of the second game.
         mark = game.Mark();
         game.Click(WindowPlayer.StartButton);
-        game.WaitForLine(Victory, mark, TimeSpan.FromSeconds(60));
+        game.WaitForLine(Victory, mark);
         game.CloseAd("Interstitial", mark);
         Decline(game, "victory");
         var won = game.Saved("level 2 and step 5", s => s.TutorialStep == 5 && s.Level == 2 && s.GameCount == 2);
@@ -117,7 +127,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         // Step 5: the warrior buy button; buying ends the tutorial.
         game.See("the warrior buy button with the hand on it", i => Probes.LongShown(i) && WindowPlayer.HandWhere(i) == "long");
         game.Click(WindowPlayer.LongButton);
-        var done = game.Saved("a warrior and step 6", s => s.TutorialStep == 6);
+        var done = game.Saved("a warrior and step 6", s => s.TutorialStep == 6 && !s.Grid.SequenceEqual(won.Grid));
         Assert.Contains(51, done.Grid);
         Assert.True(done.Gold < won.Gold, "the warrior was not paid for");
         game.See("no hand after the tutorial", i => Probes.Hud(i) && WindowPlayer.HandWhere(i) == "none");
@@ -133,7 +143,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
             game.Click(WindowPlayer.StartButton);
             game.See("the battle's blood bars", Probes.Battle);
             // Won or lost as the level's opponents decide; the log, the picture and the record must agree.
-            var won = game.App.WaitForLine(l => l is Victory or Defeat, TimeSpan.FromSeconds(60), mark) == Victory;
+            var won = game.WaitForLine("the battle's outcome", l => l is Victory or Defeat, mark) == Victory;
             game.CloseAd("Interstitial", mark);
             game.See($"the result screen of a {(won ? "victory" : "defeat")}", i => Probes.Result(i) && (won ? Probes.Victory(i) : Probes.Defeat(i)));
             var atResult = game.Saved(won ? "the level raised" : "the level kept",
@@ -234,15 +244,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
     /// </summary>
     private static void AssertGridShown(WindowImage picture, int[] grid, string when)
     {
-        var wrong = new List<string>();
-        for (var i = 0; i < grid.Length; i++)
-        {
-            var seen = Probes.MonsterAt(picture, WindowPlayer.Platform(i));
-            if (grid[i] != -1 && seen < 150)
-                wrong.Add($"no monster on platform {i} ({seen})");
-            else if (grid[i] == -1 && (i < 5 || grid[i - 5] == -1) && seen > 30)
-                wrong.Add($"a monster on free platform {i} ({seen})");
-        }
+        var wrong = ShownGrid.Mismatches(picture, grid, [.. Enumerable.Range(0, grid.Length).Select(WindowPlayer.Platform)]);
         if (wrong.Count == 0)
             return;
         var path = Path.Combine(Path.GetTempPath(), $"mergefront-e2e-grid-{DateTime.UtcNow:HHmmss}.png");

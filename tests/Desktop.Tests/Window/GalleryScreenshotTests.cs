@@ -10,7 +10,7 @@ namespace Mergefront.Desktop.Tests.Window;
 [Collection(DisplayCollection.Name)]
 public sealed class GalleryScreenshotTests(DisplayFixture display)
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan s_timeout = GameTimeouts.Long;
 
     [SkippableFact]
     public void The_gallery_draws_its_widgets_and_its_title_text()

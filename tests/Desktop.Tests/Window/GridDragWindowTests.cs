@@ -16,18 +16,17 @@ namespace Mergefront.Desktop.Tests.Window;
 [Collection(DisplayCollection.Name)]
 public sealed class GridDragWindowTests(DisplayFixture display)
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_timeout = GameTimeouts.Long;
 
     [SkippableFact]
     public void Dragging_a_dragon_onto_an_equal_one_with_the_mouse_saves_the_merged_dragon()
     {
         var xdotool = Xdotool.Require(display);
         using var data = new TempDirectory();
-        WriteGrid(data.Path, cells => (cells[12], cells[13]) = (1, 1));
+        var cells = WriteGrid(data.Path, cells => (cells[12], cells[13]) = (1, 1));
 
         using var app = DesktopProcess.Start(["--scene", "ready", "--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
-        app.WaitForLine(l => l.EndsWith(AutoBattleScene.ReadyLine, StringComparison.Ordinal), s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = WaitUntilPlayable(xdotool, app, cells);
         var from = WindowPoint(13);
         var to = WindowPoint(12);
 
@@ -49,11 +48,10 @@ public sealed class GridDragWindowTests(DisplayFixture display)
     {
         var xdotool = Xdotool.Require(display);
         using var data = new TempDirectory();
-        WriteGrid(data.Path, cells => (cells[12], cells[3]) = (1, 51), tutorialStep: 6);
+        var cells = WriteGrid(data.Path, cells => (cells[12], cells[3]) = (1, 51), tutorialStep: 6);
 
         using var app = DesktopProcess.Start(["--scene", "ready", "--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
-        app.WaitForLine(l => l.EndsWith(AutoBattleScene.ReadyLine, StringComparison.Ordinal), s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = WaitUntilPlayable(xdotool, app, cells);
         var from = WindowPoint(12);
         // The middle of the bottom band, where the strip covers the buy and start buttons.
         var strip = (270, (int)(960f - (HudTemplateButtonsY * 960f / 1920f)));
@@ -72,6 +70,19 @@ public sealed class GridDragWindowTests(DisplayFixture display)
         Assert.True(grid[12] == -1 && grid[3] == 51, $"saved grid {string.Join(',', grid)}; output:\n{app.Output}");
     }
 
+    /// <summary>
+    /// The game says its grid is ready in the frame that ends the loading, before the frames that build
+    /// the monsters and the HUD, which can take seconds on a loaded machine: a drag sent then can fall
+    /// into one of them whole and be lost. The player drags what the window shows.
+    /// </summary>
+    private static ulong WaitUntilPlayable(Xdotool xdotool, DesktopProcess app, int[] cells)
+    {
+        app.WaitForLine(l => l.EndsWith(AutoBattleScene.ReadyLine, StringComparison.Ordinal), s_timeout);
+        var window = xdotool.FindGameWindow();
+        _ = ShownGrid.WaitUntilShown(xdotool.Display, window, app, (540, 960), cells, [.. Enumerable.Range(0, cells.Length).Select(WindowPlayer.Platform)]);
+        return window;
+    }
+
     /// <summary>Centre height of the HUD's bottom buttons above the bottom edge of a 1080 × 1920 screen.</summary>
     private const float HudTemplateButtonsY = 245f;
 
@@ -87,8 +98,8 @@ public sealed class GridDragWindowTests(DisplayFixture display)
         return new Vector2(MathF.Round(s.X), MathF.Round(960f - s.Y));
     }
 
-    /// <summary>Stores a first-run record with the given grid through the game's own save code, as the game would.</summary>
-    private static void WriteGrid(string dataDir, Action<int[]> edit, int tutorialStep = 0)
+    /// <summary>Stores a first-run record with the given grid through the game's own save code, as the game would, and returns the grid.</summary>
+    private static int[] WriteGrid(string dataDir, Action<int[]> edit, int tutorialStep = 0)
     {
         var runtime = new EngineRuntime();
         runtime.SetCurrent();
@@ -99,6 +110,7 @@ public sealed class GridDragWindowTests(DisplayFixture display)
         if (tutorialStep != 0)
             UserdataManager.Instance.UpdateTutorialStep(tutorialStep);
         EngineRuntime.ClearCurrent();
+        return cells;
     }
 
     private static int[] ReadGrid(string dataDir)

@@ -21,7 +21,7 @@ public sealed class HudWindowTests(DisplayFixture display)
     private const int Width = 540;
     private const int Height = 960;
 
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan s_timeout = GameTimeouts.Long;
 
     // Window pixels (top-left origin) of widgets, from the HUD's 1080 × 1920 reference layout halved.
     private static readonly (int X, int Y) StartButton = (270, 838);
@@ -78,6 +78,10 @@ public sealed class HudWindowTests(DisplayFixture display)
         app.WaitForLine(l => l.Contains("first frame presented", StringComparison.Ordinal), s_timeout);
         var window = xdotool.FindGameWindow();
         WindowPixels.WaitFor(display.Display!, window, app, s_timeout, "the HUD", pixel => Missing(s_hud, pixel) is null);
+        // The drag goes to the dragon the window shows: one sent into the slow frames that build the grid is lost.
+        WaitForSavedStep(app, 0);
+        var fresh = SavedGame.TryRead(app.DataDirectory)!;
+        _ = ShownGrid.WaitUntilShown(display.Display!, window, app, (Width, Height), fresh.Grid, [.. Enumerable.Range(0, fresh.Grid.Length).Select(WindowPlayer.Platform)]);
 
         // Step 0 of the tutorial: move the first dragon (back row, middle) onto the platform in front of it.
         xdotool.Drag(window, Platform(12), Platform(7));

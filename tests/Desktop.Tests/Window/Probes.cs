@@ -18,6 +18,17 @@ internal static class Probes
     public static bool TopBarInPlace(WindowImage i)
         => Pill(i.Pixel(130, 23)) && Pill(i.Pixel(130, 66)) && !Pill(i.Pixel(130, 21)) && !Pill(i.Pixel(130, 68));
 
+    /// <summary>
+    /// The bottom bar's right-hand button, the warriors' buy or ad button (blue or purple), at its full
+    /// size: its sides at their resting places on the row y 850 (x 375 and 509) and nothing beyond. Every
+    /// opening of the HUD grows this button over a second from a fifth of its size, starting in the frame
+    /// in which both bars begin their 0.3 s slides; grown this far (0.98 of its size, 0.83 s on) it shows
+    /// that the bars stand exactly in place, which a look at a bar cannot: a tenth of a pixel short, its
+    /// edges read alike while its texts are drawn a pixel off.
+    /// </summary>
+    public static bool RightButtonGrown(WindowImage i)
+        => ButtonFace(i.Pixel(377, 850)) && ButtonFace(i.Pixel(507, 850)) && !ButtonFace(i.Pixel(373, 850)) && !ButtonFace(i.Pixel(511, 850));
+
     public static bool StartShown(WindowImage i) => Green(i.Pixel(WindowPlayer.StartButton.X, WindowPlayer.StartButton.Y));
 
     public static bool AttackShown(WindowImage i) => Orange(i.Pixel(45, 815));
@@ -87,6 +98,8 @@ internal static class Probes
     private static bool Night((int R, int G, int B) c) => c.B > 70 && c.B > c.R + 30 && c.R < 70;
 
     private static bool Pill((int R, int G, int B) c) => c.R < 50 && c.G < 60 && c.B is > 35 and < 65 && c.B > c.R;
+
+    private static bool ButtonFace((int R, int G, int B) c) => c.B > 220 && c.B > c.R + 60;
 
     private static bool Gold((int R, int G, int B) c) => c.R > 220 && c.G > 160 && c.B < 140;
 

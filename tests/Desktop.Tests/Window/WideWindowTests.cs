@@ -18,7 +18,7 @@ public sealed class WideWindowTests(DisplayFixture display)
 {
     private const int Width = 1920;
     private const int Height = 1080;
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_timeout = GameTimeouts.Long;
 
     [SkippableFact]
     public void At_1920_by_1080_the_picture_shows_the_grid_where_the_mouse_merges_it()
@@ -35,23 +35,7 @@ public sealed class WideWindowTests(DisplayFixture display)
         app.WaitForLine(l => l.EndsWith(AutoBattleScene.ReadyLine, StringComparison.Ordinal), s_timeout);
         var window = xdotool.FindGameWindow();
 
-        // The loading screen covers the grid for its first seconds: look until the grid shows.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        WindowImage picture;
-        List<string> wrong;
-        do
-        {
-            Thread.Sleep(200);
-            picture = WindowCapture.Take(display.Display!, window, Width, Height);
-            wrong = Mismatches(picture, grid, points);
-        }
-        while (wrong.Count > 0 && clock.Elapsed < s_timeout && !app.HasExited);
-        if (wrong.Count > 0)
-        {
-            var path = Path.Combine(Path.GetTempPath(), $"mergefront-wide-{DateTime.UtcNow:HHmmss}.png");
-            picture.SavePng(path);
-            Assert.Fail($"the 1920x1080 window does not show the grid at the camera's points: {string.Join("; ", wrong)} (picture {path})");
-        }
+        var picture = ShownGrid.WaitUntilShown(display.Display!, window, app, (Width, Height), grid, points);
         // Beside the game view the arena goes on: no black bars.
         Assert.True(Probes.Luma(picture.Pixel(view.X / 2, Height / 2)) > 60 && Probes.Luma(picture.Pixel(Width - (view.X / 2), Height / 2)) > 60, "the sides of the window are dark");
 
@@ -92,24 +76,6 @@ public sealed class WideWindowTests(DisplayFixture display)
     }
 
     private static double Luma((double R, double G, double B) c) => (0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B);
-
-    /// <summary>
-    /// What the picture gets wrong about the grid: a platform with a monster that shows none above its
-    /// point, or a free platform (with no monster in front of it) that shows one.
-    /// </summary>
-    private static List<string> Mismatches(WindowImage picture, int[] grid, (int X, int Y)[] points)
-    {
-        var wrong = new List<string>();
-        for (var i = 0; i < grid.Length; i++)
-        {
-            var seen = Probes.MonsterAt(picture, points[i]);
-            if (grid[i] != -1 && seen < 150)
-                wrong.Add($"no monster at platform {i}'s point {points[i]} ({seen})");
-            else if (grid[i] == -1 && (i < 5 || grid[i - 5] == -1) && seen > 30)
-                wrong.Add($"a monster at free platform {i}'s point {points[i]} ({seen})");
-        }
-        return wrong;
-    }
 
     /// <summary>Window pixels (top-left origin) of each platform's top, through the game's camera on the game view of <paramref name="view"/>.</summary>
     private static (int X, int Y)[] PlatformPoints(RaylibViewport view)

@@ -10,7 +10,7 @@ namespace Mergefront.Desktop.Tests.Window;
 [Collection(DisplayCollection.Name)]
 public sealed class WindowInputTests(DisplayFixture display)
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_timeout = GameTimeouts.Long;
 
     public static TheoryData<int, int, string, int, int> Windows => new()
     {

@@ -9,7 +9,7 @@ namespace Mergefront.Desktop.Tests.Window;
 [Collection(DisplayCollection.Name)]
 public sealed partial class WindowPlacementWindowTests(DisplayFixture display)
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_timeout = GameTimeouts.Long;
 
     [SkippableFact]
     public void A_window_resized_to_720_by_1280_and_closed_comes_back_at_720_by_1280_and_in_full_screen_when_left_so()

@@ -44,7 +44,7 @@ internal sealed class WindowPlayer : IDisposable
         ("grid", 30, 480, 510, 720),
     ];
 
-    private static readonly TimeSpan s_wait = TimeSpan.FromSeconds(40);
+    private static readonly TimeSpan s_wait = GameTimeouts.Long;
     private static readonly (int X, int Y)[] s_platforms = PlatformPoints();
 
     private readonly Xdotool _xdotool;
@@ -70,7 +70,7 @@ internal sealed class WindowPlayer : IDisposable
     {
         var app = DesktopProcess.Start(["--data-dir", dataDir, "--seed", "7", "--ads", "fill=1,delay=0.2"],
             new Dictionary<string, string?> { ["DISPLAY"] = display });
-        app.WaitForLine(l => l.Contains("first frame presented", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
+        app.WaitForLine(l => l.Contains("first frame presented", StringComparison.Ordinal), s_wait);
         return new WindowPlayer(xdotool, display, dataDir, app);
     }
 
@@ -78,10 +78,10 @@ internal sealed class WindowPlayer : IDisposable
 
     public WindowImage Look() => _last = WindowCapture.Take(_display, Window, Width, Height);
 
-    /// <summary>Watches the window until <paramref name="seen"/> holds; fails with the last picture kept on disk.</summary>
-    public WindowImage See(string what, Func<WindowImage, bool> seen, TimeSpan? timeout = null)
+    /// <summary>Watches the window until <paramref name="seen"/> holds; fails with a picture of the window kept on disk.</summary>
+    public WindowImage See(string what, Func<WindowImage, bool> seen)
     {
-        var image = Until(what, () => Look() is var i && seen(i) ? i : null, timeout);
+        var image = Until(what, () => Look() is var i && seen(i) ? i : null);
         return image;
     }
 
@@ -101,16 +101,24 @@ internal sealed class WindowPlayer : IDisposable
     }
 
     /// <summary>Waits until the save file holds a record for which <paramref name="holds"/> is true.</summary>
-    public SavedGame Saved(string what, Func<SavedGame, bool> holds, TimeSpan? timeout = null)
-        => Until("the save file: " + what, () => SavedGame.TryRead(_dataDir) is { } s && holds(s) ? s : null, timeout);
+    public SavedGame Saved(string what, Func<SavedGame, bool> holds)
+        => Until("the save file: " + what, () => SavedGame.TryRead(_dataDir) is { } s && holds(s) ? s : null);
 
     public SavedGame Saved() => Saved("a readable record", _ => true);
 
     /// <summary>The number of output lines so far: what an action causes comes after it.</summary>
     public int Mark() => App.Lines.Count;
 
-    public string WaitForLine(string prefix, int from, TimeSpan? timeout = null)
-        => App.WaitForLine(l => l.StartsWith(prefix, StringComparison.Ordinal), timeout ?? s_wait, from);
+    public string WaitForLine(string prefix, int from) => WaitForLine($"a line \"{prefix}…\"", l => l.StartsWith(prefix, StringComparison.Ordinal), from);
+
+    /// <summary>Waits for an output line from number <paramref name="from"/> on that matches; fails with a picture of the window kept on disk.</summary>
+    public string WaitForLine(string what, Func<string, bool> match, int from)
+    {
+        if (App.TryWaitForLine(match, s_wait, from) is { } line)
+            return line;
+        Fail(what);
+        return "";
+    }
 
     public void Click((int X, int Y) at) => _xdotool.Click(Window, at.X, at.Y);
 
@@ -165,30 +173,35 @@ internal sealed class WindowPlayer : IDisposable
     public void CloseWindow()
     {
         WindowCloser.RequestClose(_display, Window);
-        var code = App.WaitForExit(TimeSpan.FromSeconds(30));
+        var code = App.WaitForExit(s_wait);
         Assert.True(code == 0, $"the game ended with {code}; output:\n{App.Output}");
     }
 
     public void Dispose() => App.Dispose();
 
-    private T Until<T>(string what, Func<T?> probe, TimeSpan? timeout)
+    private T Until<T>(string what, Func<T?> probe)
         where T : class
     {
         var clock = Stopwatch.StartNew();
-        var limit = timeout ?? s_wait;
         while (true)
         {
             if (probe() is { } found)
                 return found;
-            if (App.HasExited || clock.Elapsed > limit)
+            if (App.HasExited || clock.Elapsed > s_wait)
                 break;
             // The game runs on in its own process on the wall clock: look again shortly.
             Thread.Sleep(100);
         }
-        var picture = Path.Combine(Path.GetTempPath(), $"mergefront-e2e-{DateTime.UtcNow:HHmmss}.png");
-        (_last ?? (App.HasExited ? null : Look()))?.SavePng(picture);
-        Assert.Fail($"did not see {what} within {limit.TotalSeconds} s (exited: {App.HasExited}; last picture {picture}; save {SavedGame.TryRead(_dataDir)}); output:\n{App.Output}");
+        Fail(what);
         return null!;
+    }
+
+    /// <summary>Fails the test on <paramref name="what"/> not seen, with what the window shows now (else the last look) kept on disk.</summary>
+    private void Fail(string what)
+    {
+        var picture = Path.Combine(Path.GetTempPath(), $"mergefront-e2e-{DateTime.UtcNow:HHmmss}.png");
+        (App.HasExited ? _last : Look())?.SavePng(picture);
+        Assert.Fail($"did not see {what} within {s_wait.TotalSeconds} s (exited: {App.HasExited}; picture {picture}; save {SavedGame.TryRead(_dataDir)}); output:\n{App.Output}");
     }
 
     /// <summary>Window pixel of each platform's top as the game's camera frames the battlefield.</summary>
