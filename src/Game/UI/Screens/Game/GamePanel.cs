@@ -136,6 +136,7 @@ public partial class GamePanel : BasePanel
         _onGold = OnHandleGold;
         _showBlood = ShowBloodGroup;
         MakeSpareLabels();
+        MakeTipTweens();
         ListenKeys();
         MonoUpdateManager.RegisterUpdate(ShowWaitingTip);
     }
