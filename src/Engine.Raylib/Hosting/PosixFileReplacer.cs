@@ -5,9 +5,12 @@ namespace Mergefront.Engine.Raylib.Hosting;
 
 /// <summary>
 /// Whole-file replacement through the C library's own calls (open, write, rename) on Linux, so that a
-/// save allocates no managed object: the paths are encoded once and kept. Used by one runtime's thread.
+/// save allocates no managed object: the paths are encoded once and kept, and the calls are looked up
+/// once, when the replacer is made, and called through their addresses. Called through generated
+/// stubs, two of them made 32 B each on the saving thread when the runtime recompiled them after some
+/// thirty saves, in the middle of a battle. Used by one runtime's thread.
 /// </summary>
-public sealed unsafe partial class PosixFileReplacer : IFileReplacer
+public sealed unsafe class PosixFileReplacer : IFileReplacer
 {
     private const int OWrOnly = 0x1;
     private const int OCreat = 0x40;
@@ -19,6 +22,25 @@ public sealed unsafe partial class PosixFileReplacer : IFileReplacer
     private const int EAcces = 13;
 
     private readonly Dictionary<string, byte[]> _paths = new(StringComparer.Ordinal);
+    private readonly delegate* unmanaged<byte*, int, int, int> _open;
+    private readonly delegate* unmanaged<int, int, int> _fchmod;
+    private readonly delegate* unmanaged<int, byte*, nint, nint> _write;
+    private readonly delegate* unmanaged<int, int> _fsync;
+    private readonly delegate* unmanaged<int, int> _close;
+    private readonly delegate* unmanaged<byte*, byte*, int> _rename;
+    private readonly delegate* unmanaged<byte*, int> _unlink;
+
+    public PosixFileReplacer()
+    {
+        var libc = NativeLibrary.Load("libc", typeof(PosixFileReplacer).Assembly, null);
+        _open = (delegate* unmanaged<byte*, int, int, int>)NativeLibrary.GetExport(libc, "open");
+        _fchmod = (delegate* unmanaged<int, int, int>)NativeLibrary.GetExport(libc, "fchmod");
+        _write = (delegate* unmanaged<int, byte*, nint, nint>)NativeLibrary.GetExport(libc, "write");
+        _fsync = (delegate* unmanaged<int, int>)NativeLibrary.GetExport(libc, "fsync");
+        _close = (delegate* unmanaged<int, int>)NativeLibrary.GetExport(libc, "close");
+        _rename = (delegate* unmanaged<byte*, byte*, int>)NativeLibrary.GetExport(libc, "rename");
+        _unlink = (delegate* unmanaged<byte*, int>)NativeLibrary.GetExport(libc, "unlink");
+    }
 
     /// <summary>Whether this system has the calls (Linux; the flag values above are Linux's).</summary>
     public static bool IsAvailable => OperatingSystem.IsLinux();
@@ -28,40 +50,43 @@ public sealed unsafe partial class PosixFileReplacer : IFileReplacer
         fixed (byte* target = Encoded(path))
         fixed (byte* temp = Encoded(tempPath))
         {
-            var fd = Open(temp, OWrOnly | OCreat | OTrunc | OCloExec, OwnerReadWrite);
+            Marshal.SetLastSystemError(0);
+            var fd = _open(temp, OWrOnly | OCreat | OTrunc | OCloExec, OwnerReadWrite);
             if (fd < 0)
-                throw Failure(tempPath);
+                throw Failure(tempPath, Marshal.GetLastSystemError());
             try
             {
                 // A file left by an earlier crash keeps its mode through the truncation.
-                if (Fchmod(fd, OwnerReadWrite) != 0)
-                    throw Failure(tempPath);
+                if (_fchmod(fd, OwnerReadWrite) != 0)
+                    throw Failure(tempPath, Marshal.GetLastSystemError());
                 fixed (byte* data = content)
                 {
                     var written = 0;
                     while (written < content.Length)
                     {
-                        var n = Write(fd, data + written, content.Length - written);
-                        if (n < 0 && Marshal.GetLastPInvokeError() == EIntr)
+                        Marshal.SetLastSystemError(0);
+                        var n = _write(fd, data + written, content.Length - written);
+                        var errno = n < 0 ? Marshal.GetLastSystemError() : 0;
+                        if (n < 0 && errno == EIntr)
                             continue;
                         if (n <= 0)
-                            throw Failure(tempPath);
+                            throw Failure(tempPath, errno);
                         written += (int)n;
                     }
                 }
-                if (flushToDisk && Fsync(fd) != 0)
-                    throw Failure(tempPath);
+                if (flushToDisk && _fsync(fd) != 0)
+                    throw Failure(tempPath, Marshal.GetLastSystemError());
             }
             catch
             {
-                Close(fd);
-                Unlink(temp);
+                _close(fd);
+                _unlink(temp);
                 throw;
             }
-            if (Close(fd) != 0 || Rename(temp, target) != 0)
+            if (_close(fd) != 0 || _rename(temp, target) != 0)
             {
-                var failure = Failure(path);
-                Unlink(temp);
+                var failure = Failure(path, Marshal.GetLastSystemError());
+                _unlink(temp);
                 throw failure;
             }
         }
@@ -77,31 +102,9 @@ public sealed unsafe partial class PosixFileReplacer : IFileReplacer
         return bytes;
     }
 
-    private static Exception Failure(string path)
+    private static Exception Failure(string path, int errno)
     {
-        var errno = Marshal.GetLastPInvokeError();
         var message = $"{Marshal.GetPInvokeErrorMessage(errno)}: '{path}'";
         return errno is EAcces or EPerm ? new UnauthorizedAccessException(message) : new IOException(message);
     }
-
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static partial int Open(byte* path, int flags, int mode);
-
-    [LibraryImport("libc", EntryPoint = "fchmod", SetLastError = true)]
-    private static partial int Fchmod(int fd, int mode);
-
-    [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
-    private static partial nint Write(int fd, byte* buffer, nint count);
-
-    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int Fsync(int fd);
-
-    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static partial int Close(int fd);
-
-    [LibraryImport("libc", EntryPoint = "rename", SetLastError = true)]
-    private static partial int Rename(byte* from, byte* to);
-
-    [LibraryImport("libc", EntryPoint = "unlink", SetLastError = true)]
-    private static partial int Unlink(byte* path);
 }
