@@ -107,6 +107,41 @@ public sealed class GamePanelTests
         Assert.False(Shown(HudView.longADBtn));
     }
 
+    /// <summary>
+    /// A player clicking the buy button over and over must not find the third click opening a full-screen
+    /// ad: the ad button that takes the buy button's place grows in and takes no press until it has.
+    /// </summary>
+    [Theory]
+    [InlineData("AttackBtn", "AttackADBtn")]
+    [InlineData("LongBtn", "LongADBtn")]
+    public void The_ad_button_that_replaces_a_buy_button_under_quick_clicks_opens_no_ad_until_it_has_grown_in(string buy, string ad)
+    {
+        using var game = GameHarness.BootToHud(u =>
+        {
+            SetLevel(u, 3);
+            u.UpdateTutorialStep(Tutorial_Done);
+            SetGold(u, 100_000);
+        });
+        game.StepUntilInfo("Rewarded ad loaded", 600);
+        var at = GameHarness.ScreenPointOf(game.FindWidget(buy));
+
+        game.Tap(buy);
+        game.StepSeconds(0.3f);
+        game.Tap(buy);
+        Assert.True(game.FindWidget(ad).GameObject.ActiveInHierarchy);
+        game.StepSeconds(0.3f);
+        game.TapAt(at);
+        game.StepSeconds(0.5f);
+
+        Assert.False(game.HasInfo("Showing rewarded ad."));
+        Assert.Equal(3, game.SavedRecord!.monsterArr.Count(id => id != -1));
+
+        game.StepSeconds(GamePanel.ReplacedButtonGrowTime);
+        game.TapAt(at);
+        game.StepSeconds(0.5f);
+        Assert.True(game.HasInfo("Showing rewarded ad."));
+    }
+
     [Fact]
     public void A_tier_above_the_cap_is_priced_and_stored_as_28()
     {

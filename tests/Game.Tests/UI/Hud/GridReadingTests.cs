@@ -243,6 +243,26 @@ public sealed class GridReadingTests
     }
 
     [Fact]
+    public void A_tip_that_comes_due_under_the_banner_of_a_new_level_waits_until_the_banner_is_gone()
+    {
+        using var game = ReadyWith(Grid((0, 1), (1, 1)));
+        var hud = HudView;
+        game.Drag(0, 1);
+        game.Step(1);
+        Assert.NotNull(hud.BannerShown);
+
+        MessageManager.BroadMessage(MessageNames.OnHandleShowTipText, 1);
+        while (hud.BannerShown is not null)
+        {
+            game.Step(1);
+            Assert.Equal(0f, hud.tipTrans!.LocalScale.X, 3);
+        }
+
+        game.StepSeconds(0.5f);
+        Assert.Equal(1f, hud.tipTrans!.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void A_player_who_owns_higher_levels_gets_no_banner_for_the_levels_below()
     {
         using var game = ReadyWith(Grid((0, 1), (1, 1), (5, 9), (13, 51), (14, 51)));

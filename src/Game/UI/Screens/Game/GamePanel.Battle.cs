@@ -201,12 +201,14 @@ public partial class GamePanel
         ShowGold(UserdataManager.Instance.GoldCost);
     }
 
-    // A tip that comes due while a dialog or the keys card covers the HUD, shown once it has closed.
+    // A tip that comes due while a dialog, the keys card or a new level's banner covers the HUD, shown
+    // once it has gone.
     private int? _waitingTip;
 
     /// <summary>
     /// A random tip of <paramref name="tipType"/> in the bubble, grown at once and shrunk away 3 s later;
-    /// while a dialog covers the HUD it waits for the dialog to close, as it would show under it.
+    /// while a dialog covers the HUD it waits for the dialog to close, as it would show under it, and
+    /// under the banner of a new level it waits for the banner, which stands where the bubble would.
     /// </summary>
     public void OnHandleShowTipText(int tipType)
     {
@@ -234,7 +236,7 @@ public partial class GamePanel
         PlayTipAnimation();
     }
 
-    private static bool HudCovered() => DialogEscape.TopmostPanel() is DialogPanel || KeyHelp.Instance.Holds;
+    private bool HudCovered() => DialogEscape.TopmostPanel() is DialogPanel || KeyHelp.Instance.Holds || BannerShown is not null;
 
     private void ShowWaitingTip()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mergefront.Engine.Core;
 using Mergefront.Engine.Tweening;
 using Mergefront.Game.Core;
 using Mergefront.Game.Gameplay;
@@ -73,6 +74,31 @@ public partial class GamePanel
 
     private static void Show(Engine.UI.Button? button, bool shown) => button?.GameObject.SetActive(shown);
 
+    private static bool IsShown(Engine.UI.Button? button) => button is not null && button.GameObject.ActiveSelf;
+
+    /// <summary>How long an ad button that has just taken its buy button's place grows in and takes no press.</summary>
+    public const float ReplacedButtonGrowTime = 0.5f;
+
+    // When each ad button last took its buy button's place: a click meant for the buy button, a moment
+    // late, would otherwise open a full-screen ad.
+    private float _attackAdSince = float.NegativeInfinity;
+    private float _longAdSince = float.NegativeInfinity;
+
+    private static float Now => EngineRuntime.Current?.Time.Time ?? 0f;
+
+    /// <summary>The ad button grows in where the buy button stood, so the player sees that it changed; returns the time it began.</summary>
+    private float GrowIn(Engine.UI.RectTransform? button)
+    {
+        if (button is not null)
+        {
+            button.LocalScale = new Vector3(startScale);
+            button.ScaleTo(1f, ReplacedButtonGrowTime).WithEase(Ease.OutBack);
+        }
+        return Now;
+    }
+
+    private static bool StillGrowing(float since) => Now - since < ReplacedButtonGrowTime;
+
     public void OnHandleAttackBtn() => Buy(dragonLine: true);
 
     public void OnHandleLongBtn() => Buy(dragonLine: false);
@@ -114,14 +140,27 @@ public partial class GamePanel
             user.UpdateRightLevel(0);
         }
         RefreshBtnState();
+        // The purchase may have turned the line to its ad button, right under the pointer that bought.
+        if (dragonLine && IsShown(attackADBtn))
+            _attackAdSince = GrowIn(attackADBtnTrans);
+        else if (!dragonLine && IsShown(longADBtn))
+            _longAdSince = GrowIn(longADBtnTrans);
         // The merge hint was shown before the new monster stood on the grid: point it at the pair now.
         if (mergeHint)
             RefreshTutorialStep();
     }
 
-    public void OnHandleAttackADBtn() => AdMonsters(DragonBaseId);
+    public void OnHandleAttackADBtn()
+    {
+        if (!StillGrowing(_attackAdSince))
+            AdMonsters(DragonBaseId);
+    }
 
-    public void OnHandleLongADBtn() => AdMonsters(WarriorBaseId);
+    public void OnHandleLongADBtn()
+    {
+        if (!StillGrowing(_longAdSince))
+            AdMonsters(WarriorBaseId);
+    }
 
     /// <summary>Two level-1 monsters for a watched ad; no ad is offered while the grid has no room for both.</summary>
     private void AdMonsters(int monsterId)
