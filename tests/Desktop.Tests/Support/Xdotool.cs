@@ -41,10 +41,14 @@ public sealed class Xdotool
         return new Xdotool(program!, display.Display!);
     }
 
-    /// <summary>The game's window (its title is the game's name), waiting until it is mapped.</summary>
-    public ulong FindGameWindow()
+    /// <summary>
+    /// The window of <paramref name="app"/> (its title is the game's name), waiting until it is mapped.
+    /// Only that process's window: the window of a game killed at the end of the test before can still
+    /// stand on a loaded X server, and input sent to it is lost.
+    /// </summary>
+    public ulong FindGameWindow(DesktopProcess app)
     {
-        var output = Run("search", "--sync", "--name", "^Mergefront$");
+        var output = Run("search", "--sync", "--all", "--pid", Number(app.Id), "--name", "^Mergefront$");
         return ulong.Parse(output.Split('\n')[0].Trim(), CultureInfo.InvariantCulture);
     }
 

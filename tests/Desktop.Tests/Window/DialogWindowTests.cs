@@ -71,7 +71,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
         var xdotool = Xdotool.Require(display);
         using var app = DesktopProcess.Start(["--scene", scene], Env);
         app.WaitForLine(l => l == "info: dialog shown " + panel, s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = xdotool.FindGameWindow(app);
         using var frames = FrameWatch.Start(display.Display!, window);
         // Aim only once the dialog has grown in: its content and the target are where the layout puts them.
         var probes = Probes(Screens.Single(row => (string)row[0] == scene)[1].ToString()!);

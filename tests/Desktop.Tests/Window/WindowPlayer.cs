@@ -59,7 +59,7 @@ internal sealed class WindowPlayer : IDisposable
         _display = display;
         _dataDir = dataDir;
         App = app;
-        Window = xdotool.FindGameWindow();
+        Window = xdotool.FindGameWindow(app);
         _frames = FrameWatch.Start(display, Window);
     }
 
