@@ -43,8 +43,8 @@ public sealed class Xdotool
 
     /// <summary>
     /// The window of <paramref name="app"/> (its title is the game's name), waiting until it is mapped.
-    /// Only that process's window: the window of a game killed at the end of the test before can still
-    /// stand on a loaded X server, and input sent to it is lost.
+    /// Only that process's window: any other game on the display (a test run beside this one, a game
+    /// of the test before still closing) has a window of the same title, and input sent to it is lost.
     /// </summary>
     public ulong FindGameWindow(DesktopProcess app)
     {
