@@ -105,7 +105,7 @@ public sealed class BattleFramePass : IRaylibDrawPass
         switch (s_step)
         {
             case Step.Loading:
-                if (Hud() is { startBtn: { } start } && start.GameObject.ActiveInHierarchy && GameCtrlManager.Instance.GameStating == GameState.Ready && !LoadingShown())
+                if (ReadyLevel.IsShown())
                 {
                     s_step = Step.Ready;
                     s_waited = 0;
@@ -213,11 +213,7 @@ public sealed class BattleFramePass : IRaylibDrawPass
 
     private static (int Gen0, int Gen1, int Gen2) Collections() => (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
 
-    private static GamePanel? Hud()
-        => UIPanelManager.HasInstance ? UIPanelManager.Instance.GetLogic(PanelType.GamePanel)?.uiPanel as GamePanel : null;
-
-    private static bool LoadingShown()
-        => UIPanelManager.Instance.GetLogic(PanelType.LoadingPanel)?.uiPanel?.panelObj is { ActiveInHierarchy: true };
+    private static GamePanel? Hud() => ReadyLevel.Hud();
 
     /// <summary>Every unit of both sides back to the raised blood once it has lost half of it.</summary>
     private static void RaiseBlood()

@@ -10,12 +10,15 @@ namespace Mergefront.Bench.Window;
 /// <summary>
 /// The window host's per-frame path (input, clock, frame loop, drawing, present): managed bytes
 /// allocated per steady-state frame, sampled from inside a draw pass (target 0). On an empty scene by
-/// default; with a scene name, that scene with the content registered, as the executable runs it.
-/// Arguments: [frames] [scene].
+/// default; with a scene name, that scene with the content registered, as the executable runs it. The
+/// game scene is measured once it has loaded (its loading screen fills on its own clock, so a count of
+/// frames alone would measure the loading on a fast machine): the warm-up starts at its ready level.
+/// Arguments: [frames] [scene] [--warm-up FRAMES] (300 unless given) [--frames-out PATH] (each frame's bytes and time, one line a frame).
 /// </summary>
 public sealed class WindowFrameAllocationBenchmark : IBenchmark
 {
     private const int WarmUpFrames = 300;
+    private const int MaxSettleFrames = 6_000;
 
     public string Name => "window-frame-alloc";
 
@@ -23,7 +26,8 @@ public sealed class WindowFrameAllocationBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var a = BenchArgs.Parse(args, "window-frame-alloc [frames] [scene]", 2);
+        var a = BenchArgs.Parse(args, "window-frame-alloc [frames] [scene] [--warm-up FRAMES] [--frames-out PATH]", 2, options: ["--warm-up", "--frames-out"]);
+        var warmUp = a.IntOption("--warm-up", "warm-up frames", WarmUpFrames, min: 0);
         var frames = a.Int(0, "frames", 2_000);
         using var display = VirtualDisplay.OpenInThisProcess();
         if (display is null)
@@ -47,59 +51,41 @@ public sealed class WindowFrameAllocationBenchmark : IBenchmark
         }
         Console.WriteLine($"scene: {scene.Name}");
         rt.Application.TargetFrameRate = 1000;
-        AllocationSamplerPass.Arm(WarmUpFrames, WarmUpFrames + frames);
+        Func<bool> settled = scene.Name == GameScene.Definition.Name ? ReadyLevel.IsShown : static () => true;
+        AllocationSamplerPass.Arm(settled, MaxSettleFrames, warmUp, frames);
         var host = new RaylibHost(rt, new RaylibHostOptions
         {
-            MaxFrames = WarmUpFrames + frames + 1,
+            MaxFrames = MaxSettleFrames + warmUp + frames + 1,
             ExtensionAssemblies = [typeof(RaylibHost).Assembly, typeof(WindowFrameAllocationBenchmark).Assembly],
         });
-        var code = host.Run(scene);
-        AllocationSamplerPass.Disarm();
-        if (Directory.Exists(data))
-            Directory.Delete(data, recursive: true);
-        if (code != 0 || AllocationSamplerPass.Allocated < 0)
+        int code;
+        try
         {
-            Console.WriteLine($"the window run failed (exit {code})");
+            code = host.Run(scene);
+        }
+        finally
+        {
+            AllocationSamplerPass.Disarm();
+            EngineRuntime.ClearCurrent();
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
+        var sample = AllocationSamplerPass.Result;
+        if (code != 0 || sample is null)
+        {
+            Console.WriteLine(AllocationSamplerPass.SettledAt < 0
+                ? $"the scene did not settle within {MaxSettleFrames} frames (exit {code})"
+                : $"the window run failed (exit {code})");
             return 1;
         }
-        var allocated = AllocationSamplerPass.Allocated;
-        Console.WriteLine($"frames: {frames} after {WarmUpFrames} warm-up frames");
+        if (a.Option("--frames-out") is { } path)
+            sample.Write(path);
+        var allocated = sample.Total;
+        Console.WriteLine($"settled after {AllocationSamplerPass.SettledAt} frames ({AllocationSamplerPass.SettledSeconds:0.00} s)");
+        Console.WriteLine($"frames: {frames} after {warmUp} warm-up frames");
         Console.WriteLine($"allocated: {allocated} bytes ({allocated / (double)frames:0.###} bytes/frame, target 0)");
+        if (allocated != 0)
+            Console.WriteLine($"frames that allocated: {sample.FramesAllocating}, the most in one: {sample.Largest.Bytes} bytes (frame {sample.Largest.Frame}, {sample.Largest.Seconds:0.00} s into the measure)");
         return allocated == 0 ? 0 : 1;
-    }
-}
-
-/// <summary>Found by the window host only when the benchmark adds this assembly; idle unless armed.</summary>
-public sealed class AllocationSamplerPass : IRaylibDrawPass
-{
-    private static int s_frame;
-    private static int s_from = -1;
-    private static int s_to = -1;
-    private static long s_start;
-
-    /// <summary>Bytes allocated on the frame thread between the two sampled frames, or -1 before the second.</summary>
-    public static long Allocated { get; private set; } = -1;
-
-    public int Order => int.MaxValue;
-
-    public static void Arm(int from, int to)
-    {
-        s_frame = 0;
-        s_from = from;
-        s_to = to;
-        Allocated = -1;
-    }
-
-    public static void Disarm() => s_from = s_to = -1;
-
-    public void Draw(EngineRuntime rt, RaylibViewport viewport)
-    {
-        if (s_from < 0)
-            return;
-        if (s_frame == s_from)
-            s_start = GC.GetAllocatedBytesForCurrentThread();
-        else if (s_frame == s_to)
-            Allocated = GC.GetAllocatedBytesForCurrentThread() - s_start;
-        s_frame++;
     }
 }

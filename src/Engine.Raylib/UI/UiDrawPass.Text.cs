@@ -11,6 +11,8 @@ public sealed partial class UiDrawPass
 {
     private void DrawText(UiGpuCache gpu, EText text, in UiDrawCommand cmd)
     {
+        if (text.LongestExpected > 0)
+            ReserveLayout(text);
         if (text.Chars.Length == 0)
             return;
         var m = cmd.ToScreen;
@@ -153,6 +155,19 @@ public sealed partial class UiDrawPass
         }
         _layouts[text] = layout;
         return layout;
+    }
+
+    // A text that says how long it may get (a tip bubble, empty or shrunk to nothing until its first tip)
+    // has its layout made with room for that when it is first met, not in the frame that first shows it.
+    private void ReserveLayout(EText text)
+    {
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = _spareLayouts.TryPop(out var spare) ? spare : new TextLayout();
+            layout.Version = -1;
+            _layouts[text] = layout;
+        }
+        layout.Reserve(text.LongestExpected);
     }
 
     /// <summary>

@@ -25,6 +25,31 @@ public sealed partial class UiDrawPass
 
         public int Count => _starts.Count;
 
+        // Characters the buffers have room for however the text breaks into lines.
+        private int _reserved;
+
+        /// <summary>
+        /// Room for a text of <paramref name="chars"/> characters: every line costs its bytes plus a few
+        /// (the encoder's bound and the terminator), a line has at least one character, a piece measured
+        /// while wrapping is at most the whole text.
+        /// </summary>
+        public void Reserve(int chars)
+        {
+            if (chars <= _reserved)
+                return;
+            var lines = chars + 1;
+            if (_utf8.Length < (7 * chars) + 8)
+                Array.Resize(ref _utf8, (7 * chars) + 8);
+            if (_scratch.Length < Encoding.UTF8.GetMaxByteCount(chars) + 1)
+                _scratch = new byte[Encoding.UTF8.GetMaxByteCount(chars) + 1];
+            if (_glyphs.Length < chars)
+                Array.Resize(ref _glyphs, chars);
+            _starts.EnsureCapacity(lines);
+            _glyphStarts.EnsureCapacity(lines);
+            Widths.EnsureCapacity(lines);
+            _reserved = chars;
+        }
+
         /// <summary>
         /// Line <paramref name="i"/> as the font's glyph indices; a space or tab, which only advances,
         /// as the complement of its index.

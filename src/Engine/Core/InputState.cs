@@ -60,14 +60,33 @@ public sealed partial class InputState
     /// </summary>
     public const string QuestionMarkKey = "QuestionMark";
 
-    /// <summary>Keys that went down since the previous frame; called by the host once per frame.</summary>
-    public void SetKeys(IEnumerable<string>? keys, bool shiftHeld = false)
+    /// <summary>Presses kept for the frames after this one; more are typed faster than any player could.</summary>
+    public const int MaxWaitingKeys = 16;
+
+    // Presses that came in one frame beyond its first, oldest first.
+    private readonly List<string> _waitingKeys = new(MaxWaitingKeys);
+
+    /// <summary>
+    /// Keys that went down since the previous frame, oldest first; called by the host once per frame.
+    /// A frame shows one press: the others wait for the next frames in turn. What reads the keys
+    /// handles one press a frame (a cursor step returns before Enter is looked at), so on a slow
+    /// machine "Down, Enter" typed within one long frame would otherwise lose its Enter.
+    /// </summary>
+    public void SetKeys(IReadOnlyList<string>? keys, bool shiftHeld = false)
     {
         _keys.Clear();
-        if (keys is not null)
-            _keys.UnionWith(keys);
+        for (var i = 0; keys is not null && i < keys.Count && _waitingKeys.Count < MaxWaitingKeys; i++)
+            _waitingKeys.Add(keys[i]);
+        if (_waitingKeys.Count > 0)
+        {
+            _keys.Add(_waitingKeys[0]);
+            _waitingKeys.RemoveAt(0);
+        }
         ShiftHeld = shiftHeld;
     }
+
+    /// <summary>A press is shown this frame or waits for a later one: a host must go on calling <see cref="SetKeys"/>.</summary>
+    public bool KeysPending => _keys.Count > 0 || _waitingKeys.Count > 0;
 
     public bool KeyPressed(string key) => !_stepping && _keys.Contains(key);
 
@@ -87,6 +106,7 @@ public sealed partial class InputState
         if (_stepping)
             return;
         _keys.Clear();
+        _waitingKeys.Clear();
         ShiftHeld = false;
         _padPressed = GamepadButtons.None;
     }

@@ -145,7 +145,7 @@ public sealed class HeadlessHost
         else if (_keysFromScript)
         {
             Runtime.Input.SetKeys(null);
-            _keysFromScript = false;
+            _keysFromScript = Runtime.Input.KeysPending;
         }
         if (_padScript.Count > 0)
         {

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Mergefront.Engine.Core;
 
@@ -195,10 +196,18 @@ public sealed class PreferenceStore
     }
 
     // The file's text in a buffer kept for the next flush: a flush follows every save of the game.
+    // The writer asks for room for the most each entry could take before it writes it, so the room for all
+    // of them is asked for first, with as much again to spare: a value that grows a little (a saved record
+    // whose cipher text gains a block when the gold gains a digit) then finds it there instead of growing
+    // the buffer in the middle of a battle. Only the characters JSON requires are escaped (the saved
+    // records are Base64, whose '+' the default encoder would escape through a rented buffer).
     private ReadOnlySpan<byte> Serialize()
     {
         _fileBuffer.ResetWrittenCount();
-        var writer = _fileWriter ??= new Utf8JsonWriter(_fileBuffer, new JsonWriterOptions { Indented = true });
+        var room = MostBytes();
+        if (_fileBuffer.FreeCapacity < room)
+            _fileBuffer.GetSpan(2 * room);
+        var writer = _fileWriter ??= new Utf8JsonWriter(_fileBuffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         writer.Reset(_fileBuffer);
         writer.WriteStartObject();
         for (var i = 0; i < _keys.Count; i++)
@@ -206,6 +215,17 @@ public sealed class PreferenceStore
         writer.WriteEndObject();
         writer.Flush();
         return _fileBuffer.WrittenSpan;
+    }
+
+    // Three bytes a character (the writer's own bound for text it transcodes), the quotes, the colon, the
+    // comma, the line end and the indentation of each entry, and the braces.
+    private int MostBytes()
+    {
+        const int perEntry = 16;
+        var n = perEntry;
+        for (var i = 0; i < _keys.Count; i++)
+            n += ((_keys[i].Length + _values[_keys[i]].Chars.Length) * 3) + perEntry;
+        return n;
     }
 
     private void Load()

@@ -75,6 +75,13 @@ public class Text : Graphic
     public void ReserveChars(int length) => _value.Reserve(length);
 
     /// <summary>
+    /// The most characters this text will be given, for a text that waits empty or hidden and first shows
+    /// a long text in the middle of play (a tip bubble): a backend that lays texts out makes room for that
+    /// many the first time it meets the text, before any of them shows. 0 promises nothing.
+    /// </summary>
+    public int LongestExpected { get; set; }
+
+    /// <summary>
     /// Sets the text from characters, typically formatted into a stack buffer: nothing happens when they
     /// equal the current text, and otherwise they are copied into a buffer the text keeps and reuses.
     /// </summary>

@@ -113,6 +113,63 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(value.ToString(), store.Get("UserData.json"));
     }
 
+    // A saved record is Base64 and gains 24 characters with each cipher block; the store's first flush
+    // comes at load. Two kinds: a record with '+' and '/', which are written as they are (escaping them
+    // would take ever larger buffers), and one long enough to outgrow the file buffer it started with.
+    [Theory]
+    [InlineData("AZaz09+/", 1200, 1392)]
+    [InlineData("AZaz0919", 1400, 1640)]
+    public void Flushing_a_saved_record_that_grows_by_cipher_blocks_allocates_nothing(string pattern, int first, int last)
+    {
+        var record = new char[last];
+        for (var i = 0; i < record.Length; i++)
+            record[i] = pattern[i % pattern.Length];
+        var file = new KeptFile();
+        var runtime = new EngineRuntime(1);
+        runtime.SetService<IFileReplacer>(file);
+        runtime.SetCurrent();
+        try
+        {
+            var store = new PreferenceStore(PrefsPath, _log);
+            store.Set("settings", "1");
+            store.Set("user.rurazar", record.AsSpan(0, first));
+            Assert.True(store.Flush());
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var length = first + 24; length <= last; length += 24)
+            {
+                store.Set("user.rurazar", record.AsSpan(0, length));
+                Assert.True(store.Flush());
+            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+            Assert.Contains("\"" + new string(record) + "\"", System.Text.Encoding.UTF8.GetString(file.Bytes), StringComparison.Ordinal);
+            using var written = System.Text.Json.JsonDocument.Parse(file.Bytes.ToArray());
+            Assert.Equal(new string(record), written.RootElement.GetProperty("user.rurazar").GetString());
+            Assert.Equal("1", written.RootElement.GetProperty("settings").GetString());
+        }
+        finally
+        {
+            EngineRuntime.ClearCurrent();
+        }
+    }
+
+    // Keeps the last file written in a buffer of its own, so that a write makes nothing.
+    private sealed class KeptFile : IFileReplacer
+    {
+        private readonly byte[] _bytes = new byte[16 * 1024];
+        private int _length;
+
+        public ReadOnlySpan<byte> Bytes => _bytes.AsSpan(0, _length);
+
+        public void Replace(string path, string tempPath, ReadOnlySpan<byte> content, bool flushToDisk)
+        {
+            content.CopyTo(_bytes);
+            _length = content.Length;
+        }
+    }
+
     [Fact]
     public void Missing_file_starts_empty_and_flush_without_changes_writes_nothing()
     {

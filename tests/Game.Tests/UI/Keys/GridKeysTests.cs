@@ -113,6 +113,20 @@ public sealed class GridKeysTests
     }
 
     [Fact]
+    public void Keys_typed_within_one_long_frame_are_each_handled_in_turn()
+    {
+        using var game = GameHarness.BootToHud();
+        game.PressKey("Up");
+
+        // A slow machine reads all three in one frame: down a row, back up, pick up the dragon there.
+        game.Host.QueueKeys(new KeyFrame(["Down", "Up", "Enter"]), KeyFrame.None);
+        game.Step(4);
+
+        Assert.Equal(12, Cursor.Index);
+        Assert.True(Cursor.Carrying);
+    }
+
+    [Fact]
     public void A_carry_shows_the_drag_hints_merge_partners_glow_and_a_swap_target_is_orange()
     {
         using var game = GameHarness.BootToHud(u => u.UpdateMonsterArr(Grid((12, 1), (13, 51), (14, 1))));

@@ -112,9 +112,10 @@ public partial class GamePanel
     {
         _tipShrink?.Kill();
         _tipGrow?.Kill();
-        _tipGrow = null;
-        _tipShrink = null;
-        if (tipTrans is not null && tipTrans.LocalScale.X > 0f)
-            tipTrans.ScaleTo(0f, TipCloseTime);
+        if (tipTrans is null || tipTrans.LocalScale.X <= 0f)
+            return;
+        if (_tipClose is null || !ReferenceEquals(_tipClose.Target, tipTrans))
+            MakeTipTweens();
+        _tipClose!.Restart();
     }
 }

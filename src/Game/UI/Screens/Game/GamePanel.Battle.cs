@@ -28,6 +28,7 @@ public partial class GamePanel
     private FloatTweener? _userFill;
     private Tween? _tipGrow;
     private Tween? _tipShrink;
+    private Tween? _tipClose;
 
     // The last blood the bars were given in this battle; null until the first hit.
     private (int Boss, int User)? _bloodNow;
@@ -247,19 +248,30 @@ public partial class GamePanel
             OnHandleShowTipText(tipType);
     }
 
-    // A newer tip replaces the bubble's running animations, so an old shrink cannot cut it short; the
-    // bubble keeps its two tweens and plays them again.
+    // A newer tip replaces the bubble's running animations, so an old shrink cannot cut it short. The
+    // bubble's tweens are made with the HUD and played again each time: the first tip comes in a frame
+    // of the idle HUD, which makes nothing new.
     private void PlayTipAnimation()
     {
-        if (_tipGrow is not null && _tipShrink is not null && ReferenceEquals(_tipGrow.Target, tipTrans))
-        {
-            _tipGrow.Restart();
-            _tipShrink.Restart();
+        if (_tipGrow is null || _tipShrink is null || !ReferenceEquals(_tipGrow.Target, tipTrans))
+            MakeTipTweens();
+        _tipGrow!.Restart();
+        _tipShrink!.Restart();
+    }
+
+    /// <summary>The bubble's grow, shrink and close, made stopped: each plays when it is restarted.</summary>
+    private void MakeTipTweens()
+    {
+        if (tipTrans is null)
             return;
-        }
         _tipGrow?.Kill();
         _tipShrink?.Kill();
-        _tipGrow = tipTrans!.ScaleTo(1f, 0.2f).WithEase(Ease.OutBounce);
-        _tipShrink = tipTrans!.ScaleTo(0f, 0.2f).WithDelay(TipShowTime);
+        _tipClose?.Kill();
+        _tipGrow = tipTrans.ScaleTo(1f, 0.2f).WithEase(Ease.OutBounce);
+        _tipShrink = tipTrans.ScaleTo(0f, 0.2f).WithDelay(TipShowTime);
+        _tipClose = tipTrans.ScaleTo(0f, TipCloseTime);
+        _tipGrow.Kill();
+        _tipShrink.Kill();
+        _tipClose.Kill();
     }
 }

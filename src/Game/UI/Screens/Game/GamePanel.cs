@@ -18,6 +18,12 @@ namespace Mergefront.Game.UI.Screens.Game;
 /// </summary>
 public partial class GamePanel : BasePanel
 {
+    // Declared so that the static fields (tip places, key names) are made with the first HUD; left to the
+    // runtime they would be made at their first use, the first tip or key of an idle HUD.
+    static GamePanel()
+    {
+    }
+
     public RectTransform? startBtnTrans;
     public Button? startBtn;
     public RectTransform? bottomTrans;
@@ -136,6 +142,7 @@ public partial class GamePanel : BasePanel
         _onGold = OnHandleGold;
         _showBlood = ShowBloodGroup;
         MakeSpareLabels();
+        MakeTipTweens();
         ListenKeys();
         MonoUpdateManager.RegisterUpdate(ShowWaitingTip);
     }
@@ -157,8 +164,10 @@ public partial class GamePanel : BasePanel
         tip2List.Clear();
         tip3List.Clear();
         tipArr = ConfigData.Instance.GetTipConfigArr();
+        var longest = 0;
         for (var i = 0; i < tipArr.Length; i++)
         {
+            longest = Math.Max(longest, tipArr[i].tip?.Length ?? 0);
             switch (tipArr[i].type)
             {
                 case 1:
@@ -172,6 +181,8 @@ public partial class GamePanel : BasePanel
                     break;
             }
         }
+        // The bubble's first tip comes in a frame of the idle HUD: the text is ready for the longest.
+        tipText?.LongestExpected = longest;
     }
 
     /// <summary>The default open (which refreshes), then the entrance animation.</summary>
