@@ -50,6 +50,9 @@ public sealed class DesktopProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The executable's process id (its window carries it as _NET_WM_PID).</summary>
+    public int Id => _process.Id;
+
     /// <summary>Sends the signal named <paramref name="name"/> ("TERM", "HUP", "INT") to the executable.</summary>
     public void Signal(string name)
     {

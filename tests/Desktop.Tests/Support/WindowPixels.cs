@@ -64,7 +64,7 @@ public static unsafe partial class WindowPixels
     /// Xlib's default error handler ends the process; a read of a window that has just closed must only
     /// come back empty, so errors are ignored (every other call here checks its result).
     /// </summary>
-    private static void IgnoreXErrors()
+    internal static void IgnoreXErrors()
     {
         lock (s_errorHandlerLock)
         {

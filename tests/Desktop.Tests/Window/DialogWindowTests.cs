@@ -71,7 +71,8 @@ public sealed class DialogWindowTests(DisplayFixture display)
         var xdotool = Xdotool.Require(display);
         using var app = DesktopProcess.Start(["--scene", scene], Env);
         app.WaitForLine(l => l == "info: dialog shown " + panel, s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = xdotool.FindGameWindow(app);
+        using var frames = FrameWatch.Start(display.Display!, window);
         // Aim only once the dialog has grown in: its content and the target are where the layout puts them.
         var probes = Probes(Screens.Single(row => (string)row[0] == scene)[1].ToString()!);
         if (target.Length > 0)
@@ -89,8 +90,8 @@ public sealed class DialogWindowTests(DisplayFixture display)
         }
 
         app.WaitForLine(l => l == "info: dialog closed " + panel, s_timeout);
-        Thread.Sleep(200);
-        Assert.False(app.HasExited, app.Output);
+        // The game goes on drawing: Escape and the clicks close the dialog, not the window.
+        Assert.True(frames.Wait(2, TimeSpan.FromMilliseconds(200)) && !app.HasExited, app.Output);
         Assert.DoesNotContain(app.Lines, l => l.StartsWith("error", StringComparison.Ordinal) || l.StartsWith("fail", StringComparison.Ordinal));
     }
 

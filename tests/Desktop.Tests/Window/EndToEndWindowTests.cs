@@ -100,9 +100,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         // Step 2: the hand points at the dragon buy button.
         game.See("the dragon buy button with the hand on it", i => Probes.AttackShown(i) && WindowPlayer.HandWhere(i) == "attack");
         game.Click(WindowPlayer.AttackButton);
-        // A purchase is written in steps, the tutorial's step first, then the gold, then the grid: the
-        // record is read once its grid has changed.
-        var bought = game.Saved("a second dragon and step 3", s => s.TutorialStep == 3 && !s.Grid.SequenceEqual(lost.Grid));
+        var bought = game.Saved("a second dragon and step 3", s => s.TutorialStep == 3);
         Assert.Equal(2, bought.Grid.Count(id => id == 1));
         Assert.True(bought.Gold < lost.Gold, "the dragon was not paid for");
 
@@ -127,7 +125,7 @@ public sealed class EndToEndWindowTests(DisplayFixture display)
         // Step 5: the warrior buy button; buying ends the tutorial.
         game.See("the warrior buy button with the hand on it", i => Probes.LongShown(i) && WindowPlayer.HandWhere(i) == "long");
         game.Click(WindowPlayer.LongButton);
-        var done = game.Saved("a warrior and step 6", s => s.TutorialStep == 6 && !s.Grid.SequenceEqual(won.Grid));
+        var done = game.Saved("a warrior and step 6", s => s.TutorialStep == 6);
         Assert.Contains(51, done.Grid);
         Assert.True(done.Gold < won.Gold, "the warrior was not paid for");
         game.See("no hand after the tutorial", i => Probes.Hud(i) && WindowPlayer.HandWhere(i) == "none");

@@ -48,7 +48,7 @@ public sealed class GalleryScreenshotTests(DisplayFixture display)
         var xdotool = Xdotool.Require(display);
         using var app = DesktopProcess.Start(["--gallery"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         app.WaitForLine(l => l.Contains("first frame presented", StringComparison.Ordinal), s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = xdotool.FindGameWindow(app);
 
         // Window pixels of the default 540 × 960 window: the green button twice, the disabled grey one,
         // then the round gear button, whose line shows that every click before it was handled.

@@ -78,7 +78,7 @@ public sealed class GridDragWindowTests(DisplayFixture display)
     private static ulong WaitUntilPlayable(Xdotool xdotool, DesktopProcess app, int[] cells)
     {
         app.WaitForLine(l => l.EndsWith(AutoBattleScene.ReadyLine, StringComparison.Ordinal), s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = xdotool.FindGameWindow(app);
         _ = ShownGrid.WaitUntilShown(xdotool.Display, window, app, (540, 960), cells, [.. Enumerable.Range(0, cells.Length).Select(WindowPlayer.Platform)]);
         return window;
     }

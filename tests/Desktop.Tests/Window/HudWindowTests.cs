@@ -58,7 +58,7 @@ public sealed class HudWindowTests(DisplayFixture display)
         var shot = Path.Combine(shots.Path, "hud.png");
         using var app = DesktopProcess.Start(["--screenshot", shot], Env());
         app.WaitForLine(l => l.Contains("first frame presented", StringComparison.Ordinal), s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = xdotool.FindGameWindow(app);
         // Loading waits for the tables as well as its bar, so the HUD's arrival is watched, not guessed.
         WindowPixels.WaitFor(display.Display!, window, app, s_timeout, "the HUD", pixel => Missing(s_hud, pixel) is null);
 
@@ -76,7 +76,7 @@ public sealed class HudWindowTests(DisplayFixture display)
         var shot = Path.Combine(shots.Path, "result.png");
         using var app = DesktopProcess.Start(["--screenshot", shot], Env());
         app.WaitForLine(l => l.Contains("first frame presented", StringComparison.Ordinal), s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = xdotool.FindGameWindow(app);
         WindowPixels.WaitFor(display.Display!, window, app, s_timeout, "the HUD", pixel => Missing(s_hud, pixel) is null);
         // The drag goes to the dragon the window shows: one sent into the slow frames that build the grid is lost.
         WaitForSavedStep(app, 0);

@@ -47,10 +47,15 @@ public sealed class QuickClickWindowTests(DisplayFixture display)
         game.CloseWindow();
     }
 
+    /// <summary>The clicks, then two frames of the game, by which it has read them all (the first may have been under way).</summary>
     private static void QuickClicks(Xdotool xdotool, WindowPlayer game, int count)
-        => xdotool.Run("mousemove", "--window", game.Window.ToString(CultureInfo.InvariantCulture),
+    {
+        using var frames = FrameWatch.Start(xdotool.Display, game.Window);
+        xdotool.Run("mousemove", "--window", game.Window.ToString(CultureInfo.InvariantCulture),
             Number(WindowPlayer.AttackButton.X), Number(WindowPlayer.AttackButton.Y), "sleep", "0.3",
             "click", "--repeat", Number(count), "--delay", "5", "1", "sleep", "0.5");
+        _ = frames.Wait(2);
+    }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 

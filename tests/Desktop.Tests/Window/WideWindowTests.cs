@@ -33,7 +33,7 @@ public sealed class WideWindowTests(DisplayFixture display)
 
         using var app = DesktopProcess.Start(["--scene", "ready", "--data-dir", data.Path, "--window", $"{Width}x{Height}"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         app.WaitForLine(l => l.EndsWith(AutoBattleScene.ReadyLine, StringComparison.Ordinal), s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = xdotool.FindGameWindow(app);
 
         var picture = ShownGrid.WaitUntilShown(display.Display!, window, app, (Width, Height), grid, points);
         // Beside the game view the arena goes on: no black bars.

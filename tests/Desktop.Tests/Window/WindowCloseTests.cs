@@ -17,7 +17,7 @@ public sealed class WindowCloseTests(DisplayFixture display)
 
         using var app = DesktopProcess.Start(["--scene", "input-probe", "--screenshot", shot], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         app.WaitForLine(l => l.Contains("probe ready", StringComparison.Ordinal), s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = xdotool.FindGameWindow(app);
         // Taller than 9:16: the view keeps its shape with bars above and below.
         xdotool.Resize(window, 540, 1200);
         app.WaitForLine("info: window 540x1200: game view 540x960 at 0,120", s_timeout);
@@ -39,7 +39,7 @@ public sealed class WindowCloseTests(DisplayFixture display)
         var xdotool = Xdotool.Require(display);
         using var app = DesktopProcess.Start(["--scene", "input-probe"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         app.WaitForLine(l => l.Contains("probe ready", StringComparison.Ordinal), s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = xdotool.FindGameWindow(app);
 
         Assert.Equal("Mergefront", xdotool.Run("getwindowname", window.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim());
         var icon = WindowIcon.Read(display.Display!, window);

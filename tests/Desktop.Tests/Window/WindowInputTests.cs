@@ -27,7 +27,7 @@ public sealed class WindowInputTests(DisplayFixture display)
         var xdotool = Xdotool.Require(display);
         using var app = DesktopProcess.Start(["--scene", "input-probe"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         app.WaitForLine(l => l.Contains("probe ready", StringComparison.Ordinal), s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = xdotool.FindGameWindow(app);
         var viewHeight = int.Parse(view.Split('x')[1], System.Globalization.CultureInfo.InvariantCulture);
         if (width > 0)
         {

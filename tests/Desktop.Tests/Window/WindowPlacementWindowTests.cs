@@ -21,7 +21,7 @@ public sealed partial class WindowPlacementWindowTests(DisplayFixture display)
         using (var first = Start(data.Path))
         {
             first.WaitForLine("info: probe ready 540x960", s_timeout);
-            var window = xdotool.FindGameWindow();
+            var window = xdotool.FindGameWindow(first);
             xdotool.Resize(window, 720, 1280);
             first.WaitForLine("info: window 720x1280: game view 720x1280 at 0,0", s_timeout);
             WindowCloser.RequestClose(display.Display!, window);
@@ -35,7 +35,7 @@ public sealed partial class WindowPlacementWindowTests(DisplayFixture display)
         {
             second.WaitForLine("info: probe ready 720x1280", s_timeout);
             second.WaitForLine($"info: window as it was closed: {kept}", s_timeout);
-            var window = xdotool.FindGameWindow();
+            var window = xdotool.FindGameWindow(second);
             Assert.Equal((720, 1280), Geometry(xdotool, window));
             // Left in full screen this time.
             var from = second.Lines.Count;
@@ -48,7 +48,7 @@ public sealed partial class WindowPlacementWindowTests(DisplayFixture display)
 
         using var third = Start(data.Path);
         third.WaitForLine("info: full screen on", s_timeout);
-        var full = xdotool.FindGameWindow();
+        var full = xdotool.FindGameWindow(third);
         var size = Geometry(xdotool, full);
         Assert.True(size.Width > 720 && size.Height > 1280, $"the window reopened in full screen at {size}");
         var back = third.Lines.Count;
@@ -71,7 +71,7 @@ public sealed partial class WindowPlacementWindowTests(DisplayFixture display)
 
         using var app = Start(data.Path);
         app.WaitForLine("info: probe ready 540x960", s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = xdotool.FindGameWindow(app);
         Assert.Equal((540, 960), Geometry(xdotool, window));
         // The window sits where a player can reach it.
         var place = Position(xdotool, window);

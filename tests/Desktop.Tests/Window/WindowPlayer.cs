@@ -50,6 +50,7 @@ internal sealed class WindowPlayer : IDisposable
     private readonly Xdotool _xdotool;
     private readonly string _display;
     private readonly string _dataDir;
+    private readonly FrameWatch _frames;
     private WindowImage? _last;
 
     private WindowPlayer(Xdotool xdotool, string display, string dataDir, DesktopProcess app)
@@ -58,7 +59,8 @@ internal sealed class WindowPlayer : IDisposable
         _display = display;
         _dataDir = dataDir;
         App = app;
-        Window = xdotool.FindGameWindow();
+        Window = xdotool.FindGameWindow(app);
+        _frames = FrameWatch.Start(display, Window);
     }
 
     public DesktopProcess App { get; }
@@ -100,9 +102,20 @@ internal sealed class WindowPlayer : IDisposable
         });
     }
 
-    /// <summary>Waits until the save file holds a record for which <paramref name="holds"/> is true.</summary>
+    /// <summary>
+    /// Waits until the save file holds a record for which <paramref name="holds"/> is true, as the frame
+    /// that wrote it left it: one action can write the record several times (a purchase writes the
+    /// tutorial's step, then the gold, then the grid), so the record is read again after the game's next
+    /// frames.
+    /// </summary>
     public SavedGame Saved(string what, Func<SavedGame, bool> holds)
-        => Until("the save file: " + what, () => SavedGame.TryRead(_dataDir) is { } s && holds(s) ? s : null);
+        => Until("the save file: " + what, () =>
+        {
+            if (SavedGame.TryRead(_dataDir) is not { } first || !holds(first))
+                return null;
+            _ = _frames.Wait(2);
+            return SavedGame.TryRead(_dataDir) is { } settled && holds(settled) ? settled : null;
+        });
 
     public SavedGame Saved() => Saved("a readable record", _ => true);
 
@@ -125,24 +138,18 @@ internal sealed class WindowPlayer : IDisposable
     public void Drag(int fromPlatform, int toPlatform) => _xdotool.Drag(Window, Platform(fromPlatform), Platform(toPlatform));
 
     /// <summary>
-    /// Presses keys one after another, a few frames apart, so each lands in a frame of its own as a
-    /// player's presses do. The pointer waits in the window's corner (the keyboard follows it there).
+    /// Presses keys one after another, each read by the game before the next (the game acts on one key
+    /// of a frame), as a player's presses come. The pointer waits in the window's corner (the keyboard
+    /// follows it there).
     /// </summary>
     public void Keys(params string[] keys)
     {
         foreach (var key in keys)
-        {
             _xdotool.Key(Window, key);
-            Thread.Sleep(120);
-        }
     }
 
     /// <summary>Puts the pointer in the window's corner and lets the game see it there, so that keys that follow find it still.</summary>
-    public void ParkPointer()
-    {
-        _xdotool.MoveTo(Window, 2, 2);
-        Thread.Sleep(300);
-    }
+    public void ParkPointer() => _xdotool.MoveTo(Window, 2, 2);
 
     /// <summary>
     /// A full-screen test ad is up (its dark backdrop and light card): waits until its close button
@@ -177,7 +184,11 @@ internal sealed class WindowPlayer : IDisposable
         Assert.True(code == 0, $"the game ended with {code}; output:\n{App.Output}");
     }
 
-    public void Dispose() => App.Dispose();
+    public void Dispose()
+    {
+        _frames.Dispose();
+        App.Dispose();
+    }
 
     private T Until<T>(string what, Func<T?> probe)
         where T : class

@@ -62,7 +62,7 @@ public sealed class WindowResizeTests(DisplayFixture display)
         var xdotool = Xdotool.Require(display);
         using var app = DesktopProcess.Start(["--scene", "input-probe"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         app.WaitForLine(l => l.Contains("probe ready", StringComparison.Ordinal), s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = xdotool.FindGameWindow(app);
 
         var from = app.Lines.Count;
         xdotool.Key(window, "F11");
@@ -86,7 +86,7 @@ public sealed class WindowResizeTests(DisplayFixture display)
         var shot = Path.Combine(shots.Path, "resized.png");
         using var app = DesktopProcess.Start(["--scene", scene, "--screenshot", shot, "--seed", "3"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         app.WaitForLine(l => l.Contains("first frame presented", StringComparison.Ordinal), s_timeout);
-        var window = xdotool.FindGameWindow();
+        var window = xdotool.FindGameWindow(app);
         var view = RaylibViewport.Fit(width, height);
 
         xdotool.Resize(window, width, height);
