@@ -32,7 +32,10 @@ public sealed unsafe class PosixFileReplacer : IFileReplacer
 
     public PosixFileReplacer()
     {
-        var libc = NativeLibrary.Load("libc", typeof(PosixFileReplacer).Assembly, null);
+        // By the C library's file name first, which every glibc system has; else the short name, as the
+        // runtime resolves it.
+        if (!NativeLibrary.TryLoad("libc.so.6", out var libc))
+            libc = NativeLibrary.Load("libc", typeof(PosixFileReplacer).Assembly, null);
         _open = (delegate* unmanaged<byte*, int, int, int>)NativeLibrary.GetExport(libc, "open");
         _fchmod = (delegate* unmanaged<int, int, int>)NativeLibrary.GetExport(libc, "fchmod");
         _write = (delegate* unmanaged<int, byte*, nint, nint>)NativeLibrary.GetExport(libc, "write");
