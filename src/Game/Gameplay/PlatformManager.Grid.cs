@@ -188,8 +188,9 @@ public sealed partial class PlatformManager
             monsterDic.Remove(targetKey);
             target.ItemMonster?.RefreshProperty();
         }
-        RefreshEnemyMonsterList();
         var user = UserdataManager.Instance;
+        using var hold = user.HoldWrites();
+        RefreshEnemyMonsterList();
         if (user.TutorialStep == 3)
         {
             MessageManager.BroadMessage(MessageNames.OnHandleHandDone);

@@ -228,6 +228,8 @@ public sealed partial class UserdataManager : Singleton<UserdataManager>
 
     private void WriteData()
     {
+        if (HeldBack())
+            return;
         goldPending = false;
         if (loaded)
         {

@@ -139,6 +139,51 @@ public sealed class TutorialTests
     /// <summary>Half a platform's depth, in world units (the platforms stand 2.2 apart).</summary>
     private const float PlatformHalfDepth = 1.1f;
 
+    public static TheoryData<int, int, string, int, int[]> OneWriteCases => new()
+    {
+        // step, level, what the player does, the step saved after it, the grid saved after it (cell, id pairs flattened)
+        { 2, 1, "buy dragon", 3, [7, 1, 0, 1] },
+        { 3, 1, "drag 0 7", 4, [7, 2] },
+        { 0, 1, "drag 7 12", 1, [12, 1] },
+        { 5, 2, "buy warrior", 6, [7, 1, 0, GamePanel.WarriorBaseId] },
+        { 6, 1, "buy dragon", 6, [7, 1, 0, 1] },
+    };
+
+    /// <summary>
+    /// What one action changes is stored by one write: a stop between separate writes would keep a
+    /// tutorial step without the purchase or merge that made it (a merge asked for with no pair bought
+    /// and no gold left to buy one is a dead end).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OneWriteCases))]
+    public void A_purchase_or_a_drag_stores_its_step_grid_and_gold_in_one_write(int step, int level, string action, int savedStep, int[] cells)
+    {
+        var dragonLine = action.EndsWith("dragon", StringComparison.Ordinal);
+        using var game = GameHarness.BootToHud(u =>
+        {
+            SetLevel(u, level);
+            u.UpdateTutorialStep(step);
+            u.UpdateMonsterArr(step == 3 ? Grid((7, 1), (0, 1)) : Grid((7, 1)));
+            SetGold(u, action.StartsWith("buy", StringComparison.Ordinal) ? (dragonLine ? AttackPrice(1) : LongPrice(level)) : 0f);
+        });
+        var before = UserdataManager.Instance.Writes;
+
+        var words = action.Split(' ');
+        if (words[0] == "buy")
+            game.Tap(dragonLine ? "AttackBtn" : "LongBtn");
+        else
+            game.Drag(int.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Equal(1, UserdataManager.Instance.Writes - before);
+        var saved = game.SavedRecord!;
+        Assert.Equal(savedStep, saved.tutorialStep);
+        var expected = Enumerable.Repeat(-1, saved.monsterArr.Length).ToArray();
+        for (var i = 0; i < cells.Length; i += 2)
+            expected[cells[i]] = cells[i + 1];
+        Assert.Equal(expected, saved.monsterArr);
+        Assert.Equal(0f, saved.goldNum);
+    }
+
     [Fact]
     public void A_restart_at_step_5_shows_the_warrior_hand_and_buying_ends_the_tutorial()
     {

@@ -113,6 +113,7 @@ public partial class GamePanel
         if (!Preparing() || !HasRoom())
             return;
         var user = UserdataManager.Instance;
+        using var hold = user.HoldWrites();
         var mergeHint = false;
         if (dragonLine)
         {
