@@ -10,8 +10,9 @@ namespace Mergefront.Game.UI.Screens.Game;
 /// <summary>
 /// Keyboard and gamepad play on the HUD: Space and the pad's Start press start, whatever the grid
 /// cursor or the focus shows (Enter picks up and presses); 1 and 2, or the pad's X and Y, the dragon
-/// and warrior buy buttons. A key acts only while its button is there to be clicked (the HUD open and in front, the bar shown, the
-/// button active), and it goes through the button itself, so sound, tutorial gate and hooks apply.
+/// and warrior buy buttons. A key acts only while its button is there to be clicked (the HUD open and
+/// in front, the bar shown, the button active), and it goes through the button itself, so sound,
+/// tutorial gate and hooks apply.
 /// </summary>
 public partial class GamePanel
 {

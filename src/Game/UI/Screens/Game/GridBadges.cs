@@ -10,9 +10,9 @@ namespace Mergefront.Game.UI.Screens.Game;
 
 /// <summary>
 /// The level badges of the grid: one per occupied platform at the front corner of its monster, drawn by
-/// the HUD over the field so that no neighbouring model hides one. While a monster is held, its own badge
-/// is away, its merge partners' badges glow and the badge of the platform pointed at says whether a drop there swaps or
-/// merges. Shown only while a level is prepared: in a battle the units leave their platforms and the
+/// the HUD over the field so that no neighbouring model hides one. While a monster is held, its own
+/// badge is away, its merge partners' badges glow and the badge of the platform pointed at says whether
+/// a drop there swaps or merges. Shown only while a level is prepared: in a battle the units leave their platforms and the
 /// numbers would only crowd the fight.
 /// </summary>
 public sealed class GridBadges : Component
@@ -88,7 +88,7 @@ public sealed class GridBadges : Component
             }
             if (!badge.Root.ActiveSelf)
                 badge.Root.SetActive(true);
-            var warrior = unit.MonsterID > ConstValue.MonsterLV;
+            var warrior = !MonsterPrice.IsDragonLine(unit.MonsterID);
             if (badge.Level != level || badge.Warrior != warrior)
             {
                 badge.Level = level;
